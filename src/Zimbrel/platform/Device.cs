@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Zimbrel.Platform;
+
+/// <summary>The device and the application: screen, power and frame settings, browser, exit.</summary>
+public interface IDevice
+{
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    /// <summary>Seconds of inactivity before the screen sleeps; <see cref="NeverSleep"/> keeps it on.</summary>
+    int SleepTimeout { get; set; }
+
+    bool VSync { get; set; }
+
+    int TargetFrameRate { get; set; }
+
+    /// <summary>The version string of the installed game.</summary>
+    string Version { get; }
+
+    /// <summary>What the build targets, for the start-up log line.</summary>
+    string PlatformName { get; }
+
+    bool QuitRequested { get; }
+
+    void OpenUrl(string address);
+
+    void Quit();
+
+    public const int NeverSleep = -1;
+}
+
+/// <summary>A device without a screen: a fixed size, and every request recorded.</summary>
+public sealed class HeadlessDevice : IDevice
+{
+    private readonly List<string> openedAddresses = [];
+
+    public HeadlessDevice(int width = 1280, int height = 800)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    public int SleepTimeout { get; set; } = 30;
+
+    public bool VSync { get; set; } = true;
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public string Version => AppVersion.Current;
+
+    public string PlatformName => "headless " + Environment.OSVersion.Platform;
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<string> OpenedAddresses => openedAddresses;
+
+    public void Resize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public void OpenUrl(string address) => openedAddresses.Add(address);
+
+    public void Quit() => QuitRequested = true;
+}
+
+public static class AppVersion
+{
+    /// <summary>The assembly's informational version, without any source revision suffix.</summary>
+    public static string Current { get; } = Read();
+
+    private static string Read()
+    {
+        var attribute = typeof(AppVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>();
+        var version = attribute?.InformationalVersion ?? "0.0.0";
+        var plus = version.IndexOf('+', StringComparison.Ordinal);
+        return plus >= 0 ? version[..plus] : version;
+    }
+}
+
+/// <summary>Opens web pages in the system's browser, safely.</summary>
+public static class SystemBrowser
+{
+    /// <summary>
+    /// Opens an https address, passed as one argument and never through a shell. Anything else
+    /// is refused with a warning, so a setting can never start another program.
+    /// </summary>
+    public static bool TryOpen(string address, Log log)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            log.Warning($"not opening \"{address}\": only https addresses are opened");
+            return false;
+        }
+
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+            using var process = Process.Start(start);
+            return process is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Warning($"cannot open the browser for {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Zimbrel.Platform;
+
+/// <summary>
+/// Runs the real frame loop without a window: every frame advances a fixed frame time, and the
+/// pointer is simulated (a press, a hold, a release, and moves between frames).
+/// </summary>
+public sealed class HeadlessDriver
+{
+    private bool pressNext;
+    private bool releaseNext;
+    private readonly List<string> keysNext = [];
+
+    public HeadlessDriver(World world, float frameTime = 1f / 60f)
+    {
+        World = world;
+        FrameTime = frameTime;
+    }
+
+    public World World { get; }
+
+    public float FrameTime { get; set; }
+
+    public void Frame()
+    {
+        var input = World.Input;
+        input.BeginFrame();
+        if (pressNext)
+        {
+            input.PointerPressed = true;
+            input.PointerHeld = true;
+            pressNext = false;
+        }
+
+        if (releaseNext)
+        {
+            input.PointerReleased = true;
+            input.PointerHeld = false;
+            releaseNext = false;
+        }
+
+        foreach (var key in keysNext)
+        {
+            input.PressKey(key);
+        }
+
+        keysNext.Clear();
+        World.Step(FrameTime, FrameTime);
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs frames until at least this much game time has passed.</summary>
+    public void Seconds(float seconds)
+    {
+        var end = World.Clock.Time + seconds - 1e-6;
+        while (World.Clock.Time < end)
+        {
+            Frame();
+        }
+    }
+
+    public void MovePointer(Vector2 pixel) => World.Input.PointerPosition = pixel;
+
+    /// <summary>The pointer goes down at the start of the next frame.</summary>
+    public void Press() => pressNext = true;
+
+    /// <summary>The pointer goes up at the start of the next frame.</summary>
+    public void Release() => releaseNext = true;
+
+    public void PressKey(string name) => keysNext.Add(name);
+
+    /// <summary>Moves, presses for one frame, releases in the next.</summary>
+    public void Tap(Vector2 pixel)
+    {
+        MovePointer(pixel);
+        Press();
+        Frame();
+        Release();
+        Frame();
+    }
+
+    /// <summary>Taps the centre of the first laid-out interface element named so; false if there is none.</summary>
+    public bool Click(string name)
+    {
+        if (FindShownElement(name) is not { } element)
+        {
+            return false;
+        }
+
+        Tap(element.Rect.Center);
+        return true;
+    }
+
+    public RectPlacement? FindShownElement(string name)
+    {
+        foreach (var layer in World.Interface.Layers)
+        {
+            foreach (var element in World.Interface.ElementsOf(layer))
+            {
+                if (element.Owner.Name == name && element.Owner.ActiveInHierarchy && layer.Mode == InterfaceLayerMode.ScreenOverlay)
+                {
+                    return element;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Where a world point shows on the screen, through the main camera.</summary>
+    public Vector2? ScreenPointOf(Vector3 worldPoint) => World.MainCamera?.WorldToScreenPoint(worldPoint);
+}

@@ -1,0 +1,58 @@
+namespace Zimbrel.Platform;
+
+/// <summary>A surface: a main colour and named colour parameters (such as a gradient's two ends).</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, ColorF> colors = new(StringComparer.Ordinal);
+
+    public Material(string name, ColorF color)
+    {
+        Name = name;
+        Color = color;
+    }
+
+    public string Name { get; }
+
+    public ColorF Color { get; set; }
+
+    /// <summary>Which shading the drawing uses; the back-end knows the kinds.</summary>
+    public string Shader { get; init; } = "lit";
+
+    public bool HasColor(string parameter) => colors.ContainsKey(parameter);
+
+    public ColorF GetColor(string parameter) => colors.TryGetValue(parameter, out var c) ? c : ColorF.Clear;
+
+    public void SetColor(string parameter, ColorF color) => colors[parameter] = color;
+
+    public override string ToString() => Name;
+}
+
+/// <summary>The shapes the drawing knows how to make.</summary>
+public enum MeshShape
+{
+    RoundedCube,
+    Dot,
+}
+
+/// <summary>Draws its object as a shape with a material.</summary>
+public sealed class MeshRenderer : Component
+{
+    private Material? material;
+
+    public MeshShape Shape { get; set; } = MeshShape.RoundedCube;
+
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            if (material != value)
+            {
+                material = value;
+                World.NoteStructureChange();
+            }
+        }
+    }
+
+    public bool Enabled { get; set; } = true;
+}

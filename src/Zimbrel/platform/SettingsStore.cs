@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Zimbrel.Platform;
+
+/// <summary>
+/// Int and float values by string key, kept in a small JSON file. Every write replaces the file
+/// atomically (temporary file, flush, rename), so a crash never leaves a half-written store.
+/// A file that cannot be read is set aside and the defaults are used; a folder that cannot be
+/// written leaves the values in memory, with one warning.
+/// </summary>
+public sealed class SettingsStore
+{
+    private const string IntsSection = "ints";
+    private const string FloatsSection = "floats";
+
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Log log;
+    private bool writeFailureReported;
+
+    public SettingsStore(string? path, Log log)
+    {
+        Path = path;
+        this.log = log;
+        if (path is not null)
+        {
+            Load(path);
+        }
+    }
+
+    /// <summary>The file behind the store, or null for a store held in memory only.</summary>
+    public string? Path { get; }
+
+    /// <summary>Called at each step of a write; tests use it to stop a write part-way.</summary>
+    internal Action<string>? WriteStepHook { get; set; }
+
+    /// <summary>Where the game keeps its settings: the user's configuration folder.</summary>
+    public static string DefaultPath()
+    {
+        string folder;
+        if (OperatingSystem.IsWindows())
+        {
+            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Zimbrel");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Zimbrel");
+        }
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var config = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".config");
+            folder = System.IO.Path.Combine(config, "zimbrel");
+        }
+
+        return System.IO.Path.Combine(folder, "settings.json");
+    }
+
+    public int GetInt(string key, int defaultValue) => ints.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) => floats.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        floats.Remove(key);
+        ints[key] = value;
+        Save();
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ints.Remove(key);
+        floats[key] = value;
+        Save();
+    }
+
+    public void DeleteAll()
+    {
+        ints.Clear();
+        floats.Clear();
+        Save();
+    }
+
+    private void Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+                       ?? throw new FormatException("the file does not hold a JSON object");
+            ReadSection(root, IntsSection, (key, node) => ints[key] = node.GetValue<int>());
+            ReadSection(root, FloatsSection, (key, node) => floats[key] = node.GetValue<float>());
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            ints.Clear();
+            floats.Clear();
+            SetAside(path, e.Message);
+        }
+    }
+
+    private static void ReadSection(JsonObject root, string name, Action<string, JsonValue> read)
+    {
+        if (root[name] is null)
+        {
+            return;
+        }
+
+        if (root[name] is not JsonObject section)
+        {
+            throw new FormatException($"\"{name}\" is not an object");
+        }
+
+        foreach (var (key, node) in section)
+        {
+            if (node is not JsonValue value || value.GetValueKind() != JsonValueKind.Number)
+            {
+                throw new FormatException($"\"{name}.{key}\" is not a number");
+            }
+
+            read(key, value);
+        }
+    }
+
+    private void SetAside(string path, string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.broken-{stamp}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            log.Warning($"settings file {path} is damaged ({reason}); set aside as {aside}, starting from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"settings file {path} is damaged ({reason}) and cannot be set aside ({e.Message}); starting from defaults");
+        }
+    }
+
+    private void Save()
+    {
+        if (Path is null)
+        {
+            return;
+        }
+
+        var temporary = $"{Path}.tmp";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, Snapshot(), SettingsJson.Default.JsonObject);
+                WriteStepHook?.Invoke("written");
+                stream.Flush(flushToDisk: true);
+            }
+
+            WriteStepHook?.Invoke("flushed");
+            File.Move(temporary, Path, overwrite: true);
+            WriteStepHook?.Invoke("renamed");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeFailureReported)
+            {
+                writeFailureReported = true;
+                log.Warning($"cannot write settings to {Path} ({e.Message}); values are kept for this run only");
+            }
+        }
+    }
+
+    private JsonObject Snapshot()
+    {
+        var intSection = new JsonObject();
+        foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            intSection[key] = value;
+        }
+
+        var floatSection = new JsonObject();
+        foreach (var (key, value) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            floatSection[key] = value;
+        }
+
+        return new JsonObject { [IntsSection] = intSection, [FloatsSection] = floatSection };
+    }
+}
+
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(JsonObject))]
+internal sealed partial class SettingsJson : System.Text.Json.Serialization.JsonSerializerContext;

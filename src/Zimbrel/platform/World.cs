@@ -1,0 +1,489 @@
+namespace Zimbrel.Platform;
+
+/// <summary>Draws a frame of the world; the headless back-end draws nothing.</summary>
+public interface IRenderBackend
+{
+    void Draw(World world);
+}
+
+/// <summary>
+/// The scene and its one frame loop. Each frame: pointer events on the interface and on
+/// colliders, first-frame steps of new controllers, frame steps, late frame steps, timed
+/// sequences, animations, drawing, then the removal of destroyed objects. All on-creation
+/// steps of a new tree run before any first-frame step.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Controller> controllers = [];
+    private List<Component> pendingCreate = [];
+    private List<Component> creationBatch = [];
+    private readonly List<Controller> pendingStart = [];
+    private readonly List<Sequence> sequences = [];
+    private readonly List<Animator> animators = [];
+    private readonly List<BoxCollider> colliders = [];
+    private readonly List<SceneObject> destroyed = [];
+    private readonly List<Controller> subtreeControllers = [];
+    private readonly List<IPointerHandler> pointerHandlers = [];
+    private BoxCollider? pointerTarget;
+
+    public World(IDevice device, SettingsStore store, Log log)
+    {
+        Device = device;
+        Store = store;
+        Log = log;
+        Interface = new InterfaceSystem(this);
+    }
+
+    public IDevice Device { get; }
+
+    public SettingsStore Store { get; }
+
+    public Log Log { get; }
+
+    public GameClock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public InterfaceSystem Interface { get; }
+
+    public IRenderBackend? Renderer { get; set; }
+
+    public Camera? MainCamera { get; set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Grows whenever objects appear, vanish, move between parents or change material.</summary>
+    public long StructureVersion { get; private set; }
+
+    /// <summary>The collider under the pointer in this frame, if any.</summary>
+    public BoxCollider? PointerTarget => pointerTarget;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var created = new SceneObject(this, name);
+        roots.Add(created);
+        if (parent is not null)
+        {
+            created.SetParent(parent, keepWorldPosition: false);
+        }
+
+        NoteStructureChange();
+        return created;
+    }
+
+    /// <summary>The first object with this name anywhere in the scene, depth first.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            if (root.Name == name)
+            {
+                return root;
+            }
+
+            if (root.Find(name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs the on-creation steps of every new component whose object is shown.</summary>
+    public void FlushCreated()
+    {
+        var createdAny = true;
+        while (createdAny && pendingCreate.Count > 0)
+        {
+            createdAny = false;
+            (creationBatch, pendingCreate) = (pendingCreate, creationBatch);
+            foreach (var component in creationBatch)
+            {
+                if (component.Owner.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (!component.Owner.ActiveInHierarchy)
+                {
+                    pendingCreate.Add(component);
+                    continue;
+                }
+
+                createdAny = true;
+                if (component is Controller controller)
+                {
+                    controller.IsCreated = true;
+                    controller.OnCreate();
+                    if (controller.IsShown)
+                    {
+                        controller.OnActivate();
+                    }
+
+                    pendingStart.Add(controller);
+                }
+            }
+
+            creationBatch.Clear();
+        }
+    }
+
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (target.ActiveInHierarchy)
+        {
+            NotifyDeactivated(target);
+        }
+
+        target.MarkDestroyed();
+        target.DetachFromParent();
+        destroyed.Add(target);
+        NoteStructureChange();
+    }
+
+    /// <summary>Destroys every top-level object not marked to be kept across scenes.</summary>
+    public void ClearScene()
+    {
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (!roots[i].KeepAcrossScenes)
+            {
+                Destroy(roots[i]);
+            }
+        }
+    }
+
+    /// <summary>Runs one frame that advances game time by <paramref name="deltaTime"/>.</summary>
+    public void Step(float deltaTime, float realDeltaTime)
+    {
+        Clock.Advance(deltaTime, realDeltaTime);
+        FlushCreated();
+        Interface.Layout();
+        Interface.RoutePointer(Input);
+        RoutePointerToColliders();
+        RunFirstFrameSteps();
+        RunFrameSteps();
+        RunLateFrameSteps();
+        RunSequences();
+        RunAnimations(deltaTime);
+        Interface.Layout();
+        Renderer?.Draw(this);
+        RemoveDestroyed();
+    }
+
+    internal Sequence StartSequence(Controller owner, IEnumerator<Wait?> routine)
+    {
+        var sequence = new Sequence(owner, routine, Clock.FrameCount);
+        if (!owner.IsShown)
+        {
+            sequence.Stop();
+            return sequence;
+        }
+
+        if (sequence.Advance(Clock.Time))
+        {
+            sequences.Add(sequence);
+        }
+
+        return sequence;
+    }
+
+    internal void StopSequences(Controller owner)
+    {
+        foreach (var sequence in sequences)
+        {
+            if (sequence.Owner == owner)
+            {
+                sequence.Stop();
+            }
+        }
+    }
+
+    internal void NoteStructureChange() => StructureVersion++;
+
+    internal void AddRoot(SceneObject root) => roots.Add(root);
+
+    internal void RemoveRoot(SceneObject root) => roots.Remove(root);
+
+    internal void Register(Component component)
+    {
+        switch (component)
+        {
+            case Controller controller:
+                controllers.Add(controller);
+                break;
+            case Animator animator:
+                animators.Add(animator);
+                break;
+            case BoxCollider collider:
+                colliders.Add(collider);
+                break;
+            case InterfaceLayer layer:
+                Interface.Register(layer);
+                break;
+        }
+
+        pendingCreate.Add(component);
+        NoteStructureChange();
+    }
+
+    internal void NotifyDeactivated(SceneObject top)
+    {
+        subtreeControllers.Clear();
+        CollectShownControllers(top, subtreeControllers, isTop: true);
+        foreach (var controller in subtreeControllers)
+        {
+            controller.StopAllSequences();
+            if (controller.IsCreated)
+            {
+                controller.OnDeactivate();
+            }
+        }
+    }
+
+    internal void NotifyActivated(SceneObject top)
+    {
+        var hadPending = pendingCreate.Count > 0;
+        subtreeControllers.Clear();
+        CollectShownControllers(top, subtreeControllers, isTop: true);
+        foreach (var controller in subtreeControllers)
+        {
+            if (controller.IsCreated)
+            {
+                controller.OnActivate();
+            }
+        }
+
+        if (hadPending)
+        {
+            FlushCreated();
+        }
+    }
+
+    /// <summary>Controllers of a subtree that were or become shown with it; the top's own flag is not looked at.</summary>
+    private static void CollectShownControllers(SceneObject top, List<Controller> into, bool isTop)
+    {
+        if (!isTop && !top.ActiveSelf)
+        {
+            return;
+        }
+
+        foreach (var component in top.Components)
+        {
+            if (component is Controller controller)
+            {
+                into.Add(controller);
+            }
+        }
+
+        foreach (var child in top.Children)
+        {
+            CollectShownControllers(child, into, isTop: false);
+        }
+    }
+
+    private void RoutePointerToColliders()
+    {
+        var touching = Input.PointerHeld && !Interface.HasPointerCapture && Interface.Hovered is null;
+        BoxCollider? hit = null;
+        if (touching && MainCamera is { } camera && camera.IsShown)
+        {
+            var ray = camera.ScreenPointToRay(Input.PointerPosition);
+            var nearest = float.PositiveInfinity;
+            foreach (var collider in colliders)
+            {
+                if (!collider.Enabled || !collider.IsShown)
+                {
+                    continue;
+                }
+
+                if (collider.Raycast(ray) is { } distance && distance < nearest)
+                {
+                    nearest = distance;
+                    hit = collider;
+                }
+            }
+        }
+
+        var entered = hit is not null && hit != pointerTarget;
+        pointerTarget = hit;
+        if (hit is null)
+        {
+            return;
+        }
+
+        pointerHandlers.Clear();
+        foreach (var component in hit.Owner.Components)
+        {
+            if (component is IPointerHandler handler)
+            {
+                pointerHandlers.Add(handler);
+            }
+        }
+
+        foreach (var handler in pointerHandlers)
+        {
+            if (entered)
+            {
+                handler.OnPointerEntered();
+            }
+
+            if (Input.PointerPressed)
+            {
+                handler.OnPointerPressed();
+            }
+
+            handler.OnPointerOver();
+        }
+    }
+
+    private void RunFirstFrameSteps()
+    {
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var controller = pendingStart[i];
+            if (controller.Owner.IsDestroyed)
+            {
+                pendingStart.RemoveAt(i--);
+                continue;
+            }
+
+            if (!controller.IsShown)
+            {
+                continue;
+            }
+
+            pendingStart.RemoveAt(i--);
+            controller.IsStarted = true;
+            controller.OnFirstFrame();
+        }
+    }
+
+    private void RunFrameSteps()
+    {
+        var count = controllers.Count;
+        for (var i = 0; i < count && i < controllers.Count; i++)
+        {
+            var controller = controllers[i];
+            if (controller.IsStarted && controller.IsShown)
+            {
+                controller.FrameStep();
+            }
+        }
+    }
+
+    private void RunLateFrameSteps()
+    {
+        var count = controllers.Count;
+        for (var i = 0; i < count && i < controllers.Count; i++)
+        {
+            var controller = controllers[i];
+            if (controller.IsStarted && controller.IsShown)
+            {
+                controller.LateFrameStep();
+            }
+        }
+    }
+
+    private void RunSequences()
+    {
+        var now = Clock.Time;
+        var count = sequences.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = sequences[i];
+            if (!sequence.IsRunning || sequence.StartFrame == Clock.FrameCount)
+            {
+                continue;
+            }
+
+            if (!sequence.Owner.IsShown)
+            {
+                sequence.Stop();
+                continue;
+            }
+
+            // A small tolerance keeps a wait of 0.3 s at 1/60 s frames from slipping a frame on rounding.
+            if (now + 1e-6 >= sequence.ResumeAt && !sequence.Advance(now))
+            {
+                sequence.Stop();
+            }
+        }
+
+        sequences.RemoveAll(static s => !s.IsRunning);
+    }
+
+    private void RunAnimations(float deltaTime)
+    {
+        foreach (var animator in animators)
+        {
+            if (animator.IsShown)
+            {
+                animator.Advance(deltaTime);
+            }
+        }
+    }
+
+    private void RemoveDestroyed()
+    {
+        if (destroyed.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var top in destroyed)
+        {
+            subtreeControllers.Clear();
+            CollectAllControllers(top, subtreeControllers);
+            foreach (var controller in subtreeControllers)
+            {
+                if (controller.IsCreated)
+                {
+                    controller.OnDestroy();
+                }
+            }
+        }
+
+        destroyed.Clear();
+        controllers.RemoveAll(static c => c.Owner.IsDestroyed);
+        animators.RemoveAll(static a => a.Owner.IsDestroyed);
+        colliders.RemoveAll(static c => c.Owner.IsDestroyed);
+        pendingStart.RemoveAll(static c => c.Owner.IsDestroyed);
+        pendingCreate.RemoveAll(static c => c.Owner.IsDestroyed);
+        for (var i = Interface.Layers.Count - 1; i >= 0; i--)
+        {
+            if (Interface.Layers[i].Owner.IsDestroyed)
+            {
+                Interface.Forget(Interface.Layers[i]);
+            }
+        }
+
+        if (pointerTarget is not null && pointerTarget.Owner.IsDestroyed)
+        {
+            pointerTarget = null;
+        }
+    }
+
+    private static void CollectAllControllers(SceneObject top, List<Controller> into)
+    {
+        foreach (var component in top.Components)
+        {
+            if (component is Controller controller)
+            {
+                into.Add(controller);
+            }
+        }
+
+        foreach (var child in top.Children)
+        {
+            CollectAllControllers(child, into);
+        }
+    }
+}

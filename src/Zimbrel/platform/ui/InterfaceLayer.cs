@@ -1,0 +1,43 @@
+namespace Zimbrel.Platform;
+
+public enum InterfaceLayerMode
+{
+    /// <summary>Drawn over the whole screen, in interface units scaled to the window.</summary>
+    ScreenOverlay,
+
+    /// <summary>A panel standing in the 3D scene at its object's position, facing the camera.</summary>
+    WorldSpace,
+}
+
+/// <summary>
+/// The root of a tree of interface elements. Screen layers measure in interface units: the
+/// window's shorter side is always <see cref="ReferenceShortSide"/> units, so a layout holds in
+/// portrait and landscape windows of any size.
+/// </summary>
+public sealed class InterfaceLayer : Component
+{
+    public InterfaceLayerMode Mode { get; set; } = InterfaceLayerMode.ScreenOverlay;
+
+    /// <summary>Higher layers are drawn later and hit first.</summary>
+    public int SortOrder { get; set; }
+
+    public float ReferenceShortSide { get; set; } = 720f;
+
+    /// <summary>World units per interface unit, for world-space layers.</summary>
+    public float WorldUnitsPerUnit { get; set; } = 0.01f;
+
+    /// <summary>Pixels per interface unit for the current window.</summary>
+    public float Scale
+    {
+        get
+        {
+            if (Mode == InterfaceLayerMode.WorldSpace)
+            {
+                return 1f;
+            }
+
+            var shortSide = Math.Min(World.Device.ScreenWidth, World.Device.ScreenHeight);
+            return shortSide <= 0 ? 1f : shortSide / ReferenceShortSide;
+        }
+    }
+}

@@ -1,0 +1,375 @@
+using System.Numerics;
+
+namespace Zimbrel.Platform;
+
+/// <summary>
+/// Lays out every interface layer, finds what the pointer is over, and routes presses to
+/// buttons, sliders and scroll areas. A press that starts on an interface element belongs to
+/// it until release, so it never reaches the cubes behind.
+/// </summary>
+public sealed class InterfaceSystem
+{
+    private const float DragThreshold = 8f;
+
+    private static readonly Comparison<InterfaceLayer> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+
+    private readonly World world;
+    private readonly List<InterfaceLayer> layers = [];
+    private readonly Dictionary<InterfaceLayer, List<RectPlacement>> drawOrder = [];
+    private Component? captured;
+    private ScrollArea? capturedScroll;
+    private Vector2 pressStart;
+    private Vector2 lastPointer;
+    private bool dragging;
+
+    internal InterfaceSystem(World world) => this.world = world;
+
+    /// <summary>Screen and world layers, in drawing order (lowest sort order first).</summary>
+    public IReadOnlyList<InterfaceLayer> Layers => layers;
+
+    /// <summary>True while the current press began on an interface element.</summary>
+    public bool HasPointerCapture { get; private set; }
+
+    /// <summary>The topmost element under the pointer in the last routing, if any.</summary>
+    public RectPlacement? Hovered { get; private set; }
+
+    /// <summary>The laid-out elements of a layer in drawing order (parents before children).</summary>
+    public IReadOnlyList<RectPlacement> ElementsOf(InterfaceLayer layer) =>
+        drawOrder.TryGetValue(layer, out var list) ? list : [];
+
+    internal void Register(InterfaceLayer layer)
+    {
+        layers.Add(layer);
+        drawOrder[layer] = new List<RectPlacement>(64);
+    }
+
+    internal void Forget(InterfaceLayer layer)
+    {
+        layers.Remove(layer);
+        drawOrder.Remove(layer);
+    }
+
+    /// <summary>Computes every element's rectangle for the current window.</summary>
+    public void Layout()
+    {
+        layers.Sort(BySortOrder);
+        foreach (var layer in layers)
+        {
+            var elements = drawOrder[layer];
+            foreach (var element in elements)
+            {
+                element.IsLaidOut = false;
+            }
+
+            elements.Clear();
+            if (!layer.IsShown)
+            {
+                continue;
+            }
+
+            var scale = layer.Scale;
+            var screenHeight = world.Device.ScreenHeight;
+            var root = layer.Owner.GetComponent<RectPlacement>();
+            Vector2 min, size;
+            if (layer.Mode == InterfaceLayerMode.ScreenOverlay)
+            {
+                min = Vector2.Zero;
+                size = new Vector2(world.Device.ScreenWidth, screenHeight) / scale;
+            }
+            else
+            {
+                size = root?.SizeDelta ?? new Vector2(100, 100);
+                min = -size / 2;
+            }
+
+            var full = new PixelRect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+            var context = new LayoutContext(layer, scale, layer.Mode == InterfaceLayerMode.ScreenOverlay ? screenHeight : 0, elements);
+            if (root is not null)
+            {
+                Place(root, min, size, context, full, 1f, true);
+            }
+            else
+            {
+                LayoutChildren(layer.Owner, min, size, context, full, 1f, true);
+            }
+        }
+    }
+
+    /// <summary>The topmost hit-able element under a pixel, over every shown screen layer.</summary>
+    public RectPlacement? HitTest(Vector2 pixel)
+    {
+        for (var l = layers.Count - 1; l >= 0; l--)
+        {
+            var layer = layers[l];
+            if (layer.Mode != InterfaceLayerMode.ScreenOverlay || !layer.IsShown)
+            {
+                continue;
+            }
+
+            var hit = HitTest(layer, pixel);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The topmost hit-able element of one layer under a pixel.</summary>
+    public RectPlacement? HitTest(InterfaceLayer layer, Vector2 pixel)
+    {
+        var elements = ElementsOf(layer);
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var element = elements[i];
+            if (IsHitTarget(element) && element.Rect.Contains(pixel) && element.Clip.Contains(pixel))
+            {
+                return element;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every hit-able element of one layer under a pixel, topmost first.</summary>
+    public void HitTestAll(InterfaceLayer layer, Vector2 pixel, List<RectPlacement> results)
+    {
+        var elements = ElementsOf(layer);
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var element = elements[i];
+            if (IsHitTarget(element) && element.Rect.Contains(pixel) && element.Clip.Contains(pixel))
+            {
+                results.Add(element);
+            }
+        }
+    }
+
+    internal void RoutePointer(InputState input)
+    {
+        var pointer = input.PointerPosition;
+        var hit = HitTest(pointer);
+        Hovered = hit;
+        if (input.WheelDelta != 0 && hit is not null && FindUp<ScrollArea>(hit.Owner) is { } wheelScroll)
+        {
+            ScrollBy(wheelScroll, -input.WheelDelta * wheelScroll.WheelStep);
+        }
+
+        if (input.PointerPressed)
+        {
+            HasPointerCapture = hit is not null;
+            captured = hit is null ? null : (Component?)FindUp<Button>(hit.Owner) ?? FindUp<Slider>(hit.Owner);
+            capturedScroll = hit is null ? null : FindUp<ScrollArea>(hit.Owner);
+            pressStart = pointer;
+            lastPointer = pointer;
+            dragging = false;
+        }
+
+        if (!HasPointerCapture)
+        {
+            return;
+        }
+
+        if (input.PointerHeld)
+        {
+            Drag(pointer);
+        }
+
+        if (input.PointerReleased || !input.PointerHeld)
+        {
+            Release(pointer);
+        }
+    }
+
+    private void Drag(Vector2 pointer)
+    {
+        if (captured is Slider slider && slider.IsShown)
+        {
+            slider.DragTo(pointer.X);
+        }
+        else if (capturedScroll is not null && capturedScroll.IsShown)
+        {
+            if (!dragging && Vector2.Distance(pointer, pressStart) > DragThreshold)
+            {
+                dragging = true;
+            }
+
+            if (dragging)
+            {
+                var scale = capturedScroll.Owner.GetComponent<RectPlacement>()?.Layer?.Scale ?? 1f;
+                ScrollBy(capturedScroll, (pointer.Y - lastPointer.Y) / scale);
+            }
+        }
+
+        if (captured is Button button)
+        {
+            button.IsPressed = !dragging && button.IsShown && RectOf(button).Contains(pointer);
+        }
+
+        lastPointer = pointer;
+    }
+
+    private void Release(Vector2 pointer)
+    {
+        if (captured is Button button)
+        {
+            button.IsPressed = false;
+            if (!dragging && button.IsShown && RectOf(button).Contains(pointer))
+            {
+                button.Click();
+            }
+        }
+
+        captured = null;
+        capturedScroll = null;
+        HasPointerCapture = false;
+        dragging = false;
+    }
+
+    private static void ScrollBy(ScrollArea scroll, float units) =>
+        scroll.Offset = Math.Clamp(scroll.Offset + units, 0f, scroll.MaxOffset);
+
+    private static PixelRect RectOf(Component component) => component.Owner.GetComponent<RectPlacement>()?.Rect ?? default;
+
+    private static bool IsHitTarget(RectPlacement element)
+    {
+        if (!element.HitsAllowed || element.Opacity <= 0.01f)
+        {
+            return false;
+        }
+
+        if (element.Owner.GetComponent<Image>() is { RaycastTarget: true })
+        {
+            return true;
+        }
+
+        return element.Owner.GetComponent<TextLabel>() is { RaycastTarget: true };
+    }
+
+    private static T? FindUp<T>(SceneObject start)
+        where T : Component
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+
+            if (o.GetComponent<InterfaceLayer>() is not null)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private void Place(RectPlacement element, Vector2 parentMin, Vector2 parentSize, LayoutContext context, PixelRect clip, float opacity, bool hitsAllowed)
+    {
+        var width = (element.AnchorMax.X - element.AnchorMin.X) * parentSize.X + element.SizeDelta.X;
+        var height = (element.AnchorMax.Y - element.AnchorMin.Y) * parentSize.Y + element.SizeDelta.Y;
+        var anchor = parentMin + parentSize * Vector2.Lerp(element.AnchorMin, element.AnchorMax, element.Pivot);
+        var pivot = anchor + element.AnchoredPosition;
+        PlaceAt(element, pivot, new Vector2(width, height), context, clip, opacity, hitsAllowed);
+    }
+
+    private void PlaceAt(RectPlacement element, Vector2 pivot, Vector2 size, LayoutContext context, PixelRect clip, float opacity, bool hitsAllowed)
+    {
+        var owner = element.Owner;
+        var animScale = new Vector2(owner.AnimScale.X, owner.AnimScale.Y);
+        var animOffset = new Vector2(owner.AnimOffset.X, owner.AnimOffset.Y);
+        var min = pivot - element.Pivot * size;
+        var drawnSize = size * animScale;
+        var drawnMin = pivot + animOffset - element.Pivot * drawnSize;
+
+        var group = owner.GetComponent<PanelGroup>();
+        opacity *= owner.AnimOpacity * (group?.Alpha ?? 1f);
+        hitsAllowed &= group?.BlocksHits ?? true;
+
+        element.Layer = context.Layer;
+        element.Rect = context.ToOutput(drawnMin, drawnSize);
+        element.Clip = clip;
+        element.Opacity = opacity;
+        element.HitsAllowed = hitsAllowed;
+        element.IsLaidOut = true;
+        context.Elements.Add(element);
+
+        var childClip = clip;
+        if (owner.GetComponent<ScrollArea>() is { } scroll)
+        {
+            childClip = clip.Intersect(element.Rect);
+            var contentHeight = 0f;
+            if (scroll.Content is { } content)
+            {
+                contentHeight = (content.AnchorMax.Y - content.AnchorMin.Y) * size.Y + content.SizeDelta.Y;
+            }
+
+            scroll.MaxOffset = MathF.Max(0, contentHeight - size.Y);
+            scroll.Offset = Math.Clamp(scroll.Offset, 0, scroll.MaxOffset);
+            min.Y += scroll.Offset;
+        }
+
+        if (owner.GetComponent<LayoutGrid>() is { } grid)
+        {
+            LayoutGridChildren(owner, grid, min, size, context, childClip, opacity, hitsAllowed);
+        }
+        else
+        {
+            LayoutChildren(owner, min, size, context, childClip, opacity, hitsAllowed);
+        }
+    }
+
+    private void LayoutChildren(SceneObject owner, Vector2 min, Vector2 size, LayoutContext context, PixelRect clip, float opacity, bool hitsAllowed)
+    {
+        foreach (var child in owner.Children)
+        {
+            if (!child.ActiveSelf || child.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (child.GetComponent<RectPlacement>() is { } placement)
+            {
+                Place(placement, min, size, context, clip, opacity, hitsAllowed);
+            }
+        }
+    }
+
+    private void LayoutGridChildren(SceneObject owner, LayoutGrid grid, Vector2 min, Vector2 size, LayoutContext context, PixelRect clip, float opacity, bool hitsAllowed)
+    {
+        var columns = Math.Max(1, grid.ColumnCount);
+        var gridWidth = columns * grid.CellSize.X + (columns - 1) * grid.Spacing.X;
+        var left = min.X + (size.X - gridWidth) / 2;
+        var top = min.Y + size.Y - grid.PaddingTop;
+        var index = 0;
+        foreach (var child in owner.Children)
+        {
+            if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<RectPlacement>() is not { } placement)
+            {
+                continue;
+            }
+
+            var column = index % columns;
+            var row = index / columns;
+            var cellMin = new Vector2(left + column * (grid.CellSize.X + grid.Spacing.X), top - grid.CellSize.Y - row * (grid.CellSize.Y + grid.Spacing.Y));
+            PlaceAt(placement, cellMin + placement.Pivot * grid.CellSize, grid.CellSize, context, clip, opacity, hitsAllowed);
+            index++;
+        }
+    }
+
+    private readonly record struct LayoutContext(InterfaceLayer Layer, float Scale, float ScreenHeight, List<RectPlacement> Elements)
+    {
+        /// <summary>Interface units (y up) to the output space: pixels (y down) or world-panel units (y down).</summary>
+        public PixelRect ToOutput(Vector2 min, Vector2 size)
+        {
+            if (Layer.Mode == InterfaceLayerMode.WorldSpace)
+            {
+                return new PixelRect(min.X, -(min.Y + size.Y), size.X, size.Y);
+            }
+
+            return new PixelRect(min.X * Scale, ScreenHeight - (min.Y + size.Y) * Scale, size.X * Scale, size.Y * Scale);
+        }
+    }
+}

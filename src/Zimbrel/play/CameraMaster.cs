@@ -1,0 +1,155 @@
+using System.Numerics;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// Places the main camera on an orbit around a smoothed focus point. Other parts move it only
+/// through a few calls: the level's distance, the angles' reset, the focus shift for the row
+/// markers and the change of view when a level is finished.
+/// </summary>
+public sealed class CameraMaster : Controller
+{
+    private const float ChangeOfViewSeconds = 2f;
+
+    private Camera mainCamera = null!;
+    private SceneObject focus = null!;
+    private float distance = 5f;
+    private Vector3 focusPoint;
+    private readonly float focusRadius = 1f;
+    private readonly float focusCentering = 0.5f;
+    private Vector2 orbitAngles;
+
+    public static CameraMaster? instance { get; private set; }
+
+    public float Distance => distance;
+
+    public Vector3 FocusPoint => focusPoint;
+
+    public Vector2 OrbitAngles => orbitAngles;
+
+    public SceneObject Focus => focus;
+
+    public Camera MainCamera => mainCamera;
+
+    /// <summary>Scene set-up: the camera, the focus target, and the starting distance and angles.</summary>
+    public void Configure(Camera camera, SceneObject focusTarget, float startDistance, Vector2 startAngles)
+    {
+        mainCamera = camera;
+        focus = focusTarget;
+        distance = startDistance;
+        orbitAngles = startAngles;
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (instance is not null && instance != this)
+        {
+            Destroy(Owner);
+            return;
+        }
+
+        instance = this;
+        focusPoint = focus.Position;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected internal override void LateFrameStep()
+    {
+        UpdateFocusPoint();
+        var rotation = Euler.ToQuaternion(orbitAngles.X, orbitAngles.Y, 0f);
+        var direction = Vector3.Transform(Vector3.UnitZ, rotation);
+        var cameraObject = mainCamera.Owner;
+        cameraObject.Position = focusPoint - direction * distance;
+        cameraObject.Rotation = rotation;
+    }
+
+    /// <summary>Viewing distance from the screen's shape and the level's length (portrait) or width (landscape).</summary>
+    public void SetCameraDistance(LevelSO levelSO)
+    {
+        var height = Device.ScreenHeight;
+        var landscape = height > 0 && Device.ScreenWidth / height > 0;
+        distance = landscape ? LandscapeDistance(levelSO.Width) : PortraitDistance(levelSO.Length);
+    }
+
+    public void ResetOrbitAngles()
+    {
+        StopAllSequences();
+        orbitAngles = new Vector2(60f, 0f);
+    }
+
+    public void SetNewFocusPositionByRowsNumbers(int maxRowsNumbersSequence) =>
+        SetFocusPosition(new Vector3(-0.25f * maxRowsNumbersSequence, 0f, 0f));
+
+    public void SetFocusPosition(Vector3 newFocusPosition) => focus.Position = newFocusPosition;
+
+    public void ChangeCameraView() => StartSequence(ChangeView());
+
+    /// <summary>
+    /// Distance for a level edge in a portrait window. Even edges are not in the table (they
+    /// would put the camera inside the figure), so they take the distance of the next odd size.
+    /// </summary>
+    public static float PortraitDistance(int length) => EdgeForTable(length) switch
+    {
+        1 or 3 => 16f,
+        5 => 19f,
+        7 => 22f,
+        9 => 25f,
+        _ => 0f,
+    };
+
+    /// <summary>Distance for a level edge in a landscape (or square) window; even edges as in portrait.</summary>
+    public static float LandscapeDistance(int width) => EdgeForTable(width) switch
+    {
+        1 or 3 or 5 => 16f,
+        7 => 20f,
+        9 => 22f,
+        _ => 0f,
+    };
+
+    private static int EdgeForTable(int edge) => edge is >= 2 and <= 8 && edge % 2 == 0 ? edge + 1 : edge;
+
+    private void UpdateFocusPoint()
+    {
+        var target = focus.Position;
+        if (focusRadius <= 0f)
+        {
+            focusPoint = target;
+            return;
+        }
+
+        var gap = Vector3.Distance(target, focusPoint);
+        var t = 1f;
+        if (gap > 0.01f && focusCentering > 0f)
+        {
+            t = MathF.Pow(1f - focusCentering, Time.RealDeltaTime);
+        }
+
+        if (gap > focusRadius)
+        {
+            t = MathF.Min(t, focusRadius / gap);
+        }
+
+        t = Math.Clamp(t, 0f, 1f);
+        focusPoint = target + (focusPoint - target) * t;
+    }
+
+    private IEnumerator<Wait?> ChangeView()
+    {
+        var elapsed = 0f;
+        focus.Position = Vector3.Zero;
+        while (elapsed < ChangeOfViewSeconds)
+        {
+            orbitAngles.X = 60f - 35f * MathF.Min(elapsed / ChangeOfViewSeconds, 1f);
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+    }
+}
