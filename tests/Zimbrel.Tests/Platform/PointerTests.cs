@@ -1,0 +1,129 @@
+using System.Numerics;
+using Zimbrel.Platform;
+
+namespace Zimbrel.Tests.Platform;
+
+public class PointerTests
+{
+    private sealed class Target : Controller, IPointerHandler
+    {
+        public List<string> Events { get; } = [];
+
+        public void OnPointerPressed() => Events.Add("pressed");
+
+        public void OnPointerEntered() => Events.Add("entered");
+
+        public void OnPointerOver() => Events.Add("over");
+    }
+
+    private sealed class Scene
+    {
+        public required PlatformFixture Fixture { get; init; }
+
+        public required Target Box { get; init; }
+
+        public required Button Button { get; init; }
+
+        public required List<string> Clicks { get; init; }
+
+        public Vector2 BoxOnScreen => Fixture.Driver.ScreenPointOf(Vector3.Zero)!.Value;
+
+        public Vector2 ButtonOnScreen => Button.Owner.GetComponent<RectPlacement>()!.Rect.Center;
+    }
+
+    /// <summary>A box at the origin seen by a camera from -z, and a button over the box's screen spot.</summary>
+    private static Scene Build()
+    {
+        var f = new PlatformFixture();
+        var world = f.World;
+        var cameraObject = world.CreateObject("camera");
+        cameraObject.Position = new Vector3(0, 0, -10);
+        world.MainCamera = cameraObject.AddComponent(new Camera());
+
+        var box = world.CreateObject("box");
+        box.AddComponent(new BoxCollider());
+        var target = box.AddComponent(new Target());
+
+        var overlay = world.CreateObject("overlay");
+        overlay.AddComponent(new InterfaceLayer());
+        overlay.AddComponent(new RectPlacement().Stretch());
+        var buttonObject = world.CreateObject("button", overlay);
+        buttonObject.AddComponent(new RectPlacement { AnchorMin = new(0, 0.5f), AnchorMax = new(0, 0.5f), Pivot = new(0, 0.5f), SizeDelta = new(80, 80) });
+        buttonObject.AddComponent(new Image());
+        var button = buttonObject.AddComponent(new Button());
+        var clicks = new List<string>();
+        button.AddListener(() => clicks.Add("click"));
+        world.FlushCreated();
+        f.Driver.Frame();
+        return new Scene { Fixture = f, Box = target, Button = button, Clicks = clicks };
+    }
+
+    [Fact]
+    public void A_cube_hears_the_pointer_only_while_it_is_held_over_it()
+    {
+        var s = Build();
+        var driver = s.Fixture.Driver;
+
+        driver.MovePointer(s.BoxOnScreen);
+        driver.Frame();
+        Assert.Empty(s.Box.Events);
+
+        driver.Press();
+        driver.Frames(2);
+        driver.Release();
+        driver.Frame();
+
+        Assert.Equal(["entered", "pressed", "over", "over"], s.Box.Events);
+    }
+
+    [Fact]
+    public void A_press_on_the_interface_clicks_on_release_and_never_reaches_the_cube_behind()
+    {
+        var s = Build();
+        var driver = s.Fixture.Driver;
+
+        driver.MovePointer(s.ButtonOnScreen);
+        driver.Press();
+        driver.Frame();
+        driver.MovePointer(s.BoxOnScreen);
+        driver.Frame();
+        driver.MovePointer(s.ButtonOnScreen);
+        driver.Release();
+        driver.Frame();
+
+        Assert.Equal(["click"], s.Clicks);
+        Assert.Empty(s.Box.Events);
+    }
+
+    [Fact]
+    public void A_press_released_away_from_the_button_does_not_click()
+    {
+        var s = Build();
+        var driver = s.Fixture.Driver;
+
+        driver.MovePointer(s.ButtonOnScreen);
+        driver.Press();
+        driver.Frame();
+        driver.MovePointer(new Vector2(640, 700));
+        driver.Release();
+        driver.Frame();
+
+        Assert.Empty(s.Clicks);
+    }
+
+    [Fact]
+    public void A_camera_point_and_its_ray_agree()
+    {
+        var s = Build();
+        var camera = s.Fixture.World.MainCamera!;
+        var point = new Vector3(1.5f, -0.75f, 2f);
+
+        var pixel = camera.WorldToScreenPoint(point)!.Value;
+        var ray = camera.ScreenPointToRay(pixel);
+        var along = Vector3.Dot(point - ray.Origin, ray.Direction);
+
+        Assert.True(Vector3.Distance(ray.Origin + ray.Direction * along, point) < 1e-3f);
+        Assert.True(pixel.X > 640, "x runs to the right of the picture");
+        Assert.True(pixel.Y > 400, "y runs up the picture");
+    }
+}
