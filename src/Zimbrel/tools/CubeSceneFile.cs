@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Quadrel;
+
+/// <summary>One hand-placed cube of an authoring scene: where it stands and its colour constant.</summary>
+public readonly record struct PlacedCube(Vector3 Position, int ColorIndex);
+
+/// <summary>
+/// Reads a plain text authoring scene: one cube a line, "x y z colour", where the colour is a
+/// constant's number or name (RED, WHITE, …). Blank lines and text after "#" are ignored.
+/// </summary>
+public static class CubeSceneFile
+{
+    public static IReadOnlyList<PlacedCube> Read(string path) => Parse(File.ReadAllLines(path));
+
+    public static IReadOnlyList<PlacedCube> Parse(IEnumerable<string> lines)
+    {
+        var cubes = new List<PlacedCube>();
+        var number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var hash = raw.IndexOf('#', StringComparison.Ordinal);
+            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 4
+                || !TryFloat(parts[0], out var x) || !TryFloat(parts[1], out var y) || !TryFloat(parts[2], out var z)
+                || !TryColor(parts[3], out var color))
+            {
+                throw new InvalidDataException($"line {number}: expected \"x y z colour\" with a colour 0 to 12 or its name, got \"{raw.Trim()}\"");
+            }
+
+            cubes.Add(new PlacedCube(new Vector3(x, y, z), color));
+        }
+
+        return cubes;
+    }
+
+    private static bool TryFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static bool TryColor(string text, out int color)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out color))
+        {
+            return ColorConstant.IsValid(color);
+        }
+
+        for (var c = ColorConstant.EMPTY; c <= ColorConstant.BROWN; c++)
+        {
+            if (string.Equals(ColorConstant.NameOf(c), text, StringComparison.OrdinalIgnoreCase))
+            {
+                color = c;
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
