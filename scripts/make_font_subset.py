@@ -311,6 +311,10 @@ every non-ASCII character in a string literal of the game's C# code
 (`src/Zimbrel/data/*.json`, level names among them) and of `texts.txt`,
 and the upper-case form of each of these, since level names are shown in
 upper case. The simplified Chinese face draws traditional characters too.
+Its "…" (U+2026) and "——" follow Chinese typesetting: the ellipsis sits at
+mid-height and the dash is full width; the Russian texts use "..." and "-".
+The face lacks a few rare Latin letters (such as U+01C4); the script names
+any character it cannot supply and stops.
 
 `texts.txt` lists texts the game will show whose code does not exist yet,
 one a line; `\\n` in a line stands for a line break.
