@@ -5,12 +5,15 @@ namespace Quadrel;
 
 /// <summary>
 /// The interface pictures the game draws itself: palette cube icons, the selection ring and a
-/// few button glyphs, painted into memory with soft edges.
+/// few button glyphs, painted into memory with soft edges. Each is painted once a run and
+/// shared by every scene built after.
 /// </summary>
 public static class ScenePictures
 {
     private const int IconSize = 96;
     private const int Supersample = 4;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Picture> Painted = new(StringComparer.Ordinal);
 
     private static readonly ColorF Ink = new(0.16f, 0.18f, 0.2f, 1f);
 
@@ -97,7 +100,9 @@ public static class ScenePictures
     private static readonly Vector2[] CubeLeft = [new(0.12f, 0.3f), new(0.5f, 0.5f), new(0.5f, 0.92f), new(0.12f, 0.72f)];
     private static readonly Vector2[] CubeRight = [new(0.5f, 0.5f), new(0.88f, 0.3f), new(0.88f, 0.72f), new(0.5f, 0.92f)];
 
-    private static Picture Paint(string key, Func<Vector2, ColorF?> shade)
+    private static Picture Paint(string key, Func<Vector2, ColorF?> shade) => Painted.GetOrAdd(key, _ => PaintNew(key, shade));
+
+    private static Picture PaintNew(string key, Func<Vector2, ColorF?> shade)
     {
         var rgba = new byte[IconSize * IconSize * 4];
         for (var y = 0; y < IconSize; y++)
