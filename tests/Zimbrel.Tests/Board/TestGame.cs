@@ -119,7 +119,10 @@ internal sealed class TestGame : IDisposable
     public IReadOnlyList<int> ShownPaletteColors() =>
         Palette.PaletteButtons.Where(b => b.Owner.ActiveSelf).Select(b => b.ColorIndex).ToList();
 
-    public IEnumerable<string> Warnings => Recorder.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
+    /// <summary>Warnings about something wrong; the board's debug line at warning level is left out.</summary>
+    public IEnumerable<string> Warnings => Recorder.Lines
+        .Where(l => l.Level == LogLevel.Warning && !l.Text.StartsWith("maxRowsNumbersSequence: ", StringComparison.Ordinal))
+        .Select(l => l.Text);
 
     public void Dispose()
     {
