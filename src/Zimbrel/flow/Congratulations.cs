@@ -1,0 +1,68 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>The all-puzzles-solved panel with its own home button, shown after the last level.</summary>
+public sealed class Congratulations : Controller
+{
+    private const string AppearTrigger = "AppearTrigger";
+
+    private SceneObject congratulationsPanel = null!;
+    private TextLabel congratulationsText = null!;
+    private Animator congratulationsAnimator = null!;
+
+    public static Congratulations? instance { get; private set; }
+
+    public SceneObject CongratulationsPanel => congratulationsPanel;
+
+    public TextLabel CongratulationsText => congratulationsText;
+
+    /// <summary>Scene set-up: the panel and its text.</summary>
+    public void Configure(SceneObject panel, TextLabel text)
+    {
+        congratulationsPanel = panel;
+        congratulationsText = text;
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (instance is not null && instance != this)
+        {
+            Destroy(Owner);
+        }
+        else
+        {
+            instance = this;
+        }
+
+        congratulationsAnimator = Owner.GetComponentInChildren<Animator>()!;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected internal override void OnFirstFrame() => SetCongratulationsActive(false);
+
+    public void SetCongratulationsActive(bool value)
+    {
+        congratulationsPanel.SetActive(value);
+        if (value)
+        {
+            congratulationsAnimator.SetTrigger(AppearTrigger);
+        }
+    }
+
+    /// <summary>Bound to the panel's home button.</summary>
+    public void GoHomeByButton()
+    {
+        Log.Info("pew");
+        GameMaster.instance!.QuitLevel();
+        Background.instance!.ChangeBackgroundByMenu();
+        Levels.instance!.SetLevelsActive(true);
+    }
+}

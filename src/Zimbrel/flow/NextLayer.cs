@@ -1,0 +1,51 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>The next-layer button's panel: shown when a layer is finished and a higher one remains.</summary>
+public sealed class NextLayer : Controller
+{
+    private const string AppearTrigger = "AppearTrigger";
+
+    private SceneObject nextLayerButton = null!;
+    private Animator upButtonAnimator = null!;
+
+    public static NextLayer? instance { get; private set; }
+
+    public SceneObject NextLayerButton => nextLayerButton;
+
+    /// <summary>Scene set-up: the button object, which carries its own animation.</summary>
+    public void Configure(SceneObject button) => nextLayerButton = button;
+
+    protected internal override void OnCreate()
+    {
+        if (instance is not null && instance != this)
+        {
+            Destroy(Owner);
+            return;
+        }
+
+        instance = this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected internal override void OnActivate() => upButtonAnimator = nextLayerButton.GetComponent<Animator>()!;
+
+    protected internal override void OnFirstFrame() => SetNextLayerlButtonActive(false);
+
+    public void SetNextLayerlButtonActive(bool value)
+    {
+        nextLayerButton.SetActive(value);
+        if (value)
+        {
+            upButtonAnimator.SetTrigger(AppearTrigger);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The promotion panel that the next-level button shows once a period of running time has been
+/// counted; the countdown itself comes with the panel's texts and link.
+/// </summary>
+public sealed class Promo : Controller
+{
+    private SceneObject promoPanel = null!;
+    private bool isPromoReady;
+
+    public static Promo? instance { get; private set; }
+
+    public bool IsPromoReady
+    {
+        get => isPromoReady;
+        set => isPromoReady = value;
+    }
+
+    public SceneObject PromoPanel => promoPanel;
+
+    /// <summary>Scene set-up: the panel, which starts hidden.</summary>
+    public void Configure(SceneObject panel) => promoPanel = panel;
+
+    protected internal override void OnCreate()
+    {
+        if (instance is not null && instance != this)
+        {
+            Destroy(Owner);
+            return;
+        }
+
+        instance = this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void SetPromoPanelVisible(bool value)
+    {
+        promoPanel.SetActive(value);
+        if (!value)
+        {
+            isPromoReady = false;
+        }
+    }
+}
