@@ -32,7 +32,7 @@ public class LineSolverTests
     [InlineData("R2 B2", 3)]
     public void Refuses_runs_that_cannot_fit(string clue, int cellCount)
     {
-        Assert.False(Narrow(clue, new ushort[cellCount].Select(_ => Unknown).ToArray()));
+        Assert.False(Narrow(clue, Enumerable.Repeat(Unknown, cellCount).ToArray()));
     }
 
     [Fact]
