@@ -4,7 +4,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
+        if (args.Length > 0 && args[0] == "check")
+        {
+            return Quadrel.CheckCommand.Run(args[1..], Console.Out, Console.Error);
+        }
+
         return 0;
     }
 }
