@@ -59,6 +59,8 @@ public sealed class GameScene
 
     public Promo Promo { get; private set; } = null!;
 
+    public MoveTest MoveTest { get; private set; } = null!;
+
     /// <summary>The interface over the board: palette, buttons, panels, tutorial bubble.</summary>
     public InterfaceLayer Overlay { get; private set; } = null!;
 
@@ -83,6 +85,7 @@ public sealed class GameScene
         scene.BuildBackground(levelScreenColors ?? DefaultLevelScreenColors);
         scene.BuildLevelScreen();
         scene.BuildOverlay();
+        scene.BuildLayerTest();
         world.FlushCreated();
         return scene;
     }
@@ -121,7 +124,7 @@ public sealed class GameScene
         var board = World.CreateObject("Board");
         var anchor = World.CreateObject("CubeHolderAnchor", board);
         var cubeHolder = World.CreateObject("CubeHolder", anchor);
-        cubeHolder.AddComponent(new Animator()).On("UpTrigger", SceneClips.LayerUp);
+        SceneAnimations.ForCubeHolder(cubeHolder.AddComponent(new Animator()));
         var numberHolder = World.CreateObject("NumberHolder", board);
         var dotMaterial = new Material("dot", new ColorF(0.92f, 0.95f, 0.96f, 0.55f));
         Grid = new Grid();
@@ -136,11 +139,11 @@ public sealed class GameScene
         root.AddComponent(new BoxCollider());
         var body = world.CreateObject("Body", root);
         body.AddComponent(new MeshRenderer { Shape = MeshShape.RoundedCube });
-        SceneClips.CubeBody(body.AddComponent(new Animator()));
+        SceneAnimations.ForCubeBody(body.AddComponent(new Animator()));
         body.SetActive(false);
         var dot = world.CreateObject("Dot", root);
         dot.AddComponent(new MeshRenderer { Shape = MeshShape.Dot }).Material = dotMaterial;
-        dot.AddComponent(new Animator()).On("AppearTrigger", SceneClips.Pop);
+        SceneAnimations.ForCubeDot(dot.AddComponent(new Animator()));
         var cube = new Cube();
         cube.Configure(body, dot);
         return root.AddComponent(cube);
@@ -152,7 +155,7 @@ public sealed class GameScene
         var root = world.CreateObject("Number");
         root.AddComponent(new InterfaceLayer { Mode = InterfaceLayerMode.WorldSpace, WorldUnitsPerUnit = 0.01f });
         root.AddComponent(new RectPlacement { SizeDelta = new Vector2(40f, 40f) });
-        SceneClips.Number(root.AddComponent(new Animator()));
+        SceneAnimations.ForClueMarker(root.AddComponent(new Animator()));
         var badge = Element(world, "Badge", root).Stretch().Owner;
         var badgeImage = badge.AddComponent(new Image { CornerRadius = 9f, RaycastTarget = false });
         var text = Element(world, "Text", root).Stretch().Owner;
@@ -160,6 +163,14 @@ public sealed class GameScene
         var number = new Number();
         number.Configure(label, badgeImage);
         return root.AddComponent(number);
+    }
+
+    /// <summary>The developer's layer animation test object: no body of its own, only its animator and the key test.</summary>
+    private void BuildLayerTest()
+    {
+        var testObject = World.CreateObject("MoveTest");
+        SceneAnimations.ForLayerTest(testObject.AddComponent(new Animator()));
+        MoveTest = testObject.AddComponent(new MoveTest());
     }
 
     private void BuildBackground(BackgroundColorSO levelScreenColors)
@@ -182,6 +193,8 @@ public sealed class GameScene
         LevelScreen = root.AddComponent(new InterfaceLayer { SortOrder = 0, ReferenceShortSide = 1200f });
         var levelsObject = Element(World, "Levels", root).Stretch().Owner;
         var panel = Element(World, "LevelsPanel", levelsObject).Stretch().Owner;
+        // Nothing of a level shows through the level screen, whatever the last level left behind.
+        panel.AddComponent(new HiddenWhileShown(Grid.Owner));
         var scrollPlacement = Element(World, "LevelsScroll", panel).Stretch();
         scrollPlacement.SizeDelta = new Vector2(0f, -80f);
         scrollPlacement.AnchoredPosition = new Vector2(0f, -40f);
@@ -278,7 +291,7 @@ public sealed class GameScene
         root.AddComponent(new RectPlacement { SizeDelta = new Vector2(48f, 48f) });
         root.AddComponent(new Image { Color = ColorF.Clear });
         var button = root.AddComponent(new Button());
-        root.AddComponent(new Animator()).On("ShakeTrigger", SceneClips.Press);
+        SceneAnimations.ForPaletteButton(root.AddComponent(new Animator()));
         var cubeImage = Element(world, "CubeImage", root).Stretch().Owner.AddComponent(new Image { RaycastTarget = false });
         var selectPlacement = Element(world, "SelectImage", root).Stretch();
         selectPlacement.SizeDelta = new Vector2(10f, 10f);
@@ -328,7 +341,7 @@ public sealed class GameScene
         var placement = Element(World, "NameText", nameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(640f, 80f));
         placement.AnchoredPosition = new Vector2(0f, -70f);
         var label = placement.Owner.AddComponent(new TextLabel { FontSize = 60f, Bold = true, Color = ColorF.White });
-        SceneClips.Panel(placement.Owner.AddComponent(new Animator()));
+        SceneAnimations.ForLevelName(placement.Owner.AddComponent(new Animator()));
         Name = new Name();
         Name.Configure(label);
         nameObject.AddComponent(Name);
@@ -339,7 +352,7 @@ public sealed class GameScene
         var congratulationsObject = Element(World, "Congratulations", overlay).Stretch().Owner;
         var panel = Element(World, "CongratulationsPanel", congratulationsObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(520f, 360f)).Owner;
         panel.AddComponent(new Image { Color = PanelColor, CornerRadius = 32f, Shadow = true });
-        SceneClips.Panel(panel.AddComponent(new Animator()));
+        SceneAnimations.ForPanel(panel.AddComponent(new Animator()));
         var textPlacement = Element(World, "CongratulationsText", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(460f, 200f));
         textPlacement.AnchoredPosition = new Vector2(0f, -30f);
         var text = textPlacement.Owner.AddComponent(new TextLabel { FontSize = 38f, Bold = true, Color = TextColor });
@@ -363,7 +376,7 @@ public sealed class GameScene
         bubblePlacement.AnchoredPosition = new Vector2(0f, -100f);
         var bubble = bubblePlacement.Owner;
         bubble.AddComponent(new Image { Color = PanelColor, CornerRadius = 24f, Shadow = true });
-        SceneClips.Panel(bubble.AddComponent(new Animator()));
+        SceneAnimations.ForPanel(bubble.AddComponent(new Animator()));
         var textPlacement = Element(World, "HelpBubbleText", bubble).Stretch();
         textPlacement.SizeDelta = new Vector2(-40f, -24f);
         var text = textPlacement.Owner.AddComponent(new TextLabel { FontSize = 26f, Color = TextColor });
@@ -401,7 +414,7 @@ public sealed class GameScene
         var button = placement.Owner;
         button.AddComponent(new Image { Picture = picture, Shadow = true });
         button.AddComponent(new Button());
-        SceneClips.Panel(button.AddComponent(new Animator()));
+        SceneAnimations.ForPanel(button.AddComponent(new Animator()));
         return button;
     }
 

@@ -18,12 +18,16 @@ public sealed class Audio : Controller
     private float previousWhooshTime;
     private float cubePitch = 1f;
     private float timePassed;
+    private int nextSoundCount;
 
     public static Audio? instance { get; private set; }
 
     public float CubePitch => cubePitch;
 
     public float PreviousWhooshTime => previousWhooshTime;
+
+    /// <summary>How many times the step sound was asked for in this run.</summary>
+    public int NextSoundCount => nextSoundCount;
 
     protected internal override void OnCreate()
     {
@@ -73,9 +77,7 @@ public sealed class Audio : Controller
     }
 
     /// <summary>The layer and level step sound; silent until the mixer is connected.</summary>
-    public void PlayNext()
-    {
-    }
+    public void PlayNext() => nextSoundCount++;
 
     /// <summary>The current level's music track; silent until the mixer is connected.</summary>
     public void TrackByLevelIndex()

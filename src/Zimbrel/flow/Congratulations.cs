@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -6,6 +8,8 @@ namespace Quadrel;
 public sealed class Congratulations : Controller
 {
     private const string AppearTrigger = "AppearTrigger";
+
+    private static readonly CompositeFormat TextFormat = CompositeFormat.Parse("{0}\n\n{1}");
 
     private SceneObject congratulationsPanel = null!;
     private TextLabel congratulationsText = null!;
@@ -46,7 +50,12 @@ public sealed class Congratulations : Controller
         }
     }
 
-    protected internal override void OnFirstFrame() => SetCongratulationsActive(false);
+    protected internal override void OnFirstFrame()
+    {
+        SetCongratulationsActive(false);
+        // Until the language switch writes every text at start-up, the panel writes its own once.
+        SetСongratulationsText(DataMaster.instance!.Language);
+    }
 
     public void SetCongratulationsActive(bool value)
     {
@@ -54,6 +63,22 @@ public sealed class Congratulations : Controller
         if (value)
         {
             congratulationsAnimator.SetTrigger(AppearTrigger);
+        }
+    }
+
+    /// <summary>The panel's text in a language: a first line, an empty line, a second line.</summary>
+    public void SetСongratulationsText(LanguageType languageType)
+    {
+        var lines = languageType switch
+        {
+            LanguageType.CHI => ("恭喜！", "你解開了所有謎題！"),
+            LanguageType.ENG => ("Congratulations!", "You solved all puzzles!"),
+            LanguageType.RUS => ("Поздравляю!", "Ты решил все головоломки!"),
+            _ => ((string, string)?)null,
+        };
+        if (lines is var (first, second))
+        {
+            congratulationsText.Text = string.Format(CultureInfo.InvariantCulture, TextFormat, first, second);
         }
     }
 

@@ -39,10 +39,12 @@ public sealed class Levels : Controller
         if (instance is not null && instance != this)
         {
             Destroy(Owner);
-            return;
+        }
+        else
+        {
+            instance = this;
         }
 
-        instance = this;
         contentHolderPlacement = contentHolder.GetComponent<RectPlacement>()!;
         layoutGrid = Owner.GetComponentInChildren<LayoutGrid>()!;
     }
