@@ -189,23 +189,30 @@ public sealed class Palette : Controller
 
     public void CheckNextHelpByPalette() => Help.instance!.CheckNextHelpByPalette(paletteButtons);
 
-    // White comes before black and pink before gray, so those win the leftmost place.
     private void CreatePaletteButtons()
     {
-        CreatePaletteButton(ColorConstant.WHITE, WhiteSprite);
-        CreatePaletteButton(ColorConstant.BLACK, BlackSprite);
-        CreatePaletteButton(ColorConstant.RED, RedSprite);
-        CreatePaletteButton(ColorConstant.ORANGE, OrangeSprite);
-        CreatePaletteButton(ColorConstant.YELLOW, YellowSprite);
-        CreatePaletteButton(ColorConstant.GREEN, GreenSprite);
-        CreatePaletteButton(ColorConstant.BLUE, BlueSprite);
-        CreatePaletteButton(ColorConstant.VIOLET, VioletSprite);
-        CreatePaletteButton(ColorConstant.PINK, PinkSprite);
-        CreatePaletteButton(ColorConstant.GRAY, GraySprite);
-        CreatePaletteButton(ColorConstant.CYAN, CyanSprite);
-        CreatePaletteButton(ColorConstant.BROWN, BrownSprite);
-        CreatePaletteButton(ColorConstant.EMPTY, EmptySprite);
+        foreach (var colorIndex in PaletteOrder.ButtonColors)
+        {
+            CreatePaletteButton(colorIndex, SpriteByColorIndex(colorIndex));
+        }
     }
+
+    private Picture SpriteByColorIndex(int colorIndex) => colorIndex switch
+    {
+        ColorConstant.EMPTY => EmptySprite,
+        ColorConstant.WHITE => WhiteSprite,
+        ColorConstant.RED => RedSprite,
+        ColorConstant.ORANGE => OrangeSprite,
+        ColorConstant.YELLOW => YellowSprite,
+        ColorConstant.GREEN => GreenSprite,
+        ColorConstant.BLUE => BlueSprite,
+        ColorConstant.VIOLET => VioletSprite,
+        ColorConstant.GRAY => GraySprite,
+        ColorConstant.PINK => PinkSprite,
+        ColorConstant.CYAN => CyanSprite,
+        ColorConstant.BROWN => BrownSprite,
+        _ => BlackSprite,
+    };
 
     private void CreatePaletteButton(int colorIndex, Picture cubeSprite)
     {
