@@ -3,26 +3,13 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>The one place where a level is entered and left, each as a fixed run of calls.</summary>
-public sealed class GameMaster : Controller
+public sealed class GameMaster : SingletonController<GameMaster>
 {
-    public static GameMaster? instance { get; private set; }
-
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
-        }
-
-        instance = this;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

@@ -9,7 +9,7 @@ namespace Quadrel;
 /// time from the bottom up, lays out the clue markers of the current layer, judges rows,
 /// columns and layers after every paint, and places and turns the finished figure.
 /// </summary>
-public sealed class Grid : Controller
+public sealed class Grid : SingletonController<Grid>
 {
     private const string UpTrigger = "UpTrigger";
     private const float PlaceFigureSeconds = 2f;
@@ -41,8 +41,6 @@ public sealed class Grid : Controller
     private readonly List<Int2> currentCubeColumnList = [];
     private readonly List<Int2> rowRuns = [];
     private readonly List<Cube> activeCubes = [];
-
-    public static Grid? instance { get; private set; }
 
     public LevelSO LevelSO => levelSO;
 
@@ -89,22 +87,11 @@ public sealed class Grid : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
         }
-
-        instance = this;
         cubeHolderAnimator = cubeHolder.GetComponent<Animator>()!;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     protected internal override void LateFrameStep()

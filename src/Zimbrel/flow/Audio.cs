@@ -7,7 +7,7 @@ namespace Quadrel;
 /// quick clearings lower it. The sounds and the music tracks reach the speakers once the mixer
 /// is connected; until then the calls keep their timing state and stay silent.
 /// </summary>
-public sealed class Audio : Controller
+public sealed class Audio : SingletonController<Audio>
 {
     private const float QuickSuccessionSeconds = 0.5f;
     private const float HighestPitch = 2f;
@@ -20,8 +20,6 @@ public sealed class Audio : Controller
     private float timePassed;
     private int nextSoundCount;
 
-    public static Audio? instance { get; private set; }
-
     public float CubePitch => cubePitch;
 
     public float PreviousWhooshTime => previousWhooshTime;
@@ -31,20 +29,9 @@ public sealed class Audio : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
-        }
-
-        instance = this;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

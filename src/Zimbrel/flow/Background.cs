@@ -7,7 +7,7 @@ namespace Quadrel;
 /// screen fades its two colours to the new record's. The material holds the only record of
 /// the colours on screen, so a fade cut short is continued from where it stood.
 /// </summary>
-public sealed class Background : Controller
+public sealed class Background : SingletonController<Background>
 {
     public const string TopColorParameter = "_TopColor";
     public const string BottomColorParameter = "_BottomColor";
@@ -15,8 +15,6 @@ public sealed class Background : Controller
     private float crossFadeTime = 1f;
     private Image backgroundImage = null!;
     private BackgroundColorSO backgroundColorSO = null!;
-
-    public static Background? instance { get; private set; }
 
     public Material Material => backgroundImage.Material!;
 
@@ -30,20 +28,9 @@ public sealed class Background : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
-        }
-
-        instance = this;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

@@ -5,7 +5,7 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>The all-puzzles-solved panel with its own home button, shown after the last level.</summary>
-public sealed class Congratulations : Controller
+public sealed class Congratulations : SingletonController<Congratulations>
 {
     private const string AppearTrigger = "AppearTrigger";
 
@@ -14,8 +14,6 @@ public sealed class Congratulations : Controller
     private SceneObject congratulationsPanel = null!;
     private TextLabel congratulationsText = null!;
     private Animator congratulationsAnimator = null!;
-
-    public static Congratulations? instance { get; private set; }
 
     public SceneObject CongratulationsPanel => congratulationsPanel;
 
@@ -30,24 +28,9 @@ public sealed class Congratulations : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
-        {
-            Destroy(Owner);
-        }
-        else
-        {
-            instance = this;
-        }
+        ClaimInstance();
 
         congratulationsAnimator = Owner.GetComponentInChildren<Animator>()!;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     protected internal override void OnFirstFrame()

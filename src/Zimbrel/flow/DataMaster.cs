@@ -7,7 +7,7 @@ namespace Quadrel;
 /// solved and the language. It sets the device up at start, reads the progress and stores it
 /// each time it rises.
 /// </summary>
-public sealed class DataMaster : Controller
+public sealed class DataMaster : SingletonController<DataMaster>
 {
     public const string ProgressKey = "progress";
     public const string LanguageKey = "language";
@@ -25,8 +25,6 @@ public sealed class DataMaster : Controller
 
     /// <summary>Scene set-up: every level in play order; the list must not be empty.</summary>
     public DataMaster(IReadOnlyList<LevelSO> levels) => levelSOList = [.. levels];
-
-    public static DataMaster? instance { get; private set; }
 
     public LanguageType Language
     {
@@ -65,20 +63,9 @@ public sealed class DataMaster : Controller
     protected internal override void OnCreate()
     {
         Owner.KeepAcrossScenes = true;
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
-        }
-
-        instance = this;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

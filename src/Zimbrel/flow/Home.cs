@@ -3,26 +3,13 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>The home button, shown while a level is loaded; it leaves the level for the level screen.</summary>
-public sealed class Home : Controller
+public sealed class Home : SingletonController<Home>
 {
-    public static Home? instance { get; private set; }
-
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
-        }
-
-        instance = this;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

@@ -8,7 +8,7 @@ namespace Quadrel;
 /// The level screen: one button per level in list order. Solved levels are open, the first
 /// unsolved one shows the task picture, later ones are hidden. Re-evaluated on every return.
 /// </summary>
-public sealed class Levels : Controller
+public sealed class Levels : SingletonController<Levels>
 {
     private const float ContentWidth = 600f;
     private const float RowHeight = 300f;
@@ -19,8 +19,6 @@ public sealed class Levels : Controller
     private RectPlacement contentHolderPlacement = null!;
     private LayoutGrid layoutGrid = null!;
     private Template<LoadLevelButton> loadLevelButtonTemplate = null!;
-
-    public static Levels? instance { get; private set; }
 
     public SceneObject LevelsPanel => levelsPanel;
 
@@ -36,25 +34,10 @@ public sealed class Levels : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
-        {
-            Destroy(Owner);
-        }
-        else
-        {
-            instance = this;
-        }
+        ClaimInstance();
 
         contentHolderPlacement = contentHolder.GetComponent<RectPlacement>()!;
         layoutGrid = Owner.GetComponentInChildren<LayoutGrid>()!;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     public void InitializeLevels()

@@ -3,15 +3,13 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>The level-name label, shown in capitals once the figure is complete.</summary>
-public sealed class Name : Controller
+public sealed class Name : SingletonController<Name>
 {
     private const string AppearTrigger = "AppearTrigger";
     private const string DisappearTrigger = "DisappearTrigger";
 
     private TextLabel nameText = null!;
     private Animator nameAnimator = null!;
-
-    public static Name? instance { get; private set; }
 
     public TextLabel NameText => nameText;
 
@@ -20,24 +18,9 @@ public sealed class Name : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
-        {
-            Destroy(Owner);
-        }
-        else
-        {
-            instance = this;
-        }
+        ClaimInstance();
 
         nameAnimator = nameText.Owner.GetComponent<Animator>()!;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     protected internal override void OnFirstFrame() => SetNameActiveForce(false);

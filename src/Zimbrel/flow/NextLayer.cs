@@ -3,14 +3,12 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>The next-layer button's panel: shown when a layer is finished and a higher one remains.</summary>
-public sealed class NextLayer : Controller
+public sealed class NextLayer : SingletonController<NextLayer>
 {
     private const string AppearTrigger = "AppearTrigger";
 
     private SceneObject nextLayerButton = null!;
     private Animator upButtonAnimator = null!;
-
-    public static NextLayer? instance { get; private set; }
 
     public SceneObject NextLayerButton => nextLayerButton;
 
@@ -19,20 +17,9 @@ public sealed class NextLayer : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
-        }
-
-        instance = this;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

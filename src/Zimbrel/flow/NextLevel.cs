@@ -3,14 +3,12 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>The next-level button: shown when a level other than the last is solved.</summary>
-public sealed class NextLevel : Controller
+public sealed class NextLevel : SingletonController<NextLevel>
 {
     private const string AppearTrigger = "AppearTrigger";
 
     private SceneObject loadButton = null!;
     private Animator loadButtonAnimator = null!;
-
-    public static NextLevel? instance { get; private set; }
 
     public SceneObject LoadButton => loadButton;
 
@@ -19,24 +17,9 @@ public sealed class NextLevel : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
-        {
-            Destroy(Owner);
-        }
-        else
-        {
-            instance = this;
-        }
+        ClaimInstance();
 
         loadButtonAnimator = loadButton.GetComponent<Animator>()!;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     protected internal override void OnFirstFrame() => SetButtonLoadActive(false);

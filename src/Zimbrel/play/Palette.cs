@@ -7,12 +7,10 @@ namespace Quadrel;
 /// it uses plus the empty one and selects the leftmost; the palette also owns the thirteen
 /// cube materials.
 /// </summary>
-public sealed class Palette : Controller
+public sealed class Palette : SingletonController<Palette>
 {
     private int currentColorIndex;
     private readonly List<PaletteButton> paletteButtons = [];
-
-    public static Palette? instance { get; private set; }
 
     public required SceneObject PaletteButtonHolder { get; init; }
 
@@ -81,20 +79,9 @@ public sealed class Palette : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
-        }
-
-        instance = this;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

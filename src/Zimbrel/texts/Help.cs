@@ -7,7 +7,7 @@ namespace Quadrel;
 /// highlighting frame. The steps' texts, cell lists and palette limits come with the tutorial
 /// itself; here are the bubble, the frames and the palette test.
 /// </summary>
-public sealed class Help : Controller
+public sealed class Help : SingletonController<Help>
 {
     private const string AppearTrigger = "AppearTrigger";
     private const int OrangeButtonStep = 3;
@@ -18,8 +18,6 @@ public sealed class Help : Controller
     private TextLabel helpBubbleText = null!;
     private readonly List<SceneObject> selectionBorders = [];
     private Animator helpAnimator = null!;
-
-    public static Help? instance { get; private set; }
 
     public int HelpIndex
     {
@@ -43,22 +41,11 @@ public sealed class Help : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
         }
-
-        instance = this;
         helpAnimator = Owner.GetComponentInChildren<Animator>()!;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     protected internal override void OnFirstFrame() => SetHelpActive(false);

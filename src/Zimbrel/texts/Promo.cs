@@ -6,12 +6,10 @@ namespace Quadrel;
 /// The promotion panel that the next-level button shows once a period of running time has been
 /// counted; the countdown itself comes with the panel's texts and link.
 /// </summary>
-public sealed class Promo : Controller
+public sealed class Promo : SingletonController<Promo>
 {
     private SceneObject promoPanel = null!;
     private bool isPromoReady;
-
-    public static Promo? instance { get; private set; }
 
     public bool IsPromoReady
     {
@@ -26,20 +24,9 @@ public sealed class Promo : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
-        }
-
-        instance = this;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

@@ -9,7 +9,7 @@ namespace Quadrel;
 /// under its holder cell by cell for a box of the given size and writes the figure string, each
 /// entry followed by a comma, the last one too.
 /// </summary>
-public sealed class ConstructorMaster : Controller
+public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
 {
     private SceneObject constructorCubeHolder = null!;
     private Int3 anchor;
@@ -18,8 +18,6 @@ public sealed class ConstructorMaster : Controller
     private int height;
     private readonly List<Cube> cubeList = [];
     private readonly StringBuilder colorList = new();
-
-    public static ConstructorMaster? instance { get; private set; }
 
     public Int3 Anchor => anchor;
 
@@ -39,20 +37,9 @@ public sealed class ConstructorMaster : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
-        }
-
-        instance = this;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 
