@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// Measures how long the sounds take to make, for a stats run: the effects (made while the
+/// game starts), each track (made in the background), and loading the tracks from the cache.
+/// </summary>
+public static class SoundStats
+{
+    private const int WarmRuns = 20;
+
+    public static void Report(Log log)
+    {
+        var watch = Stopwatch.StartNew();
+        var effects = MakeEffects();
+        var cold = watch.Elapsed.TotalMilliseconds;
+        watch.Restart();
+        for (var i = 0; i < WarmRuns; i++)
+        {
+            MakeEffects();
+        }
+
+        var warm = watch.Elapsed.TotalMilliseconds / WarmRuns;
+        var effectBytes = effects.Sum(c => c.SizeInBytes);
+        log.Info($"sound: 4 effects in {cold:F1} ms at first start, {warm:F2} ms once warm, {effectBytes / 1024.0:F0} KiB");
+
+        var folder = Path.Combine(Path.GetTempPath(), $"zimbrel-sound-stats-{Environment.ProcessId}");
+        var cache = new SoundCache(folder);
+        try
+        {
+            var clips = new List<AudioClip>();
+            var total = 0.0;
+            foreach (var design in TrackDesigns.All)
+            {
+                var clip = new AudioClip(design.Name, design.Frames);
+                watch.Restart();
+                LoopRenderer.Render(design, clip);
+                var took = watch.Elapsed.TotalMilliseconds;
+                total += took;
+                clips.Add(clip);
+                cache.Save(clip);
+                log.Info($"sound: track {design.Name} ({clip.LengthSeconds:F1} s, {design.Tempo} bpm) rendered in {took:F0} ms");
+            }
+
+            watch.Restart();
+            foreach (var clip in clips)
+            {
+                cache.TryLoad(clip, out _);
+            }
+
+            var loaded = watch.Elapsed.TotalMilliseconds;
+            var musicBytes = clips.Sum(c => c.SizeInBytes);
+            log.Info($"sound: all tracks {total:F0} ms in the background, {loaded:F0} ms from the cache, {musicBytes / 1048576.0:F1} MiB of music");
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    private static AudioClip[] MakeEffects() =>
+        [SoundEffects.Cube(), SoundEffects.Palette(), SoundEffects.Next(), SoundEffects.Help()];
+}
