@@ -52,6 +52,7 @@ public static class SoundStats
 
             var loaded = watch.Elapsed.TotalMilliseconds;
             var musicBytes = clips.Sum(c => c.SizeInBytes);
+            ReportMixer(log, clips[0], effects);
             log.Info($"sound: all tracks {total:F0} ms in the background, {loaded:F0} ms from the cache, {musicBytes / 1048576.0:F1} MiB of music");
         }
         finally
@@ -61,6 +62,31 @@ public static class SoundStats
                 Directory.Delete(folder, recursive: true);
             }
         }
+    }
+
+    /// <summary>The cost of mixing one frame's sound at 60 frames a second: a looping track and a full set of one-shots.</summary>
+    private static void ReportMixer(Log log, AudioClip track, AudioClip[] effects)
+    {
+        const int frames = 600;
+        var mixer = new AudioMixer();
+        var music = new AudioSource(mixer.Music) { Clip = track, Loop = true };
+        var sounds = new AudioSource(mixer.SFX) { Pitch = 1.2f };
+        var output = new float[735 * AudioFormat.Channels];
+        music.Play();
+        var watch = new Stopwatch();
+        for (var round = 0; round < 2; round++)
+        {
+            // The first round lets the runtime finish compiling the mixer; the second is timed.
+            watch.Restart();
+            for (var frame = 0; frame < frames; frame++)
+            {
+                sounds.PlayOneShot(effects[frame % effects.Length]);
+                mixer.Render(output);
+            }
+        }
+
+        var microseconds = watch.Elapsed.TotalMilliseconds * 1000 / frames;
+        log.Info($"sound: mixing one 1/60 s frame (a track and up to {AudioSource.OneShotVoices} one-shots) takes {microseconds:F0} µs");
     }
 
     private static AudioClip[] MakeEffects() =>

@@ -7,7 +7,8 @@ namespace Zimbrel.Platform;
 /// </summary>
 public sealed class AudioClip
 {
-    private const float ToFloat = 1f / 32768f;
+    /// <summary>Scales a stored 16-bit sample to a float.</summary>
+    internal const float ToFloat = 1f / 32768f;
 
     private readonly short[] samples;
     private volatile int readyFrames;

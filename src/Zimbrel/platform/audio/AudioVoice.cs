@@ -45,21 +45,38 @@ internal struct AudioVoice
     public void MixInto(Span<float> output, float gain, bool loop)
     {
         var clip = Clip!;
+        ReadOnlySpan<short> samples = clip.RawSamples;
+        var ready = clip.ReadyFrames;
         var frames = output.Length / AudioFormat.Channels;
         var length = clip.Frames;
         var step = Pitch * clip.SampleRate / (double)AudioFormat.SampleRate;
-        var targetGain = gain * VolumeScale;
-        var current = LastGain;
+        var targetGain = gain * VolumeScale * AudioClip.ToFloat;
+        var current = LastGain * AudioClip.ToFloat;
         var gainStep = (targetGain - current) / frames;
-        LastGain = targetGain;
+        LastGain = gain * VolumeScale;
 
         for (var frame = 0; frame < frames; frame++)
         {
             var index = (int)Position;
             var fraction = (float)(Position - index);
             var next = index + 1 < length ? index + 1 : loop ? 0 : -1;
-            clip.Read(index, out var left0, out var right0);
-            clip.Read(next, out var left1, out var right1);
+            float left = 0f, right = 0f;
+            if (index < ready)
+            {
+                left = samples[2 * index];
+                right = samples[(2 * index) + 1];
+            }
+
+            if ((uint)next < (uint)ready)
+            {
+                left += (samples[2 * next] - left) * fraction;
+                right += (samples[(2 * next) + 1] - right) * fraction;
+            }
+            else
+            {
+                left -= left * fraction;
+                right -= right * fraction;
+            }
 
             current += gainStep;
             var applied = current;
@@ -73,8 +90,8 @@ internal struct AudioVoice
                 }
             }
 
-            output[frame * 2] += (left0 + ((left1 - left0) * fraction)) * applied;
-            output[(frame * 2) + 1] += (right0 + ((right1 - right0) * fraction)) * applied;
+            output[frame * 2] += left * applied;
+            output[(frame * 2) + 1] += right * applied;
 
             Position += step;
             if (Position >= length)
