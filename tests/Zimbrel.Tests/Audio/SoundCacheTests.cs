@@ -1,0 +1,118 @@
+using Quadrel;
+using Zimbrel.Platform;
+
+namespace Zimbrel.Tests.Audio;
+
+[Collection(SoundBankCollection.Name)]
+public class SoundCacheTests(SoundBankFixture sounds)
+{
+    /// <summary>A two-bar version of a level track: quick to render, so damaged caches can be tried cheaply.</summary>
+    private static readonly TrackDesign Short = TrackDesigns.Levels[3] with { Name = "short", Bars = 2 };
+
+    [Fact]
+    public void A_later_start_loads_every_track_from_the_cache_unchanged()
+    {
+        Assert.Equal(sounds.Bank.Tracks.Count, Directory.GetFiles(sounds.CacheFolder, $"*-v{SoundBank.SynthVersion}.pcm").Length);
+        var cache = new SoundCache(sounds.CacheFolder);
+
+        foreach (var rendered in sounds.Bank.Tracks)
+        {
+            var loaded = new AudioClip(rendered.Name, rendered.Frames);
+            Assert.True(cache.TryLoad(loaded, out var problem), problem);
+            Assert.Equal(rendered.RawSamples.ToArray(), loaded.RawSamples.ToArray());
+        }
+    }
+
+    [Theory]
+    [InlineData("truncated", "wrong size")]
+    [InlineData("scribbled", "damaged")]
+    [InlineData("older synth", "damaged")]
+    [InlineData("empty", "wrong size")]
+    public void A_broken_cache_file_is_ignored_and_the_track_rendered_again(string damage, string said)
+    {
+        var folder = FreshFolder();
+        var (log, lines) = QuietLog();
+        var first = new SoundBank(log, new SoundCache(folder), [Short]);
+        Assert.True(first.WaitUntilRendered(TimeSpan.FromMinutes(1)));
+        var path = new SoundCache(folder).PathFor(first.menuTrack);
+        Damage(path, damage);
+
+        var second = new SoundBank(log, new SoundCache(folder), [Short]);
+        Assert.True(second.WaitUntilRendered(TimeSpan.FromMinutes(1)));
+
+        Assert.Equal(first.menuTrack.RawSamples.ToArray(), second.menuTrack.RawSamples.ToArray());
+        var line = Assert.Single(lines.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(said, line.Text);
+        Assert.True(new SoundCache(folder).TryLoad(new AudioClip("short", Short.Frames), out _), "the cache file is written again");
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_cache_that_cannot_be_written_is_reported_once_and_the_music_still_plays()
+    {
+        var blocked = Path.Combine(FreshFolder(), "a file, not a folder");
+        Directory.CreateDirectory(Path.GetDirectoryName(blocked)!);
+        File.WriteAllText(blocked, "in the way");
+        var (log, lines) = QuietLog();
+
+        var bank = new SoundBank(log, new SoundCache(blocked), [Short, Short with { Name = "short2" }]);
+
+        Assert.True(bank.WaitUntilRendered(TimeSpan.FromMinutes(1)));
+        Assert.All(bank.Tracks, t => Assert.True(t.IsComplete));
+        Assert.True(TestSound.Rms(TestSound.Channel(bank.menuTrack, 0)) > 0.03);
+        Assert.Contains("cannot write", Assert.Single(lines.Texts));
+        Directory.Delete(Path.GetDirectoryName(blocked)!, recursive: true);
+    }
+
+    [Fact]
+    public void The_music_plays_while_it_is_still_being_rendered()
+    {
+        var (log, _) = QuietLog();
+        var bank = new SoundBank(log, null, [TrackDesigns.Menu]);
+        var mixer = new AudioMixer();
+        var music = new AudioSource(mixer.Music) { Clip = bank.menuTrack, Loop = true };
+        music.Play();
+
+        // Whatever has been rendered by now plays; the rest is silence until it arrives.
+        var output = new float[4096];
+        while (!bank.IsRendered)
+        {
+            mixer.Render(output);
+        }
+
+        Assert.True(bank.WaitUntilRendered(TimeSpan.FromMinutes(1)));
+        Assert.True(music.IsPlaying);
+        Assert.True(bank.menuTrack.IsComplete);
+    }
+
+    private static void Damage(string path, string damage)
+    {
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "truncated":
+                File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+                break;
+            case "scribbled":
+                bytes[bytes.Length / 2] ^= 0x5A;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "older synth":
+                bytes[4] ^= 0x01;
+                File.WriteAllBytes(path, bytes);
+                break;
+            default:
+                File.WriteAllBytes(path, []);
+                break;
+        }
+    }
+
+    private static string FreshFolder() => Path.Combine(Path.GetTempPath(), $"zimbrel-cache-test-{Guid.NewGuid():N}");
+
+    private static (Log Log, LogRecorder Lines) QuietLog()
+    {
+        var log = new Log { EchoToStandardError = false };
+        return (log, new LogRecorder(log));
+    }
+}
