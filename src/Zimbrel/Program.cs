@@ -6,12 +6,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Sub-commands: "zimbrel NAME …" runs a tool instead of the game. None exists yet.
+        // Sub-commands: "zimbrel NAME …" runs a tool instead of the game.
         if (args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal))
         {
-            Console.Error.WriteLine($"unknown command \"{args[0]}\"");
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
+            switch (args[0])
+            {
+                case "check":
+                    return Quadrel.CheckCommand.Run(args[1..], Console.Out, Console.Error);
+                default:
+                    Console.Error.WriteLine($"unknown command \"{args[0]}\"");
+                    Console.Error.WriteLine(LaunchOptions.Usage);
+                    return 2;
+            }
         }
 
         if (!LaunchOptions.TryParse(args, out var options, out var error))

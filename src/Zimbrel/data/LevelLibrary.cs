@@ -12,13 +12,17 @@ public sealed class LevelLibrary
     /// <summary>The largest box edge a level may have; larger boxes would be unplayable anyway.</summary>
     public const int MaxEdge = 32;
 
-    private LevelLibrary(List<LevelSO> levels, Dictionary<string, BackgroundColorSO> backgrounds)
+    private LevelLibrary(List<LevelSO> levels, Dictionary<string, BackgroundColorSO> backgrounds, List<RecordResult> records)
     {
         Levels = levels;
         Backgrounds = backgrounds;
+        Records = records;
     }
 
     public IReadOnlyList<LevelSO> Levels { get; }
+
+    /// <summary>Every level record of the file in order, loaded or refused, for tools that report on each.</summary>
+    public IReadOnlyList<RecordResult> Records { get; }
 
     public IReadOnlyDictionary<string, BackgroundColorSO> Backgrounds { get; }
 
@@ -32,6 +36,7 @@ public sealed class LevelLibrary
     {
         var backgrounds = ReadBackgrounds(backgroundsPath, log);
         var levels = new List<LevelSO>();
+        var records = new List<RecordResult>();
         var root = ReadJson(levelsPath, log);
         if (root is { } array)
         {
@@ -48,10 +53,12 @@ public sealed class LevelLibrary
                     if (level is null)
                     {
                         log.Warning($"level {index}{NameForMessage(element)} refused: {fault}");
+                        records.Add(new RecordResult(index, NameOf(element), null, fault));
                     }
                     else
                     {
                         levels.Add(level);
+                        records.Add(new RecordResult(index, level.NameEN, level, null));
                     }
 
                     index++;
@@ -59,8 +66,11 @@ public sealed class LevelLibrary
             }
         }
 
-        return new LevelLibrary(levels, backgrounds);
+        return new LevelLibrary(levels, backgrounds, records);
     }
+
+    /// <summary>One level record as read: its place in the file, its English name (or ""), and the level or the fault that refused it.</summary>
+    public sealed record RecordResult(int Index, string NameEN, LevelSO? Level, string? Fault);
 
     /// <summary>Checks one record against the rules the board relies on; null when it is sound.</summary>
     public static string? FindFault(LevelSO level)
@@ -213,10 +223,13 @@ public sealed class LevelLibrary
     }
 
     private static string NameForMessage(JsonElement element) =>
+        NameOf(element) is { Length: > 0 } name ? $" \"{name}\"" : "";
+
+    private static string NameOf(JsonElement element) =>
         element.ValueKind == JsonValueKind.Object
         && (element.TryGetProperty("nameEN", out var name) || element.TryGetProperty("name", out name))
         && name.ValueKind == JsonValueKind.String
-            ? $" \"{name.GetString()}\""
+            ? name.GetString() ?? ""
             : "";
 
     private static bool TryInt(JsonElement element, string field, out int value, ref string fault)

@@ -23,7 +23,10 @@ public sealed class World
     private readonly List<Animator> animators = [];
     private readonly List<BoxCollider> colliders = [];
     private readonly List<SceneObject> destroyed = [];
-    private readonly List<Controller> subtreeControllers = [];
+    // One list per nesting depth: a controller that shows or hides another object while it is
+    // being shown or hidden starts a notification inside the running one.
+    private readonly List<List<Controller>> subtreeLists = [];
+    private int subtreeDepth;
     private readonly List<IPointerHandler> pointerHandlers = [];
     private BoxCollider? pointerTarget;
 
@@ -239,29 +242,43 @@ public sealed class World
 
     internal void NotifyDeactivated(SceneObject top)
     {
-        subtreeControllers.Clear();
-        CollectShownControllers(top, subtreeControllers, isTop: true);
-        foreach (var controller in subtreeControllers)
+        var subtreeControllers = RentSubtreeList();
+        try
         {
-            controller.StopAllSequences();
-            if (controller.IsCreated)
+            CollectShownControllers(top, subtreeControllers, isTop: true);
+            foreach (var controller in subtreeControllers)
             {
-                controller.OnDeactivate();
+                controller.StopAllSequences();
+                if (controller.IsCreated)
+                {
+                    controller.OnDeactivate();
+                }
             }
+        }
+        finally
+        {
+            ReturnSubtreeList(subtreeControllers);
         }
     }
 
     internal void NotifyActivated(SceneObject top)
     {
         var hadPending = pendingCreate.Count > 0;
-        subtreeControllers.Clear();
-        CollectShownControllers(top, subtreeControllers, isTop: true);
-        foreach (var controller in subtreeControllers)
+        var subtreeControllers = RentSubtreeList();
+        try
         {
-            if (controller.IsCreated)
+            CollectShownControllers(top, subtreeControllers, isTop: true);
+            foreach (var controller in subtreeControllers)
             {
-                controller.OnActivate();
+                if (controller.IsCreated)
+                {
+                    controller.OnActivate();
+                }
             }
+        }
+        finally
+        {
+            ReturnSubtreeList(subtreeControllers);
         }
 
         if (hadPending)
@@ -442,6 +459,7 @@ public sealed class World
             return;
         }
 
+        var subtreeControllers = RentSubtreeList();
         foreach (var top in destroyed)
         {
             subtreeControllers.Clear();
@@ -454,6 +472,8 @@ public sealed class World
                 }
             }
         }
+
+        ReturnSubtreeList(subtreeControllers);
 
         destroyed.Clear();
         controllers.RemoveAll(static c => c.Owner.IsDestroyed);
@@ -473,6 +493,24 @@ public sealed class World
         {
             pointerTarget = null;
         }
+    }
+
+    private List<Controller> RentSubtreeList()
+    {
+        if (subtreeDepth == subtreeLists.Count)
+        {
+            subtreeLists.Add([]);
+        }
+
+        var list = subtreeLists[subtreeDepth++];
+        list.Clear();
+        return list;
+    }
+
+    private void ReturnSubtreeList(List<Controller> list)
+    {
+        list.Clear();
+        subtreeDepth--;
     }
 
     private static void CollectAllControllers(SceneObject top, List<Controller> into)

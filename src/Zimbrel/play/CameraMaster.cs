@@ -8,7 +8,7 @@ namespace Quadrel;
 /// through a few calls: the level's distance, the angles' reset, the focus shift for the row
 /// markers and the change of view when a level is finished.
 /// </summary>
-public sealed class CameraMaster : Controller
+public sealed class CameraMaster : SingletonController<CameraMaster>
 {
     private const float ChangeOfViewSeconds = 2f;
 
@@ -19,8 +19,6 @@ public sealed class CameraMaster : Controller
     private readonly float focusRadius = 1f;
     private readonly float focusCentering = 0.5f;
     private Vector2 orbitAngles;
-
-    public static CameraMaster? instance { get; private set; }
 
     public float Distance => distance;
 
@@ -43,22 +41,11 @@ public sealed class CameraMaster : Controller
 
     protected internal override void OnCreate()
     {
-        if (instance is not null && instance != this)
+        if (!ClaimInstance())
         {
-            Destroy(Owner);
             return;
         }
-
-        instance = this;
         focusPoint = focus.Position;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     protected internal override void LateFrameStep()

@@ -1,0 +1,532 @@
+using System.Globalization;
+using System.Numerics;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The board: builds one cube per cell of the current level, shows the figure a layer at a
+/// time from the bottom up, lays out the clue markers of the current layer, judges rows,
+/// columns and layers after every paint, and places and turns the finished figure.
+/// </summary>
+public sealed class Grid : SingletonController<Grid>
+{
+    private const string UpTrigger = "UpTrigger";
+    private const float PlaceFigureSeconds = 2f;
+    private const float TurnDegreesPerSecond = -25f;
+    private const float NumberSpacing = 0.5f;
+
+    // Showing the finished figure puts its layer 2 at the working height.
+    private static readonly Vector3 PlacedFigurePosition = new(0f, -2f, 0f);
+
+    private LevelSO levelSO = null!;
+    private bool isRotating;
+    private List<int> cubeSequence = [];
+    private Cube[,,] figureCubes = new Cube[0, 0, 0];
+    private int figureLength;
+    private int figureHeight;
+    private int figureWidth;
+    private int layerIndex;
+    private readonly List<Line> gridRows = [];
+    private readonly List<Line> gridColumns = [];
+    private readonly List<Number> rowNumbers = [];
+    private readonly List<Number> columnNumbers = [];
+    private SceneObject cubeHolderAnchor = null!;
+    private SceneObject cubeHolder = null!;
+    private SceneObject numberHolder = null!;
+    private Vector3 anchor;
+    private Template<Cube> cubeTemplate = null!;
+    private Template<Number> numberTemplate = null!;
+    private Animator cubeHolderAnimator = null!;
+    private readonly List<Int2> currentCubeColumnList = [];
+    private readonly List<Int2> rowRuns = [];
+    private readonly List<Cube> activeCubes = [];
+
+    public LevelSO LevelSO => levelSO;
+
+    public bool IsRotating => isRotating;
+
+    public Cube[,,] FigureCubes => figureCubes;
+
+    public int FigureLength => figureLength;
+
+    public int FigureHeight => figureHeight;
+
+    public int FigureWidth => figureWidth;
+
+    public int LayerIndex => layerIndex;
+
+    public IReadOnlyList<Line> GridRows => gridRows;
+
+    public IReadOnlyList<Line> GridColumns => gridColumns;
+
+    public IReadOnlyList<Number> RowNumbers => rowNumbers;
+
+    public IReadOnlyList<Number> ColumnNumbers => columnNumbers;
+
+    public SceneObject CubeHolderAnchor => cubeHolderAnchor;
+
+    public SceneObject CubeHolder => cubeHolder;
+
+    public SceneObject NumberHolder => numberHolder;
+
+    /// <summary>World position of cell (0, 0, 0) while layer 0 is current.</summary>
+    public Vector3 Anchor => anchor;
+
+    public IReadOnlyList<Int2> CurrentCubeColumnList => currentCubeColumnList;
+
+    /// <summary>Scene set-up: the holders (the cube holder is a child of its anchor) and the two templates.</summary>
+    public void Configure(SceneObject cubeHolderAnchor, SceneObject cubeHolder, SceneObject numberHolder, Template<Cube> cubeTemplate, Template<Number> numberTemplate)
+    {
+        this.cubeHolderAnchor = cubeHolderAnchor;
+        this.cubeHolder = cubeHolder;
+        this.numberHolder = numberHolder;
+        this.cubeTemplate = cubeTemplate;
+        this.numberTemplate = numberTemplate;
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (!ClaimInstance())
+        {
+            return;
+        }
+        cubeHolderAnimator = cubeHolder.GetComponent<Animator>()!;
+    }
+
+    protected internal override void LateFrameStep()
+    {
+        if (isRotating)
+        {
+            RotateCubeHolder();
+        }
+    }
+
+    public void InitializeGrid()
+    {
+        StopAllSequences();
+        SetGridActive(true);
+        layerIndex = 0;
+        isRotating = false;
+        cubeHolderAnchor.Position = Vector3.Zero;
+        cubeHolder.Position = Vector3.Zero;
+        cubeHolder.Rotation = Quaternion.Identity;
+        NextLevel.instance!.SetButtonLoadActive(false);
+        NextLayer.instance!.SetNextLayerlButtonActive(false);
+        levelSO = DataMaster.instance!.CurrentLevelSO();
+        cubeSequence = FigureString.Parse(levelSO.CubeSequence);
+        figureLength = levelSO.Length;
+        figureHeight = levelSO.Height;
+        figureWidth = levelSO.Width;
+        // Whole-number halves: an even size reaches half a cell further on the positive side.
+        anchor = cubeHolder.LocalPosition + new Vector3(-((figureLength - 1) / 2), 0f, -((figureWidth - 1) / 2));
+        DestroyFigureCubes();
+        CreateFigureCubes();
+        SetLayer();
+        CreateNumbers();
+    }
+
+    public void DestroyFigureCubes()
+    {
+        Log.Info("figureCubes.Length: " + figureCubes.Length.ToString(CultureInfo.InvariantCulture));
+        if (figureCubes.Length == 0)
+        {
+            return;
+        }
+
+        foreach (var cube in figureCubes)
+        {
+            Destroy(cube.Owner);
+        }
+
+        figureCubes = new Cube[0, 0, 0];
+    }
+
+    public void MoveToNextLayer()
+    {
+        if (layerIndex < figureHeight - 1)
+        {
+            layerIndex++;
+            ChangeLayer();
+        }
+    }
+
+    public void SetGridActive(bool value) => cubeHolder.SetActive(value);
+
+    public void SetCubesActive(bool value)
+    {
+        foreach (var cube in figureCubes)
+        {
+            cube.IsActive = value;
+        }
+    }
+
+    public void SetCubesActive(IReadOnlyList<Int3> activeCubesCoordinates)
+    {
+        activeCubes.Clear();
+        foreach (var cell in activeCubesCoordinates)
+        {
+            activeCubes.Add(figureCubes[cell.X, cell.Y, cell.Z]);
+        }
+
+        foreach (var cube in figureCubes)
+        {
+            cube.IsActive = activeCubes.Contains(cube);
+        }
+    }
+
+    public void CheckRow(int rowIndex)
+    {
+        rowRuns.Clear();
+        var count = 0;
+        for (var x = 0; x < figureLength; x++)
+        {
+            count++;
+            var color = figureCubes[x, layerIndex, rowIndex].CurrentColorIndex;
+            if (x == figureLength - 1 || figureCubes[x + 1, layerIndex, rowIndex].CurrentColorIndex != color)
+            {
+                if (color != ColorConstant.EMPTY)
+                {
+                    rowRuns.Add(new Int2(color, count));
+                }
+
+                count = 0;
+            }
+        }
+
+        SetLineActive(gridRows[rowIndex], rowRuns);
+    }
+
+    public void CheckColumn(int columnIndex)
+    {
+        currentCubeColumnList.Clear();
+        var count = 0;
+        for (var z = 0; z < figureWidth; z++)
+        {
+            count++;
+            var color = figureCubes[columnIndex, layerIndex, z].CurrentColorIndex;
+            if (z == figureWidth - 1 || figureCubes[columnIndex, layerIndex, z + 1].CurrentColorIndex != color)
+            {
+                if (color != ColorConstant.EMPTY)
+                {
+                    currentCubeColumnList.Add(new Int2(color, count));
+                }
+
+                count = 0;
+            }
+        }
+
+        SetLineActive(gridColumns[columnIndex], currentCubeColumnList);
+    }
+
+    public void IsLayerFinished()
+    {
+        var finished = true;
+        for (var z = 0; z < figureWidth; z++)
+        {
+            for (var x = 0; x < figureLength; x++)
+            {
+                if (figureCubes[x, layerIndex, z].CurrentColorIndex != figureCubes[x, layerIndex, z].MatchColorIndex)
+                {
+                    finished = false;
+                }
+            }
+        }
+
+        Log.Info("isLayerFinished: " + (finished ? "True" : "False"));
+        if (finished)
+        {
+            FinishLayer();
+        }
+    }
+
+    public void CheckNextHelpByCubes() => Help.instance!.CheckNextHelpByCubes(figureCubes);
+
+    public void SetBlinkNumers(bool value)
+    {
+        foreach (var number in rowNumbers)
+        {
+            number.SetBlink(value);
+        }
+
+        foreach (var number in columnNumbers)
+        {
+            number.SetBlink(value);
+        }
+    }
+
+    public void FinishLevel()
+    {
+        var data = DataMaster.instance!;
+        var solvedIndex = data.LevelIndex;
+        data.CheckProgress(solvedIndex + 1);
+        StartSequence(PlaceFigure());
+        DestroyNumbers();
+        Name.instance!.SetNameActive(true);
+        CameraMaster.instance!.ChangeCameraView();
+        isRotating = true;
+        Palette.instance!.SetPaletteActive(false);
+        if (solvedIndex == data.LevelSOList.Count - 1)
+        {
+            Congratulations.instance!.SetCongratulationsActive(true);
+        }
+        else
+        {
+            NextLevel.instance!.SetButtonLoadActive(true);
+        }
+    }
+
+    /// <summary>Gives every cube its solution colour without sound, animation or checks; nothing stays paintable.</summary>
+    public void SolveFigure()
+    {
+        foreach (var cube in figureCubes)
+        {
+            cube.Freeze();
+            cube.SetColor(cube.MatchColorIndex);
+        }
+    }
+
+    public void DestroyNumbers()
+    {
+        foreach (var number in rowNumbers)
+        {
+            Destroy(number.Owner);
+        }
+
+        rowNumbers.Clear();
+        gridRows.Clear();
+        foreach (var number in columnNumbers)
+        {
+            Destroy(number.Owner);
+        }
+
+        columnNumbers.Clear();
+        gridColumns.Clear();
+    }
+
+    private void CreateFigureCubes()
+    {
+        figureCubes = new Cube[figureLength, figureHeight, figureWidth];
+        for (var y = 0; y < figureHeight; y++)
+        {
+            for (var z = 0; z < figureWidth; z++)
+            {
+                for (var x = 0; x < figureLength; x++)
+                {
+                    CreateFigureCube(x, y, z, FigureString.IndexOf(x, y, z, figureLength, figureWidth));
+                }
+            }
+        }
+    }
+
+    private void CreateFigureCube(int x, int y, int z, int i)
+    {
+        var cube = cubeTemplate.Instantiate(cubeHolder);
+        cube.Owner.Position = anchor + new Vector3(x, y, z);
+        cube.GridPosition = new Int2(x, z);
+        cube.MatchColorIndex = cubeSequence[i];
+        figureCubes[x, y, z] = cube;
+        cube.Owner.Name = string.Create(CultureInfo.InvariantCulture, $"cube {x}:{y}:{z}");
+    }
+
+    private void SetLayer()
+    {
+        cubeHolderAnchor.Position = new Vector3(0f, -layerIndex, 0f);
+        for (var y = 0; y < figureHeight; y++)
+        {
+            for (var z = 0; z < figureWidth; z++)
+            {
+                for (var x = 0; x < figureLength; x++)
+                {
+                    var cube = figureCubes[x, y, z];
+                    if (y > layerIndex)
+                    {
+                        cube.Hide();
+                    }
+                    else if (y < layerIndex)
+                    {
+                        cube.Deactivate();
+                    }
+                    else
+                    {
+                        cube.Activate();
+                    }
+                }
+            }
+        }
+    }
+
+    private void ChangeLayer()
+    {
+        cubeHolderAnimator.SetTrigger(UpTrigger);
+        SetLayer();
+        CreateNumbers();
+        NextLayer.instance!.SetNextLayerlButtonActive(false);
+        Palette.instance!.SetPaletteActive(true);
+        if (DataMaster.instance!.LevelIndex == 0)
+        {
+            var help = Help.instance!;
+            help.HelpIndex++;
+            help.SetHelp();
+        }
+    }
+
+    private void DeactivateCurrentLayer()
+    {
+        for (var z = 0; z < figureWidth; z++)
+        {
+            for (var x = 0; x < figureLength; x++)
+            {
+                figureCubes[x, layerIndex, z].Deactivate();
+            }
+        }
+    }
+
+    private void FinishLayer()
+    {
+        DeactivateCurrentLayer();
+        if (layerIndex >= figureHeight - 1)
+        {
+            FinishLevel();
+            return;
+        }
+
+        if (NextLayer.instance is { } nextLayer)
+        {
+            nextLayer.SetNextLayerlButtonActive(true);
+            Palette.instance!.SetPaletteActive(false);
+        }
+    }
+
+    private IEnumerator<Wait?> PlaceFigure()
+    {
+        var elapsed = 0f;
+        var start = cubeHolderAnchor.Position;
+        while (elapsed < PlaceFigureSeconds)
+        {
+            var t = Math.Clamp(elapsed / PlaceFigureSeconds, 0f, 1f);
+            cubeHolderAnchor.Position = start + (PlacedFigurePosition - start) * t;
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+    }
+
+    private void RotateCubeHolder() => cubeHolder.Rotate(new Vector3(0f, TurnDegreesPerSecond * Time.DeltaTime, 0f));
+
+    private void CreateNumbers()
+    {
+        var palette = Palette.instance!;
+        palette.DeactivateAllPaletteButtons();
+        DestroyNumbers();
+        CreateRowsNumbers();
+        CreateColumnsNumbers();
+        palette.ActivatePaletteButton(ColorConstant.EMPTY);
+        palette.SelectLeftPaletteButton();
+    }
+
+    /// <summary>The solution colour of cell (x, z) of the current layer.</summary>
+    private int EntryOf(int x, int z) => cubeSequence[FigureString.IndexOf(x, layerIndex, z, figureLength, figureWidth)];
+
+    private void CreateRowsNumbers()
+    {
+        var palette = Palette.instance!;
+        var maxRowsNumbersSequence = 0;
+        for (var z = 0; z < figureWidth; z++)
+        {
+            gridRows.Add(new Line());
+            var sequence = 0;
+            var count = 0;
+            for (var x = 0; x < figureLength; x++)
+            {
+                var entry = EntryOf(x, z);
+                if (entry == ColorConstant.EMPTY)
+                {
+                    continue;
+                }
+
+                count++;
+                if (x == figureLength - 1 || entry != EntryOf(x + 1, z))
+                {
+                    CreateRowsNumber(z, count, sequence, entry);
+                    palette.ActivatePaletteButton(entry);
+                    sequence++;
+                    maxRowsNumbersSequence = Math.Max(maxRowsNumbersSequence, sequence);
+                    count = 0;
+                }
+            }
+        }
+
+        Log.Warning("maxRowsNumbersSequence: " + maxRowsNumbersSequence.ToString(CultureInfo.InvariantCulture));
+        CameraMaster.instance!.SetNewFocusPositionByRowsNumbers(maxRowsNumbersSequence);
+    }
+
+    private void CreateColumnsNumbers()
+    {
+        for (var x = 0; x < figureLength; x++)
+        {
+            gridColumns.Add(new Line());
+            var sequence = 0;
+            var count = 0;
+            for (var z = 0; z < figureWidth; z++)
+            {
+                var entry = EntryOf(x, z);
+                if (entry == ColorConstant.EMPTY)
+                {
+                    continue;
+                }
+
+                count++;
+                if (z == figureWidth - 1 || entry != EntryOf(x, z + 1))
+                {
+                    CreateColumsNumber(x, count, sequence, entry);
+                    sequence++;
+                    count = 0;
+                }
+            }
+        }
+    }
+
+    private void CreateRowsNumber(int line, int count, int sequence, int colorIndex)
+    {
+        var number = numberTemplate.Instantiate(numberHolder);
+        number.Owner.Position = new Vector3(anchor.X - NumberSpacing, anchor.Y, anchor.Z + line);
+        number.SetNumber(count, colorIndex, NumberOrientationType.Vertical);
+        number.IsActive = true;
+        var row = gridRows[line].numbers;
+        row.Add(number);
+        rowNumbers.Add(number);
+        number.Owner.Name = string.Create(CultureInfo.InvariantCulture, $"z: {line}; sequence: {sequence}; colorIndex: {colorIndex}; count: {count}");
+        // Each new run pushes the row's earlier markers one step further out.
+        foreach (var marker in row)
+        {
+            marker.Owner.Position += new Vector3(-NumberSpacing, 0f, 0f);
+        }
+    }
+
+    private void CreateColumsNumber(int line, int count, int sequence, int colorIndex)
+    {
+        var number = numberTemplate.Instantiate(numberHolder);
+        number.Owner.Position = new Vector3(anchor.X + line, anchor.Y, anchor.Z + figureWidth + NumberSpacing * sequence);
+        number.SetNumber(count, colorIndex, NumberOrientationType.Horizontal);
+        number.IsActive = true;
+        gridColumns[line].numbers.Add(number);
+        columnNumbers.Add(number);
+        number.Owner.Name = string.Create(CultureInfo.InvariantCulture, $"x: {line}; sequence: {sequence}; colorIndex: {colorIndex}; count: {count}");
+    }
+
+    /// <summary>A line's markers fade when its painted runs equal them, and show again otherwise.</summary>
+    private static void SetLineActive(Line line, List<Int2> runs)
+    {
+        var numbers = line.numbers;
+        var matches = runs.Count == numbers.Count;
+        for (var i = 0; matches && i < runs.Count; i++)
+        {
+            matches = numbers[i].ColorIndex == runs[i].X && numbers[i].Count == runs[i].Y;
+        }
+
+        foreach (var number in numbers)
+        {
+            number.SetActive(!matches);
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// One clue: the length of a run as digits on a badge of the run's colour. It switches between
+/// appeared and faded as its line stops or starts matching, and blinks when the tutorial asks.
+/// </summary>
+public sealed class Number : Controller
+{
+    private const string AppearTrigger = "AppearTrigger";
+    private const string FadeTrigger = "FadeTrigger";
+    private const string BlinkTrigger = "BlinkTrigger";
+    private const string IdleTrigger = "IdleTrigger";
+
+    private int count;
+    private int colorIndex;
+    private bool isActive;
+    private TextLabel text = null!;
+    private Image backgroundImage = null!;
+    private RectPlacement backgroundImagePlacement = null!;
+    private Animator numderAnimator = null!;
+
+    public int Count
+    {
+        get => count;
+        set => count = value;
+    }
+
+    public int ColorIndex
+    {
+        get => colorIndex;
+        set => colorIndex = value;
+    }
+
+    public bool IsActive
+    {
+        get => isActive;
+        set => isActive = value;
+    }
+
+    public TextLabel Text => text;
+
+    public Image BackgroundImage => backgroundImage;
+
+    public Animator Animator => numderAnimator;
+
+    /// <summary>Scene set-up: the label that shows the count and the badge behind it.</summary>
+    public void Configure(TextLabel label, Image badge)
+    {
+        text = label;
+        backgroundImage = badge;
+    }
+
+    protected internal override void OnCreate()
+    {
+        backgroundImagePlacement = backgroundImage.Owner.GetComponent<RectPlacement>()!;
+        numderAnimator = Owner.GetComponent<Animator>()!;
+    }
+
+    public void SetNumber(int count, int colorIndex, NumberOrientationType numberOrientationType)
+    {
+        this.count = count;
+        this.colorIndex = colorIndex;
+        text.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        backgroundImage.Color = DataMaster.ToColor(colorIndex).ToColorF();
+        if (numberOrientationType == NumberOrientationType.Horizontal)
+        {
+            backgroundImagePlacement.Owner.EulerAngles = new System.Numerics.Vector3(90f, 90f, 0f);
+        }
+
+        // Light badges carry dark digits, the others light ones.
+        var digitColor = colorIndex is ColorConstant.WHITE or ColorConstant.ORANGE or ColorConstant.YELLOW or ColorConstant.GREEN
+            ? ColorConstant.BLACK
+            : ColorConstant.WHITE;
+        text.Color = DataMaster.ToColor(digitColor).ToColorF();
+    }
+
+    public void SetActive(bool value)
+    {
+        if (value == isActive)
+        {
+            return;
+        }
+
+        isActive = value;
+        var trigger = value ? AppearTrigger : FadeTrigger;
+        Log.Info(trigger);
+        numderAnimator.SetTrigger(trigger);
+    }
+
+    public void SetBlink(bool value) => numderAnimator.SetTrigger(value ? BlinkTrigger : IdleTrigger);
+}

@@ -1,0 +1,440 @@
+using System.Numerics;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The game's scene, assembled top to bottom: the long-lived controllers, the camera, the
+/// board with its holders and templates, the background, the level screen and the interface
+/// around the board. Scene-set values are given to each controller before its on-creation step.
+/// </summary>
+public sealed class GameScene
+{
+    private const float CameraStartDistance = 16f;
+    private const float BackgroundFadeSeconds = 1f;
+
+    // Used when the level data brings no colours for the level screen.
+    private static readonly BackgroundColorSO DefaultLevelScreenColors =
+        new("Menu", new Color32(120, 170, 200, 255), new Color32(250, 226, 196, 255));
+
+    private static readonly ColorF PanelColor = new(1f, 1f, 1f, 0.92f);
+    private static readonly ColorF ButtonFace = new(1f, 1f, 1f, 0.95f);
+    private static readonly ColorF TextColor = new(0.16f, 0.18f, 0.2f, 1f);
+
+    private GameScene(World world) => World = world;
+
+    public World World { get; }
+
+    public DataMaster DataMaster { get; private set; } = null!;
+
+    public GameMaster GameMaster { get; private set; } = null!;
+
+    public Audio Audio { get; private set; } = null!;
+
+    public Camera MainCamera { get; private set; } = null!;
+
+    public CameraMaster CameraMaster { get; private set; } = null!;
+
+    public Grid Grid { get; private set; } = null!;
+
+    public Background Background { get; private set; } = null!;
+
+    public Levels Levels { get; private set; } = null!;
+
+    public Palette Palette { get; private set; } = null!;
+
+    public Home Home { get; private set; } = null!;
+
+    public NextLayer NextLayer { get; private set; } = null!;
+
+    public Move NextLayerMove { get; private set; } = null!;
+
+    public NextLevel NextLevel { get; private set; } = null!;
+
+    public Name Name { get; private set; } = null!;
+
+    public Congratulations Congratulations { get; private set; } = null!;
+
+    public Help Help { get; private set; } = null!;
+
+    public Promo Promo { get; private set; } = null!;
+
+    public MoveTest MoveTest { get; private set; } = null!;
+
+    /// <summary>The interface over the board: palette, buttons, panels, tutorial bubble.</summary>
+    public InterfaceLayer Overlay { get; private set; } = null!;
+
+    /// <summary>The level-selection screen, a layer of its own with room for five columns of buttons.</summary>
+    public InterfaceLayer LevelScreen { get; private set; } = null!;
+
+    /// <summary>The gradient layer; it has the lowest sort order and is meant to be drawn behind the 3D scene.</summary>
+    public InterfaceLayer BackgroundLayer { get; private set; } = null!;
+
+    /// <summary>Builds the whole scene in the world and runs its on-creation steps; the first frame follows with the next step.</summary>
+    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null)
+    {
+        if (levels.Count == 0)
+        {
+            world.Log.Warning("no level could be loaded; the level screen stays empty");
+        }
+
+        var scene = new GameScene(world);
+        scene.BuildControllers(levels);
+        scene.BuildCamera();
+        scene.BuildBoard();
+        scene.BuildBackground(levelScreenColors ?? DefaultLevelScreenColors);
+        scene.BuildLevelScreen();
+        scene.BuildOverlay();
+        scene.BuildLayerTest();
+        world.FlushCreated();
+        return scene;
+    }
+
+    /// <summary>Destroys every object, the ones kept across scenes too, so that each controller lets go of its instance.</summary>
+    public void Unload()
+    {
+        foreach (var root in World.Roots.ToArray())
+        {
+            World.Destroy(root);
+        }
+
+        World.Step(0f, 0f);
+    }
+
+    private void BuildControllers(IReadOnlyList<LevelSO> levels)
+    {
+        DataMaster = World.CreateObject("DataMaster").AddComponent(new DataMaster(levels));
+        GameMaster = World.CreateObject("GameMaster").AddComponent(new GameMaster());
+        Audio = World.CreateObject("Audio").AddComponent(new Audio());
+    }
+
+    private void BuildCamera()
+    {
+        var cameraObject = World.CreateObject("Main Camera");
+        MainCamera = cameraObject.AddComponent(new Camera { FieldOfView = 30f });
+        World.MainCamera = MainCamera;
+        var focus = World.CreateObject("CameraFocus");
+        CameraMaster = new CameraMaster();
+        CameraMaster.Configure(MainCamera, focus, CameraStartDistance, new Vector2(60f, 0f));
+        World.CreateObject("CameraMaster").AddComponent(CameraMaster);
+    }
+
+    private void BuildBoard()
+    {
+        var board = World.CreateObject("Board");
+        var anchor = World.CreateObject("CubeHolderAnchor", board);
+        var cubeHolder = World.CreateObject("CubeHolder", anchor);
+        SceneAnimations.ForCubeHolder(cubeHolder.AddComponent(new Animator()));
+        var numberHolder = World.CreateObject("NumberHolder", board);
+        var dotMaterial = new Material("dot", new ColorF(0.92f, 0.95f, 0.96f, 0.55f));
+        Grid = new Grid();
+        Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => BuildCube(w, dotMaterial)), new Template<Number>(BuildNumber));
+        board.AddComponent(Grid);
+    }
+
+    /// <summary>The cube template: a collider, a rounded body that starts hidden, and the dot of an empty cell.</summary>
+    private static Cube BuildCube(World world, Material dotMaterial)
+    {
+        var root = world.CreateObject("cube");
+        root.AddComponent(new BoxCollider());
+        var body = world.CreateObject("Body", root);
+        body.AddComponent(new MeshRenderer { Shape = MeshShape.RoundedCube });
+        SceneAnimations.ForCubeBody(body.AddComponent(new Animator()));
+        body.SetActive(false);
+        var dot = world.CreateObject("Dot", root);
+        dot.AddComponent(new MeshRenderer { Shape = MeshShape.Dot }).Material = dotMaterial;
+        SceneAnimations.ForCubeDot(dot.AddComponent(new Animator()));
+        var cube = new Cube();
+        cube.Configure(body, dot);
+        return root.AddComponent(cube);
+    }
+
+    /// <summary>The clue marker template: a small panel in the scene with a rounded badge and bold digits.</summary>
+    private static Number BuildNumber(World world)
+    {
+        var root = world.CreateObject("Number");
+        root.AddComponent(new InterfaceLayer { Mode = InterfaceLayerMode.WorldSpace, WorldUnitsPerUnit = 0.01f });
+        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(40f, 40f) });
+        SceneAnimations.ForClueMarker(root.AddComponent(new Animator()));
+        var badge = Element(world, "Badge", root).Stretch().Owner;
+        var badgeImage = badge.AddComponent(new Image { CornerRadius = 9f, RaycastTarget = false });
+        var text = Element(world, "Text", root).Stretch().Owner;
+        var label = text.AddComponent(new TextLabel { FontSize = 28f, Bold = true });
+        var number = new Number();
+        number.Configure(label, badgeImage);
+        return root.AddComponent(number);
+    }
+
+    /// <summary>The developer's layer animation test object: no body of its own, only its animator and the key test.</summary>
+    private void BuildLayerTest()
+    {
+        var testObject = World.CreateObject("MoveTest");
+        SceneAnimations.ForLayerTest(testObject.AddComponent(new Animator()));
+        MoveTest = testObject.AddComponent(new MoveTest());
+    }
+
+    private void BuildBackground(BackgroundColorSO levelScreenColors)
+    {
+        var root = World.CreateObject("Background");
+        BackgroundLayer = root.AddComponent(new InterfaceLayer { SortOrder = -100 });
+        var image = Element(World, "BackgroundImage", root).Stretch().Owner.AddComponent(new Image
+        {
+            Material = new Material("background", ColorF.White) { Shader = "gradient" },
+            RaycastTarget = false,
+        });
+        Background = new Background();
+        Background.Configure(image, levelScreenColors, BackgroundFadeSeconds);
+        root.AddComponent(Background);
+    }
+
+    private void BuildLevelScreen()
+    {
+        var root = World.CreateObject("LevelScreen");
+        LevelScreen = root.AddComponent(new InterfaceLayer { SortOrder = 0, ReferenceShortSide = 1200f });
+        var levelsObject = Element(World, "Levels", root).Stretch().Owner;
+        var panel = Element(World, "LevelsPanel", levelsObject).Stretch().Owner;
+        // Nothing of a level shows through the level screen, whatever the last level left behind.
+        panel.AddComponent(new HiddenWhileShown(Grid.Owner));
+        var scrollPlacement = Element(World, "LevelsScroll", panel).Stretch();
+        scrollPlacement.SizeDelta = new Vector2(0f, -80f);
+        scrollPlacement.AnchoredPosition = new Vector2(0f, -40f);
+        var scroll = scrollPlacement.Owner;
+        scroll.AddComponent(new Image { Color = ColorF.Clear });
+        var content = Element(World, "LevelsContent", scroll, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(600f, 900f));
+        content.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(280f, 280f), Spacing = new Vector2(20f, 20f), ColumnCount = 2 });
+        scroll.AddComponent(new ScrollArea { Content = content });
+        var taskPicture = ScenePictures.TaskIcon("task");
+        Levels = new Levels();
+        Levels.Configure(panel, content.Owner, new Template<LoadLevelButton>(w => BuildLevelButton(w, taskPicture)));
+        levelsObject.AddComponent(Levels);
+    }
+
+    /// <summary>The level button template: a rounded tile with the level's picture and its caption.</summary>
+    private static LoadLevelButton BuildLevelButton(World world, Picture taskPicture)
+    {
+        var root = world.CreateObject("LevelButton");
+        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(280f, 280f) });
+        root.AddComponent(new Image { Color = PanelColor, CornerRadius = 28f, Shadow = true });
+        var button = root.AddComponent(new Button());
+        var picture = Element(world, "LevelImage", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(200f, 200f));
+        picture.AnchoredPosition = new Vector2(0f, -16f);
+        var image = picture.Owner.AddComponent(new Image { RaycastTarget = false });
+        var caption = Element(world, "LevelText", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(260f, 56f));
+        caption.AnchoredPosition = new Vector2(0f, 12f);
+        var text = caption.Owner.AddComponent(new TextLabel { FontSize = 34f, Bold = true, Color = TextColor });
+        var levelButton = new LoadLevelButton();
+        levelButton.Configure(text, image, taskPicture);
+        button.AddListener(levelButton.LoadLevel);
+        return root.AddComponent(levelButton);
+    }
+
+    private void BuildOverlay()
+    {
+        var root = World.CreateObject("Interface");
+        Overlay = root.AddComponent(new InterfaceLayer { SortOrder = 10 });
+        BuildPalette(root);
+        BuildHomeButton(root);
+        BuildNextLayer(root);
+        BuildNextLevel(root);
+        BuildName(root);
+        BuildCongratulations(root);
+        BuildHelp(root);
+        BuildPromo(root);
+    }
+
+    private void BuildPalette(SceneObject overlay)
+    {
+        var paletteObject = Element(World, "Palette", overlay).Stretch().Owner;
+        var holder = Element(World, "PaletteButtonHolder", paletteObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(700f, 56f));
+        holder.AnchoredPosition = new Vector2(0f, 20f);
+        holder.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(48f, 48f), Spacing = new Vector2(6f, 6f), ColumnCount = ColorConstant.Count });
+        var ring = ScenePictures.SelectionRing("palette-ring");
+        Palette = new Palette
+        {
+            PaletteButtonHolder = holder.Owner,
+            PaletteButtonTemplate = new Template<PaletteButton>(w => BuildPaletteButton(w, ring)),
+            EmptySprite = ScenePictures.EmptyIcon("palette-EMPTY"),
+            BlackSprite = PaletteIcon(ColorConstant.BLACK),
+            WhiteSprite = PaletteIcon(ColorConstant.WHITE),
+            RedSprite = PaletteIcon(ColorConstant.RED),
+            OrangeSprite = PaletteIcon(ColorConstant.ORANGE),
+            YellowSprite = PaletteIcon(ColorConstant.YELLOW),
+            GreenSprite = PaletteIcon(ColorConstant.GREEN),
+            BlueSprite = PaletteIcon(ColorConstant.BLUE),
+            VioletSprite = PaletteIcon(ColorConstant.VIOLET),
+            GraySprite = PaletteIcon(ColorConstant.GRAY),
+            PinkSprite = PaletteIcon(ColorConstant.PINK),
+            CyanSprite = PaletteIcon(ColorConstant.CYAN),
+            BrownSprite = PaletteIcon(ColorConstant.BROWN),
+            // A faint glass block: only a cube given the empty colour by the board ever shows it.
+            EmptyMaterial = new Material("EMPTY", new ColorF(0.85f, 0.88f, 0.9f, 0.35f)),
+            BlackMaterial = CubeMaterial(ColorConstant.BLACK),
+            WhiteMaterial = CubeMaterial(ColorConstant.WHITE),
+            RedMaterial = CubeMaterial(ColorConstant.RED),
+            OrangeMaterial = CubeMaterial(ColorConstant.ORANGE),
+            YellowMaterial = CubeMaterial(ColorConstant.YELLOW),
+            GreenMaterial = CubeMaterial(ColorConstant.GREEN),
+            BlueMaterial = CubeMaterial(ColorConstant.BLUE),
+            VioletMaterial = CubeMaterial(ColorConstant.VIOLET),
+            GrayMaterial = CubeMaterial(ColorConstant.GRAY),
+            PinkMaterial = CubeMaterial(ColorConstant.PINK),
+            CyanMaterial = CubeMaterial(ColorConstant.CYAN),
+            BrownMaterial = CubeMaterial(ColorConstant.BROWN),
+        };
+        paletteObject.AddComponent(Palette);
+    }
+
+    /// <summary>The palette button template: the colour's cube icon, a selection ring hidden at first, a press that selects.</summary>
+    private static PaletteButton BuildPaletteButton(World world, Picture ring)
+    {
+        var root = world.CreateObject("PaletteButton");
+        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(48f, 48f) });
+        root.AddComponent(new Image { Color = ColorF.Clear });
+        var button = root.AddComponent(new Button());
+        SceneAnimations.ForPaletteButton(root.AddComponent(new Animator()));
+        var cubeImage = Element(world, "CubeImage", root).Stretch().Owner.AddComponent(new Image { RaycastTarget = false });
+        var selectPlacement = Element(world, "SelectImage", root).Stretch();
+        selectPlacement.SizeDelta = new Vector2(10f, 10f);
+        var selectImage = selectPlacement.Owner.AddComponent(new Image { Picture = ring, RaycastTarget = false });
+        selectPlacement.Owner.SetActive(false);
+        var paletteButton = new PaletteButton();
+        paletteButton.Configure(cubeImage, selectImage);
+        button.AddListener(paletteButton.SetCurrentIndex);
+        return root.AddComponent(paletteButton);
+    }
+
+    private void BuildHomeButton(SceneObject overlay)
+    {
+        var placement = Element(World, "HomeButton", overlay, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(72f, 72f));
+        placement.Pivot = new Vector2(0f, 1f);
+        placement.AnchoredPosition = new Vector2(16f, -16f);
+        var homeObject = placement.Owner;
+        homeObject.AddComponent(new Image { Picture = ScenePictures.GlyphButton("home", ScenePictures.House, ButtonFace), Shadow = true });
+        Home = homeObject.AddComponent(new Home());
+        homeObject.AddComponent(new Button()).AddListener(Home.GoHomeByButton);
+    }
+
+    private void BuildNextLayer(SceneObject overlay)
+    {
+        var panel = Element(World, "NextLayer", overlay).Stretch().Owner;
+        var button = BottomButton("NextLayerButton", panel, ScenePictures.GlyphButton("next-layer", ScenePictures.UpArrow, ButtonFace));
+        NextLayerMove = button.AddComponent(new Move(MoveType.Up));
+        button.GetComponent<Button>()!.AddListener(NextLayerMove.MoveByButton);
+        NextLayer = new NextLayer();
+        NextLayer.Configure(button);
+        panel.AddComponent(NextLayer);
+    }
+
+    private void BuildNextLevel(SceneObject overlay)
+    {
+        var panel = Element(World, "NextLevel", overlay).Stretch().Owner;
+        var button = BottomButton("NextLevelButton", panel, ScenePictures.GlyphButton("next-level", ScenePictures.RightArrow, ButtonFace));
+        NextLevel = new NextLevel();
+        NextLevel.Configure(button);
+        panel.AddComponent(NextLevel);
+        button.GetComponent<Button>()!.AddListener(NextLevel.LoadNextLevel);
+    }
+
+    private void BuildName(SceneObject overlay)
+    {
+        var nameObject = Element(World, "Name", overlay).Stretch().Owner;
+        var placement = Element(World, "NameText", nameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(640f, 80f));
+        placement.AnchoredPosition = new Vector2(0f, -70f);
+        var label = placement.Owner.AddComponent(new TextLabel { FontSize = 60f, Bold = true, Color = ColorF.White });
+        SceneAnimations.ForLevelName(placement.Owner.AddComponent(new Animator()));
+        Name = new Name();
+        Name.Configure(label);
+        nameObject.AddComponent(Name);
+    }
+
+    private void BuildCongratulations(SceneObject overlay)
+    {
+        var congratulationsObject = Element(World, "Congratulations", overlay).Stretch().Owner;
+        var panel = Element(World, "CongratulationsPanel", congratulationsObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(520f, 360f)).Owner;
+        panel.AddComponent(new Image { Color = PanelColor, CornerRadius = 32f, Shadow = true });
+        SceneAnimations.ForPanel(panel.AddComponent(new Animator()));
+        var textPlacement = Element(World, "CongratulationsText", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(460f, 200f));
+        textPlacement.AnchoredPosition = new Vector2(0f, -30f);
+        var text = textPlacement.Owner.AddComponent(new TextLabel { FontSize = 38f, Bold = true, Color = TextColor });
+        var homePlacement = Element(World, "CongratulationsHomeButton", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(96f, 96f));
+        homePlacement.AnchoredPosition = new Vector2(0f, 24f);
+        homePlacement.Pivot = new Vector2(0.5f, 0f);
+        homePlacement.Owner.AddComponent(new Image { Picture = ScenePictures.GlyphButton("home-large", ScenePictures.House, ButtonFace), Shadow = true });
+        var homeButton = homePlacement.Owner.AddComponent(new Button());
+        Congratulations = new Congratulations();
+        Congratulations.Configure(panel, text);
+        congratulationsObject.AddComponent(Congratulations);
+        homeButton.AddListener(Congratulations.GoHomeByButton);
+    }
+
+    private void BuildHelp(SceneObject overlay)
+    {
+        const int selectionBorderCount = 8;
+        var helpObject = Element(World, "Help", overlay).Stretch().Owner;
+        var bubblePlacement = Element(World, "HelpBubble", helpObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(600f, 150f));
+        bubblePlacement.Pivot = new Vector2(0.5f, 1f);
+        bubblePlacement.AnchoredPosition = new Vector2(0f, -100f);
+        var bubble = bubblePlacement.Owner;
+        bubble.AddComponent(new Image { Color = PanelColor, CornerRadius = 24f, Shadow = true });
+        SceneAnimations.ForPanel(bubble.AddComponent(new Animator()));
+        var textPlacement = Element(World, "HelpBubbleText", bubble).Stretch();
+        textPlacement.SizeDelta = new Vector2(-40f, -24f);
+        var text = textPlacement.Owner.AddComponent(new TextLabel { FontSize = 26f, Color = TextColor });
+        var ring = ScenePictures.SelectionRing("help-ring");
+        var borders = new List<SceneObject>();
+        for (var k = 0; k < selectionBorderCount; k++)
+        {
+            var border = Element(World, "SelectionBorder " + k.ToString(System.Globalization.CultureInfo.InvariantCulture), helpObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(120f, 120f)).Owner;
+            border.AddComponent(new Image { Picture = ring, RaycastTarget = false });
+            borders.Add(border);
+        }
+
+        Help = new Help();
+        Help.Configure(bubble, text, borders);
+        helpObject.AddComponent(Help);
+    }
+
+    private void BuildPromo(SceneObject overlay)
+    {
+        var promoObject = Element(World, "Promo", overlay).Stretch().Owner;
+        var panel = Element(World, "PromoPanel", promoObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(560f, 400f)).Owner;
+        panel.AddComponent(new Image { Color = PanelColor, CornerRadius = 32f, Shadow = true });
+        panel.SetActive(false);
+        Promo = new Promo();
+        Promo.Configure(panel);
+        promoObject.AddComponent(Promo);
+    }
+
+    /// <summary>A round button in the middle of the bottom edge, where the palette stands during play.</summary>
+    private SceneObject BottomButton(string name, SceneObject parent, Picture picture)
+    {
+        var placement = Element(World, name, parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(112f, 112f));
+        placement.Pivot = new Vector2(0.5f, 0f);
+        placement.AnchoredPosition = new Vector2(0f, 24f);
+        var button = placement.Owner;
+        button.AddComponent(new Image { Picture = picture, Shadow = true });
+        button.AddComponent(new Button());
+        SceneAnimations.ForPanel(button.AddComponent(new Animator()));
+        return button;
+    }
+
+    private static Picture PaletteIcon(int colorConstant) =>
+        ScenePictures.CubeIcon("palette-" + ColorConstant.NameOf(colorConstant), DataMaster.ToColor(colorConstant).ToColorF());
+
+    private static Material CubeMaterial(int colorConstant) =>
+        new(ColorConstant.NameOf(colorConstant), DataMaster.ToColor(colorConstant).ToColorF());
+
+    /// <summary>An interface element: a named object with its placement, centred unless placed otherwise.</summary>
+    private static RectPlacement Element(World world, string name, SceneObject parent) =>
+        world.CreateObject(name, parent).AddComponent(new RectPlacement());
+
+    private static RectPlacement Element(World world, string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 size)
+    {
+        var placement = Element(world, name, parent);
+        placement.AnchorMin = anchor;
+        placement.AnchorMax = anchor;
+        placement.Pivot = pivot;
+        placement.SizeDelta = size;
+        return placement;
+    }
+}

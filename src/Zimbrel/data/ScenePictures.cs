@@ -1,0 +1,182 @@
+using System.Numerics;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The interface pictures the game draws itself: palette cube icons, the selection ring and a
+/// few button glyphs, painted into memory with soft edges. Each is painted once a run and
+/// shared by every scene built after.
+/// </summary>
+public static class ScenePictures
+{
+    private const int IconSize = 96;
+    private const int Supersample = 4;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Picture> Painted = new(StringComparer.Ordinal);
+
+    private static readonly ColorF Ink = new(0.16f, 0.18f, 0.2f, 1f);
+
+    /// <summary>A small cube seen from above-left: a light top, the colour on the left, a darker right.</summary>
+    public static Picture CubeIcon(string key, ColorF color)
+    {
+        var top = Mix(color, ColorF.White, 0.3f);
+        var right = Mix(color, ColorF.Black, 0.25f);
+        return Paint(key, p =>
+        {
+            if (InPolygon(p, CubeTop))
+            {
+                return top;
+            }
+
+            if (InPolygon(p, CubeLeft))
+            {
+                return color;
+            }
+
+            return InPolygon(p, CubeRight) ? right : null;
+        });
+    }
+
+    /// <summary>The empty colour: a dashed cube outline, the eraser of the palette.</summary>
+    public static Picture EmptyIcon(string key)
+    {
+        var line = new ColorF(0.55f, 0.6f, 0.62f, 1f);
+        return Paint(key, p =>
+        {
+            var inside = InPolygon(p, CubeTop) || InPolygon(p, CubeLeft) || InPolygon(p, CubeRight);
+            var edge = NearPolygonEdge(p, CubeTop, 0.035f) || NearPolygonEdge(p, CubeLeft, 0.035f) || NearPolygonEdge(p, CubeRight, 0.035f);
+            var dash = MathF.Floor((p.X + p.Y) * 10f) % 2 == 0;
+            if (edge && dash)
+            {
+                return line;
+            }
+
+            return inside ? new ColorF(1f, 1f, 1f, 0.25f) : null;
+        });
+    }
+
+    /// <summary>The palette's selection ring: a rounded square outline.</summary>
+    public static Picture SelectionRing(string key) => Paint(key, p =>
+    {
+        var d = RoundedSquareDistance(p, 0.44f, 0.14f);
+        return d is <= 0f and >= -0.06f ? new ColorF(1f, 1f, 1f, 1f) : null;
+    });
+
+    /// <summary>A round button with a glyph: the house, the up arrow or the right arrow.</summary>
+    public static Picture GlyphButton(string key, Vector2[] glyph, ColorF face) => Paint(key, p =>
+    {
+        if (Vector2.Distance(p, new Vector2(0.5f, 0.5f)) > 0.47f)
+        {
+            return null;
+        }
+
+        return InPolygon(p, glyph) ? Ink : face;
+    });
+
+    /// <summary>The level screen's picture for the level to solve next: a cube outline on a soft tile.</summary>
+    public static Picture TaskIcon(string key) => Paint(key, p =>
+    {
+        var edge = NearPolygonEdge(p, CubeTop, 0.03f) || NearPolygonEdge(p, CubeLeft, 0.03f) || NearPolygonEdge(p, CubeRight, 0.03f);
+        if (edge)
+        {
+            return new ColorF(1f, 1f, 1f, 0.9f);
+        }
+
+        return RoundedSquareDistance(p, 0.48f, 0.12f) <= 0f ? new ColorF(1f, 1f, 1f, 0.18f) : null;
+    });
+
+    public static readonly Vector2[] House =
+        [new(0.5f, 0.24f), new(0.76f, 0.48f), new(0.68f, 0.48f), new(0.68f, 0.74f), new(0.32f, 0.74f), new(0.32f, 0.48f), new(0.24f, 0.48f)];
+
+    public static readonly Vector2[] UpArrow =
+        [new(0.5f, 0.22f), new(0.76f, 0.5f), new(0.6f, 0.5f), new(0.6f, 0.78f), new(0.4f, 0.78f), new(0.4f, 0.5f), new(0.24f, 0.5f)];
+
+    public static readonly Vector2[] RightArrow =
+        [new(0.78f, 0.5f), new(0.5f, 0.76f), new(0.5f, 0.6f), new(0.22f, 0.6f), new(0.22f, 0.4f), new(0.5f, 0.4f), new(0.5f, 0.24f)];
+
+    // The cube icon's three faces, in picture fractions with y down.
+    private static readonly Vector2[] CubeTop = [new(0.5f, 0.1f), new(0.88f, 0.3f), new(0.5f, 0.5f), new(0.12f, 0.3f)];
+    private static readonly Vector2[] CubeLeft = [new(0.12f, 0.3f), new(0.5f, 0.5f), new(0.5f, 0.92f), new(0.12f, 0.72f)];
+    private static readonly Vector2[] CubeRight = [new(0.5f, 0.5f), new(0.88f, 0.3f), new(0.88f, 0.72f), new(0.5f, 0.92f)];
+
+    private static Picture Paint(string key, Func<Vector2, ColorF?> shade) => Painted.GetOrAdd(key, _ => PaintNew(key, shade));
+
+    private static Picture PaintNew(string key, Func<Vector2, ColorF?> shade)
+    {
+        var rgba = new byte[IconSize * IconSize * 4];
+        for (var y = 0; y < IconSize; y++)
+        {
+            for (var x = 0; x < IconSize; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var sy = 0; sy < Supersample; sy++)
+                {
+                    for (var sx = 0; sx < Supersample; sx++)
+                    {
+                        var p = new Vector2((x + (sx + 0.5f) / Supersample) / IconSize, (y + (sy + 0.5f) / Supersample) / IconSize);
+                        if (shade(p) is { } c)
+                        {
+                            r += c.R * c.A;
+                            g += c.G * c.A;
+                            b += c.B * c.A;
+                            a += c.A;
+                        }
+                    }
+                }
+
+                var i = (y * IconSize + x) * 4;
+                const float samples = Supersample * Supersample;
+                rgba[i] = ToByte(a > 0 ? r / a : 0);
+                rgba[i + 1] = ToByte(a > 0 ? g / a : 0);
+                rgba[i + 2] = ToByte(a > 0 ? b / a : 0);
+                rgba[i + 3] = ToByte(a / samples);
+            }
+        }
+
+        return new Picture(key, IconSize, IconSize, rgba);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
+    private static ColorF Mix(ColorF a, ColorF b, float t) => ColorF.Lerp(a, b, t).WithAlpha(a.A);
+
+    private static bool InPolygon(Vector2 p, Vector2[] polygon)
+    {
+        var inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
+    }
+
+    private static bool NearPolygonEdge(Vector2 p, Vector2[] polygon, float width)
+    {
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[j];
+            var ab = polygon[i] - a;
+            var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            if (Vector2.Distance(p, a + ab * t) <= width)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Signed distance to a square of this half size with rounded corners, centred in the picture.</summary>
+    private static float RoundedSquareDistance(Vector2 p, float halfSize, float radius)
+    {
+        var q = Vector2.Abs(p - new Vector2(0.5f, 0.5f)) - new Vector2(halfSize - radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>The all-puzzles-solved panel with its own home button, shown after the last level.</summary>
+public sealed class Congratulations : SingletonController<Congratulations>
+{
+    private const string AppearTrigger = "AppearTrigger";
+
+    private static readonly CompositeFormat TextFormat = CompositeFormat.Parse("{0}\n\n{1}");
+
+    private SceneObject congratulationsPanel = null!;
+    private TextLabel congratulationsText = null!;
+    private Animator congratulationsAnimator = null!;
+
+    public SceneObject CongratulationsPanel => congratulationsPanel;
+
+    public TextLabel CongratulationsText => congratulationsText;
+
+    /// <summary>Scene set-up: the panel and its text.</summary>
+    public void Configure(SceneObject panel, TextLabel text)
+    {
+        congratulationsPanel = panel;
+        congratulationsText = text;
+    }
+
+    protected internal override void OnCreate()
+    {
+        ClaimInstance();
+
+        congratulationsAnimator = Owner.GetComponentInChildren<Animator>()!;
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        SetCongratulationsActive(false);
+        // Until the language switch writes every text at start-up, the panel writes its own once.
+        SetСongratulationsText(DataMaster.instance!.Language);
+    }
+
+    public void SetCongratulationsActive(bool value)
+    {
+        congratulationsPanel.SetActive(value);
+        if (value)
+        {
+            congratulationsAnimator.SetTrigger(AppearTrigger);
+        }
+    }
+
+    /// <summary>The panel's text in a language: a first line, an empty line, a second line.</summary>
+    public void SetСongratulationsText(LanguageType languageType)
+    {
+        var lines = languageType switch
+        {
+            LanguageType.CHI => ("恭喜！", "你解開了所有謎題！"),
+            LanguageType.ENG => ("Congratulations!", "You solved all puzzles!"),
+            LanguageType.RUS => ("Поздравляю!", "Ты решил все головоломки!"),
+            _ => ((string, string)?)null,
+        };
+        if (lines is var (first, second))
+        {
+            congratulationsText.Text = string.Format(CultureInfo.InvariantCulture, TextFormat, first, second);
+        }
+    }
+
+    /// <summary>Bound to the panel's home button.</summary>
+    public void GoHomeByButton()
+    {
+        Log.Info("pew");
+        GameMaster.instance!.QuitLevel();
+        Background.instance!.ChangeBackgroundByMenu();
+        Levels.instance!.SetLevelsActive(true);
+    }
+}

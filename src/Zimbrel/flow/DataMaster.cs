@@ -1,0 +1,118 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The game's long-lived state: the level list, the level being played, how many levels are
+/// solved and the language. It sets the device up at start, reads the progress and stores it
+/// each time it rises.
+/// </summary>
+public sealed class DataMaster : SingletonController<DataMaster>
+{
+    public const string ProgressKey = "progress";
+    public const string LanguageKey = "language";
+    public const string MusicValueKey = "musicValue";
+    public const string SfxValueKey = "sfxValue";
+    public const string PrivacyPolicyValueKey = "privacyPolicyValue";
+    public const string StoredSecondsKey = "storedSeconds";
+
+    private const int TargetFrameRate = 60;
+
+    private LanguageType language = LanguageType.ENG;
+    private int levelIndex;
+    private readonly List<LevelSO> levelSOList;
+    private int progress;
+
+    /// <summary>Scene set-up: every level in play order; the list must not be empty.</summary>
+    public DataMaster(IReadOnlyList<LevelSO> levels) => levelSOList = [.. levels];
+
+    public LanguageType Language
+    {
+        get => language;
+        set => language = value;
+    }
+
+    public int Progress => progress;
+
+    public int LevelIndex
+    {
+        get => levelIndex;
+        set => levelIndex = value;
+    }
+
+    public IReadOnlyList<LevelSO> LevelSOList => levelSOList;
+
+    /// <summary>The 8-bit colour of a colour constant; 0 and anything outside 1 … 12 is opaque black.</summary>
+    public static Color32 ToColor(int colorConstant) => colorConstant switch
+    {
+        ColorConstant.BLACK => new Color32(33, 35, 35, 255),
+        ColorConstant.WHITE => new Color32(218, 255, 250, 255),
+        ColorConstant.RED => new Color32(198, 58, 50, 255),
+        ColorConstant.ORANGE => new Color32(232, 132, 49, 255),
+        ColorConstant.YELLOW => new Color32(244, 192, 95, 255),
+        ColorConstant.GREEN => new Color32(149, 190, 125, 255),
+        ColorConstant.BLUE => new Color32(115, 158, 221, 255),
+        ColorConstant.VIOLET => new Color32(161, 80, 147, 255),
+        ColorConstant.GRAY => new Color32(113, 128, 128, 255),
+        ColorConstant.PINK => new Color32(233, 124, 117, 255),
+        ColorConstant.CYAN => new Color32(115, 200, 221, 255),
+        ColorConstant.BROWN => new Color32(140, 88, 52, 255),
+        _ => new Color32(0, 0, 0, 255),
+    };
+
+    protected internal override void OnCreate()
+    {
+        Owner.KeepAcrossScenes = true;
+        if (!ClaimInstance())
+        {
+            return;
+        }
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        Input.MultiTouchEnabled = false;
+        Device.SleepTimeout = IDevice.NeverSleep;
+        Device.VSync = false;
+        Device.TargetFrameRate = TargetFrameRate;
+        CheckPlatform();
+        LoadProgress();
+        Levels.instance!.InitializeLevels();
+    }
+
+    public LevelSO CurrentLevelSO() => levelSOList[levelIndex];
+
+    /// <summary>Loads the level after the current one, the first after the last.</summary>
+    public void LoadNextLevel()
+    {
+        var next = levelIndex >= levelSOList.Count - 1 ? 0 : levelIndex + 1;
+        var promo = Promo.instance!;
+        if (promo.IsPromoReady)
+        {
+            promo.SetPromoPanelVisible(true);
+        }
+
+        GameMaster.instance!.LoadLevel(next);
+        CheckProgress(next);
+    }
+
+    /// <summary>Progress only rises; each rise is stored at once.</summary>
+    public void CheckProgress(int levelIndex)
+    {
+        if (progress < levelIndex)
+        {
+            progress = levelIndex;
+            SaveProgress(levelIndex);
+        }
+    }
+
+    public void SaveMusicParameter(float musicValue) => Store.SetFloat(MusicValueKey, musicValue);
+
+    public void SaveSFXParameter(float sfxValue) => Store.SetFloat(SfxValueKey, sfxValue);
+
+    private void LoadProgress() => progress = Store.GetInt(ProgressKey, 0);
+
+    private void SaveProgress(int value) => Store.SetInt(ProgressKey, value);
+
+    private void CheckPlatform() => Log.Info("Platform: " + Device.PlatformName);
+}

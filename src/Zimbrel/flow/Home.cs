@@ -1,0 +1,27 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>The home button, shown while a level is loaded; it leaves the level for the level screen.</summary>
+public sealed class Home : SingletonController<Home>
+{
+    protected internal override void OnCreate()
+    {
+        if (!ClaimInstance())
+        {
+            return;
+        }
+    }
+
+    protected internal override void OnFirstFrame() => SetHomeActive(false);
+
+    public void SetHomeActive(bool value) => Owner.SetActive(value);
+
+    /// <summary>Bound to the button's press.</summary>
+    public void GoHomeByButton()
+    {
+        GameMaster.instance!.QuitLevel();
+        Background.instance!.ChangeBackgroundByMenu();
+        Levels.instance!.SetLevelsActive(true);
+    }
+}

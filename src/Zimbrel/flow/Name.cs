@@ -1,0 +1,62 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>The level-name label, shown in capitals once the figure is complete.</summary>
+public sealed class Name : SingletonController<Name>
+{
+    private const string AppearTrigger = "AppearTrigger";
+    private const string DisappearTrigger = "DisappearTrigger";
+
+    private TextLabel nameText = null!;
+    private Animator nameAnimator = null!;
+
+    public TextLabel NameText => nameText;
+
+    /// <summary>Scene set-up: the label, whose object carries the animation.</summary>
+    public void Configure(TextLabel label) => nameText = label;
+
+    protected internal override void OnCreate()
+    {
+        ClaimInstance();
+
+        nameAnimator = nameText.Owner.GetComponent<Animator>()!;
+    }
+
+    protected internal override void OnFirstFrame() => SetNameActiveForce(false);
+
+    /// <summary>Shows the name with its animation; hiding only animates it out of view.</summary>
+    public void SetNameActive(bool value)
+    {
+        if (value)
+        {
+            nameText.Owner.SetActive(true);
+            SetNameLanguage();
+            nameAnimator.SetTrigger(AppearTrigger);
+        }
+        else
+        {
+            nameAnimator.SetTrigger(DisappearTrigger);
+        }
+    }
+
+    public void SetNameActiveForce(bool value) => nameText.Owner.SetActive(value);
+
+    public void SetNameLanguage()
+    {
+        Log.Info("SetNameLanguage");
+        var data = DataMaster.instance!;
+        var level = data.LevelSOList[data.LevelIndex];
+        var name = data.Language switch
+        {
+            LanguageType.CHI => level.NameCN,
+            LanguageType.ENG => level.NameEN,
+            LanguageType.RUS => level.NameRU,
+            _ => null,
+        };
+        if (name is not null)
+        {
+            nameText.Text = name.ToUpperInvariant();
+        }
+    }
+}

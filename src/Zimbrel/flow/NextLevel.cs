@@ -1,0 +1,43 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>The next-level button: shown when a level other than the last is solved.</summary>
+public sealed class NextLevel : SingletonController<NextLevel>
+{
+    private const string AppearTrigger = "AppearTrigger";
+
+    private SceneObject loadButton = null!;
+    private Animator loadButtonAnimator = null!;
+
+    public SceneObject LoadButton => loadButton;
+
+    /// <summary>Scene set-up: the button object, which carries its own animation.</summary>
+    public void Configure(SceneObject button) => loadButton = button;
+
+    protected internal override void OnCreate()
+    {
+        ClaimInstance();
+
+        loadButtonAnimator = loadButton.GetComponent<Animator>()!;
+    }
+
+    protected internal override void OnFirstFrame() => SetButtonLoadActive(false);
+
+    public void SetButtonLoadActive(bool value)
+    {
+        loadButton.SetActive(value);
+        if (value)
+        {
+            loadButtonAnimator.SetTrigger(AppearTrigger);
+        }
+    }
+
+    /// <summary>Bound to the button's press.</summary>
+    public void LoadNextLevel()
+    {
+        Audio.instance!.PlayNext();
+        DataMaster.instance!.LoadNextLevel();
+        Name.instance!.SetNameActive(false);
+    }
+}

@@ -1,0 +1,32 @@
+namespace Zimbrel.Platform;
+
+/// <summary>
+/// A controller of which one exists, reached through the class's static <c>instance</c>. A second
+/// one destroys its own scene object on creation; the instance is let go when its object is destroyed.
+/// </summary>
+public abstract class SingletonController<T> : Controller
+    where T : SingletonController<T>
+{
+    public static T? instance { get; private set; }
+
+    /// <summary>Registers this one as the instance; false (and its object destroyed) when another already is.</summary>
+    protected bool ClaimInstance()
+    {
+        if (instance is not null && instance != this)
+        {
+            Destroy(Owner);
+            return false;
+        }
+
+        instance = (T)this;
+        return true;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>The next-layer button's behaviour: step the board up one layer, with its sound.</summary>
+public sealed class Move : Controller
+{
+    private readonly MoveType moveType;
+
+    public Move(MoveType moveType) => this.moveType = moveType;
+
+    public MoveType MoveType => moveType;
+
+    /// <summary>Bound to the button's press. On the top layer it only plays the sound.</summary>
+    public void MoveByButton()
+    {
+        Grid.instance!.MoveToNextLayer();
+        Audio.instance!.PlayNext();
+    }
+}

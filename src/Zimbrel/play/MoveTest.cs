@@ -1,0 +1,32 @@
+using System.Diagnostics.CodeAnalysis;
+using Zimbrel.Platform;
+
+/// <summary>
+/// A developer's test object: the arrow keys play the layer-change animations on its own
+/// animator, once per key press. It never touches the board.
+/// </summary>
+[SuppressMessage("Design", "CA1050", Justification = "The test object is no part of the game, so it stands outside the game's namespace.")]
+public sealed class MoveTest : Controller
+{
+    private const string UpTrigger = "UpTrigger";
+    private const string DownTrigger = "DownTrigger";
+
+    private Animator animator = null!;
+
+    public Animator Animator => animator;
+
+    protected internal override void OnCreate() => animator = Owner.GetComponent<Animator>()!;
+
+    protected internal override void FrameStep()
+    {
+        if (Input.KeyWentDown("up"))
+        {
+            animator.SetTrigger(UpTrigger);
+        }
+
+        if (Input.KeyWentDown("down"))
+        {
+            animator.SetTrigger(DownTrigger);
+        }
+    }
+}

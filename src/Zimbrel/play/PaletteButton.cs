@@ -1,0 +1,67 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>One colour button of the palette: shown per layer, pressable per the tutorial, selected or not.</summary>
+public sealed class PaletteButton : Controller
+{
+    private const string ShakeTrigger = "ShakeTrigger";
+
+    private int colorIndex;
+    private Image cubeImage = null!;
+    private Image selectImage = null!;
+    private bool isActive = true;
+    private Animator paletteButtonAnimator = null!;
+
+    public int ColorIndex
+    {
+        get => colorIndex;
+        set => colorIndex = value;
+    }
+
+    public bool IsActive
+    {
+        get => isActive;
+        set => isActive = value;
+    }
+
+    public Picture? CubeSprite
+    {
+        set => cubeImage.Picture = value;
+    }
+
+    public Image CubeImage => cubeImage;
+
+    public Image SelectImage => selectImage;
+
+    public bool IsSelected => selectImage.Owner.ActiveSelf;
+
+    /// <summary>Scene set-up: the image that shows the colour and the selection frame.</summary>
+    public void Configure(Image cube, Image select)
+    {
+        cubeImage = cube;
+        selectImage = select;
+    }
+
+    protected internal override void OnCreate() => paletteButtonAnimator = Owner.GetComponent<Animator>()!;
+
+    public void SetSelectImage(bool value) => selectImage.Owner.SetActive(value);
+
+    /// <summary>Bound to the button's press: a refused press does nothing at all.</summary>
+    public void SetCurrentIndex()
+    {
+        if (!isActive)
+        {
+            return;
+        }
+
+        var palette = Palette.instance!;
+        palette.SetCurrentColorIndex(colorIndex);
+        paletteButtonAnimator.SetTrigger(ShakeTrigger);
+        Audio.instance!.PlayPalette();
+        if (DataMaster.instance!.LevelIndex == 0)
+        {
+            palette.CheckNextHelpByPalette();
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// <c>zimbrel check [--bench] [FILE]</c>: checks a level file (the shipped one by default) with
+/// the backgrounds.json beside it, one row per record. Exit code 0 when every record is fine,
+/// 1 when any is not, 2 for a bad command line.
+/// </summary>
+public static class CheckCommand
+{
+    public const string Usage = "usage: zimbrel check [--bench] [FILE]\n"
+                                + "  FILE     level records to check (default: the shipped data/levels.json);\n"
+                                + "           backgrounds are read from backgrounds.json in the same folder\n"
+                                + "  --bench  also time the layer solver over many rounds and print the times";
+
+    public const string MenuBackground = "Menu";
+
+    /// <summary>Runs the command; <paramref name="args"/> are the words after "check".</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        string? file = null;
+        var bench = false;
+        foreach (var arg in args)
+        {
+            if (arg == "--bench")
+            {
+                bench = true;
+            }
+            else if (arg is "--help" or "-h")
+            {
+                output.WriteLine(Usage);
+                return 0;
+            }
+            else if (arg.StartsWith('-') || file is not null)
+            {
+                error.WriteLine($"zimbrel check: unexpected argument \"{arg}\"");
+                error.WriteLine(Usage);
+                return 2;
+            }
+            else
+            {
+                file = arg;
+            }
+        }
+
+        var levelsPath = Path.GetFullPath(file ?? Path.Combine(LevelLibrary.DataFolder, "levels.json"));
+        var backgroundsPath = Path.Combine(Path.GetDirectoryName(levelsPath) ?? ".", "backgrounds.json");
+        var fileFaults = 0;
+        using var log = new Log { EchoToStandardError = false };
+        log.AddListener(line =>
+        {
+            // Record faults come back per record below; everything else is about the files.
+            if (line.Level == LogLevel.Warning && !line.Text.StartsWith("level ", StringComparison.Ordinal))
+            {
+                error.WriteLine(line.Text);
+                fileFaults++;
+            }
+        });
+        var library = LevelLibrary.Load(levelsPath, backgroundsPath, log);
+        if (!library.Backgrounds.ContainsKey(MenuBackground))
+        {
+            error.WriteLine($"{backgroundsPath}: no background record named \"{MenuBackground}\" for the level screen");
+            fileFaults++;
+        }
+
+        if (library.Records.Count == 0)
+        {
+            error.WriteLine($"{levelsPath}: no level records");
+            fileFaults++;
+        }
+
+        var table = new CheckTable();
+        var checker = new LevelChecker();
+        var failed = 0;
+        var firstByName = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        foreach (var record in library.Records)
+        {
+            var faults = new List<string>();
+            var time = "-";
+            if (record.Level is { } level)
+            {
+                var result = checker.Check(level, record.Index);
+                faults.AddRange(result.Faults);
+                time = FormatMilliseconds(result.SolveTime.TotalMilliseconds);
+            }
+            else
+            {
+                faults.Add(record.Fault ?? "refused");
+            }
+
+            if (record.NameEN.Length > 0 && !firstByName.TryAdd(record.NameEN, record.Index))
+            {
+                faults.Add($"nameEN is the same as level {firstByName[record.NameEN]}'s");
+            }
+
+            if (faults.Count > 0)
+            {
+                failed++;
+            }
+
+            table.Add(
+                record.Index.ToString(CultureInfo.InvariantCulture),
+                record.NameEN,
+                record.Level is { } l ? $"{l.Length}x{l.Width}x{l.Height}" : "-",
+                record.Level?.Height.ToString(CultureInfo.InvariantCulture) ?? "-",
+                faults.Count == 0 ? "ok" : string.Join("; ", faults),
+                time);
+        }
+
+        table.Write(output, "#", "name", "size", "layers", "result", "solve time");
+        output.WriteLine($"{library.Records.Count} levels, {failed} failed");
+        if (bench)
+        {
+            SolveBenchmark.Run(library.Levels, output);
+        }
+
+        return failed > 0 || fileFaults > 0 ? 1 : 0;
+    }
+
+    public static string FormatMilliseconds(double milliseconds) =>
+        milliseconds.ToString("0.000", CultureInfo.InvariantCulture) + " ms";
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The level constructor of an authoring scene: on its first frame it reads the hand-placed cubes
+/// under its holder cell by cell for a box of the given size and writes the figure string, each
+/// entry followed by a comma, the last one too.
+/// </summary>
+public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
+{
+    private SceneObject constructorCubeHolder = null!;
+    private Int3 anchor;
+    private int length;
+    private int width;
+    private int height;
+    private readonly List<Cube> cubeList = [];
+    private readonly StringBuilder colorList = new();
+
+    public Int3 Anchor => anchor;
+
+    public IReadOnlyList<Cube> CubeList => cubeList;
+
+    /// <summary>The figure string as read, with the separator after the last entry.</summary>
+    public string ColorList => colorList.ToString();
+
+    /// <summary>Scene set-up: the holder whose direct children are the cubes, and the box size.</summary>
+    public void Configure(SceneObject holder, int length, int width, int height)
+    {
+        constructorCubeHolder = holder;
+        this.length = length;
+        this.width = width;
+        this.height = height;
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (!ClaimInstance())
+        {
+            return;
+        }
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        var h = constructorCubeHolder.Position;
+        // The board's own anchor rule: whole-number halves of the size, no vertical offset.
+        float ox = -((length - 1) / 2);
+        float oz = -((width - 1) / 2);
+        anchor = new Int3((int)MathF.Floor(h.X + ox), (int)MathF.Floor(h.Y), (int)MathF.Floor(h.Z + oz));
+        Log.Info("anchor: " + TextOf(anchor));
+        FillCubeList();
+        ReadCubes();
+    }
+
+    private void FillCubeList()
+    {
+        foreach (var child in constructorCubeHolder.Children)
+        {
+            if (child.GetComponent<Cube>() is { } cube)
+            {
+                cubeList.Add(cube);
+            }
+            else
+            {
+                Log.Warning($"\"{child.Name}\" under the cube holder is not a cube; it is left out");
+            }
+        }
+    }
+
+    private void ReadCubes()
+    {
+        for (var y = 0; y < height; y++)
+        {
+            for (var z = 0; z < width; z++)
+            {
+                for (var x = 0; x < length; x++)
+                {
+                    CheckPosition(anchor + new Int3(x, y, z));
+                }
+            }
+        }
+    }
+
+    /// <summary>Appends the colour of the first cube in child order standing in this world cell, or 0.</summary>
+    private void CheckPosition(Int3 position)
+    {
+        var color = ColorConstant.EMPTY;
+        foreach (var cube in cubeList)
+        {
+            var p = cube.Owner.Position;
+            Log.Info("position: " + TextOf(position));
+            if (Int3.FloorOf(p) == position)
+            {
+                color = cube.CurrentColorIndex;
+                break;
+            }
+        }
+
+        colorList.Append(color.ToString(CultureInfo.InvariantCulture)).Append(',');
+    }
+
+    private static string TextOf(Int3 cell) => string.Create(CultureInfo.InvariantCulture, $"({cell.X}, {cell.Y}, {cell.Z})");
+}

@@ -1,0 +1,27 @@
+namespace Quadrel;
+
+public enum SolutionCount
+{
+    None,
+    Unique,
+    Multiple,
+}
+
+/// <summary>What the layer solver found: no solution, exactly one (given), or more than one.</summary>
+public sealed class LayerSolveResult
+{
+    public LayerSolveResult(SolutionCount count, int[]? solution, int guesses)
+    {
+        Count = count;
+        Solution = solution;
+        Guesses = guesses;
+    }
+
+    public SolutionCount Count { get; }
+
+    /// <summary>The cells as z * length + x, only when the solution is unique.</summary>
+    public IReadOnlyList<int>? Solution { get; }
+
+    /// <summary>How many cells the search had to guess; 0 when line logic alone solved it.</summary>
+    public int Guesses { get; }
+}

@@ -1,0 +1,104 @@
+using Quadrel;
+using static Quadrel.ColorConstant;
+
+namespace Zimbrel.Tests.Board;
+
+/// <summary>Clue markers computed from the figure: one per run, in run order, beside rows and beyond columns.</summary>
+public sealed class ClueTests
+{
+    public static TheoryData<int[], (int Count, int Color)[]> Rows => new()
+    {
+        { [EMPTY, RED, RED, EMPTY, RED], [(2, RED), (1, RED)] },
+        { [RED, RED, YELLOW, YELLOW, YELLOW], [(2, RED), (3, YELLOW)] },
+        { [BLUE, RED, BLUE], [(1, BLUE), (1, RED), (1, BLUE)] },
+        { [EMPTY, EMPTY, EMPTY], [] },
+        { [GREEN], [(1, GREEN)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_row_gets_one_marker_per_run_and_touching_colours_are_separate_runs(int[] row, (int Count, int Color)[] expected)
+    {
+        using var game = TestGame.Start(Fixtures.Row(row));
+        game.Scene.GameMaster.LoadLevel(0);
+        var markers = game.Grid.GridRows[0].numbers;
+        Assert.Equal(expected, markers.Select(n => (n.Count, n.ColorIndex)));
+        Assert.All(markers, n => Assert.True(n.IsActive));
+    }
+
+    [Fact]
+    public void Row_markers_read_left_to_right_half_a_unit_apart_ending_one_unit_left_of_the_board()
+    {
+        using var game = TestGame.Start(Fixtures.Row(EMPTY, RED, RED, EMPTY, RED));
+        game.Scene.GameMaster.LoadLevel(0);
+        var anchor = game.Grid.Anchor;
+        var markers = game.Grid.GridRows[0].numbers;
+
+        Assert.Equal(anchor.X - 1.5f, markers[0].Owner.Position.X, 0.0001f);
+        Assert.Equal(anchor.X - 1.0f, markers[1].Owner.Position.X, 0.0001f);
+        Assert.All(markers, n => Assert.Equal(anchor.Y, n.Owner.Position.Y));
+        Assert.Equal("z: 0; sequence: 0; colorIndex: 3; count: 2", markers[0].Owner.Name);
+        Assert.Equal("z: 0; sequence: 1; colorIndex: 3; count: 1", markers[1].Owner.Name);
+    }
+
+    [Fact]
+    public void Column_markers_stand_beyond_the_far_end_with_the_first_run_nearest_the_board()
+    {
+        using var game = TestGame.Start(Fixtures.Column(BLUE, EMPTY, BLUE, BLUE));
+        game.Scene.GameMaster.LoadLevel(0);
+        var anchor = game.Grid.Anchor;
+        var markers = game.Grid.GridColumns[0].numbers;
+
+        Assert.Equal([(1, BLUE), (2, BLUE)], markers.Select(n => (n.Count, n.ColorIndex)));
+        Assert.Equal(anchor.Z + 4f, markers[0].Owner.Position.Z, 0.0001f);
+        Assert.Equal(anchor.Z + 4.5f, markers[1].Owner.Position.Z, 0.0001f);
+        Assert.All(markers, n => Assert.Equal(anchor.X, n.Owner.Position.X));
+        Assert.Equal("x: 0; sequence: 1; colorIndex: 7; count: 2", markers[1].Owner.Name);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void The_largest_number_of_markers_in_a_row_is_logged_as_a_warning_and_moves_the_camera_focus(int expected)
+    {
+        // Rows with 1, 3 and 2 runs, or a layer with no figure cell at all.
+        var level = expected == 3
+            ? Fixtures.Level("Runs", [[RED, EMPTY, EMPTY, EMPTY, EMPTY], [RED, EMPTY, RED, EMPTY, RED], [RED, EMPTY, RED, RED, EMPTY]])
+            : Fixtures.Filled(3, 3, 1, EMPTY);
+        using var game = TestGame.Start(level);
+        game.Scene.GameMaster.LoadLevel(0);
+
+        var line = Assert.Single(game.Recorder.Lines, l => l.Text.StartsWith("maxRowsNumbersSequence: ", StringComparison.Ordinal));
+        Assert.Equal(Zimbrel.Platform.LogLevel.Warning, line.Level);
+        Assert.Equal("maxRowsNumbersSequence: " + expected, line.Text);
+        Assert.Equal(-0.25f * expected, game.Scene.CameraMaster.Focus.Position.X, 0.0001f);
+    }
+
+    [Fact]
+    public void A_figure_without_cubes_has_no_markers_anywhere()
+    {
+        using var game = TestGame.Start(Fixtures.Filled(3, 2, 2, EMPTY));
+        game.Scene.GameMaster.LoadLevel(0);
+        Assert.Empty(game.Grid.RowNumbers);
+        Assert.Empty(game.Grid.ColumnNumbers);
+        Assert.Equal(2, game.Grid.GridRows.Count);
+        Assert.Equal(3, game.Grid.GridColumns.Count);
+        Assert.All(game.Grid.GridRows, l => Assert.Empty(l.numbers));
+    }
+
+    [Fact]
+    public void A_layer_change_replaces_the_markers_and_the_palette_with_the_new_layer_s()
+    {
+        using var game = TestGame.Start(Fixtures.Level("Two", [[RED, BLUE]], [[PINK, GRAY]]));
+        game.Scene.GameMaster.LoadLevel(0);
+        var first = game.Grid.RowNumbers.Concat(game.Grid.ColumnNumbers).ToList();
+        game.Grid.MoveToNextLayer();
+
+        Assert.All(first, n => Assert.True(n.Owner.IsDestroyed));
+        Assert.Equal([(1, PINK), (1, GRAY)], game.Grid.RowNumbers.Select(n => (n.Count, n.ColorIndex)));
+        Assert.Equal(2, game.Grid.ColumnNumbers.Count);
+        Assert.Equal([PINK, GRAY, EMPTY], game.ShownPaletteColors());
+        Assert.Equal(PINK, game.Palette.CurrentColorIndex);
+        Assert.Equal(game.Grid.RowNumbers.Count + game.Grid.ColumnNumbers.Count, game.Grid.NumberHolder.Children.Count);
+    }
+}

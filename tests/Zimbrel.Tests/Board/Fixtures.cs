@@ -1,0 +1,56 @@
+using Quadrel;
+using Zimbrel.Platform;
+
+namespace Zimbrel.Tests.Board;
+
+/// <summary>Small level records built in code, so no test depends on the shipped level list.</summary>
+internal static class Fixtures
+{
+    public static readonly BackgroundColorSO LevelScreenColors = new("Menu", new Color32(10, 20, 30, 255), new Color32(40, 50, 60, 255));
+
+    public static readonly BackgroundColorSO LevelColors = new("Level", new Color32(200, 100, 0, 255), new Color32(0, 100, 200, 255));
+
+    /// <summary>A level whose figure is given layer by layer, each layer as rows z = 0, 1, … of entries x = 0, 1, ….</summary>
+    public static LevelSO Level(string name, params int[][][] layers)
+    {
+        var entries = new List<int>();
+        foreach (var layer in layers)
+        {
+            foreach (var row in layer)
+            {
+                entries.AddRange(row);
+            }
+        }
+
+        return new LevelSO
+        {
+            Length = layers[0][0].Length,
+            Width = layers[0].Length,
+            Height = layers.Length,
+            NameCN = name + " CN",
+            NameEN = name,
+            NameRU = name + " RU",
+            CubeSequence = string.Join(",", entries),
+            BackgroundColorSO = LevelColors,
+        };
+    }
+
+    /// <summary>A level of the given size whose every cell holds one colour.</summary>
+    public static LevelSO Filled(int length, int width, int height, int color, string name = "Block") => new()
+    {
+        Length = length,
+        Width = width,
+        Height = height,
+        NameEN = name,
+        CubeSequence = string.Join(",", Enumerable.Repeat(color, length * width * height)),
+        BackgroundColorSO = LevelColors,
+    };
+
+    /// <summary>A level with one layer holding a single row.</summary>
+    public static LevelSO Row(params int[] entries) => Level("Row", [entries]);
+
+    /// <summary>A level with one layer holding a single column (z = 0, 1, …).</summary>
+    public static LevelSO Column(params int[] entries) => Level("Column", entries.Select(e => new[] { e }).ToArray());
+
+    public static List<LevelSO> Many(int count) => Enumerable.Range(0, count).Select(i => Filled(1, 1, 1, ColorConstant.RED, "Level " + i)).ToList();
+}

@@ -1,0 +1,107 @@
+using Quadrel;
+using Zimbrel.Platform;
+using static Quadrel.ColorConstant;
+
+namespace Zimbrel.Tests.Board;
+
+/// <summary>A damaged, unwritable or half-written settings file never stops the game or loses more than the last write.</summary>
+public sealed class SettingsFileTests
+{
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("""{ "ints": { "progress": "two" } }""")]
+    [InlineData("""{ "ints": { "progress": 2.5 } }""")]
+    [InlineData("""{ "ints": [1, 2] }""")]
+    [InlineData("[]")]
+    public void A_damaged_file_is_set_aside_with_a_warning_and_the_game_starts_from_defaults(string content)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-settings-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "settings.json");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(path, content);
+        try
+        {
+            using var game = TestGame.Start(Fixtures.Many(2), settingsPath: path);
+
+            Assert.Equal(0, game.Scene.DataMaster.Progress);
+            Assert.Contains("set aside", Assert.Single(game.Warnings), StringComparison.Ordinal);
+            var aside = Assert.Single(Directory.GetFiles(folder, "settings.json.broken-*"));
+            Assert.Equal(content, File.ReadAllText(aside));
+            Assert.False(File.Exists(path));
+
+            game.Scene.GameMaster.LoadLevel(0);
+            game.Grid.FigureCubes[0, 0, 0].ChangeColor(RED);
+            Assert.Equal(1, new SettingsStore(path, new Log { EchoToStandardError = false }).GetInt("progress", -1));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_unwritable_configuration_folder_keeps_values_in_memory_with_one_warning()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        // A plain file where the folder should be cannot be written into, whoever runs the test.
+        var blocker = Path.Combine(folder, "zimbrel");
+        File.WriteAllText(blocker, "");
+        try
+        {
+            using var game = TestGame.Start(Fixtures.Many(3), settingsPath: Path.Combine(blocker, "settings.json"));
+            game.Scene.GameMaster.LoadLevel(0);
+            game.Grid.FigureCubes[0, 0, 0].ChangeColor(RED);
+            game.Scene.DataMaster.LoadNextLevel();
+            game.Grid.FigureCubes[0, 0, 0].ChangeColor(RED);
+            game.Driver.Frames(10);
+
+            Assert.Equal(2, game.Scene.DataMaster.Progress);
+            Assert.Equal(2, game.Store.GetInt("progress", -1));
+            Assert.Contains("cannot write settings", Assert.Single(game.Warnings), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("written", 1)]
+    [InlineData("flushed", 1)]
+    [InlineData("renamed", 2)]
+    public void A_write_stopped_at_any_step_leaves_the_old_file_or_the_new_one_whole(string step, int expected)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-settings-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "settings.json");
+        var log = new Log { EchoToStandardError = false };
+        var recorder = new LogRecorder(log);
+        try
+        {
+            var store = new SettingsStore(path, log);
+            store.SetInt("progress", 1);
+            store.SetFloat("musicValue", 0.5f);
+            store.WriteStepHook = reached =>
+            {
+                if (reached == step)
+                {
+                    throw new StoppedWrite();
+                }
+            };
+
+            Assert.Throws<StoppedWrite>(() => store.SetInt("progress", 2));
+
+            var reread = new SettingsStore(path, log);
+            Assert.Equal(expected, reread.GetInt("progress", -1));
+            Assert.Equal(0.5f, reread.GetFloat("musicValue", -1f));
+            Assert.Empty(recorder.Lines);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Stands for the program being killed in the middle of a write.</summary>
+    private sealed class StoppedWrite : Exception;
+}

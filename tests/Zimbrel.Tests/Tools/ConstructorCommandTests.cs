@@ -1,0 +1,147 @@
+using Quadrel;
+using Zimbrel.Platform;
+using static Quadrel.ColorConstant;
+
+namespace Zimbrel.Tests.Tools;
+
+/// <summary>The construct command: files in, the stored figure string out, and clear refusals.</summary>
+public sealed class ConstructorCommandTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "zimbrel-construct-" + Guid.NewGuid().ToString("N"));
+
+    public ConstructorCommandTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_voxel_model_and_a_text_scene_of_the_same_figure_give_the_same_figure_string()
+    {
+        // A 3 x 2 x 2 box. In the editor z points up: (x, y, z) there is cell (x, z, y) here.
+        // Palette entry 3 is a red a little off the game's red; entry 1 the game's blue exactly.
+        var vox = Write("figure.vox", VoxFile.Model(
+            [(0, 0, 0, 3), (1, 0, 0, 3), (2, 1, 0, 1), (1, 1, 1, 2)],
+            VoxFile.Palette((1, 115, 158, 221), (2, 250, 250, 250), (3, 190, 60, 55))));
+        // The same cells around the holder: the box reaches one cell to the negative side along x.
+        var text = Write("figure.txt", "-1 0 0 RED\n0 0 0 red\n1 0 1 7\n0 1 1 WHITE\n");
+
+        var fromVox = Construct(vox, "3", "2", "2");
+        var fromText = Construct(text, "3", "2", "2");
+
+        Assert.Equal(0, fromVox.ExitCode);
+        Assert.Equal(0, fromText.ExitCode);
+        Assert.Equal("3,3,0,0,0,7,0,0,0,0,2,0\n", fromVox.Output);
+        Assert.Equal(fromVox.Output, fromText.Output);
+        Assert.Equal(fromVox.Error, fromText.Error);
+        Assert.StartsWith("anchor: (-1, 0, 0)\nposition: (-1, 0, 0)\n", fromText.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_empty_scene_prints_an_empty_cell_for_every_entry_without_the_last_separator()
+    {
+        var file = Write("empty.txt", "# nothing placed yet\n");
+
+        var run = Construct(file, "2", "1", "2");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("0,0,0,0\n", run.Output);
+        Assert.Equal("anchor: (0, 0, 0)\n", run.Error);
+    }
+
+    public static TheoryData<string[], string> BadArguments => new()
+    {
+        { [], "FILE is missing" },
+        { ["f.txt"], "--length is missing" },
+        { ["f.txt", "--length", "2", "--width", "2"], "--height is missing" },
+        { ["f.txt", "--length", "0", "--width", "1", "--height", "1"], "--length must be a whole number from 1 to 32, got \"0\"" },
+        { ["f.txt", "--length", "33", "--width", "1", "--height", "1"], "from 1 to 32, got \"33\"" },
+        { ["f.txt", "--length", "-2", "--width", "1", "--height", "1"], "got \"-2\"" },
+        { ["f.txt", "--length", "2.5", "--width", "1", "--height", "1"], "got \"2.5\"" },
+        { ["f.txt", "--length", "1", "--width", "1", "--height"], "--height needs a value" },
+        { ["f.txt", "--depth", "1"], "unknown option \"--depth\"" },
+        { ["f.txt", "g.txt", "--length", "1", "--width", "1", "--height", "1"], "expected one FILE" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void Bad_arguments_are_refused_with_a_reason_and_the_usage(string[] args, string reason)
+    {
+        var run = Run(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Output);
+        Assert.StartsWith("construct: ", run.Error, StringComparison.Ordinal);
+        Assert.Contains(reason, run.Error, StringComparison.Ordinal);
+        Assert.Contains(ConstructCommand.Usage, run.Error, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> UnreadableFiles => new()
+    {
+        { "missing.txt", "" },
+        { "broken.txt", "0 0 zero RED\n" },
+        { "purple.txt", "0 0 0 PURPLE\n" },
+        { "model.vox", "PLY 1234" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_refused_with_its_name(string name, string content)
+    {
+        var path = Path.Combine(folder, name);
+        if (content.Length > 0)
+        {
+            File.WriteAllText(path, content);
+        }
+
+        var run = Construct(path, "1", "1", "1");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Output);
+        Assert.StartsWith($"construct: cannot read {path}: ", run.Error, StringComparison.Ordinal);
+        Assert.Null(ConstructorMaster.instance);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage()
+    {
+        var run = Run(["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(ConstructCommand.Usage + "\n", run.Output);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, BLACK)]
+    [InlineData(33, 35, 35, BLACK)]
+    [InlineData(255, 255, 255, WHITE)]
+    [InlineData(198, 58, 50, RED)]
+    [InlineData(230, 130, 50, ORANGE)]
+    [InlineData(115, 200, 221, CYAN)]
+    [InlineData(120, 160, 220, BLUE)]
+    [InlineData(140, 88, 52, BROWN)]
+    [InlineData(112, 128, 129, GRAY)]
+    public void A_voxel_takes_the_nearest_colour_constant_and_never_the_empty_one(byte r, byte g, byte b, int expected)
+    {
+        Assert.Equal(expected, AuthoringScene.NearestColor(new Color32(r, g, b, 255)));
+    }
+
+    private string Write(string name, string text) => Write(name, System.Text.Encoding.UTF8.GetBytes(text));
+
+    private string Write(string name, byte[] bytes)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    private static CommandRun Construct(string file, string length, string width, string height) =>
+        Run([file, "--length", length, "--width", width, "--height", height]);
+
+    private static CommandRun Run(string[] args)
+    {
+        using var output = new StringWriter { NewLine = "\n" };
+        using var error = new StringWriter { NewLine = "\n" };
+        var exitCode = ConstructCommand.Run(args, output, error);
+        return new CommandRun(exitCode, output.ToString(), error.ToString());
+    }
+
+    private sealed record CommandRun(int ExitCode, string Output, string Error);
+}
