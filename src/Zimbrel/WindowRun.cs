@@ -1,3 +1,4 @@
+using Quadrel;
 using Zimbrel.Platform;
 using Zimbrel.Platform.Desktop;
 
@@ -6,7 +7,8 @@ namespace Zimbrel;
 /// <summary>
 /// The game in its window: opens it, builds the scene, then plays until the window closes or,
 /// with a script, until the script ends. Exit code 0 when it ends normally, 2 for a bad script,
-/// level or file, 1 when no window can be opened.
+/// level or file, 1 when no window can be opened. A start in a given level goes through the
+/// level controller as a level button would, after the first frame.
 /// </summary>
 public static class WindowRun
 {
@@ -37,6 +39,13 @@ public static class WindowRun
             return 2;
         }
 
+        var library = LevelLibrary.LoadShipped(log);
+        if (options.Level is { } wanted && wanted >= library.Levels.Count)
+        {
+            Console.Error.WriteLine($"--level {wanted}: there are {library.Levels.Count} levels, counted from 0");
+            return 2;
+        }
+
         var stats = options.StatsFile is null ? null : new RunStats();
         using var window = RaylibWindow.Open(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "data"), log);
         if (window is null)
@@ -49,7 +58,14 @@ public static class WindowRun
         window.Attach(world);
         window.FixedDeltaTime = options.FixedDeltaTime;
         window.Stats = stats;
-        var cells = DemoScene.Build(world);
+        library.Backgrounds.TryGetValue("Menu", out var levelScreenColors);
+        GameScene.Build(world, library.Levels, levelScreenColors);
+        var cells = new GridCellLocator();
+        if (options.Level is { } level)
+        {
+            window.RunFrame();
+            GameMaster.instance!.LoadLevel(level);
+        }
 
         var code = 0;
         if (script is null)

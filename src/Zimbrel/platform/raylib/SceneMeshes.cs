@@ -7,14 +7,16 @@ namespace Zimbrel.Platform.Desktop;
 internal sealed class SceneMeshes : IDisposable
 {
     private readonly List<FigureBatch> batches = [];
+    private World? collectedWorld;
     private long collectedVersion = -1;
 
     public IReadOnlyList<FigureBatch> Batches => batches;
 
     public void Update(World world)
     {
-        if (world.StructureVersion != collectedVersion)
+        if (world != collectedWorld || world.StructureVersion != collectedVersion)
         {
+            collectedWorld = world;
             collectedVersion = world.StructureVersion;
             Collect(world);
         }

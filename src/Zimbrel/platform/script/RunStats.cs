@@ -13,7 +13,6 @@ public sealed class RunStats
 
     private readonly List<double> frameMilliseconds = new(1 << 14);
     private readonly List<long> frameAllocations = new(1 << 14);
-    private readonly int gcCollectionsAtStart = TotalCollections();
     private long frameStartTicks;
     private long frameStartBytes;
 
@@ -64,13 +63,11 @@ public sealed class RunStats
         json.WriteNumber("frameCpuMsP99", Math.Round(Percentile(times, 0.99), 3));
         json.WriteNumber("allocatedBytesPerFrameMedian", bytes.Length == 0 ? 0 : bytes[bytes.Length / 2]);
         json.WriteNumber("allocatedBytesPerFrameMax", bytes.Length == 0 ? 0 : bytes[^1]);
-        json.WriteNumber("gcCollections", TotalCollections() - gcCollectionsAtStart);
+        json.WriteNumber("gcCollections", GC.CollectionCount(0));
         json.WriteNumber("peakWorkingSetMb", Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1));
         json.WriteEndObject();
     }
 
     private static double Percentile(double[] sorted, double fraction) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(fraction * sorted.Length) - 1)];
-
-    private static int TotalCollections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 }

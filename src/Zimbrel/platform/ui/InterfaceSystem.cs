@@ -365,12 +365,22 @@ public sealed class InterfaceSystem
 
     private void LayoutGridChildren(SceneObject owner, LayoutGrid grid, Vector2 min, Vector2 size, LayoutContext context, Inherited inherited)
     {
-        var columns = Math.Max(1, grid.ColumnCount);
+        // A row that is not full is centred on the columns it uses.
+        var shown = 0;
+        var children = owner.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf && !children[i].IsDestroyed && children[i].GetComponent<RectPlacement>() is not null)
+            {
+                shown++;
+            }
+        }
+
+        var columns = Math.Max(1, Math.Min(grid.ColumnCount, shown));
         var gridWidth = columns * grid.CellSize.X + (columns - 1) * grid.Spacing.X;
         var left = min.X + (size.X - gridWidth) / 2;
         var top = min.Y + size.Y - grid.PaddingTop;
         var index = 0;
-        var children = owner.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
