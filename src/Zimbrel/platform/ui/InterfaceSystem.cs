@@ -94,9 +94,13 @@ public sealed class InterfaceSystem
         }
     }
 
-    /// <summary>The first laid-out, shown element of a screen layer whose object has this name.</summary>
+    /// <summary>
+    /// The first shown element of a screen layer whose object has this name, laid out afresh so
+    /// that a tap at its centre lands on it even if the scene changed since the last frame.
+    /// </summary>
     public RectPlacement? FindShownElement(string name)
     {
+        Layout();
         foreach (var layer in layers)
         {
             if (layer.Mode != InterfaceLayerMode.ScreenOverlay)
