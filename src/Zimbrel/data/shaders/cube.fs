@@ -14,9 +14,9 @@ uniform vec3 viewPos;
 
 out vec4 finalColor;
 
-const float bevel = 0.11;
+const float bevel = 0.13;
 const float contact = 0.42;
-const vec3 keyDirection = vec3(-0.50, 0.80, -0.33);
+const vec3 keyDirection = vec3(-0.60, 0.75, -0.25);
 const vec3 fillDirection = vec3(0.72, 0.28, -0.62);
 
 // How far into a bevel band a point is: 0 at the band's inner side, 1 at the cube's edge.
@@ -45,7 +45,7 @@ void main()
     float wrapKey = clamp((dot(n, key) + 0.25) / 1.25, 0.0, 1.0);
     float fillLight = max(dot(n, fill), 0.0);
     vec3 sky = mix(vec3(0.30, 0.27, 0.32), vec3(0.62, 0.68, 0.80), 0.5 + 0.5 * n.y);
-    vec3 light = sky * 0.62 + vec3(1.0, 0.96, 0.90) * wrapKey * 0.95 + vec3(0.70, 0.80, 1.0) * fillLight * 0.22;
+    vec3 light = sky * 0.42 + vec3(1.0, 0.96, 0.90) * wrapKey * 0.72 + vec3(0.70, 0.80, 1.0) * fillLight * 0.15;
 
     float ao = 1.0;
     ao *= 1.0 - 0.42 * fragEdges.x * occlusion(uv.x);

@@ -34,9 +34,21 @@ void main()
     }
     else if (fragKind < -0.5)
     {
+        float parameters = -fragKind - 1.0;
+        float blur = floor(parameters / 4096.0 + 0.001);
+        float radius = parameters - blur * 4096.0;
         vec2 p = (fragTexCoord - 0.5) * 2.0 * fragHalfSize;
-        color *= texture(texture0, fragTexCoord);
-        color.a *= clamp(0.5 - roundedBox(p, fragHalfSize, -fragKind - 1.0), 0.0, 1.0);
+        if (blur > 0.0)
+        {
+            // A picture's shadow: its own outline, blurred by reading a smaller mipmap.
+            color.a *= texture(texture0, fragTexCoord, blur).a;
+        }
+        else
+        {
+            color *= texture(texture0, fragTexCoord);
+        }
+
+        color.a *= clamp(0.5 - roundedBox(p, fragHalfSize, radius), 0.0, 1.0);
     }
     else
     {

@@ -3,7 +3,8 @@
 // Interface quads share one batch, so each vertex says what its quad is. raylib normalises
 // normals, so the quad's half size in pixels travels as the direction (w, h, 1), and the kind
 // travels in z: z >= 1 a rounded shape (z - 1 = corner radius + 4096 x softness), z <= -1 a
-// picture with rounded corners (-z - 1 = corner radius), z = 0 a plain textured quad (a glyph).
+// picture with rounded corners (-z - 1 = corner radius + 4096 x blur, a blurred picture being
+// a shadow in the vertex colour), z = 0 a plain textured quad (a glyph).
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;

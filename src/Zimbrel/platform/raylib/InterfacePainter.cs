@@ -17,6 +17,8 @@ internal sealed class InterfacePainter
     private const float Unbounded = 1e30f;
 
     private static readonly ColorF ShadowColor = new(0.08f, 0.09f, 0.16f, 0.22f);
+    private static readonly ColorF PictureShadowColor = new(0.08f, 0.09f, 0.16f, 0.3f);
+    private const float PictureShadowBlur = 3f;
     private static readonly ColorF PlaceholderColor = new(1f, 1f, 1f, 0.38f);
     private static readonly ColorF PlaceholderInner = new(0.55f, 0.6f, 0.68f, 0.35f);
     private static readonly ColorF TrackColor = new(0.1f, 0.12f, 0.2f, 0.16f);
@@ -133,7 +135,16 @@ internal sealed class InterfacePainter
         }
 
         var radius = MathF.Min(image.CornerRadius * unit, MathF.Min(rect.Width, rect.Height) / 2);
-        if (image.Shadow)
+        var picture = default(Texture2D);
+        var hasPicture = image.Picture is not null && pictures.TryGet(image.Picture, out picture);
+        if (image.Shadow && hasPicture)
+        {
+            // A picture casts a shadow of its own outline, so a round button gets a round shadow.
+            var grow = 3f * unit;
+            var drop = new PixelRect(rect.X - grow, rect.Y + 4f * unit - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+            Picture(drop, 0f, PictureShadowBlur, picture.Id, Fade(PictureShadowColor, opacity * color.A));
+        }
+        else if (image.Shadow)
         {
             var softness = MathF.Max(2f, 12f * unit);
             var drop = new PixelRect(rect.X, rect.Y + 5f * unit, rect.Width, rect.Height);
@@ -150,9 +161,9 @@ internal sealed class InterfacePainter
             return;
         }
 
-        if (pictures.TryGet(image.Picture, out var picture))
+        if (hasPicture)
         {
-            Picture(rect, radius, picture.Id, Fade(color, opacity));
+            Picture(rect, radius, 0f, picture.Id, Fade(color, opacity));
             return;
         }
 
@@ -276,10 +287,10 @@ internal sealed class InterfacePainter
         Quad(x0, y0, x1, y1, x0 - center.X, y0 - center.Y, x1 - center.X, y1 - center.Y, shape, top, bottom);
     }
 
-    private void Picture(PixelRect rect, float radius, uint id, Color32 color)
+    private void Picture(PixelRect rect, float radius, float blur, uint id, Color32 color)
     {
         UseTexture(id);
-        var shape = new Vector3(MathF.Max(rect.Width / 2, 0.01f), MathF.Max(rect.Height / 2, 0.01f), -1f - MathF.Max(0f, radius));
+        var shape = new Vector3(MathF.Max(rect.Width / 2, 0.01f), MathF.Max(rect.Height / 2, 0.01f), -1f - MathF.Max(0f, radius) - 4096f * blur);
         Quad(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, 0f, 0f, 1f, 1f, shape, color, color);
     }
 
