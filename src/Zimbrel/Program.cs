@@ -1,14 +1,32 @@
+using Zimbrel.Platform;
+
 namespace Zimbrel;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "check")
+        // Sub-commands: "zimbrel NAME …" runs a tool instead of the game.
+        if (args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal))
         {
-            return Quadrel.CheckCommand.Run(args[1..], Console.Out, Console.Error);
+            switch (args[0])
+            {
+                case "check":
+                    return Quadrel.CheckCommand.Run(args[1..], Console.Out, Console.Error);
+                default:
+                    Console.Error.WriteLine($"unknown command \"{args[0]}\"");
+                    Console.Error.WriteLine(LaunchOptions.Usage);
+                    return 2;
+            }
         }
 
-        return 0;
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        return WindowRun.Run(options);
     }
 }

@@ -111,7 +111,7 @@ public sealed class GameScene
     private void BuildCamera()
     {
         var cameraObject = World.CreateObject("Main Camera");
-        MainCamera = cameraObject.AddComponent(new Camera { FieldOfView = 30f });
+        MainCamera = cameraObject.AddComponent(new Camera { FieldOfView = 60f });
         World.MainCamera = MainCamera;
         var focus = World.CreateObject("CameraFocus");
         CameraMaster = new CameraMaster();

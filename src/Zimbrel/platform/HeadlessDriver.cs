@@ -99,21 +99,7 @@ public sealed class HeadlessDriver
         return true;
     }
 
-    public RectPlacement? FindShownElement(string name)
-    {
-        foreach (var layer in World.Interface.Layers)
-        {
-            foreach (var element in World.Interface.ElementsOf(layer))
-            {
-                if (element.Owner.Name == name && element.Owner.ActiveInHierarchy && layer.Mode == InterfaceLayerMode.ScreenOverlay)
-                {
-                    return element;
-                }
-            }
-        }
-
-        return null;
-    }
+    public RectPlacement? FindShownElement(string name) => World.Interface.FindShownElement(name);
 
     /// <summary>Where a world point shows on the screen, through the main camera.</summary>
     public Vector2? ScreenPointOf(Vector3 worldPoint) => World.MainCamera?.WorldToScreenPoint(worldPoint);

@@ -49,7 +49,12 @@ public sealed class MeshRenderer : Component
             if (material != value)
             {
                 material = value;
-                World.NoteStructureChange();
+
+                // A renderer set up before it is attached has no world to tell yet.
+                if (Owner is not null)
+                {
+                    World.NoteStructureChange();
+                }
             }
         }
     }

@@ -52,6 +52,9 @@ public sealed class World
 
     public IRenderBackend? Renderer { get; set; }
 
+    /// <summary>Renders the main camera off-screen; without a window the picture is blank.</summary>
+    public IScreenCapture Capture { get; set; } = new BlankScreenCapture();
+
     public Camera? MainCamera { get; set; }
 
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -337,9 +340,10 @@ public sealed class World
         }
 
         pointerHandlers.Clear();
-        foreach (var component in hit.Owner.Components)
+        var components = hit.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is IPointerHandler handler)
+            if (components[i] is IPointerHandler handler)
             {
                 pointerHandlers.Add(handler);
             }

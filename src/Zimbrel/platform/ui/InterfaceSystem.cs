@@ -82,17 +82,42 @@ public sealed class InterfaceSystem
                 min = -size / 2;
             }
 
-            var full = new PixelRect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
             var context = new LayoutContext(layer, scale, layer.Mode == InterfaceLayerMode.ScreenOverlay ? screenHeight : 0, elements);
             if (root is not null)
             {
-                Place(root, min, size, context, full, 1f, true);
+                Place(root, min, size, context, Inherited.Root);
             }
             else
             {
-                LayoutChildren(layer.Owner, min, size, context, full, 1f, true);
+                LayoutChildren(layer.Owner, min, size, context, Inherited.Root);
             }
         }
+    }
+
+    /// <summary>
+    /// The first shown element of a screen layer whose object has this name, laid out afresh so
+    /// that a tap at its centre lands on it even if the scene changed since the last frame.
+    /// </summary>
+    public RectPlacement? FindShownElement(string name)
+    {
+        Layout();
+        foreach (var layer in layers)
+        {
+            if (layer.Mode != InterfaceLayerMode.ScreenOverlay)
+            {
+                continue;
+            }
+
+            foreach (var element in ElementsOf(layer))
+            {
+                if (element.Owner.Name == name && element.Owner.ActiveInHierarchy)
+                {
+                    return element;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The topmost hit-able element under a pixel, over every shown screen layer.</summary>
@@ -266,40 +291,42 @@ public sealed class InterfaceSystem
         return null;
     }
 
-    private void Place(RectPlacement element, Vector2 parentMin, Vector2 parentSize, LayoutContext context, PixelRect clip, float opacity, bool hitsAllowed)
+    private void Place(RectPlacement element, Vector2 parentMin, Vector2 parentSize, LayoutContext context, Inherited inherited)
     {
         var width = (element.AnchorMax.X - element.AnchorMin.X) * parentSize.X + element.SizeDelta.X;
         var height = (element.AnchorMax.Y - element.AnchorMin.Y) * parentSize.Y + element.SizeDelta.Y;
         var anchor = parentMin + parentSize * Vector2.Lerp(element.AnchorMin, element.AnchorMax, element.Pivot);
         var pivot = anchor + element.AnchoredPosition;
-        PlaceAt(element, pivot, new Vector2(width, height), context, clip, opacity, hitsAllowed);
+        PlaceAt(element, pivot, new Vector2(width, height), context, inherited);
     }
 
-    private void PlaceAt(RectPlacement element, Vector2 pivot, Vector2 size, LayoutContext context, PixelRect clip, float opacity, bool hitsAllowed)
+    private void PlaceAt(RectPlacement element, Vector2 pivot, Vector2 size, LayoutContext context, Inherited inherited)
     {
         var owner = element.Owner;
+        var min = pivot - element.Pivot * size;
+
+        // The animation pose scales and shifts the element about its pivot, and everything inside it with it.
         var animScale = new Vector2(owner.AnimScale.X, owner.AnimScale.Y);
         var animOffset = new Vector2(owner.AnimOffset.X, owner.AnimOffset.Y);
-        var min = pivot - element.Pivot * size;
-        var drawnSize = size * animScale;
-        var drawnMin = pivot + animOffset - element.Pivot * drawnSize;
+        var scale = inherited.Scale * animScale;
+        var offset = (pivot * (Vector2.One - animScale) + animOffset) * inherited.Scale + inherited.Offset;
 
         var group = owner.GetComponent<PanelGroup>();
-        opacity *= owner.AnimOpacity * (group?.Alpha ?? 1f);
-        hitsAllowed &= group?.BlocksHits ?? true;
+        var opacity = inherited.Opacity * owner.AnimOpacity * (group?.Alpha ?? 1f);
+        var hitsAllowed = inherited.HitsAllowed && (group?.BlocksHits ?? true);
 
         element.Layer = context.Layer;
-        element.Rect = context.ToOutput(drawnMin, drawnSize);
-        element.Clip = clip;
+        element.Rect = context.ToOutput(min * scale + offset, size * scale);
+        element.Clip = inherited.Clip;
         element.Opacity = opacity;
         element.HitsAllowed = hitsAllowed;
         element.IsLaidOut = true;
         context.Elements.Add(element);
 
-        var childClip = clip;
+        var childClip = inherited.Clip;
         if (owner.GetComponent<ScrollArea>() is { } scroll)
         {
-            childClip = clip.Intersect(element.Rect);
+            childClip = inherited.Clip.Intersect(element.Rect);
             var contentHeight = 0f;
             if (scroll.Content is { } content)
             {
@@ -311,20 +338,23 @@ public sealed class InterfaceSystem
             min.Y += scroll.Offset;
         }
 
+        var forChildren = new Inherited(childClip, opacity, hitsAllowed, scale, offset);
         if (owner.GetComponent<LayoutGrid>() is { } grid)
         {
-            LayoutGridChildren(owner, grid, min, size, context, childClip, opacity, hitsAllowed);
+            LayoutGridChildren(owner, grid, min, size, context, forChildren);
         }
         else
         {
-            LayoutChildren(owner, min, size, context, childClip, opacity, hitsAllowed);
+            LayoutChildren(owner, min, size, context, forChildren);
         }
     }
 
-    private void LayoutChildren(SceneObject owner, Vector2 min, Vector2 size, LayoutContext context, PixelRect clip, float opacity, bool hitsAllowed)
+    private void LayoutChildren(SceneObject owner, Vector2 min, Vector2 size, LayoutContext context, Inherited inherited)
     {
-        foreach (var child in owner.Children)
+        var children = owner.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed)
             {
                 continue;
@@ -332,20 +362,32 @@ public sealed class InterfaceSystem
 
             if (child.GetComponent<RectPlacement>() is { } placement)
             {
-                Place(placement, min, size, context, clip, opacity, hitsAllowed);
+                Place(placement, min, size, context, inherited);
             }
         }
     }
 
-    private void LayoutGridChildren(SceneObject owner, LayoutGrid grid, Vector2 min, Vector2 size, LayoutContext context, PixelRect clip, float opacity, bool hitsAllowed)
+    private void LayoutGridChildren(SceneObject owner, LayoutGrid grid, Vector2 min, Vector2 size, LayoutContext context, Inherited inherited)
     {
-        var columns = Math.Max(1, grid.ColumnCount);
+        // A row that is not full is centred on the columns it uses.
+        var shown = 0;
+        var children = owner.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf && !children[i].IsDestroyed && children[i].GetComponent<RectPlacement>() is not null)
+            {
+                shown++;
+            }
+        }
+
+        var columns = Math.Max(1, Math.Min(grid.ColumnCount, shown));
         var gridWidth = columns * grid.CellSize.X + (columns - 1) * grid.Spacing.X;
         var left = min.X + (size.X - gridWidth) / 2;
         var top = min.Y + size.Y - grid.PaddingTop;
         var index = 0;
-        foreach (var child in owner.Children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<RectPlacement>() is not { } placement)
             {
                 continue;
@@ -354,9 +396,16 @@ public sealed class InterfaceSystem
             var column = index % columns;
             var row = index / columns;
             var cellMin = new Vector2(left + column * (grid.CellSize.X + grid.Spacing.X), top - grid.CellSize.Y - row * (grid.CellSize.Y + grid.Spacing.Y));
-            PlaceAt(placement, cellMin + placement.Pivot * grid.CellSize, grid.CellSize, context, clip, opacity, hitsAllowed);
+            PlaceAt(placement, cellMin + placement.Pivot * grid.CellSize, grid.CellSize, context, inherited);
             index++;
         }
+    }
+
+    /// <summary>What an element passes down to its children: clip, opacity, hits and the animation poses above them.</summary>
+    private readonly record struct Inherited(PixelRect Clip, float Opacity, bool HitsAllowed, Vector2 Scale, Vector2 Offset)
+    {
+        public static Inherited Root => new(
+            new PixelRect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2), 1f, true, Vector2.One, Vector2.Zero);
     }
 
     private readonly record struct LayoutContext(InterfaceLayer Layer, float Scale, float ScreenHeight, List<RectPlacement> Elements)

@@ -1,0 +1,96 @@
+using Quadrel;
+using Zimbrel.Platform;
+using Zimbrel.Platform.Desktop;
+
+namespace Zimbrel;
+
+/// <summary>
+/// The game in its window: opens it, builds the scene, then plays until the window closes or,
+/// with a script, until the script ends. Exit code 0 when it ends normally, 2 for a bad script,
+/// level or file, 1 when no window can be opened. A start in a given level goes through the
+/// level controller as a level button would, after the first frame.
+/// </summary>
+public static class WindowRun
+{
+    public static int Run(LaunchOptions options)
+    {
+        using var log = new Log();
+        List<ScriptCommand>? script = null;
+        try
+        {
+            if (options.LogFile is { } logFile)
+            {
+                log.WriteTo(logFile);
+            }
+
+            if (options.ScriptPath is { } scriptPath)
+            {
+                script = ScriptParser.Parse(File.ReadAllLines(scriptPath));
+            }
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        var library = LevelLibrary.LoadShipped(log);
+        if (options.Level is { } wanted && wanted >= library.Levels.Count)
+        {
+            Console.Error.WriteLine($"--level {wanted}: there are {library.Levels.Count} levels, counted from 0");
+            return 2;
+        }
+
+        var stats = options.StatsFile is null ? null : new RunStats();
+        using var window = RaylibWindow.Open(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "data"), log);
+        if (window is null)
+        {
+            Console.Error.WriteLine("cannot open a window: no display could be reached");
+            return 1;
+        }
+
+        var world = new World(window.Device, new SettingsStore(SettingsStore.DefaultPath(), log), log);
+        window.Attach(world);
+        window.FixedDeltaTime = options.FixedDeltaTime;
+        window.Stats = stats;
+        library.Backgrounds.TryGetValue("Menu", out var levelScreenColors);
+        GameScene.Build(world, library.Levels, levelScreenColors);
+        var cells = new GridCellLocator();
+        if (options.Level is { } level)
+        {
+            window.RunFrame();
+            GameMaster.instance!.LoadLevel(level);
+        }
+
+        var code = 0;
+        if (script is null)
+        {
+            window.RunUntilClosed();
+        }
+        else
+        {
+            window.TakeScriptedInput();
+            try
+            {
+                new ScriptRunner(window, cells).Run(script);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                code = 2;
+            }
+        }
+
+        if (stats is not null && options.StatsFile is { } statsFile)
+        {
+            stats.WriteJson(statsFile);
+        }
+
+        return code;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zimbrel.Platform.Desktop;
+
+/// <summary>
+/// A mesh of quads that is refilled in place: its buffers are allocated once for a number of
+/// quads and grow only when a bigger figure needs more. Every quad is four vertices with a
+/// position, a normal, two texture coordinates, a tangent and a colour.
+/// </summary>
+internal sealed unsafe class DynamicMesh : IDisposable
+{
+    private Mesh mesh;
+    private int capacity;
+    private int quads;
+    private bool uploaded;
+
+    public DynamicMesh(int initialQuads) => Allocate(Math.Max(1, initialQuads));
+
+    public int QuadCount => quads;
+
+    public void Clear() => quads = 0;
+
+    /// <summary>Makes room for this many quads in all; the old contents are dropped if it must grow.</summary>
+    public void Reserve(int quadCount)
+    {
+        if (quadCount <= capacity)
+        {
+            return;
+        }
+
+        var grown = capacity;
+        while (grown < quadCount)
+        {
+            grown *= 2;
+        }
+
+        Release();
+        Allocate(grown);
+    }
+
+    /// <summary>Adds a quad with corners a, b, c, d (in that order round the quad) and their uv.</summary>
+    public void AddQuad(
+        Vector3 a, Vector3 b, Vector3 c, Vector3 d,
+        Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD,
+        Vector3 normal, Vector4 tangent, Vector2 uv2, Color32 color)
+    {
+        if (quads >= capacity)
+        {
+            return;
+        }
+
+        var v = quads * 4;
+        SetVertex(v, a, uvA, normal, tangent, uv2, color);
+        SetVertex(v + 1, b, uvB, normal, tangent, uv2, color);
+        SetVertex(v + 2, c, uvC, normal, tangent, uv2, color);
+        SetVertex(v + 3, d, uvD, normal, tangent, uv2, color);
+        var i = quads * 6;
+        mesh.Indices[i] = (ushort)v;
+        mesh.Indices[i + 1] = (ushort)(v + 1);
+        mesh.Indices[i + 2] = (ushort)(v + 2);
+        mesh.Indices[i + 3] = (ushort)v;
+        mesh.Indices[i + 4] = (ushort)(v + 2);
+        mesh.Indices[i + 5] = (ushort)(v + 3);
+        quads++;
+    }
+
+    /// <summary>Sends the quads added since the last clear to the graphics card.</summary>
+    public void Upload()
+    {
+        if (!uploaded)
+        {
+            mesh.VertexCount = capacity * 4;
+            mesh.TriangleCount = capacity * 2;
+            Raylib.UploadMesh(ref mesh, true);
+            uploaded = true;
+        }
+        else if (quads > 0)
+        {
+            var vertices = quads * 4;
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertices * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
+            Raylib.UpdateMeshBuffer(mesh, 4, mesh.Tangents, vertices * 4 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 5, mesh.TexCoords2, vertices * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, quads * 6 * sizeof(ushort), 0);
+        }
+    }
+
+    public void Draw(Raylib_cs.Material material, Matrix4x4 raylibTransform)
+    {
+        if (quads == 0 || !uploaded)
+        {
+            return;
+        }
+
+        var drawn = mesh;
+        drawn.VertexCount = quads * 4;
+        drawn.TriangleCount = quads * 2;
+        Raylib.DrawMesh(drawn, material, raylibTransform);
+    }
+
+    public void Dispose() => Release();
+
+    private void SetVertex(int index, Vector3 position, Vector2 uv, Vector3 normal, Vector4 tangent, Vector2 uv2, Color32 color)
+    {
+        mesh.Vertices[index * 3] = position.X;
+        mesh.Vertices[index * 3 + 1] = position.Y;
+        mesh.Vertices[index * 3 + 2] = position.Z;
+        mesh.TexCoords[index * 2] = uv.X;
+        mesh.TexCoords[index * 2 + 1] = uv.Y;
+        mesh.TexCoords2[index * 2] = uv2.X;
+        mesh.TexCoords2[index * 2 + 1] = uv2.Y;
+        mesh.Normals[index * 3] = normal.X;
+        mesh.Normals[index * 3 + 1] = normal.Y;
+        mesh.Normals[index * 3 + 2] = normal.Z;
+        mesh.Tangents[index * 4] = tangent.X;
+        mesh.Tangents[index * 4 + 1] = tangent.Y;
+        mesh.Tangents[index * 4 + 2] = tangent.Z;
+        mesh.Tangents[index * 4 + 3] = tangent.W;
+        mesh.Colors[index * 4] = color.R;
+        mesh.Colors[index * 4 + 1] = color.G;
+        mesh.Colors[index * 4 + 2] = color.B;
+        mesh.Colors[index * 4 + 3] = color.A;
+    }
+
+    private void Allocate(int quadCapacity)
+    {
+        // Every quad's vertices must be reachable with 16-bit indices.
+        capacity = Math.Min(quadCapacity, ushort.MaxValue / 4);
+        var vertices = (uint)(capacity * 4);
+        mesh = new Mesh
+        {
+            Vertices = (float*)Raylib.MemAlloc(vertices * 3 * sizeof(float)),
+            TexCoords = (float*)Raylib.MemAlloc(vertices * 2 * sizeof(float)),
+            TexCoords2 = (float*)Raylib.MemAlloc(vertices * 2 * sizeof(float)),
+            Normals = (float*)Raylib.MemAlloc(vertices * 3 * sizeof(float)),
+            Tangents = (float*)Raylib.MemAlloc(vertices * 4 * sizeof(float)),
+            Colors = (byte*)Raylib.MemAlloc(vertices * 4),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(capacity * 6 * sizeof(ushort))),
+        };
+        quads = 0;
+        uploaded = false;
+    }
+
+    private void Release()
+    {
+        if (uploaded)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+        else
+        {
+            Raylib.MemFree(mesh.Vertices);
+            Raylib.MemFree(mesh.TexCoords);
+            Raylib.MemFree(mesh.TexCoords2);
+            Raylib.MemFree(mesh.Normals);
+            Raylib.MemFree(mesh.Tangents);
+            Raylib.MemFree(mesh.Colors);
+            Raylib.MemFree(mesh.Indices);
+        }
+
+        mesh = default;
+        uploaded = false;
+    }
+}

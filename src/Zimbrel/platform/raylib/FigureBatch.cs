@@ -1,0 +1,280 @@
+using System.Numerics;
+
+namespace Zimbrel.Platform.Desktop;
+
+/// <summary>
+/// The rounded cubes and cell dots under one top-level object, drawn as one mesh in the space
+/// of their lowest common ancestor, so moving or turning that ancestor costs nothing. Faces
+/// between two resting opaque cubes are left out. A cube that is animating (scaled, turned,
+/// fading) or see-through is drawn on its own until it rests again. The mesh is rebuilt only
+/// when what it shows changes.
+/// </summary>
+internal sealed class FigureBatch : IDisposable
+{
+    private const float Epsilon = 1e-3f;
+
+    private readonly List<MeshRenderer> cubes = [];
+    private readonly List<MeshRenderer> dots = [];
+    private readonly List<Matrix4x4> cubePoses = [];
+    private readonly List<Matrix4x4> dotPoses = [];
+    private readonly List<PoseKind> cubeKinds = [];
+    private readonly List<PoseKind> dotKinds = [];
+    private readonly DynamicMesh solid = new(256);
+    private readonly DynamicMesh flat = new(128);
+    private readonly CellOccupancy occupancy = new();
+    private int fingerprint;
+    private bool built;
+
+    public FigureBatch(SceneObject root) => Root = root;
+
+    public SceneObject Root { get; }
+
+    /// <summary>The lowest common ancestor of every renderer in the batch.</summary>
+    public SceneObject? Space { get; private set; }
+
+    public IReadOnlyList<MeshRenderer> Cubes => cubes;
+
+    public IReadOnlyList<Matrix4x4> CubePoses => cubePoses;
+
+    public IReadOnlyList<PoseKind> CubeKinds => cubeKinds;
+
+    public IReadOnlyList<MeshRenderer> Dots => dots;
+
+    public IReadOnlyList<Matrix4x4> DotPoses => dotPoses;
+
+    public IReadOnlyList<PoseKind> DotKinds => dotKinds;
+
+    public DynamicMesh Solid => solid;
+
+    public DynamicMesh Flat => flat;
+
+    public void BeginCollect()
+    {
+        cubes.Clear();
+        dots.Clear();
+        Space = null;
+    }
+
+    public void Add(MeshRenderer renderer)
+    {
+        (renderer.Shape == MeshShape.Dot ? dots : cubes).Add(renderer);
+        Space = Space is null ? renderer.Owner : CommonAncestor(Space, renderer.Owner);
+        built = false;
+    }
+
+    public bool IsEmpty => cubes.Count == 0 && dots.Count == 0;
+
+    /// <summary>Reads every renderer's pose and rebuilds the mesh if anything it shows has changed.</summary>
+    public void Update()
+    {
+        if (Space is not { } space)
+        {
+            return;
+        }
+
+        var hash = new HashCode();
+        ReadPoses(cubes, cubePoses, cubeKinds, space, ref hash, needsOpaque: true);
+        ReadPoses(dots, dotPoses, dotKinds, space, ref hash, needsOpaque: false);
+        var now = hash.ToHashCode();
+        if (built && now == fingerprint)
+        {
+            return;
+        }
+
+        fingerprint = now;
+        built = true;
+        Rebuild();
+    }
+
+    public void Dispose()
+    {
+        solid.Dispose();
+        flat.Dispose();
+    }
+
+    private static void ReadPoses(List<MeshRenderer> renderers, List<Matrix4x4> poses, List<PoseKind> kinds, SceneObject space, ref HashCode hash, bool needsOpaque)
+    {
+        poses.Clear();
+        kinds.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var pose = PoseIn(renderer.Owner, space);
+            var kind = PoseKind.Hidden;
+            if (renderer.Enabled && renderer.Material is { } material && renderer.IsShown)
+            {
+                var opacity = renderer.Owner.DrawOpacity;
+                var opaque = material.Color.A * opacity >= 0.999f;
+                kind = IsPlainMove(pose) && opacity >= 0.999f && (opaque || !needsOpaque) ? PoseKind.Resting : PoseKind.Moving;
+                if (kind == PoseKind.Resting)
+                {
+                    hash.Add(pose.Translation);
+                    hash.Add(material.Color);
+                }
+            }
+
+            hash.Add(kind);
+            poses.Add(pose);
+            kinds.Add(kind);
+        }
+    }
+
+    private void Rebuild()
+    {
+        occupancy.Clear();
+        var hasFootprint = false;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        var floor = float.MaxValue;
+        for (var i = 0; i < cubes.Count; i++)
+        {
+            if (cubeKinds[i] == PoseKind.Resting && CellOccupancy.TryCellOf(cubePoses[i].Translation, out var cell))
+            {
+                occupancy.Mark(cell);
+            }
+        }
+
+        solid.Clear();
+        solid.Reserve(cubes.Count * 6);
+        for (var i = 0; i < cubes.Count; i++)
+        {
+            if (cubeKinds[i] != PoseKind.Resting)
+            {
+                continue;
+            }
+
+            var center = cubePoses[i].Translation;
+            var color = cubes[i].Material!.Color.ToColor32();
+            Extend(center, ref min, ref max, ref floor);
+            hasFootprint = true;
+            if (CellOccupancy.TryCellOf(center, out var cell))
+            {
+                AddVisibleFaces(center, cell, color);
+            }
+            else
+            {
+                CubeFaces.AddWhole(solid, center, color);
+            }
+        }
+
+        solid.Upload();
+
+        flat.Clear();
+        flat.Reserve(dots.Count + 1);
+        for (var i = 0; i < dots.Count; i++)
+        {
+            if (dotKinds[i] == PoseKind.Resting)
+            {
+                Extend(dotPoses[i].Translation, ref min, ref max, ref floor);
+                hasFootprint = true;
+            }
+        }
+
+        if (hasFootprint)
+        {
+            FlatShapes.AddShadow(flat, min - new Vector2(0.5f), max + new Vector2(0.5f), floor - 0.5f);
+        }
+
+        for (var i = 0; i < dots.Count; i++)
+        {
+            if (dotKinds[i] == PoseKind.Resting)
+            {
+                FlatShapes.AddCellDot(flat, dotPoses[i].Translation, dots[i].Material!.Color.ToColor32());
+            }
+        }
+
+        flat.Upload();
+    }
+
+    private void AddVisibleFaces(Vector3 center, Int3 cell, Color32 color)
+    {
+        for (var face = 0; face < CubeFaces.Normals.Length; face++)
+        {
+            var n = ToCell(CubeFaces.Normals[face]);
+            var front = cell + n;
+            if (occupancy.Has(front))
+            {
+                continue;
+            }
+
+            var u = ToCell(CubeFaces.U(face));
+            var v = ToCell(CubeFaces.V(face));
+            var uMinus = occupancy.Has(front + Negate(u));
+            var uPlus = occupancy.Has(front + u);
+            var vMinus = occupancy.Has(front + Negate(v));
+            var vPlus = occupancy.Has(front + v);
+            var edges = new Vector4(Flag(uMinus), Flag(uPlus), Flag(vMinus), Flag(vPlus));
+            var c00 = !uMinus && !vMinus && occupancy.Has(front + Negate(u) + Negate(v));
+            var c10 = !uPlus && !vMinus && occupancy.Has(front + u + Negate(v));
+            var c01 = !uMinus && !vPlus && occupancy.Has(front + Negate(u) + v);
+            var c11 = !uPlus && !vPlus && occupancy.Has(front + u + v);
+            var corners = new Vector2(Flag(c00) + 2 * Flag(c10), Flag(c01) + 2 * Flag(c11));
+            CubeFaces.Add(solid, center, face, color, edges, corners);
+        }
+    }
+
+    private static void Extend(Vector3 p, ref Vector2 min, ref Vector2 max, ref float floor)
+    {
+        min = Vector2.Min(min, new Vector2(p.X, p.Z));
+        max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        floor = MathF.Min(floor, p.Y);
+    }
+
+    private static float Flag(bool value) => value ? 1f : 0f;
+
+    private static Int3 ToCell(Vector3 axis) => new((int)axis.X, (int)axis.Y, (int)axis.Z);
+
+    private static Int3 Negate(Int3 c) => new(-c.X, -c.Y, -c.Z);
+
+    /// <summary>An object's drawn pose relative to an ancestor: its own and every pose between them.</summary>
+    private static Matrix4x4 PoseIn(SceneObject target, SceneObject ancestor)
+    {
+        var pose = Matrix4x4.Identity;
+        for (var o = target; o is not null && o != ancestor; o = o.Parent)
+        {
+            pose *= o.DrawLocalMatrix;
+        }
+
+        return pose;
+    }
+
+    private static bool IsPlainMove(Matrix4x4 m) =>
+        MathF.Abs(m.M11 - 1f) < Epsilon && MathF.Abs(m.M22 - 1f) < Epsilon && MathF.Abs(m.M33 - 1f) < Epsilon
+        && MathF.Abs(m.M12) < Epsilon && MathF.Abs(m.M13) < Epsilon && MathF.Abs(m.M21) < Epsilon
+        && MathF.Abs(m.M23) < Epsilon && MathF.Abs(m.M31) < Epsilon && MathF.Abs(m.M32) < Epsilon;
+
+    private static SceneObject CommonAncestor(SceneObject a, SceneObject b)
+    {
+        var depthA = Depth(a);
+        var depthB = Depth(b);
+        while (depthA > depthB)
+        {
+            a = a.Parent!;
+            depthA--;
+        }
+
+        while (depthB > depthA)
+        {
+            b = b.Parent!;
+            depthB--;
+        }
+
+        while (a != b)
+        {
+            a = a.Parent!;
+            b = b.Parent!;
+        }
+
+        return a;
+    }
+
+    private static int Depth(SceneObject o)
+    {
+        var depth = 0;
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Zimbrel.Platform.Desktop;
+
+/// <summary>Flat shapes lying on a horizontal plane: the dot of an empty cell and the soft shadow under a figure.</summary>
+internal static class FlatShapes
+{
+    private static readonly Color32 ShadowColor = new(24, 26, 44, 70);
+
+    /// <summary>A faint rounded outline of the cell's floor with a small dot in its middle.</summary>
+    public static void AddCellDot(DynamicMesh mesh, Vector3 cellCenter, Color32 color)
+    {
+        var floor = cellCenter - new Vector3(0f, 0.49f, 0f);
+        AddQuad(mesh, floor, new Vector2(0.5f, 0.5f), new Vector4(0.38f, 0.38f, 0.12f, 0f), new Vector2(0.016f, 0.075f), color);
+    }
+
+    /// <summary>A soft dark pad under a footprint, lying just below <paramref name="floorY"/>.</summary>
+    public static void AddShadow(DynamicMesh mesh, Vector2 min, Vector2 max, float floorY)
+    {
+        const float softness = 0.45f;
+        var center = (min + max) / 2f;
+        var half = (max - min) / 2f + new Vector2(0.08f);
+        var reach = half + new Vector2(softness * 2.5f);
+        AddQuad(mesh, new Vector3(center.X, floorY - 0.004f, center.Y), reach, new Vector4(half.X, half.Y, 0.35f, softness), Vector2.Zero, ShadowColor);
+    }
+
+    private static void AddQuad(DynamicMesh mesh, Vector3 center, Vector2 reach, Vector4 shape, Vector2 extra, Color32 color)
+    {
+        var x = new Vector3(reach.X, 0f, 0f);
+        var z = new Vector3(0f, 0f, reach.Y);
+        mesh.AddQuad(
+            center - x - z,
+            center - x + z,
+            center + x + z,
+            center + x - z,
+            new Vector2(-reach.X, -reach.Y),
+            new Vector2(-reach.X, reach.Y),
+            new Vector2(reach.X, reach.Y),
+            new Vector2(reach.X, -reach.Y),
+            Vector3.UnitY, shape, extra, color);
+    }
+}

@@ -1,0 +1,395 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zimbrel.Platform.Desktop;
+
+/// <summary>
+/// Draws interface elements in one batch through the interface shader: rounded panels with soft
+/// shadows, gradients, pictures, sliders and text. Shapes need no texture of their own, so they
+/// share a draw call with the glyphs around them; only a change of picture or font face, or of
+/// a scroll area's clip, starts a new one.
+/// </summary>
+internal sealed class InterfacePainter
+{
+    private const int QuadMode = 7;
+    private const float PressedScale = 0.94f;
+    private const float LineSpacing = 1.22f;
+    private const float Unbounded = 1e30f;
+
+    private static readonly ColorF ShadowColor = new(0.08f, 0.09f, 0.16f, 0.22f);
+    private static readonly ColorF PictureShadowColor = new(0.08f, 0.09f, 0.16f, 0.3f);
+    private const float PictureShadowBlur = 3f;
+    private static readonly ColorF PlaceholderColor = new(1f, 1f, 1f, 0.38f);
+    private static readonly ColorF PlaceholderInner = new(0.55f, 0.6f, 0.68f, 0.35f);
+    private static readonly ColorF TrackColor = new(0.1f, 0.12f, 0.2f, 0.16f);
+    private static readonly ColorF FillColor = new(0.36f, 0.6f, 0.9f, 1f);
+    private static readonly ColorF KnobColor = new(1f, 1f, 1f, 1f);
+
+    private readonly Shader shader;
+    private readonly FontSet fonts;
+    private readonly PictureTextures pictures;
+    private readonly List<TextLine> lines = new(16);
+    private readonly uint plainTexture;
+    private uint texture;
+    private PixelRect scissor;
+    private bool scissorOn;
+    private int targetHeight;
+
+    public InterfacePainter(Shader shader, FontSet fonts, PictureTextures pictures)
+    {
+        this.shader = shader;
+        this.fonts = fonts;
+        this.pictures = pictures;
+        plainTexture = Rlgl.GetTextureIdDefault();
+    }
+
+    public void Begin(int height)
+    {
+        targetHeight = height;
+        Raylib.BeginShaderMode(shader);
+        texture = 0;
+        scissorOn = false;
+    }
+
+    public void End()
+    {
+        SetClip(new PixelRect(-Unbounded, -Unbounded, 2 * Unbounded, 2 * Unbounded));
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>The gradient backgrounds of a screen layer: images whose material has a top and a bottom colour.</summary>
+    public void DrawGradients(InterfaceSystem ui, InterfaceLayer layer)
+    {
+        var elements = ui.ElementsOf(layer);
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var element = elements[i];
+            if (element.Owner.GetComponent<Image>() is { Material: { } material } && IsGradient(material))
+            {
+                var top = material.GetColor("_TopColor");
+                var bottom = material.GetColor("_BottomColor");
+                Shape(element.Rect, 0f, 0f, Fade(top, element.Opacity), Fade(bottom, element.Opacity));
+            }
+        }
+    }
+
+    /// <summary>Every element of a screen layer except the gradients, in layout order.</summary>
+    public void DrawScreenLayer(InterfaceSystem ui, InterfaceLayer layer)
+    {
+        var elements = ui.ElementsOf(layer);
+        var unit = layer.Scale;
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var element = elements[i];
+            SetClip(element.Clip);
+            DrawElement(element, PressedRect(element, element.Rect), unit * PressScaleOf(element));
+        }
+    }
+
+    /// <summary>A panel standing in the scene, drawn facing the camera at a pixel with a size per interface unit.</summary>
+    public void DrawWorldLayer(InterfaceSystem ui, InterfaceLayer layer, Vector2 center, float pixelsPerUnit)
+    {
+        SetClip(new PixelRect(-Unbounded, -Unbounded, 2 * Unbounded, 2 * Unbounded));
+        var elements = ui.ElementsOf(layer);
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var element = elements[i];
+            var r = element.Rect;
+            var rect = new PixelRect(center.X + r.X * pixelsPerUnit, center.Y + r.Y * pixelsPerUnit, r.Width * pixelsPerUnit, r.Height * pixelsPerUnit);
+            DrawElement(element, rect, pixelsPerUnit);
+        }
+    }
+
+    private void DrawElement(RectPlacement element, PixelRect rect, float unit)
+    {
+        var opacity = element.Opacity;
+        if (opacity <= 0.004f || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        var owner = element.Owner;
+        if (owner.GetComponent<Image>() is { } image && !(image.Material is { } m && IsGradient(m)))
+        {
+            DrawImage(image, rect, unit, opacity);
+        }
+
+        if (owner.GetComponent<Slider>() is { } slider)
+        {
+            DrawSlider(slider, rect, opacity);
+        }
+
+        if (owner.GetComponent<TextLabel>() is { } label)
+        {
+            DrawText(label, rect, unit, opacity);
+        }
+    }
+
+    private void DrawImage(Image image, PixelRect rect, float unit, float opacity)
+    {
+        var color = image.Color;
+        if (image.Material is { } material)
+        {
+            color = new ColorF(color.R * material.Color.R, color.G * material.Color.G, color.B * material.Color.B, color.A * material.Color.A);
+        }
+
+        var radius = MathF.Min(image.CornerRadius * unit, MathF.Min(rect.Width, rect.Height) / 2);
+        var picture = default(Texture2D);
+        var hasPicture = image.Picture is not null && pictures.TryGet(image.Picture, out picture);
+        if (image.Shadow && hasPicture)
+        {
+            // A picture casts a shadow of its own outline, so a round button gets a round shadow.
+            var grow = 3f * unit;
+            var drop = new PixelRect(rect.X - grow, rect.Y + 4f * unit - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+            Picture(drop, 0f, PictureShadowBlur, picture.Id, Fade(PictureShadowColor, opacity * color.A));
+        }
+        else if (image.Shadow)
+        {
+            var softness = MathF.Max(2f, 12f * unit);
+            var drop = new PixelRect(rect.X, rect.Y + 5f * unit, rect.Width, rect.Height);
+            Shape(drop, radius, softness, Fade(ShadowColor, opacity * color.A), Fade(ShadowColor, opacity * color.A));
+        }
+
+        if (image.Picture is null)
+        {
+            if (color.A > 0)
+            {
+                Shape(rect, radius, 0f, Fade(color, opacity), Fade(color, opacity));
+            }
+
+            return;
+        }
+
+        if (hasPicture)
+        {
+            Picture(rect, radius, 0f, picture.Id, Fade(color, opacity));
+            return;
+        }
+
+        var placeholderRadius = MathF.Max(radius, MathF.Min(rect.Width, rect.Height) * 0.12f);
+        Shape(rect, placeholderRadius, 0f, Fade(PlaceholderColor, opacity), Fade(PlaceholderColor, opacity));
+        var inset = MathF.Min(rect.Width, rect.Height) * 0.22f;
+        var inner = new PixelRect(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset);
+        Shape(inner, placeholderRadius * 0.6f, 0f, Fade(PlaceholderInner, opacity), Fade(PlaceholderInner, opacity));
+    }
+
+    private void DrawSlider(Slider slider, PixelRect rect, float opacity)
+    {
+        var track = MathF.Max(4f, rect.Height * 0.26f);
+        var middle = rect.Y + rect.Height / 2;
+        var knob = MathF.Max(6f, rect.Height * 0.42f);
+        var left = rect.X + knob;
+        var width = MathF.Max(0f, rect.Width - 2 * knob);
+        var at = left + width * slider.Fraction;
+        Shape(new PixelRect(left, middle - track / 2, width, track), track / 2, 0f, Fade(TrackColor, opacity), Fade(TrackColor, opacity));
+        Shape(new PixelRect(left, middle - track / 2, at - left, track), track / 2, 0f, Fade(FillColor, opacity), Fade(FillColor, opacity));
+        var knobRect = new PixelRect(at - knob, middle - knob, 2 * knob, 2 * knob);
+        Shape(new PixelRect(knobRect.X, knobRect.Y + 2f, knobRect.Width, knobRect.Height), knob, 4f, Fade(ShadowColor, opacity), Fade(ShadowColor, opacity));
+        Shape(knobRect, knob, 0f, Fade(KnobColor, opacity), Fade(KnobColor, opacity));
+    }
+
+    private void DrawText(TextLabel label, PixelRect rect, float unit, float opacity)
+    {
+        var text = label.Text;
+        var size = label.FontSize * unit;
+        if (string.IsNullOrEmpty(text) || size < 1f)
+        {
+            return;
+        }
+
+        TextLayout.BreakLines(text, label.RichText, label.Bold, size, rect.Width + 1f, fonts, lines);
+        var lineHeight = size * LineSpacing;
+        var total = size + (lines.Count - 1) * lineHeight;
+        var y = MathF.Round(rect.Y + (rect.Height - total) / 2);
+        var bold = label.Bold;
+        var color = label.Color;
+        foreach (var line in lines)
+        {
+            var x = label.Alignment switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - line.Width,
+                _ => rect.X + (rect.Width - line.Width) / 2,
+            };
+            DrawLine(text, line, MathF.Round(x), y, size, label, ref bold, ref color, opacity);
+            y += MathF.Round(lineHeight);
+        }
+    }
+
+    private void DrawLine(string text, TextLine line, float x, float y, float size, TextLabel label, ref bool bold, ref ColorF color, float opacity)
+    {
+        var i = line.Start;
+        while (i < line.End)
+        {
+            if (label.RichText)
+            {
+                var tag = TextStyle.ReadTag(text, i, ref bold, ref color, label.Color);
+                if (tag > 0)
+                {
+                    i += tag;
+                    continue;
+                }
+            }
+
+            var codepoint = TextLayout.CodepointAt(text, i, out var units);
+            i += units;
+            var face = fonts.Face(bold);
+            if (face.Glyphs.Length == 0)
+            {
+                continue;
+            }
+
+            var glyph = face.Glyphs[face.GlyphIndex(codepoint)];
+            var scale = size / face.BaseSize;
+            if (codepoint is not (' ' or '\n' or '\u3000'))
+            {
+                Glyph(face, glyph, x, y, scale, Fade(color, opacity));
+            }
+
+            x += glyph.Advance * scale;
+        }
+    }
+
+    private void Glyph(FontFace face, GlyphMetrics glyph, float x, float y, float scale, Color32 color)
+    {
+        UseTexture(face.TextureId);
+        float pad = face.Padding;
+        var atlas = glyph.Atlas;
+        var width = (float)face.Font.Texture.Width;
+        var height = (float)face.Font.Texture.Height;
+        var x0 = x + (glyph.OffsetX - pad) * scale;
+        var y0 = y + (glyph.OffsetY - pad) * scale;
+        var x1 = x0 + (atlas.Width + 2 * pad) * scale;
+        var y1 = y0 + (atlas.Height + 2 * pad) * scale;
+        var u0 = (atlas.X - pad) / width;
+        var v0 = (atlas.Y - pad) / height;
+        var u1 = (atlas.X + atlas.Width + pad) / width;
+        var v1 = (atlas.Y + atlas.Height + pad) / height;
+        Quad(x0, y0, x1, y1, u0, v0, u1, v1, new Vector3(1f, 1f, 0f), color, color);
+    }
+
+    private void Shape(PixelRect rect, float radius, float softness, Color32 top, Color32 bottom)
+    {
+        if (texture == 0)
+        {
+            UseTexture(plainTexture);
+        }
+
+        var half = new Vector2(MathF.Max(rect.Width / 2, 0.01f), MathF.Max(rect.Height / 2, 0.01f));
+        var center = rect.Center;
+        var reach = softness + 1f;
+        var shape = new Vector3(half.X, half.Y, 1f + MathF.Max(0f, radius) + 4096f * MathF.Round(softness));
+        var x0 = rect.X - reach;
+        var y0 = rect.Y - reach;
+        var x1 = rect.X + rect.Width + reach;
+        var y1 = rect.Y + rect.Height + reach;
+        Quad(x0, y0, x1, y1, x0 - center.X, y0 - center.Y, x1 - center.X, y1 - center.Y, shape, top, bottom);
+    }
+
+    private void Picture(PixelRect rect, float radius, float blur, uint id, Color32 color)
+    {
+        UseTexture(id);
+        var shape = new Vector3(MathF.Max(rect.Width / 2, 0.01f), MathF.Max(rect.Height / 2, 0.01f), -1f - MathF.Max(0f, radius) - 4096f * blur);
+        Quad(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, 0f, 0f, 1f, 1f, shape, color, color);
+    }
+
+    /// <summary>One quad of the batch; shape is (half width, half height, kind) as the interface shader reads it.</summary>
+    private static void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Vector3 shape, Color32 top, Color32 bottom)
+    {
+        Rlgl.Begin(QuadMode);
+        Rlgl.Normal3f(shape.X, shape.Y, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(x0, y0, shape.Z);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(x0, y1, shape.Z);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(x1, y1, shape.Z);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(x1, y0, shape.Z);
+        Rlgl.End();
+    }
+
+    private void UseTexture(uint id)
+    {
+        if (texture != id)
+        {
+            texture = id;
+            Rlgl.SetTexture(id);
+        }
+    }
+
+    private void SetClip(PixelRect clip)
+    {
+        var bounded = clip.Width < Unbounded && clip.Height < Unbounded;
+        if (!bounded)
+        {
+            if (scissorOn)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+                scissorOn = false;
+            }
+
+            return;
+        }
+
+        if (scissorOn && clip == scissor)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        var x = (int)MathF.Floor(clip.X);
+        var top = (int)MathF.Floor(clip.Y);
+        var width = (int)MathF.Ceiling(clip.Width);
+        var height = (int)MathF.Ceiling(clip.Height);
+        Rlgl.Scissor(x, targetHeight - (top + height), width, height);
+        scissor = clip;
+        scissorOn = true;
+    }
+
+    /// <summary>A pressed button draws a little smaller, and everything on it with it.</summary>
+    private static float PressScaleOf(RectPlacement element) => PressedButton(element) is null ? 1f : PressedScale;
+
+    private static PixelRect PressedRect(RectPlacement element, PixelRect rect)
+    {
+        if (PressedButton(element) is not { } button)
+        {
+            return rect;
+        }
+
+        var center = button.Rect.Center;
+        return new PixelRect(
+            center.X + (rect.X - center.X) * PressedScale,
+            center.Y + (rect.Y - center.Y) * PressedScale,
+            rect.Width * PressedScale,
+            rect.Height * PressedScale);
+    }
+
+    private static RectPlacement? PressedButton(RectPlacement element)
+    {
+        for (var o = element.Owner; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { IsPressed: true } && o.GetComponent<RectPlacement>() is { } placement)
+            {
+                return placement;
+            }
+
+            if (o.GetComponent<InterfaceLayer>() is not null)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsGradient(Material material) => material.HasColor("_TopColor") && material.HasColor("_BottomColor");
+
+    private static Color32 Fade(ColorF color, float opacity) => color.WithAlpha(color.A * opacity).ToColor32();
+}

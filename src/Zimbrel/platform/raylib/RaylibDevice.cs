@@ -1,0 +1,58 @@
+using Raylib_cs;
+
+namespace Zimbrel.Platform.Desktop;
+
+/// <summary>The desktop window as the game's device: its size, its frame settings, the browser and quitting.</summary>
+public sealed class RaylibDevice : IDevice
+{
+    private readonly Log log;
+    private bool vSync;
+    private int targetFrameRate = -1;
+
+    public RaylibDevice(Log log) => this.log = log;
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+
+    public int ScreenHeight => Raylib.GetScreenHeight();
+
+    /// <summary>A desktop screen's sleep belongs to the system; the value is kept for the game to read back.</summary>
+    public int SleepTimeout { get; set; } = IDevice.NeverSleep;
+
+    public bool VSync
+    {
+        get => vSync;
+        set
+        {
+            vSync = value;
+            if (value)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    /// <summary>Frames a second the loop waits for; 0 or less runs as fast as it can.</summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            targetFrameRate = value;
+            Raylib.SetTargetFPS(Math.Max(0, value));
+        }
+    }
+
+    public string Version => AppVersion.Current;
+
+    public string PlatformName => "desktop " + Environment.OSVersion.Platform;
+
+    public bool QuitRequested { get; private set; }
+
+    public void OpenUrl(string address) => SystemBrowser.TryOpen(address, log);
+
+    public void Quit() => QuitRequested = true;
+}

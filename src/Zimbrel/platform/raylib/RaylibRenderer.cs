@@ -1,0 +1,318 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zimbrel.Platform.Desktop;
+
+/// <summary>
+/// Draws a frame: gradient backgrounds, interface layers behind the scene, the figures lit in
+/// 3D, the clue panels standing in the scene (as flat badges facing the camera), then the
+/// interface over the scene. The same drawing renders off-screen for captures.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDisposable
+{
+    private static readonly Color ClearColor = new(206, 214, 224, 255);
+
+    private readonly Shader cubeShader;
+    private readonly Shader flatShader;
+    private readonly Shader uiShader;
+    private readonly Raylib_cs.Material cubeMaterial;
+    private readonly Raylib_cs.Material flatMaterial;
+    private readonly int viewPositionLocation;
+    private readonly FontSet fonts;
+    private readonly PictureTextures pictures;
+    private readonly InterfacePainter painter;
+    private readonly SceneMeshes meshes = new();
+    private readonly DynamicMesh loneCube = new(6);
+    private readonly DynamicMesh loneDot = new(1);
+    private long updatedFrame = -1;
+
+    public RaylibRenderer(string dataFolder, Log log)
+    {
+        var shaders = Path.Combine(dataFolder, "shaders");
+        cubeShader = LoadShader(shaders, "cube", log);
+        flatShader = LoadShader(shaders, "flat", log);
+        uiShader = LoadShader(shaders, "ui", log);
+        viewPositionLocation = Raylib.GetShaderLocation(cubeShader, "viewPos");
+        cubeMaterial = Raylib.LoadMaterialDefault();
+        cubeMaterial.Shader = cubeShader;
+        flatMaterial = Raylib.LoadMaterialDefault();
+        flatMaterial.Shader = flatShader;
+        fonts = FontSet.Load(Path.Combine(dataFolder, "fonts"), log);
+        pictures = new PictureTextures(Path.Combine(dataFolder, "pictures"), log);
+        painter = new InterfacePainter(uiShader, fonts, pictures);
+        CubeFaces.AddWhole(loneCube, Vector3.Zero, new Color32(255, 255, 255, 255));
+        loneCube.Upload();
+        FlatShapes.AddCellDot(loneDot, Vector3.Zero, new Color32(255, 255, 255, 255));
+        loneDot.Upload();
+    }
+
+    /// <summary>Font metrics for laying text out as it will be drawn.</summary>
+    public ITextMeasurer TextMeasurer => fonts;
+
+    public void Draw(World world)
+    {
+        Raylib.BeginDrawing();
+        DrawFrame(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), withOverlay: true);
+    }
+
+    /// <summary>The main camera's view (background, figures, clue panels) in a picture of the camera's pixel size.</summary>
+    public Picture Capture(Camera camera)
+    {
+        var width = Math.Max(1, camera.PixelWidth);
+        var height = Math.Max(1, camera.PixelHeight);
+        camera.TargetWidth = width;
+        camera.TargetHeight = height;
+        try
+        {
+            return RenderToPicture(camera.World, width, height, withOverlay: false);
+        }
+        finally
+        {
+            camera.TargetWidth = null;
+            camera.TargetHeight = null;
+        }
+    }
+
+    /// <summary>Everything the window shows, drawn again into a picture of the window's size.</summary>
+    public Picture Screenshot(World world) =>
+        RenderToPicture(world, Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()), withOverlay: true);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        loneCube.Dispose();
+        loneDot.Dispose();
+        pictures.Dispose();
+        fonts.Dispose();
+        Raylib.UnloadShader(cubeShader);
+        Raylib.UnloadShader(flatShader);
+        Raylib.UnloadShader(uiShader);
+    }
+
+    private Picture RenderToPicture(World world, int width, int height, bool withOverlay)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.BeginTextureMode(target);
+        DrawFrame(world, width, height, withOverlay);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var rgba = new byte[width * height * 4];
+        var stride = width * 4;
+        var source = (byte*)image.Data;
+        // OpenGL reads the bottom row first; a picture starts at the top. The view is opaque.
+        for (var y = 0; y < height; y++)
+        {
+            var row = new Span<byte>(source + (long)(height - 1 - y) * stride, stride);
+            var into = rgba.AsSpan(y * stride, stride);
+            row.CopyTo(into);
+            for (var x = 3; x < stride; x += 4)
+            {
+                into[x] = 255;
+            }
+        }
+
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        return new Picture("screenshot", width, height, rgba);
+    }
+
+    private void DrawFrame(World world, int width, int height, bool withOverlay)
+    {
+        if (updatedFrame != world.Clock.FrameCount)
+        {
+            updatedFrame = world.Clock.FrameCount;
+            meshes.Update(world);
+        }
+
+        Raylib.ClearBackground(ClearColor);
+        var ui = world.Interface;
+        var layers = ui.Layers;
+        painter.Begin(height);
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown)
+            {
+                painter.DrawGradients(ui, layers[i]);
+            }
+        }
+
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && layers[i].SortOrder < 0)
+            {
+                painter.DrawScreenLayer(ui, layers[i]);
+            }
+        }
+
+        painter.End();
+
+        var camera = world.MainCamera;
+        if (camera is null || !camera.IsShown)
+        {
+            DrawOverlay(ui, withOverlay, height);
+            return;
+        }
+
+        DrawScene(camera, width, height);
+        painter.Begin(height);
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (layers[i].Mode == InterfaceLayerMode.WorldSpace && layers[i].IsShown)
+            {
+                DrawStandingPanel(ui, layers[i], camera, height);
+            }
+        }
+
+        painter.End();
+        DrawOverlay(ui, withOverlay, height);
+    }
+
+    private void DrawOverlay(InterfaceSystem ui, bool withOverlay, int height)
+    {
+        if (!withOverlay)
+        {
+            return;
+        }
+
+        var layers = ui.Layers;
+        painter.Begin(height);
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && layers[i].SortOrder >= 0)
+            {
+                painter.DrawScreenLayer(ui, layers[i]);
+            }
+        }
+
+        painter.End();
+    }
+
+    private void DrawStandingPanel(InterfaceSystem ui, InterfaceLayer layer, Camera camera, int height)
+    {
+        var position = layer.Owner.Position;
+        var depth = Vector3.Dot(position - camera.Owner.Position, camera.Forward);
+        if (depth <= camera.NearPlane || camera.WorldToScreenPoint(position) is not { } pixel)
+        {
+            return;
+        }
+
+        var pixelsPerUnit = layer.WorldUnitsPerUnit * CameraMatrices.PixelsPerUnitAt(camera, depth, height);
+        painter.DrawWorldLayer(ui, layer, pixel, pixelsPerUnit);
+    }
+
+    private void DrawScene(Camera camera, int width, int height)
+    {
+        var view = CameraMatrices.View(camera);
+        var projection = CameraMatrices.Projection(camera, height <= 0 ? 1f : (float)width / height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(CameraMatrices.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(CameraMatrices.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        var eye = camera.Owner.Position;
+        Raylib.SetShaderValue(cubeShader, viewPositionLocation, eye, ShaderUniformDataType.Vec3);
+
+        var batches = meshes.Batches;
+        SetTint(cubeMaterial, ColorF.White);
+        for (var b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            var space = batch.Space!.DrawWorldMatrix;
+            batch.Solid.Draw(cubeMaterial, CameraMatrices.ToRaylib(space));
+            DrawLoneCubes(batch, space, opaque: true);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            var space = batch.Space!.DrawWorldMatrix;
+            SetTint(flatMaterial, ColorF.White);
+            batch.Flat.Draw(flatMaterial, CameraMatrices.ToRaylib(space));
+            DrawLoneDots(batch, space);
+            DrawLoneCubes(batch, space, opaque: false);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private void DrawLoneCubes(FigureBatch batch, Matrix4x4 space, bool opaque)
+    {
+        var cubes = batch.Cubes;
+        for (var i = 0; i < cubes.Count; i++)
+        {
+            if (batch.CubeKinds[i] != PoseKind.Moving)
+            {
+                continue;
+            }
+
+            var color = cubes[i].Material!.Color;
+            var alpha = color.A * cubes[i].Owner.DrawOpacity;
+            if ((alpha >= 0.999f) != opaque || alpha <= 0.004f)
+            {
+                continue;
+            }
+
+            SetTint(cubeMaterial, color.WithAlpha(alpha));
+            loneCube.Draw(cubeMaterial, CameraMatrices.ToRaylib(batch.CubePoses[i] * space));
+        }
+
+        SetTint(cubeMaterial, ColorF.White);
+    }
+
+    private void DrawLoneDots(FigureBatch batch, Matrix4x4 space)
+    {
+        var dots = batch.Dots;
+        for (var i = 0; i < dots.Count; i++)
+        {
+            if (batch.DotKinds[i] != PoseKind.Moving)
+            {
+                continue;
+            }
+
+            var color = dots[i].Material!.Color;
+            SetTint(flatMaterial, color.WithAlpha(color.A * dots[i].Owner.DrawOpacity));
+            loneDot.Draw(flatMaterial, CameraMatrices.ToRaylib(batch.DotPoses[i] * space));
+        }
+
+        SetTint(flatMaterial, ColorF.White);
+    }
+
+    private static void SetTint(Raylib_cs.Material material, ColorF color)
+    {
+        var c = color.ToColor32();
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = new Color(c.R, c.G, c.B, c.A);
+    }
+
+    private static Shader LoadShader(string folder, string name, Log log)
+    {
+        var vertex = Path.Combine(folder, name + ".vs");
+        var fragment = Path.Combine(folder, name + ".fs");
+        if (!File.Exists(vertex) || !File.Exists(fragment))
+        {
+            log.Warning($"shader {name} is missing from {folder}; drawing with the plain shader");
+        }
+
+        var shader = Raylib.LoadShader(vertex, fragment);
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            log.Warning($"shader {name} did not compile; drawing with the plain shader");
+        }
+
+        return shader;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zimbrel.Platform.Desktop;
+
+/// <summary>
+/// The game's window and its frame loop: input, one world step (which draws), then the swap,
+/// which also waits for the target frame rate. A run script can drive it instead of the mouse
+/// and keyboard, with the same frames a player would see.
+/// </summary>
+public sealed class RaylibWindow : IScriptHost, IDisposable
+{
+    private const float LongestFrame = 0.25f;
+
+    private readonly RaylibInput realInput = new();
+    private readonly List<string> scriptKeys = new(8);
+    private World? world;
+    private bool scripted;
+    private bool pressNext;
+    private bool releaseNext;
+    private bool closed;
+    private bool shownFirstFrame;
+    private long lastFrameTicks;
+
+    private RaylibWindow(Log log, string dataFolder)
+    {
+        Device = new RaylibDevice(log);
+        Renderer = new RaylibRenderer(dataFolder, log);
+    }
+
+    public RaylibDevice Device { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public World World => world ?? throw new InvalidOperationException("the window has no world yet");
+
+    /// <summary>When set, every frame advances game time (and the real frame time) by exactly this much.</summary>
+    public float? FixedDeltaTime { get; set; }
+
+    public RunStats? Stats { get; set; }
+
+    public bool IsClosed => closed || Device.QuitRequested;
+
+    /// <summary>Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.</summary>
+    public static RaylibWindow? Open(int width, int height, string dataFolder, Log log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, "Zimbrel");
+        if (!Raylib.IsWindowReady())
+        {
+            return null;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(240, 240);
+        return new RaylibWindow(log, dataFolder);
+    }
+
+    /// <summary>Makes this window draw and capture the world.</summary>
+    public void Attach(World target)
+    {
+        world = target;
+        target.Renderer = Renderer;
+        target.Capture = Renderer;
+    }
+
+    /// <summary>From now on the pointer and keys come from a script, not from the mouse and keyboard.</summary>
+    public void TakeScriptedInput() => scripted = true;
+
+    public void RunUntilClosed()
+    {
+        while (!IsClosed)
+        {
+            RunFrame();
+        }
+    }
+
+    public void RunFrame()
+    {
+        var input = World.Input;
+        if (scripted)
+        {
+            ApplyScriptedInput(input);
+        }
+        else
+        {
+            realInput.Read(input);
+            if (input.KeyWentDown("f11"))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        var real = lastFrameTicks == 0 ? 1f / 60f : Math.Clamp((float)((now - lastFrameTicks) / (double)Stopwatch.Frequency), 0f, LongestFrame);
+        lastFrameTicks = now;
+        var step = FixedDeltaTime ?? real;
+        Stats?.BeginFrame();
+        World.Step(step, FixedDeltaTime ?? real);
+        Stats?.EndFrame(World.Clock.Time);
+        Raylib.EndDrawing();
+        if (!shownFirstFrame)
+        {
+            shownFirstFrame = true;
+            Stats?.MarkFirstFrameShown();
+        }
+
+        if (Raylib.WindowShouldClose())
+        {
+            closed = true;
+        }
+    }
+
+    public void MovePointer(Vector2 pixel) => World.Input.PointerPosition = pixel;
+
+    public void Press() => pressNext = true;
+
+    public void Release() => releaseNext = true;
+
+    public void PressKey(string name) => scriptKeys.Add(name);
+
+    public void SaveScreenshot(string path) => File.WriteAllBytes(path, PngEncoder.Encode(Renderer.Screenshot(World)));
+
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        Raylib.PollInputEvents();
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void ApplyScriptedInput(InputState input)
+    {
+        input.BeginFrame();
+        if (pressNext)
+        {
+            input.PointerPressed = true;
+            input.PointerHeld = true;
+            pressNext = false;
+        }
+
+        if (releaseNext)
+        {
+            input.PointerReleased = true;
+            input.PointerHeld = false;
+            releaseNext = false;
+        }
+
+        foreach (var key in scriptKeys)
+        {
+            input.PressKey(key);
+        }
+
+        scriptKeys.Clear();
+    }
+}

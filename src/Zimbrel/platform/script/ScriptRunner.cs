@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Zimbrel.Platform;
+
+/// <summary>
+/// Plays a parsed run script on a host. pointer, cell and resize take no frame; down, up and key
+/// run one frame, tap and click two (press, release); paint presses on its first cell, runs one
+/// frame on each cell and releases in one more frame. A line naming what is not there ends the
+/// run with a <see cref="ScriptException"/> that names the line.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly IScriptHost host;
+    private readonly ICellLocator? cells;
+
+    public ScriptRunner(IScriptHost host, ICellLocator? cells)
+    {
+        this.host = host;
+        this.cells = cells;
+    }
+
+    /// <summary>Runs every command in order; returns false when a quit line ended the script.</summary>
+    public bool Run(IReadOnlyList<ScriptCommand> commands)
+    {
+        foreach (var command in commands)
+        {
+            if (host.IsClosed)
+            {
+                return false;
+            }
+
+            if (command.Kind == ScriptCommandKind.Quit)
+            {
+                return false;
+            }
+
+            Execute(command);
+        }
+
+        return true;
+    }
+
+    private void Execute(ScriptCommand command)
+    {
+        switch (command.Kind)
+        {
+            case ScriptCommandKind.Frames:
+                for (var i = 0; i < command.Count && !host.IsClosed; i++)
+                {
+                    host.RunFrame();
+                }
+
+                break;
+            case ScriptCommandKind.Seconds:
+                RunSeconds(command);
+                break;
+            case ScriptCommandKind.Pointer:
+                host.MovePointer(command.Pixel);
+                break;
+            case ScriptCommandKind.Down:
+                host.Press();
+                host.RunFrame();
+                break;
+            case ScriptCommandKind.Up:
+                host.Release();
+                host.RunFrame();
+                break;
+            case ScriptCommandKind.Tap:
+                Tap(command.Pixel);
+                break;
+            case ScriptCommandKind.Click:
+                var element = host.World.Interface.FindShownElement(command.Text)
+                    ?? throw new ScriptException(command.Line, $"no shown interface element is named \"{command.Text}\"");
+                Tap(element.Rect.Center);
+                break;
+            case ScriptCommandKind.Cell:
+                host.MovePointer(ScreenPointOf(command, command.Cells[0]));
+                break;
+            case ScriptCommandKind.Paint:
+                Paint(command);
+                break;
+            case ScriptCommandKind.Key:
+                host.PressKey(command.Text);
+                host.RunFrame();
+                break;
+            case ScriptCommandKind.Screenshot:
+                SaveScreenshot(command);
+                break;
+            case ScriptCommandKind.Resize:
+                host.Resize(command.Count, command.Count2);
+                break;
+        }
+    }
+
+    private void RunSeconds(ScriptCommand command)
+    {
+        var clock = host.World.Clock;
+        var end = clock.Time + command.Seconds - 1e-6;
+        while (clock.Time < end && !host.IsClosed)
+        {
+            var before = clock.Time;
+            host.RunFrame();
+            if (clock.Time <= before)
+            {
+                throw new ScriptException(command.Line, "game time does not advance, so seconds would never end");
+            }
+        }
+    }
+
+    private void Tap(Vector2 pixel)
+    {
+        host.MovePointer(pixel);
+        host.Press();
+        host.RunFrame();
+        host.Release();
+        host.RunFrame();
+    }
+
+    private void Paint(ScriptCommand command)
+    {
+        for (var i = 0; i < command.Cells.Count && !host.IsClosed; i++)
+        {
+            host.MovePointer(ScreenPointOf(command, command.Cells[i]));
+            if (i == 0)
+            {
+                host.Press();
+            }
+
+            host.RunFrame();
+        }
+
+        host.Release();
+        host.RunFrame();
+    }
+
+    private Vector2 ScreenPointOf(ScriptCommand command, Int3 cell)
+    {
+        if (cells is null)
+        {
+            throw new ScriptException(command.Line, "this scene has no figure cells");
+        }
+
+        if (!cells.TryGetCellPosition(cell, out var world))
+        {
+            throw new ScriptException(command.Line, $"cell {cell.X} {cell.Y} {cell.Z} is outside the figure");
+        }
+
+        if (host.World.MainCamera?.WorldToScreenPoint(world) is not { } pixel)
+        {
+            throw new ScriptException(command.Line, $"cell {cell.X} {cell.Y} {cell.Z} is not in front of the camera");
+        }
+
+        return pixel;
+    }
+
+    private void SaveScreenshot(ScriptCommand command)
+    {
+        try
+        {
+            host.SaveScreenshot(command.Text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptException(command.Line, $"cannot write the screenshot {command.Text}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Quadrel;
+using Zimbrel.Platform;
+
+namespace Zimbrel.Tests.Window;
+
+/// <summary>The game drawn in a real window inside the test process, so its state can be read after a run.</summary>
+public class InProcessWindowTests : IClassFixture<OpenWindow>
+{
+    private const int Castle = 31;
+
+    private const string PaintSweep = """
+        seconds 2
+        paint 0 0 0; 1 0 0; 2 0 0; 3 0 0; 4 0 0; 5 0 0; 6 0 0; 7 0 0; 8 0 0
+        paint 0 0 1; 0 0 2; 0 0 3; 0 0 4
+        click PaletteButton BROWN
+        paint 8 0 8; 7 0 8; 6 0 8; 5 0 7
+        paint 8 0 0; 8 0 1
+        seconds 1
+        """;
+
+    private readonly OpenWindow open;
+
+    public InProcessWindowTests(OpenWindow open) => this.open = open;
+
+    [SkippableFact]
+    public void A_capture_has_exactly_the_cameras_pixel_size_and_the_right_way_up()
+    {
+        DisplayRequired.OrSkip();
+        var window = open.Window!;
+        using var game = new ShippedGame(window.Device);
+        window.Attach(game.World);
+        window.FixedDeltaTime = 1f / 60f;
+        window.RunFrame();
+        game.Scene.GameMaster.LoadLevel(Castle);
+        new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["seconds 2"]));
+        using var folder = new TemporaryFolder();
+        var camera = game.World.MainCamera!;
+
+        var picture = TakeScreenshot.SaveScreenshotToFile(folder.File("Castle.png"));
+
+        Assert.Equal((camera.PixelWidth, camera.PixelHeight), (picture.Width, picture.Height));
+        Assert.Equal((OpenWindow.Width, OpenWindow.Height), (picture.Width, picture.Height));
+        var file = PngFile.Read(folder.File("Castle.png"));
+        Assert.Equal((picture.Width, picture.Height), (file.Width, file.Height));
+        Assert.Equal(picture.Rgba, file.Rgba);
+        var gradient = game.Scene.Background.Owner.GetComponentInChildren<Image>()!.Material!;
+        AssertClose(gradient.GetColor("_TopColor"), file.Pixel(2, 2));
+        AssertClose(gradient.GetColor("_BottomColor"), file.Pixel(2, file.Height - 3));
+    }
+
+    [SkippableFact]
+    public void A_painting_sweep_in_the_window_ends_as_the_same_sweep_headless()
+    {
+        DisplayRequired.OrSkip();
+        var window = open.Window!;
+        int[] windowBoard;
+        List<string> windowLog;
+        using (var game = new ShippedGame(window.Device))
+        {
+            window.Attach(game.World);
+            window.FixedDeltaTime = 1f / 60f;
+            window.RunFrame();
+            game.Recorder.Clear(); // the start-up line names the device, which differs on purpose
+            game.Scene.GameMaster.LoadLevel(Castle);
+            new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(PaintSweep.Split('\n')));
+            windowBoard = game.BoardColors();
+            windowLog = [.. game.Recorder.Texts];
+        }
+
+        var device = new HeadlessDevice(OpenWindow.Width, OpenWindow.Height);
+        using var headless = new ShippedGame(device);
+        var driver = new HeadlessDriver(headless.World);
+        driver.Frame();
+        headless.Recorder.Clear();
+        headless.Scene.GameMaster.LoadLevel(Castle);
+        new ScriptRunner(new HeadlessScriptHost(driver, device), new GridCellLocator()).Run(ScriptParser.Parse(PaintSweep.Split('\n')));
+
+        Assert.Contains(windowBoard, color => color != ColorConstant.EMPTY);
+        Assert.Equal(headless.BoardColors(), windowBoard);
+        Assert.Equal(headless.Recorder.Texts, windowLog);
+    }
+
+    private static void AssertClose(ColorF expected, (byte R, byte G, byte B) actual)
+    {
+        var e = expected.ToColor32();
+        Assert.True(
+            Math.Abs(e.R - actual.R) <= 3 && Math.Abs(e.G - actual.G) <= 3 && Math.Abs(e.B - actual.B) <= 3,
+            $"expected about {e}, found ({actual.R}, {actual.G}, {actual.B})");
+    }
+}

@@ -1,0 +1,67 @@
+using Zimbrel.Platform;
+
+namespace Zimbrel.Tests.Window;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        Assert.True(LaunchOptions.TryParse(
+            ["--size", "720x1280", "--level", "3", "--script", "s.txt", "--fixed-dt", "0.02", "--log-file", "l.txt", "--stats", "st.json"],
+            out var options,
+            out _));
+        Assert.Equal((720, 1280), (options.Width, options.Height));
+        Assert.Equal(3, options.Level);
+        Assert.Equal("s.txt", options.ScriptPath);
+        Assert.Equal(0.02f, options.FixedDeltaTime);
+        Assert.Equal("l.txt", options.LogFile);
+        Assert.Equal("st.json", options.StatsFile);
+    }
+
+    [Fact]
+    public void Without_options_the_window_has_its_default_size()
+    {
+        Assert.True(LaunchOptions.TryParse([], out var options, out _));
+        Assert.Equal((1280, 800), (options.Width, options.Height));
+        Assert.Null(options.Level);
+        Assert.Null(options.FixedDeltaTime);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "0x800")]
+    [InlineData("--size", "12x")]
+    [InlineData("--level", "-1")]
+    [InlineData("--level", "two")]
+    [InlineData("--fixed-dt", "0")]
+    [InlineData("--fixed-dt", "fast")]
+    [InlineData("--fixed-dt", "5")]
+    public void A_bad_option_is_refused_with_a_reason(params string[] args)
+    {
+        Assert.False(LaunchOptions.TryParse(args, out _, out var error));
+        Assert.Contains(args[0], error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "wide")]
+    public void The_program_prints_usage_and_exits_2_on_a_bad_option(params string[] args)
+    {
+        var run = ZimbrelProcess.Run(args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("usage: zimbrel", run.StandardError, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_program_exits_2_naming_the_line_of_a_malformed_script()
+    {
+        using var folder = new TemporaryFolder();
+        var script = folder.Write("bad.txt", "frames 1\nframes many\n");
+        var run = ZimbrelProcess.Run(["--script", script]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("script line 2:", run.StandardError, StringComparison.Ordinal);
+    }
+}

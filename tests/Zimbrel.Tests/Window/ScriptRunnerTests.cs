@@ -1,0 +1,62 @@
+using Quadrel;
+using Zimbrel.Platform;
+
+namespace Zimbrel.Tests.Window;
+
+/// <summary>Scripts played headless on the real scene: what they do and how they stop on lines that name nothing.</summary>
+public class ScriptRunnerTests
+{
+    [Fact]
+    public void A_paint_line_paints_the_cells_it_names()
+    {
+        using var run = Start(out var host);
+        Play(host, "seconds 1", "paint 0 0 0; 1 0 0; 2 0 0");
+        var cubes = run.Scene.Grid.FigureCubes;
+        Assert.All(new[] { cubes[0, 0, 0], cubes[1, 0, 0], cubes[2, 0, 0] }, c => Assert.NotEqual(ColorConstant.EMPTY, c.CurrentColorIndex));
+        Assert.Equal(ColorConstant.EMPTY, cubes[3, 0, 0].CurrentColorIndex);
+    }
+
+    [Theory]
+    [InlineData("click NoSuchButton", "NoSuchButton")]
+    [InlineData("cell 9 0 0", "outside the figure")]
+    [InlineData("paint 0 0 0; 0 0 -1", "outside the figure")]
+    public void A_line_naming_what_is_not_there_stops_the_run_with_its_number(string line, string said)
+    {
+        using var run = Start(out var host);
+        var error = Assert.Throws<ScriptException>(() => Play(host, "frames 1", "# then", line, "frames 1"));
+        Assert.Equal(3, error.Line);
+        Assert.Contains(said, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Seconds_run_until_that_much_game_time_has_passed()
+    {
+        using var run = Start(out var host);
+        var before = run.World.Clock.Time;
+        Play(host, "seconds 0.5");
+        Assert.InRange(run.World.Clock.Time - before, 0.5 - 1e-4, 0.5 + 1.0 / 60);
+    }
+
+    [Fact]
+    public void Quit_ends_the_script_there()
+    {
+        using var run = Start(out var host);
+        var frames = run.World.Clock.FrameCount;
+        Assert.False(new ScriptRunner(host, new GridCellLocator()).Run(ScriptParser.Parse(["frames 2", "quit", "frames 50"])));
+        Assert.Equal(frames + 2, run.World.Clock.FrameCount);
+    }
+
+    private static ShippedGame Start(out HeadlessScriptHost host)
+    {
+        var device = new HeadlessDevice();
+        var game = new ShippedGame(device);
+        var driver = new HeadlessDriver(game.World);
+        driver.Frame();
+        game.Scene.GameMaster.LoadLevel(31);
+        host = new HeadlessScriptHost(driver, device);
+        return game;
+    }
+
+    private static void Play(HeadlessScriptHost host, params string[] lines) =>
+        new ScriptRunner(host, new GridCellLocator()).Run(ScriptParser.Parse(lines));
+}

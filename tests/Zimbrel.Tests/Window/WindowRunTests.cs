@@ -1,0 +1,71 @@
+using System.Text.Json;
+
+namespace Zimbrel.Tests.Window;
+
+/// <summary>The real game in its window, driven by run scripts in a process of its own.</summary>
+public class WindowRunTests
+{
+    private const string Castle = "31"; // 9 × 9, seven layers
+
+    [SkippableTheory]
+    [InlineData(1280, 800)]
+    [InlineData(720, 1280)]
+    public void A_scripted_run_of_a_nine_by_nine_level_takes_screenshots(int width, int height)
+    {
+        DisplayRequired.OrSkip();
+        using var folder = new TemporaryFolder();
+        var script = folder.Write("run.txt", $"""
+            seconds 3
+            screenshot {folder.File("start.png")}
+            paint 0 0 0; 1 0 0; 2 0 0; 3 0 0; 4 0 0
+            frames 30
+            screenshot {folder.File("painted.png")}
+            quit
+            """);
+
+        var run = ZimbrelProcess.Run(["--size", $"{width}x{height}", "--level", Castle, "--fixed-dt", "0.0166667", "--script", script]);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        foreach (var name in new[] { "start.png", "painted.png" })
+        {
+            var picture = PngFile.Read(folder.File(name));
+            Assert.Equal((width, height), (picture.Width, picture.Height));
+            Assert.True(picture.DistinctColors() > 200, $"{name} looks blank");
+        }
+
+        Assert.NotEqual(PngFile.Read(folder.File("start.png")).Rgba, PngFile.Read(folder.File("painted.png")).Rgba);
+    }
+
+    [SkippableFact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        DisplayRequired.OrSkip();
+        using var folder = new TemporaryFolder();
+        var script = folder.Write("idle.txt", "seconds 4\n");
+        var stats = folder.File("stats.json");
+
+        var run = ZimbrelProcess.Run(["--level", Castle, "--fixed-dt", "0.0166667", "--script", script, "--stats", stats]);
+
+        Assert.True(run.ExitCode == 0, run.StandardError);
+        using var json = JsonDocument.Parse(File.ReadAllText(stats));
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("frames").GetInt32() >= 240);
+        Assert.True(root.GetProperty("measuredFrames").GetInt32() > 100);
+        Assert.Equal(0, root.GetProperty("allocatedBytesPerFrameMedian").GetInt64());
+        Assert.Equal(0, root.GetProperty("allocatedBytesPerFrameMax").GetInt64());
+    }
+
+    [SkippableFact]
+    public void A_script_naming_an_element_that_is_not_there_stops_with_its_line()
+    {
+        DisplayRequired.OrSkip();
+        using var folder = new TemporaryFolder();
+        var script = folder.Write("missing.txt", "frames 2\nclick NoSuchButton\nframes 2\n");
+
+        var run = ZimbrelProcess.Run(["--fixed-dt", "0.0166667", "--script", script]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("script line 2:", run.StandardError, StringComparison.Ordinal);
+        Assert.Contains("NoSuchButton", run.StandardError, StringComparison.Ordinal);
+    }
+}
