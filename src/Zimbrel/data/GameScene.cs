@@ -111,7 +111,8 @@ public sealed class GameScene
     private void BuildCamera()
     {
         var cameraObject = World.CreateObject("Main Camera");
-        MainCamera = cameraObject.AddComponent(new Camera { FieldOfView = 60f });
+        MainCamera = cameraObject.AddComponent(new Camera { FieldOfView = CameraLens.PortraitFieldOfView });
+        cameraObject.AddComponent(new CameraLens(MainCamera));
         World.MainCamera = MainCamera;
         var focus = World.CreateObject("CameraFocus");
         CameraMaster = new CameraMaster();
@@ -154,12 +155,12 @@ public sealed class GameScene
     {
         var root = world.CreateObject("Number");
         root.AddComponent(new InterfaceLayer { Mode = InterfaceLayerMode.WorldSpace, WorldUnitsPerUnit = 0.01f });
-        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(40f, 40f) });
+        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(44f, 44f) });
         SceneAnimations.ForClueMarker(root.AddComponent(new Animator()));
         var badge = Element(world, "Badge", root).Stretch().Owner;
-        var badgeImage = badge.AddComponent(new Image { CornerRadius = 9f, RaycastTarget = false });
+        var badgeImage = badge.AddComponent(new Image { CornerRadius = 10f, RaycastTarget = false });
         var text = Element(world, "Text", root).Stretch().Owner;
-        var label = text.AddComponent(new TextLabel { FontSize = 28f, Bold = true });
+        var label = text.AddComponent(new TextLabel { FontSize = 34f, Bold = true });
         var number = new Number();
         number.Configure(label, badgeImage);
         return root.AddComponent(number);
