@@ -13,6 +13,9 @@ public sealed class GameScene
     private const float CameraStartDistance = 16f;
     private const float BackgroundFadeSeconds = 1f;
 
+    // Each half of a change of music: long enough to feel unhurried, short enough to follow a click.
+    private const float MusicCrossFadeSeconds = 1f;
+
     // Used when the level data brings no colours for the level screen.
     private static readonly BackgroundColorSO DefaultLevelScreenColors =
         new("Menu", new Color32(120, 170, 200, 255), new Color32(250, 226, 196, 255));
@@ -70,8 +73,11 @@ public sealed class GameScene
     /// <summary>The gradient layer; it has the lowest sort order and is meant to be drawn behind the 3D scene.</summary>
     public InterfaceLayer BackgroundLayer { get; private set; } = null!;
 
-    /// <summary>Builds the whole scene in the world and runs its on-creation steps; the first frame follows with the next step.</summary>
-    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null)
+    /// <summary>
+    /// Builds the whole scene in the world and runs its on-creation steps; the first frame follows
+    /// with the next step. Without <paramref name="sounds"/> the game is silent but plays the same.
+    /// </summary>
+    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null, SoundBank? sounds = null)
     {
         if (levels.Count == 0)
         {
@@ -79,7 +85,7 @@ public sealed class GameScene
         }
 
         var scene = new GameScene(world);
-        scene.BuildControllers(levels);
+        scene.BuildControllers(levels, sounds);
         scene.BuildCamera();
         scene.BuildBoard();
         scene.BuildBackground(levelScreenColors ?? DefaultLevelScreenColors);
@@ -101,11 +107,24 @@ public sealed class GameScene
         World.Step(0f, 0f);
     }
 
-    private void BuildControllers(IReadOnlyList<LevelSO> levels)
+    private void BuildControllers(IReadOnlyList<LevelSO> levels, SoundBank? sounds)
     {
         DataMaster = World.CreateObject("DataMaster").AddComponent(new DataMaster(levels));
         GameMaster = World.CreateObject("GameMaster").AddComponent(new GameMaster());
-        Audio = World.CreateObject("Audio").AddComponent(new Audio());
+        BuildAudio(sounds);
+    }
+
+    /// <summary>The music plays on the audio object's own source; the cube and interface sounds have one each.</summary>
+    private void BuildAudio(SoundBank? sounds)
+    {
+        var mixer = World.AudioMixer;
+        var audioObject = World.CreateObject("Audio");
+        audioObject.AddComponent(new AudioSource(mixer.Music) { Loop = true, Volume = Audio.DefaultVolume });
+        var cubeSource = World.CreateObject("CubeSound", audioObject).AddComponent(new AudioSource(mixer.SFX));
+        var menuSource = World.CreateObject("MenuSound", audioObject).AddComponent(new AudioSource(mixer.SFX));
+        Audio = new Audio();
+        Audio.Configure(mixer, MusicCrossFadeSeconds, cubeSource, menuSource, sounds);
+        audioObject.AddComponent(Audio);
     }
 
     private void BuildCamera()
