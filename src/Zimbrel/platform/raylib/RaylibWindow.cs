@@ -40,6 +40,9 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
 
     public RunStats? Stats { get; set; }
 
+    /// <summary>Advanced by each frame's game time, right after the frame.</summary>
+    public AudioPump? AudioPump { get; set; }
+
     public bool IsClosed => closed || Device.QuitRequested;
 
     /// <summary>Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.</summary>
@@ -99,6 +102,7 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
         var step = FixedDeltaTime ?? real;
         Stats?.BeginFrame();
         World.Step(step, FixedDeltaTime ?? real);
+        AudioPump?.Advance(World.Clock.DeltaTime);
         Stats?.EndFrame(World.Clock.Time);
         Raylib.EndDrawing();
         if (!shownFirstFrame)
