@@ -197,7 +197,7 @@ public sealed class GameScene
         var button = root.AddComponent(new Button());
         var picture = Element(world, "LevelImage", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(200f, 200f));
         picture.AnchoredPosition = new Vector2(0f, -16f);
-        var image = picture.Owner.AddComponent(new Image { RaycastTarget = false });
+        var image = picture.Owner.AddComponent(new Image { CornerRadius = 18f, RaycastTarget = false });
         var caption = Element(world, "LevelText", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(260f, 56f));
         caption.AnchoredPosition = new Vector2(0f, 12f);
         var text = caption.Owner.AddComponent(new TextLabel { FontSize = 34f, Bold = true, Color = TextColor });
