@@ -59,7 +59,7 @@ public sealed class ViewerScene
         return new ViewerScene(world, viewer, cameraMaster, palette, cubeHolder, background);
     }
 
-    /// <summary>Destroys every object, so that each controller lets go of its instance and another scene can follow.</summary>
+    /// <summary>Destroys every object; after the next frame each controller has let go of its instance and another scene can follow.</summary>
     public void Unload()
     {
         foreach (var root in World.Roots.ToArray())

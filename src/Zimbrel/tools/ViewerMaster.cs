@@ -28,8 +28,6 @@ public sealed class ViewerMaster : Controller
     private Template<Cube> cubeTemplate = null!;
     private string outputFolder = "";
 
-    public LevelSO LevelSO => levelSO;
-
     public Cube[,,] FigureCubes => figureCubes;
 
     public Vector3 Anchor => anchor;
