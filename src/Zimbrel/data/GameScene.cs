@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimbrel.Platform;
+using static Quadrel.SceneParts;
 
 namespace Quadrel;
 
@@ -129,14 +130,9 @@ public sealed class GameScene
 
     private void BuildCamera()
     {
-        var cameraObject = World.CreateObject("Main Camera");
-        MainCamera = cameraObject.AddComponent(new Camera { FieldOfView = CameraLens.PortraitFieldOfView });
-        cameraObject.AddComponent(new CameraLens(MainCamera));
-        World.MainCamera = MainCamera;
-        var focus = World.CreateObject("CameraFocus");
-        CameraMaster = new CameraMaster();
-        CameraMaster.Configure(MainCamera, focus, CameraStartDistance, new Vector2(60f, 0f));
-        World.CreateObject("CameraMaster").AddComponent(CameraMaster);
+        CameraMaster = SceneParts.BuildCamera(World, CameraLens.PortraitFieldOfView, CameraStartDistance, new Vector2(60f, 0f), Vector3.Zero);
+        MainCamera = CameraMaster.MainCamera;
+        MainCamera.Owner.AddComponent(new CameraLens(MainCamera));
     }
 
     private void BuildBoard()
@@ -148,25 +144,8 @@ public sealed class GameScene
         var numberHolder = World.CreateObject("NumberHolder", board);
         var dotMaterial = new Material("dot", new ColorF(0.92f, 0.95f, 0.96f, 0.55f));
         Grid = new Grid();
-        Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => BuildCube(w, dotMaterial)), new Template<Number>(BuildNumber));
+        Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => SceneParts.BuildCube(w, dotMaterial, bodyShown: false)), new Template<Number>(BuildNumber));
         board.AddComponent(Grid);
-    }
-
-    /// <summary>The cube template: a collider, a rounded body that starts hidden, and the dot of an empty cell.</summary>
-    private static Cube BuildCube(World world, Material dotMaterial)
-    {
-        var root = world.CreateObject("cube");
-        root.AddComponent(new BoxCollider());
-        var body = world.CreateObject("Body", root);
-        body.AddComponent(new MeshRenderer { Shape = MeshShape.RoundedCube });
-        SceneAnimations.ForCubeBody(body.AddComponent(new Animator()));
-        body.SetActive(false);
-        var dot = world.CreateObject("Dot", root);
-        dot.AddComponent(new MeshRenderer { Shape = MeshShape.Dot }).Material = dotMaterial;
-        SceneAnimations.ForCubeDot(dot.AddComponent(new Animator()));
-        var cube = new Cube();
-        cube.Configure(body, dot);
-        return root.AddComponent(cube);
     }
 
     /// <summary>The clue marker template: a small panel in the scene with a rounded badge and bold digits.</summary>
@@ -238,7 +217,7 @@ public sealed class GameScene
         var button = root.AddComponent(new Button());
         var picture = Element(world, "LevelImage", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(200f, 200f));
         picture.AnchoredPosition = new Vector2(0f, -16f);
-        var image = picture.Owner.AddComponent(new Image { RaycastTarget = false });
+        var image = picture.Owner.AddComponent(new Image { CornerRadius = 18f, RaycastTarget = false });
         var caption = Element(world, "LevelText", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(260f, 56f));
         caption.AnchoredPosition = new Vector2(0f, 12f);
         var text = caption.Owner.AddComponent(new TextLabel { FontSize = 34f, Bold = true, Color = TextColor });
@@ -252,7 +231,7 @@ public sealed class GameScene
     {
         var root = World.CreateObject("Interface");
         Overlay = root.AddComponent(new InterfaceLayer { SortOrder = 10 });
-        BuildPalette(root);
+        Palette = SceneParts.BuildPalette(World, root);
         BuildHomeButton(root);
         BuildNextLayer(root);
         BuildNextLevel(root);
@@ -260,67 +239,6 @@ public sealed class GameScene
         BuildCongratulations(root);
         BuildHelp(root);
         BuildPromo(root);
-    }
-
-    private void BuildPalette(SceneObject overlay)
-    {
-        var paletteObject = Element(World, "Palette", overlay).Stretch().Owner;
-        var holder = Element(World, "PaletteButtonHolder", paletteObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(700f, 56f));
-        holder.AnchoredPosition = new Vector2(0f, 20f);
-        holder.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(48f, 48f), Spacing = new Vector2(6f, 6f), ColumnCount = ColorConstant.Count });
-        var ring = ScenePictures.SelectionRing("palette-ring");
-        Palette = new Palette
-        {
-            PaletteButtonHolder = holder.Owner,
-            PaletteButtonTemplate = new Template<PaletteButton>(w => BuildPaletteButton(w, ring)),
-            EmptySprite = ScenePictures.EmptyIcon("palette-EMPTY"),
-            BlackSprite = PaletteIcon(ColorConstant.BLACK),
-            WhiteSprite = PaletteIcon(ColorConstant.WHITE),
-            RedSprite = PaletteIcon(ColorConstant.RED),
-            OrangeSprite = PaletteIcon(ColorConstant.ORANGE),
-            YellowSprite = PaletteIcon(ColorConstant.YELLOW),
-            GreenSprite = PaletteIcon(ColorConstant.GREEN),
-            BlueSprite = PaletteIcon(ColorConstant.BLUE),
-            VioletSprite = PaletteIcon(ColorConstant.VIOLET),
-            GraySprite = PaletteIcon(ColorConstant.GRAY),
-            PinkSprite = PaletteIcon(ColorConstant.PINK),
-            CyanSprite = PaletteIcon(ColorConstant.CYAN),
-            BrownSprite = PaletteIcon(ColorConstant.BROWN),
-            // A faint glass block: only a cube given the empty colour by the board ever shows it.
-            EmptyMaterial = new Material("EMPTY", new ColorF(0.85f, 0.88f, 0.9f, 0.35f)),
-            BlackMaterial = CubeMaterial(ColorConstant.BLACK),
-            WhiteMaterial = CubeMaterial(ColorConstant.WHITE),
-            RedMaterial = CubeMaterial(ColorConstant.RED),
-            OrangeMaterial = CubeMaterial(ColorConstant.ORANGE),
-            YellowMaterial = CubeMaterial(ColorConstant.YELLOW),
-            GreenMaterial = CubeMaterial(ColorConstant.GREEN),
-            BlueMaterial = CubeMaterial(ColorConstant.BLUE),
-            VioletMaterial = CubeMaterial(ColorConstant.VIOLET),
-            GrayMaterial = CubeMaterial(ColorConstant.GRAY),
-            PinkMaterial = CubeMaterial(ColorConstant.PINK),
-            CyanMaterial = CubeMaterial(ColorConstant.CYAN),
-            BrownMaterial = CubeMaterial(ColorConstant.BROWN),
-        };
-        paletteObject.AddComponent(Palette);
-    }
-
-    /// <summary>The palette button template: the colour's cube icon, a selection ring hidden at first, a press that selects.</summary>
-    private static PaletteButton BuildPaletteButton(World world, Picture ring)
-    {
-        var root = world.CreateObject("PaletteButton");
-        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(48f, 48f) });
-        root.AddComponent(new Image { Color = ColorF.Clear });
-        var button = root.AddComponent(new Button());
-        SceneAnimations.ForPaletteButton(root.AddComponent(new Animator()));
-        var cubeImage = Element(world, "CubeImage", root).Stretch().Owner.AddComponent(new Image { RaycastTarget = false });
-        var selectPlacement = Element(world, "SelectImage", root).Stretch();
-        selectPlacement.SizeDelta = new Vector2(10f, 10f);
-        var selectImage = selectPlacement.Owner.AddComponent(new Image { Picture = ring, RaycastTarget = false });
-        selectPlacement.Owner.SetActive(false);
-        var paletteButton = new PaletteButton();
-        paletteButton.Configure(cubeImage, selectImage);
-        button.AddListener(paletteButton.SetCurrentIndex);
-        return root.AddComponent(paletteButton);
     }
 
     private void BuildHomeButton(SceneObject overlay)
@@ -436,25 +354,5 @@ public sealed class GameScene
         button.AddComponent(new Button());
         SceneAnimations.ForPanel(button.AddComponent(new Animator()));
         return button;
-    }
-
-    private static Picture PaletteIcon(int colorConstant) =>
-        ScenePictures.CubeIcon("palette-" + ColorConstant.NameOf(colorConstant), DataMaster.ToColor(colorConstant).ToColorF());
-
-    private static Material CubeMaterial(int colorConstant) =>
-        new(ColorConstant.NameOf(colorConstant), DataMaster.ToColor(colorConstant).ToColorF());
-
-    /// <summary>An interface element: a named object with its placement, centred unless placed otherwise.</summary>
-    private static RectPlacement Element(World world, string name, SceneObject parent) =>
-        world.CreateObject(name, parent).AddComponent(new RectPlacement());
-
-    private static RectPlacement Element(World world, string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 size)
-    {
-        var placement = Element(world, name, parent);
-        placement.AnchorMin = anchor;
-        placement.AnchorMax = anchor;
-        placement.Pivot = pivot;
-        placement.SizeDelta = size;
-        return placement;
     }
 }

@@ -48,6 +48,11 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
     /// <summary>Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.</summary>
     public static RaylibWindow? Open(int width, int height, string dataFolder, Log log)
     {
+        if (!DisplayProbe.DisplayReachable())
+        {
+            return null;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Zimbrel");
