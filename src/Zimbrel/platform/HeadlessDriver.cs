@@ -8,9 +8,7 @@ namespace Zimbrel.Platform;
 /// </summary>
 public sealed class HeadlessDriver
 {
-    private bool pressNext;
-    private bool releaseNext;
-    private readonly List<string> keysNext = [];
+    private readonly SimulatedInput simulated = new();
 
     public HeadlessDriver(World world, float frameTime = 1f / 60f)
     {
@@ -24,28 +22,7 @@ public sealed class HeadlessDriver
 
     public void Frame()
     {
-        var input = World.Input;
-        input.BeginFrame();
-        if (pressNext)
-        {
-            input.PointerPressed = true;
-            input.PointerHeld = true;
-            pressNext = false;
-        }
-
-        if (releaseNext)
-        {
-            input.PointerReleased = true;
-            input.PointerHeld = false;
-            releaseNext = false;
-        }
-
-        foreach (var key in keysNext)
-        {
-            input.PressKey(key);
-        }
-
-        keysNext.Clear();
+        simulated.Apply(World.Input);
         World.Step(FrameTime, FrameTime);
     }
 
@@ -70,12 +47,12 @@ public sealed class HeadlessDriver
     public void MovePointer(Vector2 pixel) => World.Input.PointerPosition = pixel;
 
     /// <summary>The pointer goes down at the start of the next frame.</summary>
-    public void Press() => pressNext = true;
+    public void Press() => simulated.Press();
 
     /// <summary>The pointer goes up at the start of the next frame.</summary>
-    public void Release() => releaseNext = true;
+    public void Release() => simulated.Release();
 
-    public void PressKey(string name) => keysNext.Add(name);
+    public void PressKey(string name) => simulated.PressKey(name);
 
     /// <summary>Moves, presses for one frame, releases in the next.</summary>
     public void Tap(Vector2 pixel)

@@ -14,11 +14,9 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
     private const float LongestFrame = 0.25f;
 
     private readonly RaylibInput realInput = new();
-    private readonly List<string> scriptKeys = new(8);
+    private readonly SimulatedInput simulated = new();
     private World? world;
     private bool scripted;
-    private bool pressNext;
-    private bool releaseNext;
     private bool closed;
     private bool shownFirstFrame;
     private long lastFrameTicks;
@@ -90,7 +88,7 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
         var input = World.Input;
         if (scripted)
         {
-            ApplyScriptedInput(input);
+            simulated.Apply(input);
         }
         else
         {
@@ -124,11 +122,11 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
 
     public void MovePointer(Vector2 pixel) => World.Input.PointerPosition = pixel;
 
-    public void Press() => pressNext = true;
+    public void Press() => simulated.Press();
 
-    public void Release() => releaseNext = true;
+    public void Release() => simulated.Release();
 
-    public void PressKey(string name) => scriptKeys.Add(name);
+    public void PressKey(string name) => simulated.PressKey(name);
 
     public void SaveScreenshot(string path) => File.WriteAllBytes(path, PngEncoder.Encode(Renderer.Screenshot(World)));
 
@@ -142,30 +140,5 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
     {
         Renderer.Dispose();
         Raylib.CloseWindow();
-    }
-
-    private void ApplyScriptedInput(InputState input)
-    {
-        input.BeginFrame();
-        if (pressNext)
-        {
-            input.PointerPressed = true;
-            input.PointerHeld = true;
-            pressNext = false;
-        }
-
-        if (releaseNext)
-        {
-            input.PointerReleased = true;
-            input.PointerHeld = false;
-            releaseNext = false;
-        }
-
-        foreach (var key in scriptKeys)
-        {
-            input.PressKey(key);
-        }
-
-        scriptKeys.Clear();
     }
 }
