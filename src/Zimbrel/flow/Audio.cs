@@ -19,6 +19,7 @@ public sealed class Audio : SingletonController<Audio>
     private float cubePitch = 1f;
     private float timePassed;
     private int nextSoundCount;
+    private int helpSoundCount;
 
     public float CubePitch => cubePitch;
 
@@ -26,6 +27,9 @@ public sealed class Audio : SingletonController<Audio>
 
     /// <summary>How many times the step sound was asked for in this run.</summary>
     public int NextSoundCount => nextSoundCount;
+
+    /// <summary>How many times the tutorial bubble's sound was asked for in this run.</summary>
+    public int HelpSoundCount => helpSoundCount;
 
     protected internal override void OnCreate()
     {
@@ -62,6 +66,9 @@ public sealed class Audio : SingletonController<Audio>
     public void PlayPalette()
     {
     }
+
+    /// <summary>The tutorial bubble's sound; silent until the mixer is connected.</summary>
+    public void PlayHelp() => helpSoundCount++;
 
     /// <summary>The layer and level step sound; silent until the mixer is connected.</summary>
     public void PlayNext() => nextSoundCount++;
