@@ -390,16 +390,18 @@ public sealed class GameScene
     private void BuildHelp(SceneObject overlay)
     {
         var helpObject = Element(World, "Help", overlay).Stretch().Owner;
-        // At the top, under the home button and the level name's band, and above the column markers.
-        var bubblePlacement = Element(World, "HelpBubble", helpObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(620f, 124f));
-        bubblePlacement.AnchoredPosition = new Vector2(0f, -112f);
+        var bubblePlacement = Element(World, "HelpBubble", helpObject);
         var bubble = bubblePlacement.Owner;
         bubble.AddComponent(new Image { Color = PanelColor, CornerRadius = 24f, Shadow = true });
         SceneAnimations.ForPanel(bubble.AddComponent(new Animator()));
         var bubbleButton = bubble.AddComponent(new Button());
+        // Wide windows: on the left under the home button, beside the row markers. Tall windows: above the board, under the level name.
+        bubble.AddComponent(new OrientedPlacement()).Configure(
+            new PlacementValues(new Vector2(0f, 0.4f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(24f, -112f), new Vector2(-150f, -212f)),
+            new PlacementValues(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(620f, 150f)));
         var textPlacement = Element(World, "HelpBubbleText", bubble).Stretch();
-        textPlacement.SizeDelta = new Vector2(-40f, -20f);
-        var text = textPlacement.Owner.AddComponent(new TextLabel { FontSize = 24f, Color = TextColor });
+        textPlacement.SizeDelta = new Vector2(-40f, -24f);
+        var text = textPlacement.Owner.AddComponent(new TextLabel { FontSize = 26f, Color = TextColor });
 
         var cellOutline = new Material("help-frame", HelpFrameColor);
         var borders = new List<SceneObject>();

@@ -62,7 +62,10 @@ public sealed class TutorialSceneTests
     [InlineData(1280, 800, 12)]
     [InlineData(720, 1280, 0)]
     [InlineData(720, 1280, 12)]
-    public void The_bubble_stays_above_the_board_and_its_clue_markers_and_clear_of_the_home_button(int width, int height, int step)
+    [InlineData(1920, 1080, 7)]
+    [InlineData(800, 800, 7)]
+    [InlineData(1080, 2340, 7)]
+    public void The_bubble_keeps_clear_of_the_board_its_clue_markers_and_the_home_button(int width, int height, int step)
     {
         using var game = TutorialRuleTests.StartAt(step, new HeadlessDevice(width, height));
         game.Driver.Seconds(2f);
@@ -70,14 +73,16 @@ public sealed class TutorialSceneTests
         var home = game.Driver.FindShownElement("HomeButton")!.Rect;
         var camera = game.World.MainCamera!;
 
-        Assert.True(bubble.X >= 0 && bubble.X + bubble.Width <= width && bubble.Y >= 0);
+        Assert.True(bubble.X >= 0 && bubble.X + bubble.Width <= width && bubble.Y >= 0 && bubble.Y + bubble.Height <= height, $"bubble {bubble} leaves the window");
         Assert.Equal(0f, bubble.Intersect(home).Width * bubble.Intersect(home).Height);
-        var bottom = bubble.Y + bubble.Height;
         foreach (var marker in game.Grid.RowNumbers.Concat(game.Grid.ColumnNumbers))
         {
             // A marker is 40 interface units at 0.01 world units each, standing towards the camera.
-            var top = game.Driver.ScreenPointOf(marker.Owner.Position + camera.Up * 0.2f)!.Value;
-            Assert.True(top.Y > bottom, $"marker at {top} is under the bubble, which ends at {bottom}");
+            foreach (var corner in new[] { camera.Up + camera.Right, camera.Up - camera.Right, -camera.Up + camera.Right, -camera.Up - camera.Right })
+            {
+                var point = game.Driver.ScreenPointOf(marker.Owner.Position + corner * 0.2f)!.Value;
+                Assert.False(bubble.Contains(point), $"marker corner {point} is under the bubble {bubble}");
+            }
         }
 
         foreach (var cube in game.Grid.FigureCubes)
@@ -90,7 +95,7 @@ public sealed class TutorialSceneTests
             foreach (var corner in Corners(cube.Owner.Position))
             {
                 var point = game.Driver.ScreenPointOf(corner)!.Value;
-                Assert.True(point.Y > bottom, $"{cube.Owner.Name} reaches {point}, under the bubble, which ends at {bottom}");
+                Assert.False(bubble.Contains(point), $"{cube.Owner.Name} reaches {point}, under the bubble {bubble}");
             }
         }
     }
