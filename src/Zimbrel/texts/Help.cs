@@ -206,14 +206,16 @@ public sealed class Help : SingletonController<Help>
     /// <summary>The step ends once every one of its cells holds its solution colour; the walk stops at the first that does not.</summary>
     public void CheckNextHelpByCubes(Cube[,,] figureCubes)
     {
-        var cells = CellsOfStep(helpIndex);
-        if (cells.Count == 0)
+        // Runs every frame while the pointer paints on the first level, so it walks the array without an enumerator.
+        if (helpIndex is < 0 or > LastStep || StepCells[helpIndex].Length == 0)
         {
             return;
         }
 
-        foreach (var cell in cells)
+        var cells = StepCells[helpIndex];
+        for (var i = 0; i < cells.Length; i++)
         {
+            var cell = cells[i];
             if (!Fits(figureCubes, cell) || !figureCubes[cell.X, cell.Y, cell.Z].IsMatch)
             {
                 return;
