@@ -15,6 +15,8 @@ public static class Program
                     return Quadrel.CheckCommand.Run(args[1..], Console.Out, Console.Error);
                 case "construct":
                     return Quadrel.ConstructCommand.Run(args[1..], Console.Out, Console.Error);
+                case "view":
+                    return ViewCommand.Run(args[1..], Console.Out, Console.Error);
                 default:
                     Console.Error.WriteLine($"unknown command \"{args[0]}\"");
                     Console.Error.WriteLine(LaunchOptions.Usage);

@@ -58,8 +58,18 @@ public static class WindowRun
         window.Attach(world);
         window.FixedDeltaTime = options.FixedDeltaTime;
         window.Stats = stats;
+        var sounds = SoundBank.Create(log);
+        using var audioOutput = new RaylibAudioOutput(log);
+        using var recorder = options.RecordAudioFile is { } recordPath ? WavWriter.Open(recordPath, log) : null;
+        if (recorder is not null)
+        {
+            // A recording must hold the music as it will sound, not the silence of tracks still rendering.
+            sounds.WaitUntilRendered(TimeSpan.FromSeconds(60));
+        }
+
+        window.AudioPump = new AudioPump(world.AudioMixer) { Output = audioOutput, Recorder = recorder };
         library.Backgrounds.TryGetValue("Menu", out var levelScreenColors);
-        GameScene.Build(world, library.Levels, levelScreenColors);
+        GameScene.Build(world, library.Levels, levelScreenColors, sounds);
         var cells = new GridCellLocator();
         if (options.Level is { } level)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zimbrel.Platform;
+using static Quadrel.SceneParts;
 
 namespace Quadrel;
 
@@ -12,6 +13,9 @@ public sealed class GameScene
 {
     private const float CameraStartDistance = 16f;
     private const float BackgroundFadeSeconds = 1f;
+
+    // Each half of a change of music: long enough to feel unhurried, short enough to follow a click.
+    private const float MusicCrossFadeSeconds = 1f;
 
     // Used when the level data brings no colours for the level screen.
     private static readonly BackgroundColorSO DefaultLevelScreenColors =
@@ -70,8 +74,11 @@ public sealed class GameScene
     /// <summary>The gradient layer; it has the lowest sort order and is meant to be drawn behind the 3D scene.</summary>
     public InterfaceLayer BackgroundLayer { get; private set; } = null!;
 
-    /// <summary>Builds the whole scene in the world and runs its on-creation steps; the first frame follows with the next step.</summary>
-    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null)
+    /// <summary>
+    /// Builds the whole scene in the world and runs its on-creation steps; the first frame follows
+    /// with the next step. Without <paramref name="sounds"/> the game is silent but plays the same.
+    /// </summary>
+    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null, SoundBank? sounds = null)
     {
         if (levels.Count == 0)
         {
@@ -79,7 +86,7 @@ public sealed class GameScene
         }
 
         var scene = new GameScene(world);
-        scene.BuildControllers(levels);
+        scene.BuildControllers(levels, sounds);
         scene.BuildCamera();
         scene.BuildBoard();
         scene.BuildBackground(levelScreenColors ?? DefaultLevelScreenColors);
@@ -101,22 +108,31 @@ public sealed class GameScene
         World.Step(0f, 0f);
     }
 
-    private void BuildControllers(IReadOnlyList<LevelSO> levels)
+    private void BuildControllers(IReadOnlyList<LevelSO> levels, SoundBank? sounds)
     {
         DataMaster = World.CreateObject("DataMaster").AddComponent(new DataMaster(levels));
         GameMaster = World.CreateObject("GameMaster").AddComponent(new GameMaster());
-        Audio = World.CreateObject("Audio").AddComponent(new Audio());
+        BuildAudio(sounds);
+    }
+
+    /// <summary>The music plays on the audio object's own source; the cube and interface sounds have one each.</summary>
+    private void BuildAudio(SoundBank? sounds)
+    {
+        var mixer = World.AudioMixer;
+        var audioObject = World.CreateObject("Audio");
+        audioObject.AddComponent(new AudioSource(mixer.Music) { Loop = true, Volume = Audio.DefaultVolume });
+        var cubeSource = World.CreateObject("CubeSound", audioObject).AddComponent(new AudioSource(mixer.SFX));
+        var menuSource = World.CreateObject("MenuSound", audioObject).AddComponent(new AudioSource(mixer.SFX));
+        Audio = new Audio();
+        Audio.Configure(mixer, MusicCrossFadeSeconds, cubeSource, menuSource, sounds);
+        audioObject.AddComponent(Audio);
     }
 
     private void BuildCamera()
     {
-        var cameraObject = World.CreateObject("Main Camera");
-        MainCamera = cameraObject.AddComponent(new Camera { FieldOfView = 60f });
-        World.MainCamera = MainCamera;
-        var focus = World.CreateObject("CameraFocus");
-        CameraMaster = new CameraMaster();
-        CameraMaster.Configure(MainCamera, focus, CameraStartDistance, new Vector2(60f, 0f));
-        World.CreateObject("CameraMaster").AddComponent(CameraMaster);
+        CameraMaster = SceneParts.BuildCamera(World, CameraLens.PortraitFieldOfView, CameraStartDistance, new Vector2(60f, 0f), Vector3.Zero);
+        MainCamera = CameraMaster.MainCamera;
+        MainCamera.Owner.AddComponent(new CameraLens(MainCamera));
     }
 
     private void BuildBoard()
@@ -128,25 +144,8 @@ public sealed class GameScene
         var numberHolder = World.CreateObject("NumberHolder", board);
         var dotMaterial = new Material("dot", new ColorF(0.92f, 0.95f, 0.96f, 0.55f));
         Grid = new Grid();
-        Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => BuildCube(w, dotMaterial)), new Template<Number>(BuildNumber));
+        Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => SceneParts.BuildCube(w, dotMaterial, bodyShown: false)), new Template<Number>(BuildNumber));
         board.AddComponent(Grid);
-    }
-
-    /// <summary>The cube template: a collider, a rounded body that starts hidden, and the dot of an empty cell.</summary>
-    private static Cube BuildCube(World world, Material dotMaterial)
-    {
-        var root = world.CreateObject("cube");
-        root.AddComponent(new BoxCollider());
-        var body = world.CreateObject("Body", root);
-        body.AddComponent(new MeshRenderer { Shape = MeshShape.RoundedCube });
-        SceneAnimations.ForCubeBody(body.AddComponent(new Animator()));
-        body.SetActive(false);
-        var dot = world.CreateObject("Dot", root);
-        dot.AddComponent(new MeshRenderer { Shape = MeshShape.Dot }).Material = dotMaterial;
-        SceneAnimations.ForCubeDot(dot.AddComponent(new Animator()));
-        var cube = new Cube();
-        cube.Configure(body, dot);
-        return root.AddComponent(cube);
     }
 
     /// <summary>The clue marker template: a small panel in the scene with a rounded badge and bold digits.</summary>
@@ -154,12 +153,12 @@ public sealed class GameScene
     {
         var root = world.CreateObject("Number");
         root.AddComponent(new InterfaceLayer { Mode = InterfaceLayerMode.WorldSpace, WorldUnitsPerUnit = 0.01f });
-        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(40f, 40f) });
+        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(44f, 44f) });
         SceneAnimations.ForClueMarker(root.AddComponent(new Animator()));
         var badge = Element(world, "Badge", root).Stretch().Owner;
-        var badgeImage = badge.AddComponent(new Image { CornerRadius = 9f, RaycastTarget = false });
+        var badgeImage = badge.AddComponent(new Image { CornerRadius = 10f, RaycastTarget = false });
         var text = Element(world, "Text", root).Stretch().Owner;
-        var label = text.AddComponent(new TextLabel { FontSize = 28f, Bold = true });
+        var label = text.AddComponent(new TextLabel { FontSize = 34f, Bold = true });
         var number = new Number();
         number.Configure(label, badgeImage);
         return root.AddComponent(number);
@@ -218,7 +217,7 @@ public sealed class GameScene
         var button = root.AddComponent(new Button());
         var picture = Element(world, "LevelImage", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(200f, 200f));
         picture.AnchoredPosition = new Vector2(0f, -16f);
-        var image = picture.Owner.AddComponent(new Image { RaycastTarget = false });
+        var image = picture.Owner.AddComponent(new Image { CornerRadius = 18f, RaycastTarget = false });
         var caption = Element(world, "LevelText", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(260f, 56f));
         caption.AnchoredPosition = new Vector2(0f, 12f);
         var text = caption.Owner.AddComponent(new TextLabel { FontSize = 34f, Bold = true, Color = TextColor });
@@ -232,7 +231,7 @@ public sealed class GameScene
     {
         var root = World.CreateObject("Interface");
         Overlay = root.AddComponent(new InterfaceLayer { SortOrder = 10 });
-        BuildPalette(root);
+        Palette = SceneParts.BuildPalette(World, root);
         BuildHomeButton(root);
         BuildNextLayer(root);
         BuildNextLevel(root);
@@ -240,67 +239,6 @@ public sealed class GameScene
         BuildCongratulations(root);
         BuildHelp(root);
         BuildPromo(root);
-    }
-
-    private void BuildPalette(SceneObject overlay)
-    {
-        var paletteObject = Element(World, "Palette", overlay).Stretch().Owner;
-        var holder = Element(World, "PaletteButtonHolder", paletteObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(700f, 56f));
-        holder.AnchoredPosition = new Vector2(0f, 20f);
-        holder.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(48f, 48f), Spacing = new Vector2(6f, 6f), ColumnCount = ColorConstant.Count });
-        var ring = ScenePictures.SelectionRing("palette-ring");
-        Palette = new Palette
-        {
-            PaletteButtonHolder = holder.Owner,
-            PaletteButtonTemplate = new Template<PaletteButton>(w => BuildPaletteButton(w, ring)),
-            EmptySprite = ScenePictures.EmptyIcon("palette-EMPTY"),
-            BlackSprite = PaletteIcon(ColorConstant.BLACK),
-            WhiteSprite = PaletteIcon(ColorConstant.WHITE),
-            RedSprite = PaletteIcon(ColorConstant.RED),
-            OrangeSprite = PaletteIcon(ColorConstant.ORANGE),
-            YellowSprite = PaletteIcon(ColorConstant.YELLOW),
-            GreenSprite = PaletteIcon(ColorConstant.GREEN),
-            BlueSprite = PaletteIcon(ColorConstant.BLUE),
-            VioletSprite = PaletteIcon(ColorConstant.VIOLET),
-            GraySprite = PaletteIcon(ColorConstant.GRAY),
-            PinkSprite = PaletteIcon(ColorConstant.PINK),
-            CyanSprite = PaletteIcon(ColorConstant.CYAN),
-            BrownSprite = PaletteIcon(ColorConstant.BROWN),
-            // A faint glass block: only a cube given the empty colour by the board ever shows it.
-            EmptyMaterial = new Material("EMPTY", new ColorF(0.85f, 0.88f, 0.9f, 0.35f)),
-            BlackMaterial = CubeMaterial(ColorConstant.BLACK),
-            WhiteMaterial = CubeMaterial(ColorConstant.WHITE),
-            RedMaterial = CubeMaterial(ColorConstant.RED),
-            OrangeMaterial = CubeMaterial(ColorConstant.ORANGE),
-            YellowMaterial = CubeMaterial(ColorConstant.YELLOW),
-            GreenMaterial = CubeMaterial(ColorConstant.GREEN),
-            BlueMaterial = CubeMaterial(ColorConstant.BLUE),
-            VioletMaterial = CubeMaterial(ColorConstant.VIOLET),
-            GrayMaterial = CubeMaterial(ColorConstant.GRAY),
-            PinkMaterial = CubeMaterial(ColorConstant.PINK),
-            CyanMaterial = CubeMaterial(ColorConstant.CYAN),
-            BrownMaterial = CubeMaterial(ColorConstant.BROWN),
-        };
-        paletteObject.AddComponent(Palette);
-    }
-
-    /// <summary>The palette button template: the colour's cube icon, a selection ring hidden at first, a press that selects.</summary>
-    private static PaletteButton BuildPaletteButton(World world, Picture ring)
-    {
-        var root = world.CreateObject("PaletteButton");
-        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(48f, 48f) });
-        root.AddComponent(new Image { Color = ColorF.Clear });
-        var button = root.AddComponent(new Button());
-        SceneAnimations.ForPaletteButton(root.AddComponent(new Animator()));
-        var cubeImage = Element(world, "CubeImage", root).Stretch().Owner.AddComponent(new Image { RaycastTarget = false });
-        var selectPlacement = Element(world, "SelectImage", root).Stretch();
-        selectPlacement.SizeDelta = new Vector2(10f, 10f);
-        var selectImage = selectPlacement.Owner.AddComponent(new Image { Picture = ring, RaycastTarget = false });
-        selectPlacement.Owner.SetActive(false);
-        var paletteButton = new PaletteButton();
-        paletteButton.Configure(cubeImage, selectImage);
-        button.AddListener(paletteButton.SetCurrentIndex);
-        return root.AddComponent(paletteButton);
     }
 
     private void BuildHomeButton(SceneObject overlay)
@@ -471,25 +409,5 @@ public sealed class GameScene
         button.AddComponent(new Button());
         SceneAnimations.ForPanel(button.AddComponent(new Animator()));
         return button;
-    }
-
-    private static Picture PaletteIcon(int colorConstant) =>
-        ScenePictures.CubeIcon("palette-" + ColorConstant.NameOf(colorConstant), DataMaster.ToColor(colorConstant).ToColorF());
-
-    private static Material CubeMaterial(int colorConstant) =>
-        new(ColorConstant.NameOf(colorConstant), DataMaster.ToColor(colorConstant).ToColorF());
-
-    /// <summary>An interface element: a named object with its placement, centred unless placed otherwise.</summary>
-    private static RectPlacement Element(World world, string name, SceneObject parent) =>
-        world.CreateObject(name, parent).AddComponent(new RectPlacement());
-
-    private static RectPlacement Element(World world, string name, SceneObject parent, Vector2 anchor, Vector2 pivot, Vector2 size)
-    {
-        var placement = Element(world, name, parent);
-        placement.AnchorMin = anchor;
-        placement.AnchorMax = anchor;
-        placement.Pivot = pivot;
-        placement.SizeDelta = size;
-        return placement;
     }
 }

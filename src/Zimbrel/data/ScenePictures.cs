@@ -74,16 +74,19 @@ public static class ScenePictures
         return InPolygon(p, glyph) ? Ink : face;
     });
 
-    /// <summary>The level screen's picture for the level to solve next: a cube outline on a soft tile.</summary>
+    /// <summary>
+    /// The level screen's picture for the level to solve next: a slate cube outline on a soft
+    /// tile, dark enough to read on the white level button beside the solved figures' pictures.
+    /// </summary>
     public static Picture TaskIcon(string key) => Paint(key, p =>
     {
         var edge = NearPolygonEdge(p, CubeTop, 0.03f) || NearPolygonEdge(p, CubeLeft, 0.03f) || NearPolygonEdge(p, CubeRight, 0.03f);
         if (edge)
         {
-            return new ColorF(1f, 1f, 1f, 0.9f);
+            return new ColorF(0.47f, 0.55f, 0.62f, 0.9f);
         }
 
-        return RoundedSquareDistance(p, 0.48f, 0.12f) <= 0f ? new ColorF(1f, 1f, 1f, 0.18f) : null;
+        return RoundedSquareDistance(p, 0.48f, 0.12f) <= 0f ? new ColorF(0.47f, 0.55f, 0.62f, 0.14f) : null;
     });
 
     public static readonly Vector2[] House =

@@ -1,43 +1,164 @@
+using System.Globalization;
 using Zimbrel.Platform;
 
 namespace Quadrel;
 
 /// <summary>
-/// Music and sound effects. Quick placements raise the pitch of the cube sound step by step and
-/// quick clearings lower it. The sounds and the music tracks reach the speakers once the mixer
-/// is connected; until then the calls keep their timing state and stay silent.
+/// Music and sound effects. The level screen has its own track and each level plays one of the
+/// level tracks; every change of track fades the old one out, switches and fades the new one
+/// in. The music and effects volumes set the mixer's groups in decibels and are stored. Quick
+/// placements raise the pitch of the cube sound step by step and quick clearings lower it.
+/// Without clips the calls keep their state and stay silent.
 /// </summary>
 public sealed class Audio : SingletonController<Audio>
 {
+    public const string MusicParameter = "Music";
+    public const string SfxParameter = "SFX";
+    public const float DefaultVolume = 0.75f;
+
     private const float QuickSuccessionSeconds = 0.5f;
     private const float HighestPitch = 2f;
     private const float LowestPitch = 0.7f;
     private const float PitchStepUp = 0.1f;
     private const float PitchStepDown = 0.05f;
 
+    private AudioMixer audioMixer = null!;
+    private float musicVolume = DefaultVolume;
+    private float musicCrossFadeTime = 1f;
+    private AudioSource musicSource = null!;
+    private AudioSource cubeSource = null!;
+    private AudioSource menuSource = null!;
+    private AudioClip? menuMusicClip;
+    private IReadOnlyList<AudioClip?> levelMusicClips = [null];
+    private AudioClip? cubeClip;
+    private AudioClip? paletteClip;
+    private AudioClip? nextClip;
+    private AudioClip? helpClip;
+    private int trackIndex;
     private float previousWhooshTime;
     private float cubePitch = 1f;
     private float timePassed;
+    private SoundBank? soundBank;
     private int nextSoundCount;
-    private int helpSoundCount;
+
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = value;
+    }
+
+    public float MusicCrossFadeTime => musicCrossFadeTime;
+
+    public AudioSource MusicSource => musicSource;
+
+    public AudioSource CubeSource => cubeSource;
+
+    public AudioSource MenuSource => menuSource;
+
+    public int TrackIndex => trackIndex;
 
     public float CubePitch => cubePitch;
 
     public float PreviousWhooshTime => previousWhooshTime;
 
-    /// <summary>How many times the step sound was asked for in this run.</summary>
+    /// <summary>How many times the step sound was asked for in this run, heard or not.</summary>
     public int NextSoundCount => nextSoundCount;
 
-    /// <summary>How many times the tutorial bubble's sound was asked for in this run.</summary>
-    public int HelpSoundCount => helpSoundCount;
+    /// <summary>
+    /// Scene set-up: the mixer, the length of each half of a cross-fade, the sources of the cube
+    /// and the interface sounds, and the sounds. Without sounds the game stays silent but keeps
+    /// as many level tracks as it would have, so the track choice is the same.
+    /// </summary>
+    public void Configure(AudioMixer mixer, float crossFadeSeconds, AudioSource cubeSoundSource, AudioSource menuSoundSource, SoundBank? sounds)
+    {
+        audioMixer = mixer;
+        musicCrossFadeTime = crossFadeSeconds;
+        cubeSource = cubeSoundSource;
+        menuSource = menuSoundSource;
+        soundBank = sounds;
+        menuMusicClip = sounds?.menuTrack;
+        levelMusicClips = sounds is null ? new AudioClip?[SoundBank.LevelTrackCount] : [.. sounds.levelTracks];
+        cubeClip = sounds?.cubeClip;
+        paletteClip = sounds?.paletteClip;
+        nextClip = sounds?.nextClip;
+        helpClip = sounds?.helpClip;
+        if (levelMusicClips.Count == 0)
+        {
+            throw new ArgumentException("the levels need at least one music track", nameof(sounds));
+        }
+    }
 
     protected internal override void OnCreate()
     {
-        if (!ClaimInstance())
+        ClaimInstance();
+        musicSource = Owner.GetComponent<AudioSource>()
+            ?? throw new InvalidOperationException("the Audio object needs an audio source for the music");
+    }
+
+    protected internal override void OnFirstFrame() => Initialization();
+
+    protected internal override void FrameStep() => soundBank?.Poll();
+
+    private void Initialization()
+    {
+        trackIndex = 0;
+        musicSource.Clip = menuMusicClip;
+        musicSource.Play();
+        LoadAudioParameters();
+    }
+
+    public void LoadAudioParameters()
+    {
+        var music = Store.GetFloat(DataMaster.MusicValueKey, DefaultVolume);
+        var sfx = Store.GetFloat(DataMaster.SfxValueKey, DefaultVolume);
+        ShowOnOptionsMenuSliders(music, sfx);
+        SetMusicVolume(music);
+        SetSFXVolume(sfx);
+    }
+
+    /// <summary>Values of 0 and below (and non-numbers) are ignored: the music stays at its last level.</summary>
+    public void SetMusicVolume(float value)
+    {
+        if (!IsAudibleVolume(value))
         {
             return;
         }
+
+        musicVolume = value;
+        audioMixer.SetFloat(MusicParameter, ToDecibels(value));
+        DataMaster.instance!.SaveMusicParameter(value);
     }
+
+    /// <summary>Values of 0 and below (and non-numbers) are ignored: the effects stay at their last level.</summary>
+    public void SetSFXVolume(float value)
+    {
+        if (!IsAudibleVolume(value))
+        {
+            return;
+        }
+
+        audioMixer.SetFloat(SfxParameter, ToDecibels(value));
+        DataMaster.instance!.SaveSFXParameter(value);
+    }
+
+    /// <summary>The current level's track: the level index wrapped round the level tracks.</summary>
+    public void TrackByLevelIndex()
+    {
+        var levelIndex = DataMaster.instance!.LevelIndex;
+        var count = levelMusicClips.Count;
+        trackIndex = ((levelIndex % count) + count) % count;
+        ChangeTrack(levelMusicClips[trackIndex], "levelMusic" + trackIndex.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The level track after the current one, the first after the last.</summary>
+    public void NextTrack()
+    {
+        trackIndex = trackIndex >= levelMusicClips.Count - 1 ? 0 : trackIndex + 1;
+        ChangeTrack(levelMusicClips[trackIndex], "levelMusic" + trackIndex.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The level screen's track; the level track index is kept.</summary>
+    public void TrackMenu() => ChangeTrack(menuMusicClip, "menuMusic");
 
     /// <summary>The cube sound: true when a cell receives a colour, false when it is cleared.</summary>
     public void PlayWhoosh(bool isIncrease)
@@ -60,26 +181,74 @@ public sealed class Audio : SingletonController<Audio>
         {
             cubePitch = 1f;
         }
+
+        cubeSource.Pitch = cubePitch;
+        PlayOnce(cubeSource, cubeClip);
     }
 
-    /// <summary>The palette sound; silent until the mixer is connected.</summary>
-    public void PlayPalette()
+    public void PlayPalette() => PlayOnce(menuSource, paletteClip);
+
+    public void PlayHelp() => PlayOnce(menuSource, helpClip);
+
+    /// <summary>The layer and level step sound.</summary>
+    public void PlayNext()
+    {
+        nextSoundCount++;
+        PlayOnce(menuSource, nextClip);
+    }
+
+    private static bool IsAudibleVolume(float value) => float.IsFinite(value) && value > 0f;
+
+    private static float ToDecibels(float value) => 20f * MathF.Log10(value);
+
+    private static void PlayOnce(AudioSource source, AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            source.PlayOneShot(clip);
+        }
+    }
+
+    /// <summary>The options menu's music and effects sliders take the loaded values here, once that menu exists.</summary>
+    private static void ShowOnOptionsMenuSliders(float music, float sfx)
     {
     }
 
-    /// <summary>The tutorial bubble's sound; silent until the mixer is connected.</summary>
-    public void PlayHelp() => helpSoundCount++;
-
-    /// <summary>The layer and level step sound; silent until the mixer is connected.</summary>
-    public void PlayNext() => nextSoundCount++;
-
-    /// <summary>The current level's music track; silent until the mixer is connected.</summary>
-    public void TrackByLevelIndex()
+    /// <summary>A cross-fade under way is abandoned where it stands; the new one starts from full volume.</summary>
+    private void ChangeTrack(AudioClip? clip, string logLine)
     {
+        Log.Info(logLine);
+        StopAllSequences();
+        StartSequence(MixTracks(clip));
     }
 
-    /// <summary>The level screen's music track; silent until the mixer is connected.</summary>
-    public void TrackMenu()
+    /// <summary>
+    /// Fades out over the cross-fade time (silent from its half on), switches to the next clip
+    /// from its start, and fades in the same way. The music volume is read at every step, so a
+    /// slider moved during the fade is followed at once.
+    /// </summary>
+    private IEnumerator<Wait?> MixTracks(AudioClip? nextTrack)
     {
+        var elapsed = 0f;
+        while (elapsed < musicCrossFadeTime)
+        {
+            var t = Math.Clamp(elapsed / (musicCrossFadeTime * 0.5f), 0f, 1f);
+            musicSource.Volume = musicVolume + ((0f - musicVolume) * t);
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+
+        musicSource.Clip = nextTrack;
+        musicSource.Play();
+        elapsed = 0f;
+        while (elapsed < musicCrossFadeTime)
+        {
+            var t = Math.Clamp(elapsed / (musicCrossFadeTime * 0.5f), 0f, 1f);
+            musicSource.Volume = 0f + ((musicVolume - 0f) * t);
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+
+        musicSource.Volume = musicVolume;
     }
 }

@@ -48,6 +48,9 @@ public sealed class World
 
     public InputState Input { get; } = new();
 
+    /// <summary>Where the scene's audio sources are mixed; the runtime renders it as the frames pass.</summary>
+    public AudioMixer AudioMixer { get; } = new();
+
     public InterfaceSystem Interface { get; }
 
     public IRenderBackend? Renderer { get; set; }

@@ -1,4 +1,5 @@
 using Zimbrel.Platform;
+using Zimbrel.Tests.Platform;
 
 namespace Zimbrel.Tests.Audio;
 
@@ -316,6 +317,45 @@ public class AudioMixerTests
     {
         var mixer = new AudioMixer();
         Assert.Throws<ArgumentException>(() => mixer.Render(new float[3]));
+    }
+
+    [Fact]
+    public void Each_group_is_metered_on_its_own_after_its_level_and_afresh_after_each_reading()
+    {
+        var mixer = new AudioMixer();
+        mixer.SetFloat("SFX", -20f);
+        new AudioSource(mixer.Music) { Clip = TestSound.Constant(0.3f, 10_000) }.Play();
+        new AudioSource(mixer.SFX) { Clip = TestSound.Constant(0.5f, 10_000) }.Play();
+
+        TestSound.Render(mixer, Block);
+
+        Assert.Equal(0.3f, mixer.Music.TakeRms(), 3);
+        Assert.Equal(0.05f, mixer.SFX.TakeRms(), 3);
+        Assert.Equal(0f, mixer.Music.TakeRms());
+    }
+
+    [Fact]
+    public void A_source_on_a_destroyed_object_falls_silent_and_the_mixer_lets_go_of_it()
+    {
+        var platform = new PlatformFixture();
+        var mixer = platform.World.AudioMixer;
+        var doomed = platform.World.CreateObject("Doomed");
+        var source = doomed.AddComponent(new AudioSource(mixer.SFX) { Clip = TestSound.Constant(0.2f, 100_000) });
+        var survivor = platform.World.CreateObject("Survivor").AddComponent(new AudioSource(mixer.Music) { Clip = TestSound.Constant(0.1f, 100_000) });
+        source.Play();
+        survivor.Play();
+        Assert.Equal(0.3f, TestSound.Render(mixer, Block)[^1], 4);
+        mixer.SFX.TakeRms();
+
+        platform.World.Destroy(doomed);
+        platform.Driver.Frame();
+
+        Assert.Equal(0.1f, TestSound.Render(mixer, Block)[0], 4);
+        Assert.False(source.IsPlaying);
+        source.Play();
+        source.PlayOneShot(TestSound.Constant(0.2f, 100_000));
+        Assert.Equal(0.1f, TestSound.Render(mixer, Block)[^1], 4);
+        Assert.Equal(0f, mixer.SFX.TakeRms());
     }
 
     /// <summary>Frames of the left channel that are clearly not silent.</summary>

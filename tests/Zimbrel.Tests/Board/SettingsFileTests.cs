@@ -27,7 +27,8 @@ public sealed class SettingsFileTests
             Assert.Contains("set aside", Assert.Single(game.Warnings), StringComparison.Ordinal);
             var aside = Assert.Single(Directory.GetFiles(folder, "settings.json.broken-*"));
             Assert.Equal(content, File.ReadAllText(aside));
-            Assert.False(File.Exists(path));
+            // Start-up stores the volumes again, in a fresh file in place of the damaged one.
+            Assert.Equal(Quadrel.Audio.DefaultVolume, new SettingsStore(path, new Log { EchoToStandardError = false }).GetFloat(DataMaster.MusicValueKey, -1f));
 
             game.Scene.GameMaster.LoadLevel(0);
             game.Grid.FigureCubes[0, 0, 0].ChangeColor(RED);

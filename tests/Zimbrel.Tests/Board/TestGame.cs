@@ -12,7 +12,7 @@ internal sealed class TestGame : IDisposable
 {
     private readonly bool ownsFolder;
 
-    private TestGame(IReadOnlyList<LevelSO> levels, string folder, bool ownsFolder, string? settingsPath, HeadlessDevice? device)
+    private TestGame(IReadOnlyList<LevelSO> levels, string folder, bool ownsFolder, string? settingsPath, HeadlessDevice? device, SoundBank? sounds)
     {
         this.ownsFolder = ownsFolder;
         Levels = levels;
@@ -23,7 +23,8 @@ internal sealed class TestGame : IDisposable
         Recorder = new LogRecorder(Log);
         Store = new SettingsStore(SettingsPath, Log);
         World = new World(Device, Store, Log);
-        Scene = GameScene.Build(World, levels, Fixtures.LevelScreenColors);
+        Sounds = sounds;
+        Scene = GameScene.Build(World, levels, Fixtures.LevelScreenColors, sounds);
         Driver = new HeadlessDriver(World);
     }
 
@@ -47,16 +48,19 @@ internal sealed class TestGame : IDisposable
 
     public HeadlessDriver Driver { get; }
 
+    /// <summary>The sounds the game plays, or null for a silent game.</summary>
+    public SoundBank? Sounds { get; }
+
     public Grid Grid => Scene.Grid;
 
     public Palette Palette => Scene.Palette;
 
     /// <summary>Builds the game and runs its first frame, as a start of the program does.</summary>
-    public static TestGame Start(IReadOnlyList<LevelSO> levels, string? settingsPath = null, HeadlessDevice? device = null)
+    public static TestGame Start(IReadOnlyList<LevelSO> levels, string? settingsPath = null, HeadlessDevice? device = null, SoundBank? sounds = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zimbrel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var game = new TestGame(levels, folder, ownsFolder: true, settingsPath, device);
+        var game = new TestGame(levels, folder, ownsFolder: true, settingsPath, device, sounds);
         game.Driver.Frame();
         return game;
     }
@@ -67,7 +71,7 @@ internal sealed class TestGame : IDisposable
     public TestGame Restart()
     {
         Scene.Unload();
-        var again = new TestGame(Levels, Folder, ownsFolder, SettingsPath, null);
+        var again = new TestGame(Levels, Folder, ownsFolder, SettingsPath, null, Sounds);
         again.Driver.Frame();
         return again;
     }

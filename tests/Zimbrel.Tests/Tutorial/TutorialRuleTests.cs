@@ -8,42 +8,6 @@ namespace Zimbrel.Tests.Tutorial;
 /// <summary>What the tutorial lets through and what it refuses, step by step, and when it keeps out of the way.</summary>
 public sealed class TutorialRuleTests
 {
-    public static TheoryData<int> StepsAfterTheInformation => [.. Enumerable.Range(2, Help.LastStep - 1)];
-
-    [Theory]
-    [MemberData(nameof(StepsAfterTheInformation))]
-    public void A_press_on_the_bubble_after_the_information_steps_only_plays_the_help_sound(int step)
-    {
-        using var game = StartAt(step);
-        var help = game.Scene.Help;
-        var before = Snapshot(game);
-        var sounds = game.Scene.Audio.HelpSoundCount;
-        game.Recorder.Clear();
-
-        game.ClickOrFail("HelpBubble");
-
-        Assert.Equal(sounds + 1, game.Scene.Audio.HelpSoundCount);
-        Assert.Equal(step, help.HelpIndex);
-        Assert.Equal(before, Snapshot(game));
-        Assert.DoesNotContain("NextHelp by click", game.Recorder.Texts);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void A_press_on_the_bubble_at_an_information_step_plays_the_sound_and_moves_on(int step)
-    {
-        using var game = StartAt(step);
-        var sounds = game.Scene.Audio.HelpSoundCount;
-        game.Recorder.Clear();
-
-        game.ClickOrFail("HelpBubble");
-
-        Assert.Equal(sounds + 1, game.Scene.Audio.HelpSoundCount);
-        Assert.Equal(step + 1, game.Scene.Help.HelpIndex);
-        Assert.Equal(["NextHelp by click"], game.Recorder.Texts.Where(t => t == "NextHelp by click"));
-    }
-
     [Fact]
     public void At_the_first_step_no_cell_and_no_palette_button_reacts()
     {
@@ -223,15 +187,24 @@ public sealed class TutorialRuleTests
         Assert.Equal(2, game.Scene.Help.HelpIndex);
     }
 
-    internal static TestGame StartAt(int step, params LevelSO[] levels) => StartAt(step, null, levels);
+    internal static TestGame StartAt(int step, params LevelSO[] levels) => StartAt(step, null, null, levels);
 
     /// <summary>The first level loaded and played up to the given step.</summary>
-    internal static TestGame StartAt(int step, HeadlessDevice? device, params LevelSO[] levels)
+    internal static TestGame StartAt(int step, HeadlessDevice? device, SoundBank? sounds = null, params LevelSO[] levels)
     {
-        var game = TestGame.Start(levels.Length == 0 ? [TutorialLevel.Figure()] : levels, device: device);
-        game.Load(0);
-        TutorialLevel.PlayUntil(game, step);
-        return game;
+        var game = TestGame.Start(levels.Length == 0 ? [TutorialLevel.Figure()] : levels, device: device, sounds: sounds);
+        try
+        {
+            game.Load(0);
+            TutorialLevel.PlayUntil(game, step);
+            return game;
+        }
+        catch
+        {
+            // A failed start must not leave its controllers registered for the next test.
+            game.Dispose();
+            throw;
+        }
     }
 
     internal static int ShownBorder(Help help)
@@ -242,7 +215,7 @@ public sealed class TutorialRuleTests
     }
 
     /// <summary>Everything a step decides apart from its number, as one comparable text.</summary>
-    private static string Snapshot(TestGame game)
+    internal static string Snapshot(TestGame game)
     {
         var help = game.Scene.Help;
         var cubes = game.Grid.FigureCubes.Cast<Cube>();

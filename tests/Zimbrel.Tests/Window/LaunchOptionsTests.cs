@@ -8,7 +8,7 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         Assert.True(LaunchOptions.TryParse(
-            ["--size", "720x1280", "--level", "3", "--script", "s.txt", "--fixed-dt", "0.02", "--log-file", "l.txt", "--stats", "st.json"],
+            ["--size", "720x1280", "--level", "3", "--script", "s.txt", "--fixed-dt", "0.02", "--log-file", "l.txt", "--stats", "st.json", "--record-audio", "a.wav"],
             out var options,
             out _));
         Assert.Equal((720, 1280), (options.Width, options.Height));
@@ -17,6 +17,7 @@ public class LaunchOptionsTests
         Assert.Equal(0.02f, options.FixedDeltaTime);
         Assert.Equal("l.txt", options.LogFile);
         Assert.Equal("st.json", options.StatsFile);
+        Assert.Equal("a.wav", options.RecordAudioFile);
     }
 
     [Fact]

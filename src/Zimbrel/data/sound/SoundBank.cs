@@ -13,6 +13,9 @@ public sealed class SoundBank
     /// <summary>Raise this whenever anything that shapes the music changes, so cached tracks are rendered again.</summary>
     public const int SynthVersion = 1;
 
+    /// <summary>How many level tracks the game has, known without rendering any.</summary>
+    public static int LevelTrackCount => TrackDesigns.Levels.Count;
+
     private readonly ConcurrentQueue<string> notes = new();
     private readonly Thread renderer;
     private readonly Log log;

@@ -1,9 +1,10 @@
 namespace Zimbrel.Platform;
 
 /// <summary>
-/// Mixes every attached source into one interleaved stereo buffer. Each group's level is an
-/// exposed parameter in decibels, set and read by the group's name ("Music", "SFX").
-/// Everything runs on the thread that calls <see cref="Render"/>; nothing here locks.
+/// Mixes every attached source into one interleaved stereo buffer, group by group, so each
+/// group can be metered on its own. Each group's level is an exposed parameter in decibels,
+/// set and read by the group's name ("Music", "SFX"). Everything runs on the thread that
+/// calls <see cref="Render"/>; nothing here locks.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -12,7 +13,9 @@ public sealed class AudioMixer
     public const string SfxGroupName = "SFX";
 
     private readonly Dictionary<string, AudioMixerGroup> groups = [];
+    private readonly List<AudioMixerGroup> groupOrder = [];
     private readonly List<AudioSource> sources = [];
+    private float[] groupBuffer = [];
 
     public AudioMixer()
     {
@@ -24,7 +27,7 @@ public sealed class AudioMixer
 
     public AudioMixerGroup SFX { get; }
 
-    public IReadOnlyCollection<AudioMixerGroup> Groups => groups.Values;
+    public IReadOnlyList<AudioMixerGroup> Groups => groupOrder;
 
     public AudioMixerGroup? FindGroup(string name) => groups.GetValueOrDefault(name);
 
@@ -66,9 +69,29 @@ public sealed class AudioMixer
             return;
         }
 
-        foreach (var source in sources)
+        ForgetDestroyedSources();
+        if (groupBuffer.Length < output.Length)
         {
-            source.MixInto(output);
+            groupBuffer = new float[output.Length];
+        }
+
+        var groupSamples = groupBuffer.AsSpan(0, output.Length);
+        foreach (var group in groupOrder)
+        {
+            groupSamples.Clear();
+            foreach (var source in sources)
+            {
+                if (source.Output == group)
+                {
+                    source.MixInto(groupSamples);
+                }
+            }
+
+            group.Meter(groupSamples);
+            for (var i = 0; i < output.Length; i++)
+            {
+                output[i] += groupSamples[i];
+            }
         }
 
         SoftLimiter.Apply(output);
@@ -84,10 +107,23 @@ public sealed class AudioMixer
 
     internal void Detach(AudioSource source) => sources.Remove(source);
 
+    private void ForgetDestroyedSources()
+    {
+        for (var i = sources.Count - 1; i >= 0; i--)
+        {
+            if (sources[i].IsOwnerDestroyed)
+            {
+                sources[i].Silence();
+                sources.RemoveAt(i);
+            }
+        }
+    }
+
     private AudioMixerGroup AddGroup(string name)
     {
         var group = new AudioMixerGroup(this, name);
         groups.Add(name, group);
+        groupOrder.Add(group);
         return group;
     }
 }

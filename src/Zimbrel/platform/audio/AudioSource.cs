@@ -4,9 +4,10 @@ namespace Zimbrel.Platform;
 /// Plays clips into one group of a mixer. <see cref="Play"/> plays <see cref="Clip"/> from its
 /// start; <see cref="PlayOneShot"/> plays a clip over whatever is sounding, on a fixed pool of
 /// voices (the oldest is taken over when all are busy). A source without an
-/// <see cref="Output"/> group is not heard.
+/// <see cref="Output"/> group is not heard. It may sit on a scene object or stand alone; once
+/// its object is destroyed it falls silent and the mixer lets go of it.
 /// </summary>
-public sealed class AudioSource
+public sealed class AudioSource : Component
 {
     public const int OneShotVoices = 8;
 
@@ -100,9 +101,32 @@ public sealed class AudioSource
         }
     }
 
+    /// <summary>Whether the object this source sits on is destroyed; a source on no object never is.</summary>
+    public bool IsOwnerDestroyed => Owner is { IsDestroyed: true };
+
+    /// <summary>How many voices are sounding this clip: the played clip and the one-shots still under way.</summary>
+    public int VoicesPlaying(AudioClip clip)
+    {
+        var count = main.IsPlaying && main.Clip == clip ? 1 : 0;
+        foreach (var shot in shots)
+        {
+            if (shot.IsPlaying && shot.Clip == clip)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Plays <see cref="Clip"/> from its start; what this call played before fades out quickly.</summary>
     public void Play()
     {
+        if (IsOwnerDestroyed)
+        {
+            return;
+        }
+
         if (main.IsActive)
         {
             main.FadeOut();
@@ -119,6 +143,11 @@ public sealed class AudioSource
     /// <summary>Plays a clip once over whatever is playing; <paramref name="volumeScale"/> scales <see cref="Volume"/>.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
+        if (IsOwnerDestroyed)
+        {
+            return;
+        }
+
         var scale = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f;
         FreeShotSlot().Start(clip, pitch, scale, CurrentGain(), ++startOrder);
     }
@@ -131,6 +160,13 @@ public sealed class AudioSource
         {
             shots[i].FadeOut();
         }
+    }
+
+    /// <summary>Drops every voice at once, without a fade: the source is gone.</summary>
+    internal void Silence()
+    {
+        main = default;
+        Array.Clear(shots);
     }
 
     internal void MixInto(Span<float> buffer)

@@ -4,8 +4,8 @@ namespace Zimbrel.Platform.Desktop;
 
 /// <summary>
 /// Textures for pictures: a picture held in memory is uploaded once, a picture named by its key
-/// is read from the pictures folder as key.png. A missing file is reported once and then drawn
-/// as a placeholder.
+/// is read from the pictures folder as key.png, or as key when the key names the file already
+/// (a level's picture does). A missing file is reported once and then drawn as a placeholder.
 /// </summary>
 internal sealed unsafe class PictureTextures : IDisposable
 {
@@ -81,7 +81,7 @@ internal sealed unsafe class PictureTextures : IDisposable
 
     private Texture2D? LoadFile(string key)
     {
-        var path = Path.Combine(folder, key + ".png");
+        var path = Path.Combine(folder, key.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? key : key + ".png");
         if (!File.Exists(path))
         {
             log.Warning($"picture \"{key}\" not found at {path}; drawing a placeholder");

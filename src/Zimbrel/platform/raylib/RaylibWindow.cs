@@ -40,11 +40,19 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
 
     public RunStats? Stats { get; set; }
 
+    /// <summary>Advanced by each frame's game time, right after the frame.</summary>
+    public AudioPump? AudioPump { get; set; }
+
     public bool IsClosed => closed || Device.QuitRequested;
 
     /// <summary>Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.</summary>
     public static RaylibWindow? Open(int width, int height, string dataFolder, Log log)
     {
+        if (!DisplayProbe.DisplayReachable())
+        {
+            return null;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Zimbrel");
@@ -99,6 +107,7 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
         var step = FixedDeltaTime ?? real;
         Stats?.BeginFrame();
         World.Step(step, FixedDeltaTime ?? real);
+        AudioPump?.Advance(World.Clock.DeltaTime);
         Stats?.EndFrame(World.Clock.Time);
         Raylib.EndDrawing();
         if (!shownFirstFrame)

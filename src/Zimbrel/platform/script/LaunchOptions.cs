@@ -16,6 +16,7 @@ public sealed class LaunchOptions
           --fixed-dt SECONDS  every frame advances game time by SECONDS
           --log-file FILE     write every log line to FILE too
           --stats FILE        write frame and memory figures to FILE as JSON at the end
+          --record-audio FILE write everything the mixer played during the run to FILE (WAV)
         """;
 
     public int Width { get; private set; } = DefaultWidth;
@@ -32,6 +33,8 @@ public sealed class LaunchOptions
 
     public string? StatsFile { get; private set; }
 
+    public string? RecordAudioFile { get; private set; }
+
     /// <summary>Reads the options; on failure the error says which option is wrong and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -40,7 +43,7 @@ public sealed class LaunchOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is not ("--size" or "--level" or "--script" or "--fixed-dt" or "--log-file" or "--stats"))
+            if (name is not ("--size" or "--level" or "--script" or "--fixed-dt" or "--log-file" or "--stats" or "--record-audio"))
             {
                 error = $"unknown option \"{name}\"";
                 return false;
@@ -100,6 +103,9 @@ public sealed class LaunchOptions
                 return true;
             case "--log-file":
                 LogFile = value;
+                return true;
+            case "--record-audio":
+                RecordAudioFile = value;
                 return true;
             default:
                 StatsFile = value;

@@ -1,0 +1,204 @@
+using System.Globalization;
+using Quadrel;
+using Zimbrel.Platform;
+using Zimbrel.Platform.Desktop;
+
+namespace Zimbrel;
+
+/// <summary>
+/// <c>zimbrel view N</c> shows level N's solved figure in a window, where "s" saves its picture;
+/// <c>zimbrel view --all</c> saves every level's picture in one run and exits. Exit code 0 when
+/// done, 2 for bad arguments, 1 when no window can be opened or a picture cannot be written.
+/// Like the game's own window run, it joins the viewer to the desktop back-end.
+/// </summary>
+public static class ViewCommand
+{
+    public const string Usage = "usage: zimbrel view N [--out DIR] [--size WxH]\n"
+        + "       zimbrel view --all [--out DIR] [--size WxH]\n"
+        + "  N           the level to show, counted from 0; the key s saves its picture as its English name + .png\n"
+        + "  --all       saves the picture of every level, then exits\n"
+        + "  --out DIR   the folder for the pictures, created if missing (default: the working directory)\n"
+        + "  --size WxH  the picture's size in pixels, each side from 240 to 4096 (default: 512x512)";
+
+    public const int DefaultSide = 512;
+    public const int SmallestSide = 240;
+    public const int LargestSide = 4096;
+
+    private const int BadArguments = 2;
+    private const int Failed = 1;
+
+    /// <summary>Runs the command; <paramref name="args"/> are the words after "view".</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (args is ["--help"] or ["-h"])
+        {
+            output.WriteLine(Usage);
+            return 0;
+        }
+
+        if (ParseArguments(args, out var request) is { } problem)
+        {
+            error.WriteLine("view: " + problem);
+            error.WriteLine(Usage);
+            return BadArguments;
+        }
+
+        using var log = new Log();
+        var library = LevelLibrary.LoadShipped(log);
+        if (request.Level is { } wanted && wanted >= library.Levels.Count)
+        {
+            error.WriteLine($"view: there are {library.Levels.Count} levels, counted from 0; {wanted} is not one of them");
+            return BadArguments;
+        }
+
+        if (request.OutputFolder.Length > 0)
+        {
+            try
+            {
+                Directory.CreateDirectory(request.OutputFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"view: cannot create the folder {request.OutputFolder}: {e.Message}");
+                return Failed;
+            }
+        }
+
+        using var window = RaylibWindow.Open(request.Width, request.Height, LevelLibrary.DataFolder, log);
+        if (window is null)
+        {
+            error.WriteLine("view: cannot open a window: no display could be reached");
+            return Failed;
+        }
+
+        var world = new World(window.Device, new SettingsStore(null, log), log);
+        window.Attach(world);
+        if (request.Level is { } level)
+        {
+            ViewerScene.Build(world, library.Levels[level], request.OutputFolder);
+            window.RunUntilClosed();
+            return 0;
+        }
+
+        return SaveAll(window, library.Levels, request.OutputFolder, output, error);
+    }
+
+    /// <summary>Shows each level in turn and presses "s" once its figure stands; a level whose picture fails is named and the rest go on.</summary>
+    private static int SaveAll(RaylibWindow window, IReadOnlyList<LevelSO> levels, string folder, TextWriter output, TextWriter error)
+    {
+        var warnings = 0;
+        window.World.Log.AddListener(line => warnings += line.Level == LogLevel.Warning ? 1 : 0);
+        window.TakeScriptedInput();
+        window.FixedDeltaTime = 1f / 60f;
+        var failed = 0;
+        foreach (var level in levels)
+        {
+            var scene = ViewerScene.Build(window.World, level, folder);
+            // The first frame builds the figure and places the camera; the next one saves it.
+            window.RunFrame();
+            var before = warnings;
+            window.PressKey("s");
+            window.RunFrame();
+            if (warnings != before)
+            {
+                error.WriteLine($"view: no picture for \"{level.NameEN}\"");
+                failed++;
+            }
+
+            scene.Unload();
+            window.RunFrame();
+        }
+
+        var where = folder.Length == 0 ? "the working directory" : folder;
+        output.WriteLine($"{levels.Count - failed} of {levels.Count} pictures written to {where}");
+        return failed == 0 ? 0 : Failed;
+    }
+
+    /// <summary>Reads the arguments into a request; returns what is wrong, or null.</summary>
+    public static string? ParseArguments(string[] args, out ViewRequest request)
+    {
+        request = new ViewRequest(null, false, "", DefaultSide, DefaultSide);
+        int? level = null;
+        var all = false;
+        var folder = "";
+        var (width, height) = (DefaultSide, DefaultSide);
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            if (arg == "--all")
+            {
+                all = true;
+                continue;
+            }
+
+            if (arg is "--out" or "--size")
+            {
+                if (i + 1 >= args.Length)
+                {
+                    return $"{arg} needs a value";
+                }
+
+                var value = args[++i];
+                if (arg == "--out")
+                {
+                    if (value.Length == 0)
+                    {
+                        return "--out needs a folder";
+                    }
+
+                    folder = value;
+                }
+                else if (!TryParseSize(value, out width, out height))
+                {
+                    return $"--size must be WIDTHxHEIGHT, each from {SmallestSide} to {LargestSide}, got \"{value}\"";
+                }
+
+                continue;
+            }
+
+            if (arg.StartsWith('-') && !IsWholeNumber(arg))
+            {
+                return $"unknown option \"{arg}\"";
+            }
+
+            if (level is not null)
+            {
+                return $"expected one level, got {level} and \"{arg}\"";
+            }
+
+            if (!int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+            {
+                return $"the level must be a whole number from 0, got \"{arg}\"";
+            }
+
+            level = number;
+        }
+
+        if (all && level is not null)
+        {
+            return "give either a level or --all, not both";
+        }
+
+        if (!all && level is null)
+        {
+            return "give a level or --all";
+        }
+
+        request = new ViewRequest(level, all, folder, width, height);
+        return null;
+    }
+
+    private static bool IsWholeNumber(string text) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= SmallestSide and <= LargestSide
+            && height is >= SmallestSide and <= LargestSide;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The figure viewer: on its first frame it builds the whole solved figure of its level, every
+/// cube in its colour and empty cells hidden; each press of "s" saves the main camera's view as
+/// a PNG file named after the level's English name, into the output folder or the working directory.
+/// </summary>
+public sealed class ViewerMaster : Controller
+{
+    private const string ScreenshotKey = "s";
+
+    // Characters no file name may hold on any desktop system, so pictures made here travel.
+    private const string ForbiddenCharacters = "<>:\"/\\|?*";
+
+    private LevelSO levelSO = null!;
+    private List<int> cubeSequence = [];
+    private Cube[,,] figureCubes = new Cube[0, 0, 0];
+    private int figureLength;
+    private int figureHeight;
+    private int figureWidth;
+    private SceneObject cubeHolder = null!;
+    private Vector3 anchor;
+    private Template<Cube> cubeTemplate = null!;
+    private string outputFolder = "";
+
+    public Cube[,,] FigureCubes => figureCubes;
+
+    public Vector3 Anchor => anchor;
+
+    /// <summary>Scene set-up: the level to show, the holder of its cubes, the cube template and where pictures go ("" is the working directory).</summary>
+    public void Configure(LevelSO level, SceneObject holder, Template<Cube> template, string outputFolder = "")
+    {
+        levelSO = level;
+        cubeHolder = holder;
+        cubeTemplate = template;
+        this.outputFolder = outputFolder;
+    }
+
+    protected internal override void OnFirstFrame() => ShowFigure(levelSO);
+
+    protected internal override void FrameStep()
+    {
+        if (Input.KeyWentDown(ScreenshotKey))
+        {
+            SaveScreenshot();
+        }
+    }
+
+    /// <summary>Replaces the shown figure by this level's. A figure string that cannot be read is refused with a log line and the old figure stays.</summary>
+    public void ShowFigure(LevelSO level)
+    {
+        if (!FigureString.TryParse(level.CubeSequence, out var entries, out var fault) || entries.Count < level.CellCount)
+        {
+            var problem = fault.Length > 0 ? fault : $"{entries.Count} entries for {level.CellCount} cells";
+            Log.Warning($"the figure of \"{level.NameEN}\" cannot be shown: {problem}");
+            return;
+        }
+
+        cubeHolder.Position = Vector3.Zero;
+        cubeHolder.Rotation = Quaternion.Identity;
+        cubeSequence = entries;
+        figureLength = level.Length;
+        figureHeight = level.Height;
+        figureWidth = level.Width;
+        anchor = cubeHolder.LocalPosition + new Vector3(-((figureLength - 1) / 2), 0f, -((figureWidth - 1) / 2));
+        foreach (var cube in figureCubes)
+        {
+            Destroy(cube.Owner);
+        }
+
+        figureCubes = new Cube[figureLength, figureHeight, figureWidth];
+        var i = 0;
+        for (var y = 0; y < figureHeight; y++)
+        {
+            for (var z = 0; z < figureWidth; z++)
+            {
+                for (var x = 0; x < figureLength; x++)
+                {
+                    CreateCube(x, y, z, i);
+                    i++;
+                }
+            }
+        }
+
+        Palette.instance!.SetPaletteActive(false);
+        CameraMaster.instance!.SetCameraDistance(level);
+    }
+
+    /// <summary>Saves the main camera's view under the scene-set level's name; false when the name gives no file name.</summary>
+    public bool SaveScreenshot()
+    {
+        if (PictureFileName(levelSO.NameEN) is not { } fileName)
+        {
+            Log.Warning($"the English name \"{levelSO.NameEN}\" holds no characters a file name can use; no picture is written");
+            return false;
+        }
+
+        var path = outputFolder.Length == 0 ? fileName : Path.Combine(outputFolder, fileName);
+        TakeScreenshot.SaveScreenshotToFile(path);
+        Log.Info("picture: " + path);
+        return true;
+    }
+
+    /// <summary>
+    /// The picture's file name for an English name: only the part after the last separator or
+    /// drive colon, without characters a file name may not hold and without leading or trailing
+    /// dots and spaces, then ".png". Null when nothing is left, so a picture never lands
+    /// outside its folder.
+    /// </summary>
+    public static string? PictureFileName(string nameEN)
+    {
+        var own = nameEN[(nameEN.LastIndexOfAny(['/', '\\', ':']) + 1)..];
+        var kept = new StringBuilder(own.Length);
+        foreach (var c in own)
+        {
+            if (!char.IsControl(c) && !ForbiddenCharacters.Contains(c, StringComparison.Ordinal))
+            {
+                kept.Append(c);
+            }
+        }
+
+        var start = 0;
+        var end = kept.Length;
+        while (start < end && IsEdgeFiller(kept[start]))
+        {
+            start++;
+        }
+
+        while (end > start && IsEdgeFiller(kept[end - 1]))
+        {
+            end--;
+        }
+
+        return start == end ? null : kept.ToString(start, end - start) + ".png";
+    }
+
+    // "." and ".." name folders, and a trailing dot or space is lost on some systems.
+    private static bool IsEdgeFiller(char c) => c == '.' || char.IsWhiteSpace(c);
+
+    private void CreateCube(int x, int y, int z, int i)
+    {
+        var cube = cubeTemplate.Instantiate(cubeHolder);
+        cube.Owner.Position = anchor + new Vector3(x, y, z);
+        cube.GridPosition = new Int2(x, z);
+        figureCubes[x, y, z] = cube;
+        cube.Owner.Name = string.Create(CultureInfo.InvariantCulture, $"cube {x}:{y}:{z}");
+        var color = cubeSequence[i];
+        if (color != ColorConstant.EMPTY)
+        {
+            cube.SetColor(color);
+        }
+        else
+        {
+            cube.Hide();
+        }
+    }
+}
