@@ -335,7 +335,7 @@ public sealed class GameScene
         var bubbleButton = bubble.AddComponent(new Button());
         // Wide windows: on the left under the home button, beside the row markers. Tall windows: above the board, under the level name.
         bubble.AddComponent(new OrientedPlacement()).Configure(
-            new PlacementValues(new Vector2(0f, 0.4f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(24f, -112f), new Vector2(-150f, -212f)),
+            new PlacementValues(new Vector2(0f, 0.4f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(24f, -112f), new Vector2(-190f, -212f)),
             new PlacementValues(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(620f, 150f)));
         var textPlacement = Element(World, "HelpBubbleText", bubble).Stretch();
         textPlacement.SizeDelta = new Vector2(-40f, -24f);
