@@ -305,31 +305,86 @@ public sealed class GameScene
         homeButton.AddListener(Congratulations.GoHomeByButton);
     }
 
+    // The tutorial's frames, by list position: the cells each frames (x, layer, z), or null for the ring around the orange palette button.
+    private static readonly Int3[]?[] HelpFrameCells =
+    [
+        [new(0, 0, 2), new(1, 0, 2), new(2, 0, 2)],
+        null,
+        [new(0, 0, 1), new(1, 0, 1), new(2, 0, 1)],
+        [new(1, 0, 3)],
+        [new(0, 1, 2), new(1, 1, 2), new(2, 1, 2), new(0, 1, 3), new(1, 1, 3), new(2, 1, 3)],
+        [new(1, 1, 1)],
+        [new(1, 2, 1), new(1, 2, 3)],
+        [new(1, 3, 0), new(1, 3, 1)],
+    ];
+
+    private const int OrangePaletteButtonPosition = 3;
+
+    private static readonly ColorF HelpFrameColor = new(0.1f, 0.55f, 0.95f, 1f);
+
+    // A cell's floor outline, drawn a little wider than the cell's own dot so the two read apart.
+    private static readonly Vector3 HelpFrameOutlineScale = new(1.22f, 1f, 1.22f);
+
     private void BuildHelp(SceneObject overlay)
     {
-        const int selectionBorderCount = 8;
         var helpObject = Element(World, "Help", overlay).Stretch().Owner;
-        var bubblePlacement = Element(World, "HelpBubble", helpObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(600f, 150f));
-        bubblePlacement.Pivot = new Vector2(0.5f, 1f);
-        bubblePlacement.AnchoredPosition = new Vector2(0f, -100f);
+        var bubblePlacement = Element(World, "HelpBubble", helpObject);
         var bubble = bubblePlacement.Owner;
         bubble.AddComponent(new Image { Color = PanelColor, CornerRadius = 24f, Shadow = true });
         SceneAnimations.ForPanel(bubble.AddComponent(new Animator()));
+        var bubbleButton = bubble.AddComponent(new Button());
+        // Wide windows: on the left under the home button, beside the row markers. Tall windows: above the board, under the level name.
+        bubble.AddComponent(new OrientedPlacement()).Configure(
+            new PlacementValues(new Vector2(0f, 0.4f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(24f, -112f), new Vector2(-190f, -212f)),
+            new PlacementValues(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(620f, 150f)));
         var textPlacement = Element(World, "HelpBubbleText", bubble).Stretch();
         textPlacement.SizeDelta = new Vector2(-40f, -24f);
         var text = textPlacement.Owner.AddComponent(new TextLabel { FontSize = 26f, Color = TextColor });
-        var ring = ScenePictures.SelectionRing("help-ring");
+
+        var cellOutline = new Material("help-frame", HelpFrameColor);
         var borders = new List<SceneObject>();
-        for (var k = 0; k < selectionBorderCount; k++)
+        for (var k = 0; k < HelpFrameCells.Length; k++)
         {
-            var border = Element(World, "SelectionBorder " + k.ToString(System.Globalization.CultureInfo.InvariantCulture), helpObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(120f, 120f)).Owner;
-            border.AddComponent(new Image { Picture = ring, RaycastTarget = false });
-            borders.Add(border);
+            var cells = HelpFrameCells[k];
+            var name = "SelectionBorder " + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            borders.Add(cells is null ? PaletteRing(name, helpObject) : CellFrameOver(name, cells, cellOutline));
         }
 
         Help = new Help();
         Help.Configure(bubble, text, borders);
         helpObject.AddComponent(Help);
+        bubbleButton.AddListener(Help.NextHelpByClick);
+    }
+
+    /// <summary>A frame on the floors of some board cells, under the cube holder so that it follows and hides with the board.</summary>
+    private SceneObject CellFrameOver(string name, Int3[] cells, Material outline)
+    {
+        var frame = World.CreateObject(name, Grid.CubeHolder);
+        var outlines = new List<SceneObject>();
+        foreach (var cell in cells)
+        {
+            var cellOutline = World.CreateObject("Outline " + cell, frame);
+            cellOutline.LocalScale = HelpFrameOutlineScale;
+            cellOutline.AddComponent(new MeshRenderer { Shape = MeshShape.Dot, Material = outline });
+            outlines.Add(cellOutline);
+        }
+
+        var cellFrame = new CellFrame();
+        cellFrame.Configure(cells, outlines);
+        frame.AddComponent(cellFrame);
+        return frame;
+    }
+
+    /// <summary>The ring around the orange palette button, on the screen over the palette.</summary>
+    private SceneObject PaletteRing(string name, SceneObject helpObject)
+    {
+        var placement = Element(World, name, helpObject, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
+        var ring = placement.Owner;
+        ring.AddComponent(new Image { Picture = ScenePictures.SelectionRing("help-ring"), Color = HelpFrameColor, RaycastTarget = false });
+        var follow = new PaletteButtonRing();
+        follow.Configure(OrangePaletteButtonPosition, 10f);
+        ring.AddComponent(follow);
+        return ring;
     }
 
     private void BuildPromo(SceneObject overlay)

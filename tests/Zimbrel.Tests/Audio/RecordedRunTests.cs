@@ -39,6 +39,9 @@ public sealed class RecordedRunTests(SoundBankFixture sounds)
             game.Driver.Seconds(1f);
             game.ClickOrFail("LevelButton 0");
             game.Driver.Seconds(8f);
+            // The first level's tutorial locks the palette and the cells until its bubble is pressed; this run lifts the locks silently.
+            game.Palette.SetPalleteButtonsActive(true);
+            game.Grid.SetCubesActive(true);
             game.Pick(RED);
             game.Driver.Seconds(1f);
             foreach (var x in new[] { 0, 2, 3 })

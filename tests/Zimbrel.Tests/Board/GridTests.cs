@@ -120,7 +120,8 @@ public sealed class GridTests
 
         Assert.Equal(["figureCubes.Length: 0", "figureCubes.Length: 12"], game.Recorder.Texts.Where(t => t.StartsWith("figureCubes", StringComparison.Ordinal)));
         Assert.All(old, c => Assert.True(c.Owner.IsDestroyed));
-        Assert.Single(game.Grid.CubeHolder.Children);
+        // The holder also carries the tutorial's cell frames; of cubes, only the new one is left.
+        Assert.Single(game.Grid.CubeHolder.Children, c => c.GetComponent<Cube>() is not null);
     }
 
     [Fact]

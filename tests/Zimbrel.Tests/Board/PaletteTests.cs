@@ -75,6 +75,8 @@ public sealed class PaletteTests
     {
         using var game = TestGame.Start(Fixtures.Row(RED, ORANGE));
         game.Load(0);
+        // The tutorial's first step locks the palette; a press must be accepted to reach the test.
+        game.Palette.SetPalleteButtonsActive(true);
         game.Recorder.Clear();
         game.Pick(ORANGE);
         Assert.Contains("CheckNextHelpByPalette", game.Recorder.Texts);

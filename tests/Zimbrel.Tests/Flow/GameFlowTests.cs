@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Quadrel;
 using Zimbrel.Platform;
 using Zimbrel.Tests.Board;
+using Zimbrel.Tests.Tutorial;
 using static Quadrel.ColorConstant;
 
 namespace Zimbrel.Tests.Flow;
@@ -10,11 +11,6 @@ namespace Zimbrel.Tests.Flow;
 /// <summary>The whole game from the level screen through a level and back, pressing what a player presses.</summary>
 public sealed class GameFlowTests
 {
-    // Two layers of 2 x 2: a red run and a blue cube below, one white cube on top.
-    private static readonly LevelSO Arch = Pictured(
-        Fixtures.Level("Arch", [[RED, RED], [BLUE, EMPTY]], [[WHITE, EMPTY], [EMPTY, EMPTY]]),
-        "arch");
-
     private static readonly LevelSO Dot = Pictured(Fixtures.Level("Dot", [[[RED]]]), "dot");
 
     private static readonly LevelSO Leaf = Pictured(Fixtures.Level("Leaf", [[[GREEN]]]), "leaf");
@@ -22,7 +18,7 @@ public sealed class GameFlowTests
     [Fact]
     public void From_an_empty_store_the_first_level_is_played_through_and_the_level_screen_then_opens_the_second()
     {
-        using var game = TestGame.Start(Arch, Dot, Leaf);
+        using var game = TestGame.Start(TutorialLevel.Figure(), Dot, Leaf);
         var scene = game.Scene;
         var buttons = scene.Levels.LoadLevelButtons;
 
@@ -37,22 +33,19 @@ public sealed class GameFlowTests
         Assert.Equal(0, scene.DataMaster.LevelIndex);
         game.Driver.Seconds(8f);
 
-        game.Pick(RED);
-        game.Sweep((0, 0), (1, 0));
-        game.Pick(BLUE);
-        game.Sweep((0, 1));
+        // The tutorial leads through the first layer: two presses on its bubble, then the cells and colours it asks for.
+        Assert.True(scene.Help.HelpBubble.ActiveInHierarchy);
+        TutorialLevel.PlayUntil(game, 6);
         Assert.True(scene.NextLayer.NextLayerButton.ActiveInHierarchy);
 
-        game.ClickOrFail("NextLayerButton");
+        TutorialLevel.PlayStep(game, 6);
         Assert.Equal(1, game.Grid.LayerIndex);
         Assert.False(scene.NextLayer.NextLayerButton.ActiveSelf);
-        game.Driver.Seconds(8f);
-        game.Pick(WHITE);
-        game.Sweep((0, 0));
+        TutorialLevel.PlayUntil(game, Help.LastStep);
 
         // The top layer ends the level: the name in capitals, the next-level button, the figure settles and turns.
         Assert.Equal(1, scene.DataMaster.Progress);
-        Assert.Equal("ARCH", scene.Name.NameText.Text);
+        Assert.Equal("FOX", scene.Name.NameText.Text);
         Assert.True(scene.Name.NameText.Owner.ActiveInHierarchy);
         Assert.True(scene.NextLevel.LoadButton.ActiveInHierarchy);
         Assert.False(scene.Congratulations.CongratulationsPanel.ActiveSelf);
@@ -66,14 +59,15 @@ public sealed class GameFlowTests
         Assert.Equal(1, scene.DataMaster.LevelIndex);
         Assert.Equal(RED, game.Grid.FigureCubes[0, 0, 0].MatchColorIndex);
         Assert.NotEmpty(BoardSight.Markers(game.World));
+        Assert.False(scene.Help.HelpBubble.ActiveSelf);
 
         game.ClickOrFail("HomeButton");
 
         // The level screen: level 0 solved with its picture and name, level 1 the task, level 2 hidden.
         Assert.True(scene.Levels.LevelsPanel.ActiveInHierarchy);
         Assert.Equal([true, true, false], buttons.Select(b => b.Owner.ActiveSelf));
-        Assert.Equal("arch", buttons[0].LevelImage.Picture?.Key);
-        Assert.Equal("Arch", buttons[0].LevelText.Text);
+        Assert.Equal("fox", buttons[0].LevelImage.Picture?.Key);
+        Assert.Equal("Fox", buttons[0].LevelText.Text);
         Assert.Equal("task", buttons[1].LevelImage.Picture?.Key);
         Assert.Equal("Zimbrel", buttons[1].LevelText.Text);
         Assert.Equal(1, StoredInt(game.SettingsPath, "progress"));

@@ -242,7 +242,7 @@ internal sealed class InterfacePainter
 
             var glyph = face.Glyphs[face.GlyphIndex(codepoint)];
             var scale = size / face.BaseSize;
-            if (codepoint is not (' ' or '\n' or '\u3000'))
+            if (codepoint is not (' ' or '\t' or '\n' or '\u3000'))
             {
                 Glyph(face, glyph, x, y, scale, Fade(color, opacity));
             }

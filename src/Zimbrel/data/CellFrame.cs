@@ -1,0 +1,51 @@
+using System.Numerics;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// A tutorial frame over cells of the board: a bright outline on the floor of each framed cell.
+/// It lives under the cube holder, so it moves and hides with the board; each time it is shown
+/// its outlines are put where the board's cubes of those cells now stand.
+/// </summary>
+public sealed class CellFrame : Controller
+{
+    // Just above the cell's own dot, so the outline is drawn over it.
+    private static readonly Vector3 LiftOverCellDot = new(0f, 0.005f, 0f);
+
+    private readonly List<Int3> cells = [];
+    private readonly List<SceneObject> outlines = [];
+
+    public IReadOnlyList<Int3> Cells => cells;
+
+    public IReadOnlyList<SceneObject> Outlines => outlines;
+
+    /// <summary>Scene set-up: the framed cells (x, layer, z) and one outline object for each, in the same order.</summary>
+    public void Configure(IEnumerable<Int3> framedCells, IEnumerable<SceneObject> cellOutlines)
+    {
+        cells.AddRange(framedCells);
+        outlines.AddRange(cellOutlines);
+    }
+
+    protected internal override void OnActivate() => PlaceOutlines();
+
+    /// <summary>A cell the figure does not have shows no outline.</summary>
+    private void PlaceOutlines()
+    {
+        var figureCubes = Grid.instance?.FigureCubes;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            var fits = figureCubes is not null
+                && cell.X >= 0 && cell.X < figureCubes.GetLength(0)
+                && cell.Y >= 0 && cell.Y < figureCubes.GetLength(1)
+                && cell.Z >= 0 && cell.Z < figureCubes.GetLength(2);
+            if (fits)
+            {
+                outlines[i].LocalPosition = figureCubes![cell.X, cell.Y, cell.Z].Owner.LocalPosition + LiftOverCellDot;
+            }
+
+            outlines[i].SetActive(fits);
+        }
+    }
+}

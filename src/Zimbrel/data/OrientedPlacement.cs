@@ -1,0 +1,38 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// Places its element one way in a window at least as wide as tall and another way in a taller
+/// one, so that it finds room beside the board or above it. Checked every frame, so turning or
+/// resizing the window moves it at once.
+/// </summary>
+public sealed class OrientedPlacement : Controller
+{
+    private PlacementValues wide;
+    private PlacementValues tall;
+    private RectPlacement placement = null!;
+
+    public PlacementValues Wide => wide;
+
+    public PlacementValues Tall => tall;
+
+    /// <summary>Scene set-up: the placement for a wide window and the one for a tall window.</summary>
+    public void Configure(PlacementValues wideWindow, PlacementValues tallWindow)
+    {
+        wide = wideWindow;
+        tall = tallWindow;
+    }
+
+    protected internal override void OnCreate()
+    {
+        placement = Owner.GetComponent<RectPlacement>()!;
+        Apply();
+    }
+
+    protected internal override void OnActivate() => Apply();
+
+    protected internal override void FrameStep() => Apply();
+
+    private void Apply() => (Device.ScreenWidth >= Device.ScreenHeight ? wide : tall).ApplyTo(placement);
+}
