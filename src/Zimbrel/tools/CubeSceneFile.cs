@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Zimbrel.Platform;
 
 namespace Quadrel;
 
@@ -17,23 +18,14 @@ public static class CubeSceneFile
     public static IReadOnlyList<PlacedCube> Parse(IEnumerable<string> lines)
     {
         var cubes = new List<PlacedCube>();
-        var number = 0;
-        foreach (var raw in lines)
+        foreach (var (number, line) in CommentedLines.Read(lines))
         {
-            number++;
-            var hash = raw.IndexOf('#', StringComparison.Ordinal);
-            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
-            if (line.Length == 0)
-            {
-                continue;
-            }
-
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 4
                 || !TryFloat(parts[0], out var x) || !TryFloat(parts[1], out var y) || !TryFloat(parts[2], out var z)
                 || !TryColor(parts[3], out var color))
             {
-                throw new InvalidDataException($"line {number}: expected \"x y z colour\" with a colour 0 to 12 or its name, got \"{raw.Trim()}\"");
+                throw new InvalidDataException($"line {number}: expected \"x y z colour\" with a colour 0 to 12 or its name, got \"{line}\"");
             }
 
             cubes.Add(new PlacedCube(new Vector3(x, y, z), color));

@@ -14,17 +14,8 @@ public static class ScriptParser
     public static List<ScriptCommand> Parse(IEnumerable<string> lines)
     {
         var commands = new List<ScriptCommand>();
-        var number = 0;
-        foreach (var raw in lines)
+        foreach (var (number, line) in CommentedLines.Read(lines))
         {
-            number++;
-            var hash = raw.IndexOf('#', StringComparison.Ordinal);
-            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
-            if (line.Length == 0)
-            {
-                continue;
-            }
-
             commands.Add(ParseLine(number, line));
         }
 
