@@ -233,7 +233,7 @@ public sealed class Grid : SingletonController<Grid>
             }
         }
 
-        Log.Info("isLayerFinished: " + (finished ? "True" : "False"));
+        Log.Info(finished ? "isLayerFinished: True" : "isLayerFinished: False");
         if (finished)
         {
             FinishLayer();
