@@ -298,17 +298,20 @@ public sealed class World
             return;
         }
 
-        foreach (var component in top.Components)
+        // Runs whenever a cube or a marker is shown or hidden, so it walks the lists without boxed enumerators.
+        var components = top.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Controller controller)
+            if (components[i] is Controller controller)
             {
                 into.Add(controller);
             }
         }
 
-        foreach (var child in top.Children)
+        var children = top.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectShownControllers(child, into, isTop: false);
+            CollectShownControllers(children[i], into, isTop: false);
         }
     }
 
