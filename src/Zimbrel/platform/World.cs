@@ -19,7 +19,8 @@ public sealed class World
     private List<Component> pendingCreate = [];
     private List<Component> creationBatch = [];
     private readonly List<Controller> pendingStart = [];
-    private readonly List<Sequence> sequences = [];
+    // Room for a sweep of cube disappearances running at once, so clearing cubes does not grow the list.
+    private readonly List<Sequence> sequences = new(64);
     private readonly List<Animator> animators = [];
     private readonly List<BoxCollider> colliders = [];
     private readonly List<SceneObject> destroyed = [];
