@@ -118,6 +118,9 @@ public sealed class Grid : SingletonController<Grid>
         figureLength = levelSO.Length;
         figureHeight = levelSO.Height;
         figureWidth = levelSO.Width;
+        // A line holds at most one run per cell; the checks after every paint then never grow these.
+        rowRuns.EnsureCapacity(figureLength);
+        currentCubeColumnList.EnsureCapacity(figureWidth);
         // Whole-number halves: an even size reaches half a cell further on the positive side.
         anchor = cubeHolder.LocalPosition + new Vector3(-((figureLength - 1) / 2), 0f, -((figureWidth - 1) / 2));
         DestroyFigureCubes();
@@ -233,7 +236,7 @@ public sealed class Grid : SingletonController<Grid>
             }
         }
 
-        Log.Info("isLayerFinished: " + (finished ? "True" : "False"));
+        Log.Info(finished ? "isLayerFinished: True" : "isLayerFinished: False");
         if (finished)
         {
             FinishLayer();

@@ -10,7 +10,8 @@ namespace Zimbrel.Platform;
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
-    private readonly List<string> fired = [];
+    // Room for the triggers of a usual level up front, so painting does not grow the record.
+    private readonly List<string> fired = new(16);
     private AnimationClip? playing;
     private float clipTime;
 

@@ -19,7 +19,8 @@ public sealed class World
     private List<Component> pendingCreate = [];
     private List<Component> creationBatch = [];
     private readonly List<Controller> pendingStart = [];
-    private readonly List<Sequence> sequences = [];
+    // Room for a sweep of cube disappearances running at once, so clearing cubes does not grow the list.
+    private readonly List<Sequence> sequences = new(64);
     private readonly List<Animator> animators = [];
     private readonly List<BoxCollider> colliders = [];
     private readonly List<SceneObject> destroyed = [];
@@ -298,17 +299,20 @@ public sealed class World
             return;
         }
 
-        foreach (var component in top.Components)
+        // Runs whenever a cube or a marker is shown or hidden, so it walks the lists without boxed enumerators.
+        var components = top.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Controller controller)
+            if (components[i] is Controller controller)
             {
                 into.Add(controller);
             }
         }
 
-        foreach (var child in top.Children)
+        var children = top.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectShownControllers(child, into, isTop: false);
+            CollectShownControllers(children[i], into, isTop: false);
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class Cube : Controller, IPointerHandler
     private const string ShakeTrigger = "ShakeTrigger";
     private const float DisappearSeconds = 0.3f;
 
+    // A wait holds only its length, so every disappearance can share this one.
+    private static readonly Wait DisappearWait = Wait.Seconds(DisappearSeconds);
+
     private int currentColorIndex;
     private int matchColorIndex;
     private Int2 gridPosition;
@@ -184,7 +187,7 @@ public sealed class Cube : Controller, IPointerHandler
         }
 
         cubeAnimator.SetTrigger(DisappearTrigger);
-        yield return Wait.Seconds(DisappearSeconds);
+        yield return DisappearWait;
         cubeMesh.SetActive(false);
     }
 }

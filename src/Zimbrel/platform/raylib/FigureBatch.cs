@@ -64,6 +64,19 @@ internal sealed class FigureBatch : IDisposable
 
     public bool IsEmpty => cubes.Count == 0 && dots.Count == 0;
 
+    /// <summary>Makes room for this many cubes and dots, so showing more of them later grows no list and no mesh.</summary>
+    public void Reserve(int cubeCount, int dotCount)
+    {
+        cubes.EnsureCapacity(cubeCount);
+        cubePoses.EnsureCapacity(cubeCount);
+        cubeKinds.EnsureCapacity(cubeCount);
+        dots.EnsureCapacity(dotCount);
+        dotPoses.EnsureCapacity(dotCount);
+        dotKinds.EnsureCapacity(dotCount);
+        solid.Reserve(cubeCount * 6);
+        flat.Reserve(dotCount + 1);
+    }
+
     /// <summary>Reads every renderer's pose and rebuilds the mesh if anything it shows has changed.</summary>
     public void Update()
     {

@@ -62,6 +62,43 @@ internal sealed class SceneMeshes : IDisposable
                 batches.RemoveAt(i);
             }
         }
+
+        // Hidden cubes and dots count too: painting shows them one by one while a level is played.
+        foreach (var batch in batches)
+        {
+            var cubes = 0;
+            var dots = 0;
+            CountRenderers(batch.Root, ref cubes, ref dots);
+            batch.Reserve(cubes, dots);
+        }
+    }
+
+    private static void CountRenderers(SceneObject node, ref int cubes, ref int dots)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer)
+            {
+                if (renderer.Shape == MeshShape.Dot)
+                {
+                    dots++;
+                }
+                else
+                {
+                    cubes++;
+                }
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].IsDestroyed)
+            {
+                CountRenderers(children[i], ref cubes, ref dots);
+            }
+        }
     }
 
     private void CollectUnder(SceneObject root, SceneObject node)
