@@ -47,6 +47,20 @@ internal static class Fixtures
     };
 
     /// <summary>A level with one layer holding a single row.</summary>
+    /// <summary>The same level with a picture for the level screen.</summary>
+    public static LevelSO WithPicture(LevelSO level, string picture) => new()
+    {
+        Length = level.Length,
+        Width = level.Width,
+        Height = level.Height,
+        NameCN = level.NameCN,
+        NameEN = level.NameEN,
+        NameRU = level.NameRU,
+        CubeSequence = level.CubeSequence,
+        BackgroundColorSO = level.BackgroundColorSO,
+        LevelSprite = new Picture(picture),
+    };
+
     public static LevelSO Row(params int[] entries) => Level("Row", [entries]);
 
     /// <summary>A level with one layer holding a single column (z = 0, 1, …).</summary>

@@ -11,9 +11,9 @@ namespace Zimbrel.Tests.Flow;
 /// <summary>The whole game from the level screen through a level and back, pressing what a player presses.</summary>
 public sealed class GameFlowTests
 {
-    private static readonly LevelSO Dot = Pictured(Fixtures.Level("Dot", [[[RED]]]), "dot");
+    private static readonly LevelSO Dot = Fixtures.WithPicture(Fixtures.Level("Dot", [[[RED]]]), "dot");
 
-    private static readonly LevelSO Leaf = Pictured(Fixtures.Level("Leaf", [[[GREEN]]]), "leaf");
+    private static readonly LevelSO Leaf = Fixtures.WithPicture(Fixtures.Level("Leaf", [[[GREEN]]]), "leaf");
 
     [Fact]
     public void From_an_empty_store_the_first_level_is_played_through_and_the_level_screen_then_opens_the_second()
@@ -116,19 +116,6 @@ public sealed class GameFlowTests
         again.Driver.Seconds(1f);
         Assert.Equal(turning, again.Grid.CubeHolder.Rotation);
     }
-
-    private static LevelSO Pictured(LevelSO level, string picture) => new()
-    {
-        Length = level.Length,
-        Width = level.Width,
-        Height = level.Height,
-        NameCN = level.NameCN,
-        NameEN = level.NameEN,
-        NameRU = level.NameRU,
-        CubeSequence = level.CubeSequence,
-        BackgroundColorSO = level.BackgroundColorSO,
-        LevelSprite = new Picture(picture),
-    };
 
     private static int? StoredInt(string settingsPath, string key) =>
         (int?)JsonNode.Parse(File.ReadAllText(settingsPath))?["ints"]?[key];

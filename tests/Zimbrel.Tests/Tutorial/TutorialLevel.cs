@@ -9,12 +9,12 @@ namespace Zimbrel.Tests.Tutorial;
 internal static class TutorialLevel
 {
     /// <summary>3 long, 5 wide, 4 high: rows z = 0 … 4 of each layer, bottom layer first.</summary>
-    public static LevelSO Figure() => Pictured(Fixtures.Level(
+    public static LevelSO Figure() => Fixtures.WithPicture(Fixtures.Level(
         "Fox",
         [[EMPTY, EMPTY, EMPTY], [ORANGE, EMPTY, ORANGE], [WHITE, WHITE, WHITE], [EMPTY, WHITE, EMPTY], [EMPTY, EMPTY, EMPTY]],
         [[EMPTY, EMPTY, EMPTY], [EMPTY, ORANGE, EMPTY], [ORANGE, ORANGE, ORANGE], [ORANGE, ORANGE, ORANGE], [EMPTY, EMPTY, EMPTY]],
         [[EMPTY, EMPTY, EMPTY], [EMPTY, ORANGE, EMPTY], [EMPTY, EMPTY, EMPTY], [EMPTY, ORANGE, EMPTY], [EMPTY, EMPTY, EMPTY]],
-        [[EMPTY, ORANGE, EMPTY], [EMPTY, WHITE, EMPTY], [EMPTY, EMPTY, EMPTY], [EMPTY, EMPTY, EMPTY], [EMPTY, EMPTY, EMPTY]]));
+        [[EMPTY, ORANGE, EMPTY], [EMPTY, WHITE, EMPTY], [EMPTY, EMPTY, EMPTY], [EMPTY, EMPTY, EMPTY], [EMPTY, EMPTY, EMPTY]]), "fox");
 
     /// <summary>Does what the step asks for, as a player: presses the bubble, picks colours, paints cells (x, z) of the current layer, raises the layer.</summary>
     public static void PlayStep(TestGame game, int step)
@@ -76,17 +76,4 @@ internal static class TutorialLevel
 
         Assert.Equal(step, game.Scene.Help.HelpIndex);
     }
-
-    private static LevelSO Pictured(LevelSO level) => new()
-    {
-        Length = level.Length,
-        Width = level.Width,
-        Height = level.Height,
-        NameCN = level.NameCN,
-        NameEN = level.NameEN,
-        NameRU = level.NameRU,
-        CubeSequence = level.CubeSequence,
-        BackgroundColorSO = level.BackgroundColorSO,
-        LevelSprite = new Picture("fox"),
-    };
 }
