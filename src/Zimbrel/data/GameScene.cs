@@ -9,7 +9,7 @@ namespace Quadrel;
 /// board with its holders and templates, the background, the level screen and the interface
 /// around the board. Scene-set values are given to each controller before its on-creation step.
 /// </summary>
-public sealed class GameScene
+public sealed partial class GameScene
 {
     private const float CameraStartDistance = 16f;
     private const float BackgroundFadeSeconds = 1f;
@@ -61,8 +61,6 @@ public sealed class GameScene
 
     public Help Help { get; private set; } = null!;
 
-    public Promo Promo { get; private set; } = null!;
-
     public MoveTest MoveTest { get; private set; } = null!;
 
     /// <summary>The interface over the board: palette, buttons, panels, tutorial bubble.</summary>
@@ -76,9 +74,10 @@ public sealed class GameScene
 
     /// <summary>
     /// Builds the whole scene in the world and runs its on-creation steps; the first frame follows
-    /// with the next step. Without <paramref name="sounds"/> the game is silent but plays the same.
+    /// with the next step. Without <paramref name="sounds"/> the game is silent but plays the same;
+    /// <paramref name="debugControls"/> adds the developer's buttons.
     /// </summary>
-    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null, SoundBank? sounds = null)
+    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null, SoundBank? sounds = null, bool debugControls = false)
     {
         if (levels.Count == 0)
         {
@@ -92,6 +91,10 @@ public sealed class GameScene
         scene.BuildBackground(levelScreenColors ?? DefaultLevelScreenColors);
         scene.BuildLevelScreen();
         scene.BuildOverlay();
+        scene.BuildMenu();
+        scene.BuildPromo();
+        scene.BuildPrivacyPolicy();
+        scene.BuildDebugControls(debugControls);
         scene.BuildLayerTest();
         world.FlushCreated();
         return scene;
@@ -238,7 +241,6 @@ public sealed class GameScene
         BuildName(root);
         BuildCongratulations(root);
         BuildHelp(root);
-        BuildPromo(root);
     }
 
     private void BuildHomeButton(SceneObject overlay)
@@ -385,17 +387,6 @@ public sealed class GameScene
         follow.Configure(OrangePaletteButtonPosition, 10f);
         ring.AddComponent(follow);
         return ring;
-    }
-
-    private void BuildPromo(SceneObject overlay)
-    {
-        var promoObject = Element(World, "Promo", overlay).Stretch().Owner;
-        var panel = Element(World, "PromoPanel", promoObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(560f, 400f)).Owner;
-        panel.AddComponent(new Image { Color = PanelColor, CornerRadius = 32f, Shadow = true });
-        panel.SetActive(false);
-        Promo = new Promo();
-        Promo.Configure(panel);
-        promoObject.AddComponent(Promo);
     }
 
     /// <summary>A round button in the middle of the bottom edge, where the palette stands during play.</summary>

@@ -33,12 +33,7 @@ public sealed class Congratulations : SingletonController<Congratulations>
         congratulationsAnimator = Owner.GetComponentInChildren<Animator>()!;
     }
 
-    protected internal override void OnFirstFrame()
-    {
-        SetCongratulationsActive(false);
-        // Until the language switch writes every text at start-up, the panel writes its own once.
-        SetСongratulationsText(DataMaster.instance!.Language);
-    }
+    protected internal override void OnFirstFrame() => SetCongratulationsActive(false);
 
     public void SetCongratulationsActive(bool value)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -109,6 +110,42 @@ public sealed class DataMaster : SingletonController<DataMaster>
     public void SaveMusicParameter(float musicValue) => Store.SetFloat(MusicValueKey, musicValue);
 
     public void SaveSFXParameter(float sfxValue) => Store.SetFloat(SfxValueKey, sfxValue);
+
+    /// <summary>Applies the stored language; an unknown stored value falls back to Chinese.</summary>
+    public void LoadLanguage()
+    {
+        var languageIndex = Store.GetInt(LanguageKey, (int)LanguageType.ENG);
+        Log.Info("languageIndex: " + languageIndex.ToString(CultureInfo.InvariantCulture));
+        var languageType = languageIndex switch
+        {
+            (int)LanguageType.RUS => LanguageType.RUS,
+            (int)LanguageType.ENG => LanguageType.ENG,
+            _ => LanguageType.CHI,
+        };
+        SetLanguage(languageType);
+    }
+
+    /// <summary>The one switch: stores a known language and has every text owner rewrite its texts.</summary>
+    public void SetLanguage(LanguageType languageType)
+    {
+        if (Enum.IsDefined(languageType))
+        {
+            SaveLanguage((int)languageType);
+        }
+
+        language = languageType;
+        var menu = Menu.instance!;
+        menu.SelectLanguageButton(languageType);
+        menu.SetMenuLanguage(languageType);
+        Levels.instance!.SetLevelsNameLanguage(languageType);
+        PrivacyPolicy.instance!.SetPrivacyPolicyText(languageType);
+        Congratulations.instance!.SetСongratulationsText(languageType);
+        Promo.instance!.SetPromoText(languageType);
+        Help.instance!.SetHelpText();
+        Name.instance?.SetNameLanguage();
+    }
+
+    private void SaveLanguage(int value) => Store.SetInt(LanguageKey, value);
 
     private void LoadProgress() => progress = Store.GetInt(ProgressKey, 0);
 

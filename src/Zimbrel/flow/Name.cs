@@ -46,6 +46,12 @@ public sealed class Name : SingletonController<Name>
     {
         Log.Info("SetNameLanguage");
         var data = DataMaster.instance!;
+        // A game whose level file held no usable level has no name to show.
+        if (data.LevelIndex < 0 || data.LevelIndex >= data.LevelSOList.Count)
+        {
+            return;
+        }
+
         var level = data.LevelSOList[data.LevelIndex];
         var name = data.Language switch
         {

@@ -38,4 +38,8 @@ public sealed class Promo : SingletonController<Promo>
             isPromoReady = false;
         }
     }
+
+    public void SetPromoText(LanguageType languageType)
+    {
+    }
 }

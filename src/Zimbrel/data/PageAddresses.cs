@@ -1,0 +1,12 @@
+namespace Quadrel;
+
+/// <summary>The two web pages the game links to, set here and nowhere else.</summary>
+public static class PageAddresses
+{
+    /// <summary>The studio's page; the domain is a placeholder until the studio's own address is known.</summary>
+    public const string DeveloperPage = "https://zimbrel.example/";
+
+    /// <summary>The privacy policy ships with the game, so it reads the same offline and cannot change under the player.</summary>
+    public static string PrivacyPolicyPage { get; } =
+        new Uri(Path.Combine(AppContext.BaseDirectory, "data", "pages", "privacy-policy.html")).AbsoluteUri;
+}
