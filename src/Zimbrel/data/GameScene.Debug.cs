@@ -3,9 +3,9 @@ namespace Quadrel;
 /// <summary>The developer's buttons, built only when the game starts with them asked for.</summary>
 public sealed partial class GameScene
 {
-    private void BuildDebugControls(bool debugControls)
+    private void BuildDebugControls()
     {
-        if (!debugControls)
+        if (!Values.DebugControls)
         {
             return;
         }

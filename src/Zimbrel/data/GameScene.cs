@@ -25,9 +25,15 @@ public sealed partial class GameScene
     private static readonly ColorF ButtonFace = new(1f, 1f, 1f, 0.95f);
     private static readonly ColorF TextColor = new(0.16f, 0.18f, 0.2f, 1f);
 
-    private GameScene(World world) => World = world;
+    private GameScene(World world, SceneValues values)
+    {
+        World = world;
+        Values = values;
+    }
 
     public World World { get; }
+
+    public SceneValues Values { get; }
 
     public DataMaster DataMaster { get; private set; } = null!;
 
@@ -74,17 +80,16 @@ public sealed partial class GameScene
 
     /// <summary>
     /// Builds the whole scene in the world and runs its on-creation steps; the first frame follows
-    /// with the next step. Without <paramref name="sounds"/> the game is silent but plays the same;
-    /// <paramref name="debugControls"/> adds the developer's buttons.
+    /// with the next step. Without <paramref name="sounds"/> the game is silent but plays the same.
     /// </summary>
-    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null, SoundBank? sounds = null, bool debugControls = false)
+    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null, SoundBank? sounds = null, SceneValues? values = null)
     {
         if (levels.Count == 0)
         {
             world.Log.Warning("no level could be loaded; the level screen stays empty");
         }
 
-        var scene = new GameScene(world);
+        var scene = new GameScene(world, values ?? SceneValues.Default);
         scene.BuildControllers(levels, sounds);
         scene.BuildCamera();
         scene.BuildBoard();
@@ -94,7 +99,7 @@ public sealed partial class GameScene
         scene.BuildMenu();
         scene.BuildPromo();
         scene.BuildPrivacyPolicy();
-        scene.BuildDebugControls(debugControls);
+        scene.BuildDebugControls();
         scene.BuildLayerTest();
         world.FlushCreated();
         return scene;

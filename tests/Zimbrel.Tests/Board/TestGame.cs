@@ -12,7 +12,7 @@ internal sealed class TestGame : IDisposable
 {
     private readonly bool ownsFolder;
 
-    private TestGame(IReadOnlyList<LevelSO> levels, string folder, bool ownsFolder, string? settingsPath, HeadlessDevice? device, SoundBank? sounds)
+    private TestGame(IReadOnlyList<LevelSO> levels, string folder, bool ownsFolder, string? settingsPath, HeadlessDevice? device, SoundBank? sounds, SceneValues? values, bool privacyAccepted)
     {
         this.ownsFolder = ownsFolder;
         Levels = levels;
@@ -22,9 +22,16 @@ internal sealed class TestGame : IDisposable
         Log = new Log { EchoToStandardError = false };
         Recorder = new LogRecorder(Log);
         Store = new SettingsStore(SettingsPath, Log);
+        // Most tests play behind an already accepted privacy policy, as every start after the first does.
+        if (privacyAccepted && !Store.HasKey(DataMaster.PrivacyPolicyValueKey))
+        {
+            Store.SetInt(DataMaster.PrivacyPolicyValueKey, 1);
+        }
+
         World = new World(Device, Store, Log);
         Sounds = sounds;
-        Scene = GameScene.Build(World, levels, Fixtures.LevelScreenColors, sounds);
+        Values = values;
+        Scene = GameScene.Build(World, levels, Fixtures.LevelScreenColors, sounds, values);
         Driver = new HeadlessDriver(World);
     }
 
@@ -51,16 +58,21 @@ internal sealed class TestGame : IDisposable
     /// <summary>The sounds the game plays, or null for a silent game.</summary>
     public SoundBank? Sounds { get; }
 
+    public SceneValues? Values { get; }
+
     public Grid Grid => Scene.Grid;
 
     public Palette Palette => Scene.Palette;
 
-    /// <summary>Builds the game and runs its first frame, as a start of the program does.</summary>
-    public static TestGame Start(IReadOnlyList<LevelSO> levels, string? settingsPath = null, HeadlessDevice? device = null, SoundBank? sounds = null)
+    /// <summary>
+    /// Builds the game and runs its first frame, as a start of the program does. Unless
+    /// <paramref name="privacyAccepted"/> is false, the store holds an accepted privacy policy.
+    /// </summary>
+    public static TestGame Start(IReadOnlyList<LevelSO> levels, string? settingsPath = null, HeadlessDevice? device = null, SoundBank? sounds = null, SceneValues? values = null, bool privacyAccepted = true)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zimbrel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var game = new TestGame(levels, folder, ownsFolder: true, settingsPath, device, sounds);
+        var game = new TestGame(levels, folder, ownsFolder: true, settingsPath, device, sounds, values, privacyAccepted);
         game.Driver.Frame();
         return game;
     }
@@ -71,7 +83,7 @@ internal sealed class TestGame : IDisposable
     public TestGame Restart()
     {
         Scene.Unload();
-        var again = new TestGame(Levels, Folder, ownsFolder, SettingsPath, null, Sounds);
+        var again = new TestGame(Levels, Folder, ownsFolder, SettingsPath, null, Sounds, Values, privacyAccepted: false);
         again.Driver.Frame();
         return again;
     }

@@ -1,0 +1,16 @@
+namespace Quadrel;
+
+/// <summary>Scene values a start of the game may change: the developer's buttons and the promotion's timing.</summary>
+public sealed record SceneValues
+{
+    public static SceneValues Default { get; } = new();
+
+    /// <summary>Adds the developer's buttons (finish the level, next track, clear the store, quit).</summary>
+    public bool DebugControls { get; init; }
+
+    /// <summary>Seconds of running time between two showings of the promotion panel.</summary>
+    public int PromoShowTimePeriod { get; init; } = 1200;
+
+    /// <summary>The promotion countdown stores its progress whenever its value is a multiple of this.</summary>
+    public int PromoSaveEveryNSeconds { get; init; } = 60;
+}
