@@ -90,14 +90,15 @@ public static class AppVersion
 public static class SystemBrowser
 {
     /// <summary>
-    /// Opens an https address, passed as one argument and never through a shell. Anything else
-    /// is refused with a warning, so a setting can never start another program.
+    /// Opens an https address, or a file address naming a file shipped in the application's own
+    /// folder, passed as one argument and never through a shell. Anything else is refused with a
+    /// warning, so an address can never start another program or show a file from elsewhere.
     /// </summary>
     public static bool TryOpen(string address, Log log)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        if (!TryAccept(address, AppContext.BaseDirectory, out var target, out var refusal))
         {
-            log.Warning($"not opening \"{address}\": only https addresses are opened");
+            log.Warning($"not opening \"{address}\": {refusal}");
             return false;
         }
 
@@ -105,14 +106,85 @@ public static class SystemBrowser
         try
         {
             var start = new ProcessStartInfo(opener) { UseShellExecute = false };
-            start.ArgumentList.Add(uri.AbsoluteUri);
+            start.ArgumentList.Add(target);
             using var process = Process.Start(start);
             return process is not null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            log.Warning($"cannot open the browser for {uri.AbsoluteUri}: {e.Message}");
+            log.Warning($"cannot open the browser for {target}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The decision alone: an https address is accepted as it stands; a file address only when,
+    /// resolved to a full path, it names an existing file inside <paramref name="applicationFolder"/>.
+    /// On acceptance <paramref name="target"/> is what the browser is given, else
+    /// <paramref name="refusal"/> says why not.
+    /// </summary>
+    public static bool TryAccept(string address, string applicationFolder, out string target, out string refusal)
+    {
+        target = "";
+        // The scheme must be written out: on Unix a bare "/path" reads as a file address too.
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !address.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+        {
+            refusal = "it is not a full address";
+            return false;
+        }
+
+        if (uri.Scheme == Uri.UriSchemeHttps)
+        {
+            target = uri.AbsoluteUri;
+            refusal = "";
+            return true;
+        }
+
+        if (uri.Scheme != Uri.UriSchemeFile)
+        {
+            refusal = "only https addresses and pages shipped with the game are opened";
+            return false;
+        }
+
+        if (uri.Host.Length > 0)
+        {
+            refusal = "a file address may not name another machine";
+            return false;
+        }
+
+        if (FullPathOrNull(uri.LocalPath) is not { } path || FullPathOrNull(applicationFolder) is not { } folder || !IsInside(path, folder))
+        {
+            refusal = "the file is not in the game's own folder";
+            return false;
+        }
+
+        if (!File.Exists(path))
+        {
+            refusal = "there is no such file";
+            return false;
+        }
+
+        target = new Uri(path).AbsoluteUri;
+        refusal = "";
+        return true;
+    }
+
+    private static string? FullPathOrNull(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsInside(string path, string folder)
+    {
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        var prefix = Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
+        return path.StartsWith(prefix, comparison);
     }
 }
