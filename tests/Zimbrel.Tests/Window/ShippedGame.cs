@@ -3,15 +3,24 @@ using Zimbrel.Platform;
 
 namespace Zimbrel.Tests.Window;
 
-/// <summary>The game's real scene with the shipped levels on some device, its settings in memory and its log captured.</summary>
+/// <summary>
+/// The game's real scene with the shipped levels on some device, its settings in memory and its
+/// log captured. Unless asked otherwise it starts behind an accepted privacy policy.
+/// </summary>
 internal sealed class ShippedGame : IDisposable
 {
-    public ShippedGame(IDevice device)
+    public ShippedGame(IDevice device, bool privacyAccepted = true)
     {
         Log = new Log { EchoToStandardError = false };
         var library = LevelLibrary.LoadShipped(Log);
         library.Backgrounds.TryGetValue("Menu", out var levelScreenColors);
-        World = new World(device, new SettingsStore(null, Log), Log);
+        var store = new SettingsStore(null, Log);
+        if (privacyAccepted)
+        {
+            store.SetInt(DataMaster.PrivacyPolicyValueKey, 1);
+        }
+
+        World = new World(device, store, Log);
         Scene = GameScene.Build(World, library.Levels, levelScreenColors);
         Recorder = new LogRecorder(Log);
     }

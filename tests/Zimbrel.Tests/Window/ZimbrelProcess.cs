@@ -2,14 +2,23 @@ using System.Diagnostics;
 
 namespace Zimbrel.Tests.Window;
 
-/// <summary>Runs the game program in a process of its own, with its settings in a throw-away folder.</summary>
+/// <summary>
+/// Runs the game program in a process of its own, with its settings in a throw-away folder that
+/// holds an accepted privacy policy unless asked otherwise, as every start after the first.
+/// </summary>
 internal static class ZimbrelProcess
 {
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240)
+    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true)
     {
         using var settings = new TemporaryFolder();
+        if (privacyAccepted)
+        {
+            Directory.CreateDirectory(settings.File("zimbrel"));
+            settings.Write(Path.Combine("zimbrel", "settings.json"), """{"ints":{"privacyPolicyValue":1},"floats":{}}""");
+        }
+
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
