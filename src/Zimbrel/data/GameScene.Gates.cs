@@ -4,23 +4,46 @@ using static Quadrel.SceneParts;
 
 namespace Quadrel;
 
-/// <summary>The two panels that stand in front of everything: the promotion and the privacy policy.</summary>
+/// <summary>
+/// The two panels that stand in front of everything: the promotion and, above it, the privacy
+/// policy. Each is modal while shown: a dimmed backdrop over the whole window catches every
+/// press, so nothing behind it (board, level buttons, gear) can be reached.
+/// </summary>
 public sealed partial class GameScene
 {
+    private const string AppearTrigger = "AppearTrigger";
+    private const float GateCardWidth = 600f;
+    private const float GateButtonWidth = 500f;
+    private const float GateButtonHeight = 68f;
+    private const float GateButtonGap = 16f;
+    private const float GateMargin = 32f;
+
+    private static readonly ColorF BackdropColor = new(0.07f, 0.09f, 0.13f, 0.5f);
+    private static readonly ColorF GateCardColor = new(1f, 1f, 1f, 1f);
+    private static readonly ColorF PrimaryButtonFace = new(0.2f, 0.5f, 0.82f, 1f);
+    private static readonly ColorF SecondaryButtonFace = new(0.93f, 0.95f, 0.97f, 1f);
+
     public Promo Promo { get; private set; } = null!;
 
     public PrivacyPolicy PrivacyPolicy { get; private set; } = null!;
 
+    /// <summary>
+    /// The controller sits on an object that is always shown, with the panel as its child: a
+    /// hidden object ends its controller's sequences, and the countdown must run on every screen.
+    /// </summary>
     private void BuildPromo()
     {
         var root = World.CreateObject("PromoLayer");
         root.AddComponent(new InterfaceLayer { SortOrder = 30 });
         var promoObject = Element(World, "Promo", root).Stretch().Owner;
-        var panel = Element(World, "PromoPanel", promoObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(560f, 400f)).Owner;
-        panel.AddComponent(new Image { Color = PanelColor, CornerRadius = 32f, Shadow = true });
+        var panel = Backdrop("PromoPanel", promoObject);
+        var card = GateCard("PromoCard", panel, 480f);
+        var text = GateText("PromoText", card, 240f);
+        Promo = new Promo { ShowTimePeriod = Values.PromoShowTimePeriod, SaveEveryNSeconds = Values.PromoSaveEveryNSeconds };
+        var notNow = GateButton("PromoNotNowButton", card, 0, SecondaryButtonFace, TextColor, () => Promo.SetPromoPanelVisible(false));
+        var toPage = GateButton("PromoToPageButton", card, 1, PrimaryButtonFace, ColorF.White, Promo.ShowPromoLink);
+        Promo.Configure(panel, text, toPage, notNow);
         panel.SetActive(false);
-        Promo = new Promo();
-        Promo.Configure(panel);
         promoObject.AddComponent(Promo);
     }
 
@@ -28,6 +51,58 @@ public sealed partial class GameScene
     {
         var root = World.CreateObject("PrivacyPolicy");
         root.AddComponent(new InterfaceLayer { SortOrder = 40 });
-        PrivacyPolicy = root.AddComponent(new PrivacyPolicy());
+        var panel = Backdrop("PrivacyPolicyPanel", root);
+        var card = GateCard("PrivacyPolicyCard", panel, 540f);
+        var text = GateText("PrivacyPolicyText", card, 300f);
+        PrivacyPolicy = new PrivacyPolicy();
+        var accept = GateButton("AcceptPrivacyPolicyButton", card, 0, PrimaryButtonFace, ColorF.White, PrivacyPolicy.AcceptPrivacyPolicy);
+        var showPolicy = GateButton("ShowPrivacyPolicyButton", card, 1, SecondaryButtonFace, TextColor, PrivacyPolicy.ShowPrivacyPolicy);
+        PrivacyPolicy.Configure(panel, text, showPolicy, accept);
+        root.AddComponent(PrivacyPolicy);
+    }
+
+    /// <summary>A full-window dimmed backdrop that fades in and catches every press.</summary>
+    private SceneObject Backdrop(string name, SceneObject parent)
+    {
+        var backdrop = Element(World, name, parent).Stretch().Owner;
+        backdrop.AddComponent(new Image { Color = BackdropColor });
+        // It starts a little visible, never at zero, so that even its first frame catches presses.
+        backdrop.AddComponent(new Animator()).On(AppearTrigger, new PoseClip(Easing.EaseOut, PoseKey.At(0f, 1f, 0.25f), PoseKey.At(0.2f)));
+        backdrop.AddComponent(new AppearWhenShown());
+        return backdrop;
+    }
+
+    /// <summary>
+    /// The rounded card in the middle of a backdrop; it pops in whenever its panel shows, as the
+    /// other panels do, but never from nothing: its buttons take a press from the first frame.
+    /// </summary>
+    private SceneObject GateCard(string name, SceneObject backdrop, float height)
+    {
+        var card = Element(World, name, backdrop, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(GateCardWidth, height)).Owner;
+        card.AddComponent(new Image { Color = GateCardColor, CornerRadius = 32f, Shadow = true });
+        card.AddComponent(new Animator()).On(AppearTrigger, new PoseClip(Easing.Back, PoseKey.At(0f, 0.8f, 0.3f), PoseKey.At(0.25f)));
+        card.AddComponent(new AppearWhenShown());
+        return card;
+    }
+
+    /// <summary>The card's body text, filling its upper part above the buttons.</summary>
+    private TextLabel GateText(string name, SceneObject card, float height)
+    {
+        var placement = Element(World, name, card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(GateCardWidth - 2 * GateMargin - 16f, height));
+        placement.AnchoredPosition = new Vector2(0f, -GateMargin);
+        return placement.Owner.AddComponent(new TextLabel { FontSize = 28f, Color = TextColor });
+    }
+
+    /// <summary>A wide pill button on a card, in rows counted from the bottom edge; returns its caption.</summary>
+    private TextLabel GateButton(string name, SceneObject card, int row, ColorF face, ColorF captionColor, Action onClick)
+    {
+        var placement = Element(World, name, card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(GateButtonWidth, GateButtonHeight));
+        placement.AnchoredPosition = new Vector2(0f, GateMargin + row * (GateButtonHeight + GateButtonGap));
+        var button = placement.Owner;
+        button.AddComponent(new Image { Color = face, CornerRadius = GateButtonHeight / 2, Shadow = true });
+        button.AddComponent(new Button()).AddListener(onClick);
+        var caption = Element(World, name + "Text", button).Stretch();
+        caption.SizeDelta = new Vector2(-40f, 0f);
+        return caption.Owner.AddComponent(new TextLabel { FontSize = 28f, Bold = true, Color = captionColor });
     }
 }

@@ -1,15 +1,30 @@
+using System.Globalization;
+using System.Text;
 using Zimbrel.Platform;
 
 namespace Quadrel;
 
 /// <summary>
 /// The promotion panel that the next-level button shows once a period of running time has been
-/// counted; the countdown itself comes with the panel's texts and link.
+/// counted, across restarts. A one-second countdown counts it and stores how far it got every
+/// few seconds; the controller sits on an object that stays shown, so it counts on every screen.
 /// </summary>
 public sealed class Promo : SingletonController<Promo>
 {
+    private static readonly CompositeFormat TextFormat = CompositeFormat.Parse("{0}\n\n{1}");
+
+    // One wait for every tick: the countdown runs the whole game long.
+    private static readonly Wait OneSecond = Wait.Seconds(1);
+
+    private TextLabel promoText = null!;
+    private TextLabel toPageButtonText = null!;
+    private TextLabel notNowButtonText = null!;
     private SceneObject promoPanel = null!;
+    private int storedSeconds;
     private bool isPromoReady;
+    private int showTimePeriod = 1200;
+    private int saveEveryNSeconds = 60;
+    private int counterViewer;
 
     public bool IsPromoReady
     {
@@ -17,10 +32,42 @@ public sealed class Promo : SingletonController<Promo>
         set => isPromoReady = value;
     }
 
+    /// <summary>Seconds of running time between two showings; scene-set.</summary>
+    public int ShowTimePeriod
+    {
+        get => showTimePeriod;
+        init => showTimePeriod = value;
+    }
+
+    /// <summary>The countdown stores its progress whenever its value is a multiple of this; 0 never stores. Scene-set.</summary>
+    public int SaveEveryNSeconds
+    {
+        get => saveEveryNSeconds;
+        init => saveEveryNSeconds = value;
+    }
+
+    /// <summary>The seconds already counted when this run began.</summary>
+    public int StoredSeconds => storedSeconds;
+
+    /// <summary>The countdown's current value, for a look from outside.</summary>
+    public int CounterViewer => counterViewer;
+
     public SceneObject PromoPanel => promoPanel;
 
-    /// <summary>Scene set-up: the panel, which starts hidden.</summary>
-    public void Configure(SceneObject panel) => promoPanel = panel;
+    public TextLabel PromoText => promoText;
+
+    public TextLabel ToPageButtonText => toPageButtonText;
+
+    public TextLabel NotNowButtonText => notNowButtonText;
+
+    /// <summary>Scene set-up: the panel, which starts hidden, its body text and the captions of its two buttons.</summary>
+    public void Configure(SceneObject panel, TextLabel bodyText, TextLabel toPageCaption, TextLabel notNowCaption)
+    {
+        promoPanel = panel;
+        promoText = bodyText;
+        toPageButtonText = toPageCaption;
+        notNowButtonText = notNowCaption;
+    }
 
     protected internal override void OnCreate()
     {
@@ -28,18 +75,79 @@ public sealed class Promo : SingletonController<Promo>
         {
             return;
         }
+
+        StartPromoCounterTime();
     }
 
+    public void CheckPromoReady()
+    {
+        if (isPromoReady)
+        {
+            SetPromoPanelVisible(true);
+        }
+    }
+
+    /// <summary>Showing only shows; hiding (the not-now button) also starts counting a full period again.</summary>
     public void SetPromoPanelVisible(bool value)
     {
         promoPanel.SetActive(value);
         if (!value)
         {
             isPromoReady = false;
+            StopAllSequences();
+            StartSequence(PromoCountdown(showTimePeriod));
         }
     }
 
+    /// <summary>Bound to the developer-page button; the panel stays.</summary>
+    public void ShowPromoLink() => Device.OpenUrl(PageAddresses.DeveloperPage);
+
     public void SetPromoText(LanguageType languageType)
     {
+        var texts = languageType switch
+        {
+            LanguageType.ENG => ("DID YOU LIKE THE GAME?", "You can find more content about this game and other projects on my developer page.", "developer page", "not now"),
+            LanguageType.RUS => ("ПОНРАВИЛАСЬ ИГРА?", "Больше контента по этой игре и другим проектам ты можешь найти на моей странице разработчика", "страница разработчика", "не сейчас"),
+            LanguageType.CHI => ("您喜欢这款游戏吗", "您可以在我的开发者页面找到更多关于这款游戏和其他项目的内容", "開發者頁面", "不是现在"),
+            _ => ((string, string, string, string)?)null,
+        };
+        if (texts is var (heading, body, toPage, notNow))
+        {
+            promoText.Text = string.Format(CultureInfo.InvariantCulture, TextFormat, heading, body);
+            toPageButtonText.Text = toPage;
+            notNowButtonText.Text = notNow;
+        }
+    }
+
+    private void StartPromoCounterTime()
+    {
+        storedSeconds = Store.GetInt(DataMaster.StoredSecondsKey, 0);
+        StartSequence(PromoCountdown(showTimePeriod - storedSeconds));
+    }
+
+    /// <summary>
+    /// Counts down one second at a time, the first pass at once, and is ready one second after
+    /// the pass at 0. What it stores is how much of the period has gone by.
+    /// </summary>
+    private IEnumerator<Wait?> PromoCountdown(int seconds)
+    {
+        for (var counter = seconds; counter >= 0; counter--)
+        {
+            counterViewer = counter;
+            if (saveEveryNSeconds != 0 && counter % saveEveryNSeconds == 0)
+            {
+                StoreSeconds(showTimePeriod - counter);
+            }
+
+            yield return OneSecond;
+        }
+
+        isPromoReady = true;
+    }
+
+    private void StoreSeconds(int seconds)
+    {
+        Log.Info("save " + seconds.ToString(CultureInfo.InvariantCulture));
+        Store.SetInt(DataMaster.StoredSecondsKey, seconds);
     }
 }

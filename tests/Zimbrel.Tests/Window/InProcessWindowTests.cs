@@ -80,6 +80,26 @@ public class InProcessWindowTests : IClassFixture<OpenWindow>
         Assert.Equal(headless.Recorder.Texts, windowLog);
     }
 
+    [SkippableFact]
+    public void A_first_start_in_the_window_is_held_by_the_privacy_panel_until_accept_is_pressed()
+    {
+        DisplayRequired.OrSkip();
+        var window = open.Window!;
+        using var game = new ShippedGame(window.Device, privacyAccepted: false);
+        window.Attach(game.World);
+        window.FixedDeltaTime = 1f / 60f;
+        window.RunFrame();
+        var panel = game.Scene.PrivacyPolicy.PrivacyPolicyPanel;
+        Assert.True(panel.ActiveSelf);
+
+        new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(
+            ["frames 10", "click LevelButton 0", "frames 10", "click AcceptPrivacyPolicyButton", "frames 10"]));
+
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1, game.World.Store.GetInt(DataMaster.PrivacyPolicyValueKey, 0));
+        Assert.True(game.World.Find("LevelsPanel")!.ActiveSelf, "the press on the level button behind the panel loaded a level");
+    }
+
     private static void AssertClose(ColorF expected, (byte R, byte G, byte B) actual)
     {
         var e = expected.ToColor32();
