@@ -11,17 +11,16 @@ namespace Quadrel;
 /// </summary>
 public sealed partial class GameScene
 {
-    private const string AppearTrigger = "AppearTrigger";
+    private const string GateAppearTrigger = "AppearTrigger";
     private const float GateCardWidth = 600f;
     private const float GateButtonWidth = 500f;
     private const float GateButtonHeight = 68f;
     private const float GateButtonGap = 16f;
     private const float GateMargin = 32f;
 
-    private static readonly ColorF BackdropColor = new(0.07f, 0.09f, 0.13f, 0.5f);
-    private static readonly ColorF GateCardColor = new(1f, 1f, 1f, 1f);
-    private static readonly ColorF PrimaryButtonFace = new(0.2f, 0.5f, 0.82f, 1f);
-    private static readonly ColorF SecondaryButtonFace = new(0.93f, 0.95f, 0.97f, 1f);
+    private static readonly ColorF GateBackdropColor = new(0.07f, 0.09f, 0.13f, 0.5f);
+    private static readonly ColorF GatePrimaryFace = new(0.2f, 0.5f, 0.82f, 1f);
+    private static readonly ColorF GateSecondaryFace = new(0.93f, 0.95f, 0.97f, 1f);
 
     public Promo Promo { get; private set; } = null!;
 
@@ -36,12 +35,12 @@ public sealed partial class GameScene
         var root = World.CreateObject("PromoLayer");
         root.AddComponent(new InterfaceLayer { SortOrder = 30 });
         var promoObject = Element(World, "Promo", root).Stretch().Owner;
-        var panel = Backdrop("PromoPanel", promoObject);
+        var panel = GateBackdrop("PromoPanel", promoObject);
         var card = GateCard("PromoCard", panel, 480f);
         var text = GateText("PromoText", card, 240f);
         Promo = new Promo { ShowTimePeriod = Values.PromoShowTimePeriod, SaveEveryNSeconds = Values.PromoSaveEveryNSeconds };
-        var notNow = GateButton("PromoNotNowButton", card, 0, SecondaryButtonFace, TextColor, () => Promo.SetPromoPanelVisible(false));
-        var toPage = GateButton("PromoToPageButton", card, 1, PrimaryButtonFace, ColorF.White, Promo.ShowPromoLink);
+        var notNow = GateButton("PromoNotNowButton", card, 0, GateSecondaryFace, TextColor, () => Promo.SetPromoPanelVisible(false));
+        var toPage = GateButton("PromoToPageButton", card, 1, GatePrimaryFace, ColorF.White, Promo.ShowPromoLink);
         Promo.Configure(panel, text, toPage, notNow);
         panel.SetActive(false);
         promoObject.AddComponent(Promo);
@@ -51,23 +50,23 @@ public sealed partial class GameScene
     {
         var root = World.CreateObject("PrivacyPolicy");
         root.AddComponent(new InterfaceLayer { SortOrder = 40 });
-        var panel = Backdrop("PrivacyPolicyPanel", root);
+        var panel = GateBackdrop("PrivacyPolicyPanel", root);
         var card = GateCard("PrivacyPolicyCard", panel, 540f);
         var text = GateText("PrivacyPolicyText", card, 300f);
         PrivacyPolicy = new PrivacyPolicy();
-        var accept = GateButton("AcceptPrivacyPolicyButton", card, 0, PrimaryButtonFace, ColorF.White, PrivacyPolicy.AcceptPrivacyPolicy);
-        var showPolicy = GateButton("ShowPrivacyPolicyButton", card, 1, SecondaryButtonFace, TextColor, PrivacyPolicy.ShowPrivacyPolicy);
+        var accept = GateButton("AcceptPrivacyPolicyButton", card, 0, GatePrimaryFace, ColorF.White, PrivacyPolicy.AcceptPrivacyPolicy);
+        var showPolicy = GateButton("ShowPrivacyPolicyButton", card, 1, GateSecondaryFace, TextColor, PrivacyPolicy.ShowPrivacyPolicy);
         PrivacyPolicy.Configure(panel, text, showPolicy, accept);
         root.AddComponent(PrivacyPolicy);
     }
 
     /// <summary>A full-window dimmed backdrop that fades in and catches every press.</summary>
-    private SceneObject Backdrop(string name, SceneObject parent)
+    private SceneObject GateBackdrop(string name, SceneObject parent)
     {
         var backdrop = Element(World, name, parent).Stretch().Owner;
-        backdrop.AddComponent(new Image { Color = BackdropColor });
+        backdrop.AddComponent(new Image { Color = GateBackdropColor });
         // It starts a little visible, never at zero, so that even its first frame catches presses.
-        backdrop.AddComponent(new Animator()).On(AppearTrigger, new PoseClip(Easing.EaseOut, PoseKey.At(0f, 1f, 0.25f), PoseKey.At(0.2f)));
+        backdrop.AddComponent(new Animator()).On(GateAppearTrigger, new PoseClip(Easing.EaseOut, PoseKey.At(0f, 1f, 0.25f), PoseKey.At(0.2f)));
         backdrop.AddComponent(new AppearWhenShown());
         return backdrop;
     }
@@ -79,8 +78,8 @@ public sealed partial class GameScene
     private SceneObject GateCard(string name, SceneObject backdrop, float height)
     {
         var card = Element(World, name, backdrop, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(GateCardWidth, height)).Owner;
-        card.AddComponent(new Image { Color = GateCardColor, CornerRadius = 32f, Shadow = true });
-        card.AddComponent(new Animator()).On(AppearTrigger, new PoseClip(Easing.Back, PoseKey.At(0f, 0.8f, 0.3f), PoseKey.At(0.25f)));
+        card.AddComponent(new Image { Color = ColorF.White, CornerRadius = 32f, Shadow = true });
+        card.AddComponent(new Animator()).On(GateAppearTrigger, new PoseClip(Easing.Back, PoseKey.At(0f, 0.8f, 0.3f), PoseKey.At(0.25f)));
         card.AddComponent(new AppearWhenShown());
         return card;
     }
