@@ -215,12 +215,16 @@ public sealed class Menu : SingletonController<Menu>
         acceptResetProgressPanelAnimator.SetTrigger(AppearTrigger);
     }
 
-    /// <summary>The current language's button alone is highlighted; a value outside the three highlights none.</summary>
+    /// <summary>
+    /// The current language's button alone is highlighted. A value outside the three highlights
+    /// none, even on a button wrongly set up with that value.
+    /// </summary>
     public void SelectLanguageButton(LanguageType languageType)
     {
+        var known = Enum.IsDefined(languageType);
         foreach (var button in languageButtons)
         {
-            if (button.LanguageType == languageType)
+            if (known && button.LanguageType == languageType)
             {
                 button.ActivateLanguageButton();
             }
