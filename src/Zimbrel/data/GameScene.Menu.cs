@@ -1,10 +1,61 @@
+using System.Numerics;
 using Zimbrel.Platform;
+using static Quadrel.SceneParts;
 
 namespace Quadrel;
 
-/// <summary>The options menu: its own layer over the level screen and the board.</summary>
+/// <summary>
+/// The options menu: its own layer over the level screen and the board. The gear stands in the
+/// top-right corner (the home button has the top-left one); the options panel slides in from
+/// the right edge over the gear's spot. Information, the reset question and the after-reset
+/// note are cards on a dimmed backdrop that keeps presses off the game behind them. Every
+/// hit-able element of the layer belongs to the options panel's click zone.
+/// </summary>
 public sealed partial class GameScene
 {
+    private const float MenuMargin = 16f;
+    private const float GearSize = 72f;
+    private const float CloseButtonSize = 56f;
+    private const float OptionsWidth = 460f;
+    private const float OptionsPadding = 24f;
+    private const float OptionsInnerWidth = OptionsWidth - 2 * OptionsPadding;
+    private const float MenuLabelHeight = 32f;
+    private const float SliderHeight = 44f;
+
+    // The painted knob is a little under half the slider's height across; the track leaves that much room at each end.
+    private const float SliderKnobRoom = 2 * 0.42f * SliderHeight;
+    private const float LanguageButtonHeight = 52f;
+    private const float LanguageButtonGap = 14f;
+    private const float MenuButtonHeight = 56f;
+    private const float MenuButtonGap = 12f;
+    private const float MenuFontSize = 24f;
+    private const float CardPadding = 28f;
+    private const float CardRadius = 32f;
+
+    // The reset question and the after-reset note: room for two lines of text over a row of buttons.
+    private const float QuestionCardHeight = 240f;
+
+    // Far enough right that the slid-out panels and their shadows leave the screen.
+    private const float GearHiddenOffset = GearSize + MenuMargin + 32f;
+    private const float OptionsHiddenOffset = OptionsWidth + MenuMargin + 40f;
+
+    // The left end of a volume slider: -60 dB is silence to the ear, and the mixer ignores 0 and below.
+    private const float QuietestVolume = 0.001f;
+
+    // Backdrops reach this far past the screen edges, so they still cover it while popping in.
+    private const float BackdropOverhang = 400f;
+
+    // Opaque, unlike the panels around the board: nothing of the level screen shows through the menu's texts.
+    private static readonly ColorF MenuPanelColor = new(0.96f, 0.97f, 0.98f, 1f);
+    private static readonly ColorF MenuButtonFace = new(0.9f, 0.92f, 0.96f, 1f);
+    private static readonly ColorF LanguageButtonFace = new(0.5f, 0.56f, 0.66f, 1f);
+    private static readonly ColorF LanguageHighlight = DataMaster.ToColor(ColorConstant.YELLOW).ToColorF();
+    private static readonly ColorF ResetColor = DataMaster.ToColor(ColorConstant.RED).ToColorF();
+    private static readonly ColorF DarkButtonFace = new(0.22f, 0.21f, 0.25f, 1f);
+    private static readonly ColorF DividerColor = new(0.16f, 0.18f, 0.2f, 0.1f);
+    private static readonly ColorF BackdropColor = new(0.05f, 0.07f, 0.12f, 0.45f);
+    private static readonly ColorF LogoColor = DataMaster.ToColor(ColorConstant.BLUE).ToColorF();
+
     public Menu Menu { get; private set; } = null!;
 
     public InterfaceLayer MenuLayer { get; private set; } = null!;
@@ -13,8 +64,243 @@ public sealed partial class GameScene
     {
         var root = World.CreateObject("Menu");
         MenuLayer = root.AddComponent(new InterfaceLayer { SortOrder = 20 });
-        Menu = new Menu();
-        Menu.Configure([]);
+        Menu = new Menu { ClickZoneHitTester = MenuLayer };
+        BuildGearPanel(root);
+        BuildOptionsPanel(root);
+        BuildInfoPanel(root);
+        BuildSureResetProgressPanel(root);
+        BuildAcceptResetProgressPanel(root);
         root.AddComponent(Menu);
+    }
+
+    private void BuildGearPanel(SceneObject root)
+    {
+        // The gear's own spot stays in the click zone while the gear slides away from the pointer that pressed it.
+        TopRightCorner("GearSpot", root, new Vector2(GearSize, GearSize)).Owner.AddComponent(new Image { Color = ColorF.Clear });
+
+        var gearPanel = TopRightCorner("GearPanel", root, new Vector2(GearSize, GearSize)).Owner;
+        SceneAnimations.ForGearPanel(gearPanel.AddComponent(new Animator()), GearHiddenOffset);
+        var gear = Element(World, "GearButton", gearPanel).Stretch().Owner;
+        gear.AddComponent(new Image { Picture = ScenePictures.GearButton("gear", ButtonFace), Shadow = true });
+        gear.AddComponent(new Button()).AddListener(Menu.ShowOptionsPanel);
+        Menu.GearPanel = gearPanel;
+    }
+
+    /// <summary>
+    /// The options panel, top down: the music label beside the close cross on the gear's spot,
+    /// the two sliders, the three language buttons, then the information, privacy policy,
+    /// reset and quit buttons. It starts slid out to the right.
+    /// </summary>
+    private void BuildOptionsPanel(SceneObject root)
+    {
+        var placement = TopRightCorner("OptionsPanel", root, new Vector2(OptionsWidth, 0f));
+        var panel = placement.Owner;
+        panel.AddComponent(new Image { Color = MenuPanelColor, CornerRadius = CardRadius, Shadow = true });
+        panel.AddComponent(new PanelGroup());
+        SceneAnimations.ForOptionsPanel(panel.AddComponent(new Animator()), OptionsHiddenOffset);
+        panel.AnimOffset = new Vector3(OptionsHiddenOffset, 0f, 0f);
+
+        var closeInset = (GearSize - CloseButtonSize) / 2;
+        var close = Element(World, "CloseOptionsButton", panel, Vector2.One, Vector2.One, new Vector2(CloseButtonSize, CloseButtonSize));
+        close.AnchoredPosition = new Vector2(-closeInset, -closeInset);
+        close.Owner.AddComponent(new Image { Picture = ScenePictures.GlyphButton("close", ScenePictures.Cross, MenuButtonFace) });
+        close.Owner.AddComponent(new Button()).AddListener(Menu.ShowGearPanel);
+
+        // The first row is the gear's height: the music label stands beside the close cross.
+        Menu.MusicText = MenuLabel("MusicText", panel, (GearSize - MenuLabelHeight) / 2);
+        var top = GearSize;
+        Menu.MusicSlider = VolumeSlider("MusicSlider", panel, top);
+        top += SliderHeight + MenuButtonGap;
+        Menu.SfxText = MenuLabel("SFXText", panel, top);
+        top += MenuLabelHeight;
+        Menu.SFXSlider = VolumeSlider("SFXSlider", panel, top);
+        top += SliderHeight + 2 * MenuButtonGap;
+
+        var languageWidth = (OptionsInnerWidth - 2 * LanguageButtonGap) / 3;
+        Menu.Configure(
+        [
+            BuildLanguageButton(panel, LanguageType.CHI, "中文", 0, languageWidth, top),
+            BuildLanguageButton(panel, LanguageType.ENG, "English", 1, languageWidth, top),
+            BuildLanguageButton(panel, LanguageType.RUS, "Русский", 2, languageWidth, top),
+        ]);
+        top += LanguageButtonHeight + MenuButtonGap;
+
+        var divider = Element(World, "OptionsDivider", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(OptionsInnerWidth, 2f));
+        divider.AnchoredPosition = new Vector2(0f, -top);
+        divider.Owner.AddComponent(new Image { Color = DividerColor, CornerRadius = 1f, RaycastTarget = false });
+        top += MenuButtonGap;
+
+        Menu.InfoButtonText = TextButton(OptionsRow("InfoButton", panel, top), MenuButtonFace, TextColor, Menu.ShowInfoPanel);
+        top += MenuButtonHeight + MenuButtonGap;
+        Menu.PrivacyPolicyButtonText = TextButton(OptionsRow("PrivacyPolicyButton", panel, top), MenuButtonFace, TextColor, Menu.ShowPrivacyPolicy);
+        top += MenuButtonHeight + MenuButtonGap;
+        Menu.ResetProgressButtonText = TextButton(OptionsRow("ResetProgressButton", panel, top), MenuButtonFace, ResetColor, Menu.ShowSureResetProgressPanel);
+        top += MenuButtonHeight + MenuButtonGap;
+        Menu.QuitButtonText = TextButton(OptionsRow("QuitButton", panel, top), DarkButtonFace, ColorF.White, Menu.Quit);
+        top += MenuButtonHeight;
+
+        placement.SizeDelta = new Vector2(OptionsWidth, top + OptionsPadding);
+        Menu.OptionsPanel = panel;
+    }
+
+    private TextLabel MenuLabel(string name, SceneObject panel, float top)
+    {
+        var placement = Element(World, name, panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(OptionsInnerWidth - GearSize, MenuLabelHeight));
+        placement.AnchoredPosition = new Vector2(OptionsPadding, -top);
+        return placement.Owner.AddComponent(new TextLabel { FontSize = MenuFontSize, Bold = true, Color = TextColor, Alignment = TextAlign.Left });
+    }
+
+    /// <summary>
+    /// A volume slider across the panel, its track lined up with the labels and buttons: the
+    /// knob's room at either end reaches into the panel's padding. The clear image lets the
+    /// pointer take hold of it.
+    /// </summary>
+    private Slider VolumeSlider(string name, SceneObject panel, float top)
+    {
+        var placement = Element(World, name, panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(OptionsInnerWidth + SliderKnobRoom, SliderHeight));
+        placement.AnchoredPosition = new Vector2(0f, -top);
+        placement.Owner.AddComponent(new Image { Color = ColorF.Clear });
+        return placement.Owner.AddComponent(new Slider { MinValue = QuietestVolume, MaxValue = 1f });
+    }
+
+    /// <summary>A language button: a slate pill with a white caption; the highlight behind the caption marks the current language.</summary>
+    private LanguageButton BuildLanguageButton(SceneObject panel, LanguageType language, string caption, int column, float width, float top)
+    {
+        var placement = Element(World, "LanguageButton " + language, panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(width, LanguageButtonHeight));
+        placement.AnchoredPosition = new Vector2(OptionsPadding + column * (width + LanguageButtonGap), -top);
+        var buttonObject = placement.Owner;
+        buttonObject.AddComponent(new Image { Color = LanguageButtonFace, CornerRadius = LanguageButtonHeight / 2 });
+        var button = buttonObject.AddComponent(new Button());
+        var background = Element(World, "LanguageButtonBackground", buttonObject).Stretch().Owner;
+        background.AddComponent(new Image { Color = LanguageHighlight, CornerRadius = LanguageButtonHeight / 2, RaycastTarget = false });
+        background.SetActive(false);
+        var text = Element(World, "LanguageButtonText", buttonObject).Stretch().Owner.AddComponent(new TextLabel
+        {
+            Text = caption,
+            FontSize = MenuFontSize,
+            Bold = true,
+            Color = ColorF.White,
+        });
+        var languageButton = new LanguageButton();
+        languageButton.Configure(language, text, background);
+        buttonObject.AddComponent(languageButton);
+        button.AddListener(languageButton.SetLanguage);
+        return languageButton;
+    }
+
+    /// <summary>The information card: a small cube, the title, version and credits, and the developer page and back buttons.</summary>
+    private void BuildInfoPanel(SceneObject root)
+    {
+        const float logoSize = 64f;
+        const float logoGap = 8f;
+        const float textHeight = 416f;
+        const float textGap = 24f;
+        const float width = 600f;
+        var (panel, card) = ModalCard("InfoPanel", "InfoCard", root, new Vector2(width, CardPadding + logoSize + logoGap + textHeight + textGap + MenuButtonHeight + CardPadding));
+
+        var logo = Element(World, "InfoLogo", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(logoSize, logoSize));
+        logo.AnchoredPosition = new Vector2(0f, -CardPadding);
+        logo.Owner.AddComponent(new Image { Picture = ScenePictures.CubeIcon("menu-logo", LogoColor), RaycastTarget = false });
+
+        var text = Element(World, "InfoText", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(width - 2 * CardPadding, textHeight));
+        text.AnchoredPosition = new Vector2(0f, -(CardPadding + logoSize + logoGap));
+        Menu.InfoText = text.Owner.AddComponent(new TextLabel { FontSize = 21f, Color = TextColor });
+
+        (Menu.ToPageButtonText, Menu.BackFromInfoButtonText) = ButtonPair(
+            card,
+            ("DeveloperPageButton", 300f, MenuButtonFace, TextColor, Menu.ShowPromoLink),
+            ("BackFromInfoButton", 200f, DarkButtonFace, ColorF.White, Menu.HideInfoPanel));
+        Menu.InfoPanel = panel;
+    }
+
+    private void BuildSureResetProgressPanel(SceneObject root)
+    {
+        const float width = 560f;
+        var (panel, card) = ModalCard("SureResetProgressPanel", "SureResetProgressCard", root, new Vector2(width, QuestionCardHeight));
+        Menu.SureResetProgressText = CardText("SureResetProgressText", card, width);
+        (Menu.SureResetProgressButtonText, Menu.BackFromSureResetProgressButtonText) = ButtonPair(
+            card,
+            ("SureResetProgressButton", 280f, ResetColor, ColorF.White, Menu.ResetProgress),
+            ("CancelResetProgressButton", 200f, MenuButtonFace, TextColor, Menu.HideSureResetProgressPanel));
+        Menu.SureResetProgressPanel = panel;
+    }
+
+    private void BuildAcceptResetProgressPanel(SceneObject root)
+    {
+        const float width = 560f;
+        var (panel, card) = ModalCard("AcceptResetProgressPanel", "AcceptResetProgressCard", root, new Vector2(width, QuestionCardHeight));
+        Menu.AcceptResetProgressText = CardText("AcceptResetProgressText", card, width);
+        Menu.OkAcceptResetProgressButtonText = TextButton(CardBottom("AcceptResetQuitButton", card, 0f, 240f), DarkButtonFace, ColorF.White, Menu.Quit);
+        Menu.AcceptResetProgressPanel = panel;
+    }
+
+    /// <summary>A full-screen dimmed backdrop with a rounded card in its middle; it starts faded out, catching nothing.</summary>
+    private (SceneObject Panel, SceneObject Card) ModalCard(string panelName, string cardName, SceneObject root, Vector2 size)
+    {
+        var backdrop = Element(World, panelName, root).Stretch();
+        backdrop.SizeDelta = new Vector2(BackdropOverhang, BackdropOverhang);
+        var panel = backdrop.Owner;
+        panel.AddComponent(new Image { Color = BackdropColor });
+        SceneAnimations.ForModalPanel(panel.AddComponent(new Animator()));
+        panel.AnimOpacity = 0f;
+        panel.AnimScale = new Vector3(SceneAnimations.ModalHiddenScale);
+        var card = Element(World, cardName, panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size).Owner;
+        card.AddComponent(new Image { Color = MenuPanelColor, CornerRadius = CardRadius, Shadow = true });
+        return (panel, card);
+    }
+
+    /// <summary>A card's message, bold, in the middle of the room above its buttons.</summary>
+    private TextLabel CardText(string name, SceneObject card, float cardWidth)
+    {
+        var height = QuestionCardHeight - 2 * CardPadding - MenuButtonHeight - MenuButtonGap;
+        var placement = Element(World, name, card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(cardWidth - 2 * CardPadding, height));
+        placement.AnchoredPosition = new Vector2(0f, -CardPadding);
+        return placement.Owner.AddComponent(new TextLabel { FontSize = 28f, Bold = true, Color = TextColor });
+    }
+
+    /// <summary>Two buttons side by side at the bottom of a card, centred together; returns their captions.</summary>
+    private (TextLabel Left, TextLabel Right) ButtonPair(
+        SceneObject card,
+        (string Name, float Width, ColorF Face, ColorF Text, Action OnClick) left,
+        (string Name, float Width, ColorF Face, ColorF Text, Action OnClick) right)
+    {
+        var start = -(left.Width + MenuButtonGap + right.Width) / 2;
+        var leftCaption = TextButton(CardBottom(left.Name, card, start + left.Width / 2, left.Width), left.Face, left.Text, left.OnClick);
+        var rightCaption = TextButton(CardBottom(right.Name, card, start + left.Width + MenuButtonGap + right.Width / 2, right.Width), right.Face, right.Text, right.OnClick);
+        return (leftCaption, rightCaption);
+    }
+
+    /// <summary>Turns a placed element into a pill-shaped button with a bold caption that the menu writes; returns the caption.</summary>
+    private TextLabel TextButton(RectPlacement placement, ColorF face, ColorF textColor, Action onClick)
+    {
+        var buttonObject = placement.Owner;
+        buttonObject.AddComponent(new Image { Color = face, CornerRadius = placement.SizeDelta.Y / 2 });
+        buttonObject.AddComponent(new Button()).AddListener(onClick);
+        var caption = Element(World, buttonObject.Name + "Text", buttonObject).Stretch();
+        caption.SizeDelta = new Vector2(-24f, 0f);
+        return caption.Owner.AddComponent(new TextLabel { FontSize = MenuFontSize, Bold = true, Color = textColor });
+    }
+
+    /// <summary>A full-width row of the options panel, its top edge this far under the panel's top.</summary>
+    private RectPlacement OptionsRow(string name, SceneObject panel, float top)
+    {
+        var placement = Element(World, name, panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(OptionsInnerWidth, MenuButtonHeight));
+        placement.AnchoredPosition = new Vector2(0f, -top);
+        return placement;
+    }
+
+    /// <summary>A button's place on a card's bottom edge, its centre this far from the card's middle.</summary>
+    private RectPlacement CardBottom(string name, SceneObject card, float centreX, float width)
+    {
+        var placement = Element(World, name, card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(width, MenuButtonHeight));
+        placement.AnchoredPosition = new Vector2(centreX, CardPadding);
+        return placement;
+    }
+
+    private RectPlacement TopRightCorner(string name, SceneObject parent, Vector2 size)
+    {
+        var placement = Element(World, name, parent, Vector2.One, Vector2.One, size);
+        placement.AnchoredPosition = new Vector2(-MenuMargin, -MenuMargin);
+        return placement;
     }
 }

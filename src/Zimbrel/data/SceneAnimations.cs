@@ -14,6 +14,14 @@ public static class SceneAnimations
 
     public const float FadedOpacity = 0.28f;
 
+    /// <summary>How long a menu panel takes to slide into view, and out of it.</summary>
+    public const float SlideInSeconds = 0.28f;
+
+    public const float SlideOutSeconds = 0.22f;
+
+    /// <summary>The scale a modal panel has while hidden.</summary>
+    public const float ModalHiddenScale = 0.94f;
+
     /// <summary>A cube's body pops in with a little overshoot.</summary>
     public static Animator ForCubeBody(Animator animator) => animator
         .On("AppearTrigger", new PoseClip(
@@ -96,4 +104,39 @@ public static class SceneAnimations
     public static Animator ForLayerTest(Animator animator) => animator
         .On("UpTrigger", new PoseClip(Easing.EaseOut, PoseKey.At(0f).Moved(new Vector3(0, -1, 0)), PoseKey.At(0.35f)))
         .On("DownTrigger", new PoseClip(Easing.EaseOut, PoseKey.At(0f).Moved(new Vector3(0, 1, 0)), PoseKey.At(0.35f)));
+
+    /// <summary>The gear panel slides in from the right edge and back out, by <paramref name="hiddenOffset"/> units.</summary>
+    public static Animator ForGearPanel(Animator animator, float hiddenOffset) => animator
+        .On("MoveInTrigger", SlideIn(hiddenOffset))
+        .On("MoveOutTrigger", SlideOut(hiddenOffset));
+
+    /// <summary>The options panel slides like the gear panel, and catches hits only while it slides in or stands shown.</summary>
+    public static Animator ForOptionsPanel(Animator animator, float hiddenOffset) => animator
+        .On("MoveInTrigger", new HitBlockingClip(SlideIn(hiddenOffset), blocksHits: true))
+        .On("MoveOutTrigger", new HitBlockingClip(SlideOut(hiddenOffset), blocksHits: false));
+
+    /// <summary>
+    /// A panel that covers the screen with its dimmed backdrop: it fades in while growing a
+    /// little, with a touch of overshoot, and fades out while shrinking back. Faded out, it
+    /// catches no hits.
+    /// </summary>
+    public static Animator ForModalPanel(Animator animator) => animator
+        .On("AppearTrigger", new PoseClip(
+            Easing.Back,
+            PoseKey.At(0f, ModalHiddenScale, 0f),
+            PoseKey.At(0.25f)))
+        .On("DisappearTrigger", new PoseClip(
+            Easing.EaseInOut,
+            PoseKey.At(0f),
+            PoseKey.At(0.2f, ModalHiddenScale, 0f)));
+
+    private static PoseClip SlideIn(float hiddenOffset) => new(
+        Easing.EaseOut,
+        PoseKey.At(0f).Moved(new Vector3(hiddenOffset, 0, 0)),
+        PoseKey.At(SlideInSeconds));
+
+    private static PoseClip SlideOut(float hiddenOffset) => new(
+        Easing.EaseInOut,
+        PoseKey.At(0f),
+        PoseKey.At(SlideOutSeconds).Moved(new Vector3(hiddenOffset, 0, 0)));
 }

@@ -17,6 +17,11 @@ public static class ScenePictures
 
     private static readonly ColorF Ink = new(0.16f, 0.18f, 0.2f, 1f);
 
+    private const int GearTeeth = 8;
+    private const float GearTipRadius = 0.3f;
+    private const float GearRootRadius = 0.235f;
+    private const float GearHoleRadius = 0.095f;
+
     /// <summary>A small cube seen from above-left: a light top, the colour on the left, a darker right.</summary>
     public static Picture CubeIcon(string key, ColorF color)
     {
@@ -74,6 +79,22 @@ public static class ScenePictures
         return InPolygon(p, glyph) ? Ink : face;
     });
 
+    /// <summary>The options button: a round face with an eight-toothed gear and the hole in its middle.</summary>
+    public static Picture GearButton(string key, ColorF face) => Paint(key, p =>
+    {
+        var d = p - new Vector2(0.5f, 0.5f);
+        var r = d.Length();
+        if (r > 0.47f)
+        {
+            return null;
+        }
+
+        // The rim is a softened square wave round the circle: teeth where it is high, roots where it is low.
+        var wave = MathF.Cos(MathF.Atan2(d.Y, d.X) * GearTeeth);
+        var outer = GearRootRadius + (GearTipRadius - GearRootRadius) * Math.Clamp(wave * 2.5f + 0.5f, 0f, 1f);
+        return r <= outer && r >= GearHoleRadius ? Ink : face;
+    });
+
     /// <summary>
     /// The level screen's picture for the level to solve next: a slate cube outline on a soft
     /// tile, dark enough to read on the white level button beside the solved figures' pictures.
@@ -98,10 +119,28 @@ public static class ScenePictures
     public static readonly Vector2[] RightArrow =
         [new(0.78f, 0.5f), new(0.5f, 0.76f), new(0.5f, 0.6f), new(0.22f, 0.6f), new(0.22f, 0.4f), new(0.5f, 0.4f), new(0.5f, 0.24f)];
 
+    /// <summary>A close cross: a plus sign turned by 45 degrees.</summary>
+    public static readonly Vector2[] Cross = TurnedPlus(0.055f, 0.21f);
+
     // The cube icon's three faces, in picture fractions with y down.
     private static readonly Vector2[] CubeTop = [new(0.5f, 0.1f), new(0.88f, 0.3f), new(0.5f, 0.5f), new(0.12f, 0.3f)];
     private static readonly Vector2[] CubeLeft = [new(0.12f, 0.3f), new(0.5f, 0.5f), new(0.5f, 0.92f), new(0.12f, 0.72f)];
     private static readonly Vector2[] CubeRight = [new(0.5f, 0.5f), new(0.88f, 0.3f), new(0.88f, 0.72f), new(0.5f, 0.92f)];
+
+    /// <summary>A plus sign, its arms of the given half thickness and length, turned by 45 degrees about the picture's centre.</summary>
+    private static Vector2[] TurnedPlus(float halfWidth, float armLength)
+    {
+        var w = halfWidth;
+        var l = armLength;
+        Vector2[] plus =
+        [
+            new(w, l), new(w, w), new(l, w), new(l, -w), new(w, -w), new(w, -l),
+            new(-w, -l), new(-w, -w), new(-l, -w), new(-l, w), new(-w, w), new(-w, l),
+        ];
+        var turn = Matrix3x2.CreateRotation(MathF.PI / 4f);
+        var centre = new Vector2(0.5f, 0.5f);
+        return [.. plus.Select(p => Vector2.Transform(p, turn) + centre)];
+    }
 
     private static Picture Paint(string key, Func<Vector2, ColorF?> shade) => Painted.GetOrAdd(key, _ => PaintNew(key, shade));
 

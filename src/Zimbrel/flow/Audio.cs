@@ -209,9 +209,12 @@ public sealed class Audio : SingletonController<Audio>
         }
     }
 
-    /// <summary>The options menu's music and effects sliders take the loaded values here, once that menu exists.</summary>
+    /// <summary>The options menu's sliders show the loaded values: music first, then effects. Their listeners hear it as a drag.</summary>
     private static void ShowOnOptionsMenuSliders(float music, float sfx)
     {
+        var menu = Menu.instance!;
+        menu.MusicSlider.Value = music;
+        menu.SFXSlider.Value = sfx;
     }
 
     /// <summary>A cross-fade under way is abandoned where it stands; the new one starts from full volume.</summary>

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -5,26 +8,223 @@ namespace Quadrel;
 /// <summary>
 /// The options menu behind the gear button: volumes, languages, information, the two pages,
 /// progress reset and quit. On its first frame it applies the stored language to every text.
+/// An open options panel closes by itself as soon as the pointer leaves the menu's click zone.
 /// </summary>
 public sealed class Menu : SingletonController<Menu>
 {
+    private const string MoveInTrigger = "MoveInTrigger";
+    private const string MoveOutTrigger = "MoveOutTrigger";
+    private const string AppearTrigger = "AppearTrigger";
+    private const string DisappearTrigger = "DisappearTrigger";
+
+    private const string Title = "Zimbrel";
+
+    private static readonly CompositeFormat InfoFormat = CompositeFormat.Parse("{0}\n{1}\n\n{2}\n\n{3}\n{4}\n\n{5}\n{6}");
+
+    // Every note and every effect is made by the game's own synthesizer, so the credits say just that.
+    private const string MusicCredits =
+        "Composed and played by the game's own code:\n" +
+        "a small synthesizer of pads, soft bass,\n" +
+        "mallets, plucked strings and bells,\n" +
+        "one calm loop for the level screen\n" +
+        "and four loops for the levels,\n" +
+        "each in its own key and tempo";
+
+    private const string SfxCredits =
+        "Synthesized by the same code:\n" +
+        "a pop, a wooden tap, a blip and rising bells";
+
+    // The labels in the order they are written: music, effects, info, quit, privacy policy, reset,
+    // back from info, the reset question, its two answers, the after-reset note, its button, the page.
+    private static readonly string[] EnglishLabels =
+    [
+        "MUSIC", "SFX", "INFO", "QUIT", "privacy policy", "reset progress", "back",
+        "Are you sure you want to reset progress?", "reset progress", "cancel",
+        "Restart the game to accept the changes", "quit", "developer page",
+    ];
+
+    private static readonly string[] RussianLabels =
+    [
+        "МУЗЫКА", "ЭФФЕКТЫ", "ИНФОРМАЦИЯ", "ВЫХОД", "политика конфиденциальности", "сбросить прогресс", "назад",
+        "Ты уверен, что хочешь сбросить прогресс?", "сбросить прогресс", "отмена",
+        "Перезапусти игру чтобы принять изменения", "выход", "страница разработчика",
+    ];
+
+    private static readonly string[] ChineseLabels =
+    [
+        "音乐", "声音特效", "資訊", "辞职", "隱私權政策", "重置進度", "後退",
+        "您確定要重置進度嗎？", "重置進度", "取消",
+        "重新啟動遊戲以接受更改", "辞职", "開發者頁面",
+    ];
+
+    private bool isOptionsEnable;
     private readonly List<LanguageButton> languageButtons = [];
+    private TextLabel[] labels = [];
+    private InterfaceSystem inputEventSystem = null!;
+    private Vector2? pointerEventRecord;
+    // One list for every close test, so the late frame step allocates nothing.
+    private readonly List<RectPlacement> clickZoneHits = new(32);
+    private PanelGroup optionsPanelGroup = null!;
+    private Animator gearPanelAnimator = null!;
+    private Animator optionsPanelAnimator = null!;
+    private Animator infoPanelAnimator = null!;
+    private Animator sureResetProgressPanelAnimator = null!;
+    private Animator acceptResetProgressPanelAnimator = null!;
+
+    public bool IsOptionsEnable
+    {
+        get => isOptionsEnable;
+        set => isOptionsEnable = value;
+    }
+
+    // The scene sets the panels, sliders, labels and the click zone's layer before the menu is created.
+    public SceneObject GearPanel { get; set; } = null!;
+
+    public SceneObject OptionsPanel { get; set; } = null!;
+
+    public SceneObject InfoPanel { get; set; } = null!;
+
+    public SceneObject SureResetProgressPanel { get; set; } = null!;
+
+    public SceneObject AcceptResetProgressPanel { get; set; } = null!;
+
+    public Slider MusicSlider { get; set; } = null!;
+
+    public Slider SFXSlider { get; set; } = null!;
+
+    public TextLabel MusicText { get; set; } = null!;
+
+    public TextLabel SfxText { get; set; } = null!;
+
+    public TextLabel InfoButtonText { get; set; } = null!;
+
+    public TextLabel QuitButtonText { get; set; } = null!;
+
+    public TextLabel InfoText { get; set; } = null!;
+
+    public TextLabel PrivacyPolicyButtonText { get; set; } = null!;
+
+    public TextLabel ResetProgressButtonText { get; set; } = null!;
+
+    public TextLabel BackFromInfoButtonText { get; set; } = null!;
+
+    public TextLabel SureResetProgressText { get; set; } = null!;
+
+    public TextLabel SureResetProgressButtonText { get; set; } = null!;
+
+    public TextLabel BackFromSureResetProgressButtonText { get; set; } = null!;
+
+    public TextLabel AcceptResetProgressText { get; set; } = null!;
+
+    public TextLabel OkAcceptResetProgressButtonText { get; set; } = null!;
+
+    public TextLabel ToPageButtonText { get; set; } = null!;
+
+    /// <summary>The layer whose hit-able elements make the click zone; a pointer over none of them closes the options.</summary>
+    public InterfaceLayer ClickZoneHitTester { get; set; } = null!;
 
     public IReadOnlyList<LanguageButton> LanguageButtons => languageButtons;
+
+    /// <summary>The pointer position of the latest close test; null until the first one.</summary>
+    public Vector2? PointerEventRecord => pointerEventRecord;
 
     /// <summary>Scene set-up: the language buttons in the order they stand.</summary>
     public void Configure(IEnumerable<LanguageButton> buttons) => languageButtons.AddRange(buttons);
 
-    protected internal override void OnCreate() => ClaimInstance();
+    protected internal override void OnCreate()
+    {
+        if (!ClaimInstance())
+        {
+            return;
+        }
+
+        inputEventSystem = World.Interface;
+        gearPanelAnimator = GearPanel.GetComponent<Animator>()!;
+        optionsPanelAnimator = OptionsPanel.GetComponent<Animator>()!;
+        infoPanelAnimator = InfoPanel.GetComponent<Animator>()!;
+        sureResetProgressPanelAnimator = SureResetProgressPanel.GetComponent<Animator>()!;
+        acceptResetProgressPanelAnimator = AcceptResetProgressPanel.GetComponent<Animator>()!;
+        optionsPanelGroup = OptionsPanel.GetComponent<PanelGroup>()!;
+        labels =
+        [
+            MusicText, SfxText, InfoButtonText, QuitButtonText, PrivacyPolicyButtonText, ResetProgressButtonText,
+            BackFromInfoButtonText, SureResetProgressText, SureResetProgressButtonText, BackFromSureResetProgressButtonText,
+            AcceptResetProgressText, OkAcceptResetProgressButtonText, ToPageButtonText,
+        ];
+        MusicSlider.AddListener(SetMusicVolume);
+        SFXSlider.AddListener(SetSFXVolume);
+    }
 
     protected internal override void OnFirstFrame() => MenuInitialization();
 
-    /// <summary>The current language's button alone is highlighted; a value outside the three highlights none.</summary>
+    protected internal override void LateFrameStep() => CheckMenuClose();
+
+    /// <summary>Bound to the gear button.</summary>
+    public void ShowOptionsPanel()
+    {
+        Log.Info("ShowOptionsPanel()");
+        isOptionsEnable = true;
+        optionsPanelAnimator.SetTrigger(MoveInTrigger);
+        gearPanelAnimator.SetTrigger(MoveOutTrigger);
+    }
+
+    public void ShowGearPanel()
+    {
+        Log.Info("ShowGearPanel()");
+        isOptionsEnable = false;
+        gearPanelAnimator.SetTrigger(MoveInTrigger);
+        optionsPanelAnimator.SetTrigger(MoveOutTrigger);
+    }
+
+    /// <summary>Bound to the information button: the options close and the information panel appears.</summary>
+    public void ShowInfoPanel()
+    {
+        ShowGearPanel();
+        infoPanelAnimator.SetTrigger(AppearTrigger);
+    }
+
+    /// <summary>Bound to the information panel's back button.</summary>
+    public void HideInfoPanel()
+    {
+        Log.Info("HideInfoPanel");
+        infoPanelAnimator.SetTrigger(DisappearTrigger);
+    }
+
+    /// <summary>Bound to the developer page button.</summary>
+    public void ShowPromoLink() => Device.OpenUrl(PageAddresses.DeveloperPage);
+
+    /// <summary>Bound to the privacy policy button.</summary>
+    public void ShowPrivacyPolicy() => Device.OpenUrl(PageAddresses.PrivacyPolicyPage);
+
+    /// <summary>Bound to the quit buttons of the options panel and of the after-reset panel.</summary>
+    public void Quit() => Device.Quit();
+
+    /// <summary>Bound to the reset progress button: the question comes first.</summary>
+    public void ShowSureResetProgressPanel() => sureResetProgressPanelAnimator.SetTrigger(AppearTrigger);
+
+    /// <summary>Bound to the question's cancel button.</summary>
+    public void HideSureResetProgressPanel() => sureResetProgressPanelAnimator.SetTrigger(DisappearTrigger);
+
+    /// <summary>
+    /// Bound to the question's reset button. Only the store is emptied: what the game holds in
+    /// memory stays until the restart the after-reset panel asks for.
+    /// </summary>
+    public void ResetProgress()
+    {
+        Store.DeleteAll();
+        acceptResetProgressPanelAnimator.SetTrigger(AppearTrigger);
+    }
+
+    /// <summary>
+    /// The current language's button alone is highlighted. A value outside the three highlights
+    /// none, even on a button wrongly set up with that value.
+    /// </summary>
     public void SelectLanguageButton(LanguageType languageType)
     {
+        var known = Enum.IsDefined(languageType);
         foreach (var button in languageButtons)
         {
-            if (button.LanguageType == languageType)
+            if (known && button.LanguageType == languageType)
             {
                 button.ActivateLanguageButton();
             }
@@ -35,9 +235,70 @@ public sealed class Menu : SingletonController<Menu>
         }
     }
 
+    /// <summary>Every label of the menu's panels, then the information text; a language outside the three changes nothing.</summary>
     public void SetMenuLanguage(LanguageType languageType)
     {
+        var texts = languageType switch
+        {
+            LanguageType.ENG => EnglishLabels,
+            LanguageType.RUS => RussianLabels,
+            LanguageType.CHI => ChineseLabels,
+            _ => null,
+        };
+        if (texts is not null)
+        {
+            for (var i = 0; i < labels.Length; i++)
+            {
+                labels[i].Text = texts[i];
+            }
+        }
+
+        SetInfo(languageType);
     }
 
-    private void MenuInitialization() => DataMaster.instance!.LoadLanguage();
+    private void SetInfo(LanguageType languageType)
+    {
+        var parts = languageType switch
+        {
+            LanguageType.ENG => ("Version ", "Special thanks to the authors:", "Music:", "SFX:"),
+            LanguageType.RUS => ("Версия ", "Особая благодарность авторам:", "Музыка:", "Звуковые эффекты:"),
+            LanguageType.CHI => ("版本 ", "特別感謝作者:", "音樂:", "聲音特效:"),
+            _ => ((string, string, string, string)?)null,
+        };
+        if (parts is var (version, heading, musicHeading, sfxHeading))
+        {
+            InfoText.Text = string.Format(
+                CultureInfo.InvariantCulture, InfoFormat, Title, version + Device.Version, heading, musicHeading, MusicCredits, sfxHeading, SfxCredits);
+        }
+    }
+
+    private void SetMusicVolume(float value) => Audio.instance!.SetMusicVolume(value);
+
+    private void SetSFXVolume(float value) => Audio.instance!.SetSFXVolume(value);
+
+    private void MenuInitialization()
+    {
+        DataMaster.instance!.LoadLanguage();
+        GearPanel.SetActive(true);
+        OptionsPanel.SetActive(true);
+        // Hidden, the options panel catches nothing; its slide-in animation lets hits through again.
+        optionsPanelGroup.BlocksHits = false;
+    }
+
+    private void CheckMenuClose()
+    {
+        if (!isOptionsEnable)
+        {
+            return;
+        }
+
+        var pointer = Input.PointerPosition;
+        pointerEventRecord = pointer;
+        clickZoneHits.Clear();
+        inputEventSystem.HitTestAll(ClickZoneHitTester, pointer, clickZoneHits);
+        if (clickZoneHits.Count == 0)
+        {
+            ShowGearPanel();
+        }
+    }
 }

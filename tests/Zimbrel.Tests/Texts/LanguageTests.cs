@@ -1,0 +1,203 @@
+using Quadrel;
+using Zimbrel.Platform;
+using Zimbrel.Tests.Board;
+using Zimbrel.Tests.Tutorial;
+
+namespace Zimbrel.Tests.Texts;
+
+/// <summary>The stored language, the language buttons and the one switch that rewrites every text.</summary>
+public sealed class LanguageTests
+{
+    private static readonly ColorF ActiveCaption = new Color32(56, 53, 63, 255).ToColorF();
+
+    [Fact]
+    public void A_first_start_shows_english_and_stores_it()
+    {
+        using var game = TestGame.Start(Fixtures.Many(2));
+
+        Assert.Equal(1, game.Store.GetInt(DataMaster.LanguageKey, -1));
+        Assert.Equal(LanguageType.ENG, game.Scene.DataMaster.Language);
+        Assert.Equal("MUSIC", game.Scene.Menu.MusicText.Text);
+        Assert.Contains("languageIndex: 1", game.Recorder.Texts);
+        AssertHighlighted(game, LanguageType.ENG);
+    }
+
+    [Theory]
+    [InlineData(0, LanguageType.CHI, 0, "音乐")]
+    [InlineData(5, LanguageType.CHI, 0, "音乐")]
+    [InlineData(-1, LanguageType.CHI, 0, "音乐")]
+    [InlineData(1, LanguageType.ENG, 1, "MUSIC")]
+    [InlineData(2, LanguageType.RUS, 2, "МУЗЫКА")]
+    public void A_stored_language_is_applied_at_start_and_anything_unknown_falls_back_to_chinese(int stored, LanguageType shown, int storedAfter, string musicLabel)
+    {
+        using var first = TestGame.Start(Fixtures.Many(1));
+        first.Store.SetInt(DataMaster.LanguageKey, stored);
+
+        using var game = first.Restart();
+
+        Assert.Equal(shown, game.Scene.DataMaster.Language);
+        Assert.Equal(storedAfter, game.Store.GetInt(DataMaster.LanguageKey, -1));
+        Assert.Equal(musicLabel, game.Scene.Menu.MusicText.Text);
+        Assert.Contains($"languageIndex: {stored}", game.Recorder.Texts);
+        AssertHighlighted(game, shown);
+    }
+
+    [Fact]
+    public void The_russian_button_stores_2_and_alone_shows_a_dark_caption_on_its_highlight()
+    {
+        using var game = TestGame.Start(Fixtures.Many(1));
+        MenuSteps.OpenOptions(game);
+
+        MenuSteps.Press(game, "LanguageButton RUS");
+
+        Assert.Equal(2, game.Store.GetInt(DataMaster.LanguageKey, -1));
+        Assert.Equal(LanguageType.RUS, game.Scene.DataMaster.Language);
+        AssertHighlighted(game, LanguageType.RUS);
+    }
+
+    [Fact]
+    public void A_button_for_a_language_outside_the_three_stores_nothing_highlights_nothing_and_keeps_every_text()
+    {
+        using var game = TestGame.Start(Fixtures.Many(3));
+        var button = game.Scene.Menu.LanguageButtons[0];
+        button.Configure((LanguageType)7, button.LanguageButtonText, button.LanguageButtonBackground);
+        MenuSteps.OpenOptions(game);
+        var texts = MenuSteps.AllTexts(game);
+
+        MenuSteps.Press(game, "LanguageButton CHI");
+
+        Assert.Equal(1, game.Store.GetInt(DataMaster.LanguageKey, -1));
+        Assert.Equal(texts, MenuSteps.AllTexts(game));
+        Assert.All(game.Scene.Menu.LanguageButtons, b =>
+        {
+            Assert.False(b.LanguageButtonBackground.ActiveSelf);
+            Assert.Equal(ColorF.White, b.LanguageButtonText.Color);
+        });
+    }
+
+    public static TheoryData<LanguageType, string[]> Labels => new()
+    {
+        {
+            LanguageType.ENG,
+            [
+                "MUSIC", "SFX", "INFO", "QUIT", "privacy policy", "reset progress", "back",
+                "Are you sure you want to reset progress?", "reset progress", "cancel",
+                "Restart the game to accept the changes", "quit", "developer page",
+            ]
+        },
+        {
+            LanguageType.RUS,
+            [
+                "МУЗЫКА", "ЭФФЕКТЫ", "ИНФОРМАЦИЯ", "ВЫХОД", "политика конфиденциальности", "сбросить прогресс", "назад",
+                "Ты уверен, что хочешь сбросить прогресс?", "сбросить прогресс", "отмена",
+                "Перезапусти игру чтобы принять изменения", "выход", "страница разработчика",
+            ]
+        },
+        {
+            LanguageType.CHI,
+            [
+                "音乐", "声音特效", "資訊", "辞职", "隱私權政策", "重置進度", "後退",
+                "您確定要重置進度嗎？", "重置進度", "取消",
+                "重新啟動遊戲以接受更改", "辞职", "開發者頁面",
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Labels))]
+    public void A_language_press_rewrites_all_thirteen_labels(LanguageType language, string[] expected)
+    {
+        using var game = TestGame.Start(Fixtures.Many(1));
+        game.Scene.DataMaster.SetLanguage(language == LanguageType.ENG ? LanguageType.RUS : LanguageType.ENG);
+        MenuSteps.OpenOptions(game);
+
+        MenuSteps.Press(game, "LanguageButton " + language);
+
+        var menu = game.Scene.Menu;
+        TextLabel[] labels =
+        [
+            menu.MusicText, menu.SfxText, menu.InfoButtonText, menu.QuitButtonText, menu.PrivacyPolicyButtonText,
+            menu.ResetProgressButtonText, menu.BackFromInfoButtonText, menu.SureResetProgressText, menu.SureResetProgressButtonText,
+            menu.BackFromSureResetProgressButtonText, menu.AcceptResetProgressText, menu.OkAcceptResetProgressButtonText, menu.ToPageButtonText,
+        ];
+        Assert.Equal(expected, labels.Select(l => l.Text));
+    }
+
+    [Theory]
+    [InlineData(LanguageType.ENG, "Version ", "Special thanks to the authors:", "Music:", "SFX:")]
+    [InlineData(LanguageType.RUS, "Версия ", "Особая благодарность авторам:", "Музыка:", "Звуковые эффекты:")]
+    [InlineData(LanguageType.CHI, "版本 ", "特別感謝作者:", "音樂:", "聲音特效:")]
+    public void The_information_text_keeps_the_version_under_the_new_prefix_and_the_same_credits(
+        LanguageType language, string versionPrefix, string heading, string musicHeading, string sfxHeading)
+    {
+        using var game = TestGame.Start(Fixtures.Many(1));
+        var info = game.Scene.Menu.InfoText;
+        var englishLines = info.Text.Split('\n');
+
+        game.Scene.DataMaster.SetLanguage(language);
+
+        var lines = info.Text.Split('\n');
+        Assert.Equal(16, lines.Length);
+        Assert.Equal(["Zimbrel", versionPrefix + game.Device.Version, "", heading, "", musicHeading], lines[..6]);
+        Assert.Equal(["", sfxHeading], lines[12..14]);
+        Assert.Equal(englishLines[6..12], lines[6..12]);
+        Assert.Equal(englishLines[14..], lines[14..]);
+        Assert.All(lines[6..12].Concat(lines[14..]), line => Assert.NotEmpty(line));
+    }
+
+    [Fact]
+    public void A_language_press_on_the_level_screen_recaptions_every_level_button_and_keeps_the_title_caption()
+    {
+        using var game = TestGame.Start(Enumerable.Range(0, 3).Select(i => Fixtures.Level("Level " + i, [[[ColorConstant.RED]]])).ToList());
+        game.Scene.DataMaster.CheckProgress(1);
+        game.Scene.Levels.SetLevelsActive(true);
+        MenuSteps.OpenOptions(game);
+
+        MenuSteps.Press(game, "LanguageButton RUS");
+
+        Assert.Equal(["Level 0 RU", "Zimbrel", "Level 2 RU"], game.Scene.Levels.LoadLevelButtons.Select(b => b.LevelText.Text));
+    }
+
+    [Fact]
+    public void A_language_press_during_the_tutorial_rewrites_the_bubble_without_replaying_its_appearance()
+    {
+        using var game = TestGame.Start(TutorialLevel.Figure());
+        game.Load(0);
+        var help = game.Scene.Help;
+        var bubble = help.HelpBubble.GetComponent<Animator>()!;
+        MenuSteps.OpenOptions(game);
+        var fired = bubble.FiredTriggers.Count;
+
+        MenuSteps.Press(game, "LanguageButton RUS");
+
+        Assert.Equal(HelpTexts.Find(0, LanguageType.RUS), help.HelpBubbleText.Text);
+        Assert.Equal(fired, bubble.FiredTriggers.Count);
+        Assert.Equal(0, help.HelpIndex);
+    }
+
+    [Fact]
+    public void A_second_start_comes_up_in_the_language_chosen_before()
+    {
+        using var first = TestGame.Start(Fixtures.Many(1));
+        MenuSteps.OpenOptions(first);
+        MenuSteps.Press(first, "LanguageButton RUS");
+
+        using var game = first.Restart();
+
+        Assert.Equal(LanguageType.RUS, game.Scene.DataMaster.Language);
+        Assert.Equal("ВЫХОД", game.Scene.Menu.QuitButtonText.Text);
+        AssertHighlighted(game, LanguageType.RUS);
+    }
+
+    private static void AssertHighlighted(TestGame game, LanguageType language)
+    {
+        var buttons = game.Scene.Menu.LanguageButtons;
+        Assert.Equal([LanguageType.CHI, LanguageType.ENG, LanguageType.RUS], buttons.Select(b => b.LanguageType));
+        Assert.All(buttons, b =>
+        {
+            var current = b.LanguageType == language;
+            Assert.Equal(current, b.LanguageButtonBackground.ActiveSelf);
+            Assert.Equal(current ? ActiveCaption : ColorF.White, b.LanguageButtonText.Color);
+        });
+    }
+}
