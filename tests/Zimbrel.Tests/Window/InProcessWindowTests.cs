@@ -100,6 +100,75 @@ public class InProcessWindowTests : IClassFixture<OpenWindow>
         Assert.True(game.World.Find("LevelsPanel")!.ActiveSelf, "the press on the level button behind the panel loaded a level");
     }
 
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("RUS")]
+    [InlineData("CHI")]
+    public void From_an_empty_store_the_whole_tutorial_is_played_in_the_window_to_the_finished_figure(string? language)
+    {
+        DisplayRequired.OrSkip();
+        var window = open.Window!;
+        using var game = new ShippedGame(window.Device, privacyAccepted: false);
+        window.Attach(game.World);
+        window.FixedDeltaTime = 1f / 60f;
+        window.RunFrame();
+        var lines = new List<string> { "frames 30", "click AcceptPrivacyPolicyButton", "frames 10" };
+        if (language is not null)
+        {
+            lines.AddRange(["click GearButton", "frames 40", "click LanguageButton " + language, "pointer 20 700", "frames 40"]);
+        }
+
+        lines.AddRange(TutorialScript.Split('\n'));
+
+        new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(lines));
+
+        var expected = language is null ? LanguageType.ENG : Enum.Parse<LanguageType>(language);
+        var help = game.Scene.Help;
+        Assert.Equal(Help.LastStep, help.HelpIndex);
+        Assert.True(help.HelpBubble.ActiveInHierarchy);
+        Assert.Equal(HelpTexts.Find(Help.LastStep, expected), help.HelpBubbleText.Text);
+        Assert.Equal(1, game.Scene.DataMaster.Progress);
+        Assert.All(game.Scene.Grid.FigureCubes.Cast<Cube>(), c => Assert.True(c.IsMatch));
+        Assert.True(game.Scene.NextLevel.LoadButton.ActiveInHierarchy);
+    }
+
+    // The tutorial as a player would play it: two presses on the bubble, then every cell its steps point at.
+    private const string TutorialScript = """
+        click LevelButton 0
+        seconds 4
+        click HelpBubble
+        seconds 1
+        click HelpBubble
+        seconds 1
+        paint 0 0 2; 1 0 2; 2 0 2
+        seconds 1
+        click PaletteButton ORANGE
+        seconds 1
+        paint 0 0 1
+        paint 2 0 1
+        click PaletteButton WHITE
+        paint 1 0 3
+        seconds 1
+        click NextLayerButton
+        seconds 3
+        paint 0 1 2; 1 1 2; 2 1 2
+        paint 0 1 3; 1 1 3; 2 1 3
+        paint 1 1 1
+        seconds 1
+        click NextLayerButton
+        seconds 3
+        paint 1 2 1
+        paint 1 2 3
+        seconds 1
+        click NextLayerButton
+        seconds 3
+        click PaletteButton ORANGE
+        paint 1 3 0
+        click PaletteButton WHITE
+        paint 1 3 1
+        seconds 4
+        """;
+
     private static void AssertClose(ColorF expected, (byte R, byte G, byte B) actual)
     {
         var e = expected.ToColor32();
