@@ -1,13 +1,69 @@
+using System.Numerics;
+using Zimbrel.Platform;
+using static Quadrel.SceneParts;
+
 namespace Quadrel;
 
-/// <summary>The developer's buttons, built only when the game starts with them asked for.</summary>
+/// <summary>The version label, always there, and the developer's buttons, built only when the game starts with them asked for.</summary>
 public sealed partial class GameScene
 {
+    private const float DebugButtonWidth = 168f;
+    private const float DebugButtonHeight = 40f;
+    private const float DebugButtonSpacing = 8f;
+
+    // Dark slate with amber captions: plainly no part of the game's own interface.
+    private static readonly ColorF DebugButtonFace = new(0.13f, 0.14f, 0.17f, 0.86f);
+    private static readonly ColorF DebugCaptionColor = new(1f, 0.78f, 0.32f, 1f);
+
+    public VersionMaster VersionMaster { get; private set; } = null!;
+
+    /// <summary>The developer's shortcuts, or null without debug controls.</summary>
+    public Cheat? Cheat { get; private set; }
+
+    /// <summary>The developer's quit button, or null without debug controls.</summary>
+    public Quit? Quit { get; private set; }
+
     private void BuildDebugControls()
     {
+        VersionMaster = World.CreateObject("Version").AddComponent(new VersionMaster());
         if (!Values.DebugControls)
         {
             return;
         }
+
+        // Its own layer between the menu and the promotion, in a column clear of the palette, the
+        // home button, the gear and the clue markers: wide windows have room at the middle of the
+        // right edge, tall ones only in the lower-right corner, where a wide board does not reach.
+        var root = World.CreateObject("DebugControls");
+        root.AddComponent(new InterfaceLayer { SortOrder = 25 });
+        Cheat = root.AddComponent(new Cheat());
+        var columnSize = new Vector2(DebugButtonWidth, (4 * DebugButtonHeight) + (3 * DebugButtonSpacing));
+        var holder = Element(World, "DebugButtons", root);
+        holder.Owner.AddComponent(new OrientedPlacement()).Configure(
+            new PlacementValues(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), columnSize),
+            new PlacementValues(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 100f), columnSize));
+        holder.Owner.AddComponent(new LayoutGrid
+        {
+            CellSize = new Vector2(DebugButtonWidth, DebugButtonHeight),
+            Spacing = new Vector2(0f, DebugButtonSpacing),
+            ColumnCount = 1,
+        });
+        DebugButton("CheatFinishLevelButton", "Finish level", holder.Owner).AddListener(Cheat.FinishLevelByButton);
+        DebugButton("CheatNextTrackButton", "Next track", holder.Owner).AddListener(Cheat.NextTrackByButton);
+        DebugButton("CheatClearPrefsButton", "Clear prefs", holder.Owner).AddListener(Cheat.ClearPrefs);
+        var quitButton = DebugButton("DebugQuitButton", "Quit", holder.Owner);
+        Quit = quitButton.Owner.AddComponent(new Quit());
+        quitButton.AddListener(Quit.QuitApplication);
+    }
+
+    private Button DebugButton(string name, string caption, SceneObject holder)
+    {
+        var placement = Element(World, name, holder);
+        placement.SizeDelta = new Vector2(DebugButtonWidth, DebugButtonHeight);
+        var buttonObject = placement.Owner;
+        buttonObject.AddComponent(new Image { Color = DebugButtonFace, CornerRadius = 10f, Shadow = true });
+        var text = Element(World, name + "Text", buttonObject).Stretch().Owner;
+        text.AddComponent(new TextLabel { Text = caption, FontSize = 20f, Bold = true, Color = DebugCaptionColor });
+        return buttonObject.AddComponent(new Button());
     }
 }

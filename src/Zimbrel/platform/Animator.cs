@@ -39,6 +39,17 @@ public sealed class Animator : Component
 
     public void ClearRecord() => fired.Clear();
 
+    /// <summary>Stops the clip playing, if any, and puts the object back in its rest pose at once, without a trigger.</summary>
+    public void Rest()
+    {
+        playing = null;
+        PlayingTrigger = null;
+        Owner.AnimScale = Vector3.One;
+        Owner.AnimOffset = Vector3.Zero;
+        Owner.AnimRotation = Quaternion.Identity;
+        Owner.AnimOpacity = 1f;
+    }
+
     internal void Advance(float deltaTime)
     {
         if (playing is null)

@@ -159,6 +159,10 @@ public sealed class Cube : Controller, IPointerHandler
         }
     }
 
+    /// <summary>
+    /// Locks the cube as part of the solved figure: shown with its body at rest, even where nothing
+    /// was painted or a clearing is still under way; hidden if its solution is empty.
+    /// </summary>
     public void Freeze()
     {
         Owner.SetActive(true);
@@ -166,7 +170,12 @@ public sealed class Cube : Controller, IPointerHandler
         if (matchColorIndex == ColorConstant.EMPTY)
         {
             Owner.SetActive(false);
+            return;
         }
+
+        StopAllSequences();
+        cubeMesh.SetActive(true);
+        cubeAnimator.Rest();
     }
 
     public void Appear()

@@ -8,7 +8,7 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         Assert.True(LaunchOptions.TryParse(
-            ["--size", "720x1280", "--level", "3", "--script", "s.txt", "--fixed-dt", "0.02", "--log-file", "l.txt", "--stats", "st.json", "--record-audio", "a.wav"],
+            ["--size", "720x1280", "--level", "3", "--script", "s.txt", "--fixed-dt", "0.02", "--log-file", "l.txt", "--stats", "st.json", "--record-audio", "a.wav", "--debug"],
             out var options,
             out _));
         Assert.Equal((720, 1280), (options.Width, options.Height));
@@ -18,6 +18,17 @@ public class LaunchOptionsTests
         Assert.Equal("l.txt", options.LogFile);
         Assert.Equal("st.json", options.StatsFile);
         Assert.Equal("a.wav", options.RecordAudioFile);
+        Assert.True(options.Debug);
+    }
+
+    [Theory]
+    [InlineData("--debug", "--level", "2")]
+    [InlineData("--level", "2", "--debug")]
+    public void The_debug_switch_takes_no_value_wherever_it_stands(params string[] args)
+    {
+        Assert.True(LaunchOptions.TryParse(args, out var options, out var error), error);
+        Assert.True(options.Debug);
+        Assert.Equal(2, options.Level);
     }
 
     [Fact]
@@ -27,6 +38,7 @@ public class LaunchOptionsTests
         Assert.Equal((1280, 800), (options.Width, options.Height));
         Assert.Null(options.Level);
         Assert.Null(options.FixedDeltaTime);
+        Assert.False(options.Debug);
     }
 
     [Theory]
@@ -40,6 +52,7 @@ public class LaunchOptionsTests
     [InlineData("--fixed-dt", "0")]
     [InlineData("--fixed-dt", "fast")]
     [InlineData("--fixed-dt", "5")]
+    [InlineData("--debugging")]
     public void A_bad_option_is_refused_with_a_reason(params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));
@@ -49,11 +62,20 @@ public class LaunchOptionsTests
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--size", "wide")]
+    [InlineData("--debug", "yes")]
     public void The_program_prints_usage_and_exits_2_on_a_bad_option(params string[] args)
     {
         var run = ZimbrelProcess.Run(args);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("usage: zimbrel", run.StandardError, StringComparison.Ordinal);
+        Assert.Contains("  --debug ", run.StandardError, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_value_after_the_debug_switch_is_refused_by_name()
+    {
+        Assert.False(LaunchOptions.TryParse(["--debug", "yes"], out _, out var error));
+        Assert.Contains("\"yes\"", error, StringComparison.Ordinal);
     }
 
     [Fact]

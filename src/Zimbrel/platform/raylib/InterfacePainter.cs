@@ -329,7 +329,7 @@ internal sealed class InterfacePainter
         {
             if (scissorOn)
             {
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 Rlgl.DisableScissorTest();
                 scissorOn = false;
             }
@@ -342,7 +342,7 @@ internal sealed class InterfacePainter
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableScissorTest();
         var x = (int)MathF.Floor(clip.X);
         var top = (int)MathF.Floor(clip.Y);
@@ -351,6 +351,16 @@ internal sealed class InterfacePainter
         Rlgl.Scissor(x, targetHeight - (top + height), width, height);
         scissor = clip;
         scissorOn = true;
+    }
+
+    /// <summary>
+    /// Draws what is batched. The flushed batch starts again on raylib's default texture, so the
+    /// next quad must bind its own even if it is the one bound before.
+    /// </summary>
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        texture = 0;
     }
 
     /// <summary>A pressed button draws a little smaller, and everything on it with it.</summary>

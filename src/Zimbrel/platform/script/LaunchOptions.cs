@@ -17,6 +17,7 @@ public sealed class LaunchOptions
           --log-file FILE     write every log line to FILE too
           --stats FILE        write frame and memory figures to FILE as JSON at the end
           --record-audio FILE write everything the mixer played during the run to FILE (WAV)
+          --debug             add the developer's buttons (finish the level, next track, clear the store, quit)
         """;
 
     public int Width { get; private set; } = DefaultWidth;
@@ -35,6 +36,9 @@ public sealed class LaunchOptions
 
     public string? RecordAudioFile { get; private set; }
 
+    /// <summary>The developer's buttons are shown.</summary>
+    public bool Debug { get; private set; }
+
     /// <summary>Reads the options; on failure the error says which option is wrong and why.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -43,6 +47,12 @@ public sealed class LaunchOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--debug")
+            {
+                options.Debug = true;
+                continue;
+            }
+
             if (name is not ("--size" or "--level" or "--script" or "--fixed-dt" or "--log-file" or "--stats" or "--record-audio"))
             {
                 error = $"unknown option \"{name}\"";

@@ -9,14 +9,26 @@ public enum InterfaceLayerMode
     WorldSpace,
 }
 
+/// <summary>How a screen layer's interface units relate to the window's pixels.</summary>
+public enum InterfaceScaleMode
+{
+    /// <summary>The window's shorter side is always <see cref="InterfaceLayer.ReferenceShortSide"/> units.</summary>
+    ScaleWithScreen,
+
+    /// <summary>One unit is one pixel, whatever the window's size.</summary>
+    ConstantPixelSize,
+}
+
 /// <summary>
-/// The root of a tree of interface elements. Screen layers measure in interface units: the
-/// window's shorter side is always <see cref="ReferenceShortSide"/> units, so a layout holds in
-/// portrait and landscape windows of any size.
+/// The root of a tree of interface elements. Screen layers measure in interface units: unless
+/// they keep a constant pixel size, the window's shorter side is always
+/// <see cref="ReferenceShortSide"/> units, so a layout holds in portrait and landscape windows of any size.
 /// </summary>
 public sealed class InterfaceLayer : Component
 {
     public InterfaceLayerMode Mode { get; set; } = InterfaceLayerMode.ScreenOverlay;
+
+    public InterfaceScaleMode ScaleMode { get; set; } = InterfaceScaleMode.ScaleWithScreen;
 
     /// <summary>Higher layers are drawn later and hit first.</summary>
     public int SortOrder { get; set; }
@@ -31,7 +43,7 @@ public sealed class InterfaceLayer : Component
     {
         get
         {
-            if (Mode == InterfaceLayerMode.WorldSpace)
+            if (Mode == InterfaceLayerMode.WorldSpace || ScaleMode == InterfaceScaleMode.ConstantPixelSize)
             {
                 return 1f;
             }
