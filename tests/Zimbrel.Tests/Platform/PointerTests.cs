@@ -111,6 +111,39 @@ public class PointerTests
         Assert.Empty(s.Clicks);
     }
 
+    // Pointer positions across a 200 x 40 slider from x = 100: its knob (radius 16.8) stops 16.8 px inside each end.
+    [Theory]
+    [InlineData(100f, 0f)]
+    [InlineData(116.8f, 0f)]
+    [InlineData(200f, 0.5f)]
+    [InlineData(283.2f, 1f)]
+    [InlineData(300f, 1f)]
+    public void A_slider_drag_puts_the_knob_under_the_pointer(float pointerX, float value)
+    {
+        var f = new PlatformFixture();
+        var world = f.World;
+        var overlay = world.CreateObject("overlay");
+        overlay.AddComponent(new InterfaceLayer { ScaleMode = InterfaceScaleMode.ConstantPixelSize });
+        overlay.AddComponent(new RectPlacement().Stretch());
+        var sliderObject = world.CreateObject("slider", overlay);
+        sliderObject.AddComponent(new RectPlacement { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new(100, 300), SizeDelta = new(200, 40) });
+        sliderObject.AddComponent(new Image());
+        var slider = sliderObject.AddComponent(new Slider { Value = 0.3f });
+        world.FlushCreated();
+        f.Driver.Frame();
+        var middle = sliderObject.GetComponent<RectPlacement>()!.Rect.Center.Y;
+
+        f.Driver.MovePointer(new Vector2(160f, middle));
+        f.Driver.Press();
+        f.Driver.Frame();
+        f.Driver.MovePointer(new Vector2(pointerX, middle));
+        f.Driver.Frame();
+        f.Driver.Release();
+        f.Driver.Frame();
+
+        Assert.Equal(value, slider.Value, 3);
+    }
+
     [Fact]
     public void A_camera_point_and_its_ray_agree()
     {

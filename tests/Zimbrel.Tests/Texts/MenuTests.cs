@@ -205,7 +205,9 @@ public sealed class MenuTests
         driver.Release();
         driver.Frame();
 
-        var expected = 0.001f + 0.25f * 0.999f;
+        // The knob's centre follows the pointer; it travels between its two end positions.
+        var knob = Slider.KnobRadius(rect.Height);
+        var expected = 0.001f + (rect.Width * 0.25f - knob) / (rect.Width - 2 * knob) * 0.999f;
         Assert.Equal(expected, game.Store.GetFloat(key, -1f), 3);
         Assert.True(game.World.AudioMixer.GetFloat(parameter, out var decibels));
         Assert.Equal(20f * MathF.Log10(expected), decibels, 1);

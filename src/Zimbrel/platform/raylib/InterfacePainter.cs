@@ -178,7 +178,7 @@ internal sealed class InterfacePainter
     {
         var track = MathF.Max(4f, rect.Height * 0.26f);
         var middle = rect.Y + rect.Height / 2;
-        var knob = MathF.Max(6f, rect.Height * 0.42f);
+        var knob = Slider.KnobRadius(rect.Height);
         var left = rect.X + knob;
         var width = MathF.Max(0f, rect.Width - 2 * knob);
         var at = left + width * slider.Fraction;

@@ -108,15 +108,21 @@ public sealed class Slider : Component
 
     public void AddListener(Action<float> listener) => onValueChanged.Add(listener);
 
+    /// <summary>The knob's radius for a slider this many pixels high; the track runs between the knob's two end positions.</summary>
+    public static float KnobRadius(float height) => MathF.Max(6f, height * 0.42f);
+
+    /// <summary>Puts the knob's centre under the pointer, as the slider is drawn.</summary>
     internal void DragTo(float pixelX)
     {
         var rect = Owner.GetComponent<RectPlacement>()?.Rect ?? default;
-        if (rect.Width <= 0)
+        var knob = KnobRadius(rect.Height);
+        var track = rect.Width - 2 * knob;
+        if (track <= 0)
         {
             return;
         }
 
-        var fraction = Math.Clamp((pixelX - rect.X) / rect.Width, 0f, 1f);
+        var fraction = Math.Clamp((pixelX - rect.X - knob) / track, 0f, 1f);
         Value = MinValue + fraction * (MaxValue - MinValue);
     }
 }
