@@ -40,8 +40,11 @@ void main()
         vec2 p = (fragTexCoord - 0.5) * 2.0 * fragHalfSize;
         if (blur > 0.0)
         {
-            // A picture's shadow: its own outline, blurred by reading a smaller mipmap.
-            color.a *= texture(texture0, fragTexCoord, blur).a;
+            // A picture's shadow: its own outline, blurred by reading a smaller mipmap. Small
+            // mipmaps smear a little alpha out to the picture's edges, so the shadow fades out
+            // before it reaches them and never shows a square border.
+            vec2 edge = min(fragTexCoord, 1.0 - fragTexCoord);
+            color.a *= texture(texture0, fragTexCoord, blur).a * smoothstep(0.0, 0.15, min(edge.x, edge.y));
         }
         else
         {
