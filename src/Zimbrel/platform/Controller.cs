@@ -21,8 +21,11 @@ public abstract class Controller : Component
 
     protected IDevice Device => World.Device;
 
-    /// <summary>Starts a timed sequence: its first step runs at once, the rest frame by frame.</summary>
-    public Sequence StartSequence(IEnumerator<Wait?> routine) => World.StartSequence(this, routine);
+    /// <summary>
+    /// Starts a timed sequence: its first step runs at once, the rest frame by frame. The routine
+    /// yields null to wait a frame or a <see cref="Wait"/> to wait game seconds.
+    /// </summary>
+    public void StartSequence(System.Collections.IEnumerator routine) => World.StartSequence(this, routine);
 
     public void StopAllSequences() => World.StopSequences(this);
 

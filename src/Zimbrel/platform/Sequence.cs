@@ -10,39 +10,52 @@ public sealed class Wait
     public static Wait Seconds(float seconds) => new(seconds);
 }
 
-/// <summary>A running timed sequence, owned by one controller.</summary>
-public sealed class Sequence
+/// <summary>
+/// A running timed sequence, owned by one controller. The world keeps finished ones for reuse,
+/// so starting a sequence while a level runs allocates nothing.
+/// </summary>
+internal sealed class Sequence
 {
-    internal Sequence(Controller owner, IEnumerator<Wait?> routine, long startFrame)
+    private Controller? owner;
+    private System.Collections.IEnumerator? routine;
+
+    public Controller Owner => owner!;
+
+    public bool IsRunning { get; private set; }
+
+    public long StartFrame { get; private set; }
+
+    public double ResumeAt { get; private set; }
+
+    public void Begin(Controller owner, System.Collections.IEnumerator routine, long startFrame)
     {
-        Owner = owner;
-        Routine = routine;
+        this.owner = owner;
+        this.routine = routine;
         StartFrame = startFrame;
+        IsRunning = true;
     }
 
-    public Controller Owner { get; }
-
-    public bool IsRunning { get; private set; } = true;
-
-    internal IEnumerator<Wait?> Routine { get; }
-
-    internal long StartFrame { get; }
-
-    internal double ResumeAt { get; set; }
+    /// <summary>Lets go of the owner and the routine, so a kept sequence holds nothing alive.</summary>
+    public void Release()
+    {
+        owner = null;
+        routine = null;
+        IsRunning = false;
+    }
 
     /// <summary>Ends the sequence; it may be the one running right now, so the routine is only left, not disposed.</summary>
-    internal void Stop() => IsRunning = false;
+    public void Stop() => IsRunning = false;
 
     /// <summary>Runs the routine to its next wait; false once it has ended.</summary>
-    internal bool Advance(double now)
+    public bool Advance(double now)
     {
-        if (!Routine.MoveNext() || !IsRunning)
+        if (!routine!.MoveNext() || !IsRunning)
         {
             IsRunning = false;
             return false;
         }
 
-        ResumeAt = Routine.Current is { } wait ? now + wait.Duration : now;
+        ResumeAt = routine.Current is Wait wait ? now + wait.Duration : now;
         return true;
     }
 }

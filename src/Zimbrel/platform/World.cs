@@ -21,6 +21,7 @@ public sealed class World
     private readonly List<Controller> pendingStart = [];
     // Room for a sweep of cube disappearances running at once, so clearing cubes does not grow the list.
     private readonly List<Sequence> sequences = new(64);
+    private readonly Stack<Sequence> spareSequences = new(64);
     private readonly List<Animator> animators = [];
     private readonly List<BoxCollider> colliders = [];
     private readonly List<SceneObject> destroyed = [];
@@ -188,21 +189,24 @@ public sealed class World
         RemoveDestroyed();
     }
 
-    internal Sequence StartSequence(Controller owner, IEnumerator<Wait?> routine)
+    /// <summary>Runs the routine to its first wait at once; a hidden owner starts nothing.</summary>
+    internal void StartSequence(Controller owner, System.Collections.IEnumerator routine)
     {
-        var sequence = new Sequence(owner, routine, Clock.FrameCount);
         if (!owner.IsShown)
         {
-            sequence.Stop();
-            return sequence;
+            return;
         }
 
+        var sequence = spareSequences.Count > 0 ? spareSequences.Pop() : new Sequence();
+        sequence.Begin(owner, routine, Clock.FrameCount);
         if (sequence.Advance(Clock.Time))
         {
             sequences.Add(sequence);
         }
-
-        return sequence;
+        else
+        {
+            Keep(sequence);
+        }
     }
 
     internal void StopSequences(Controller owner)
@@ -445,7 +449,27 @@ public sealed class World
             }
         }
 
-        sequences.RemoveAll(static s => !s.IsRunning);
+        var running = 0;
+        for (var i = 0; i < sequences.Count; i++)
+        {
+            var sequence = sequences[i];
+            if (sequence.IsRunning)
+            {
+                sequences[running++] = sequence;
+            }
+            else
+            {
+                Keep(sequence);
+            }
+        }
+
+        sequences.RemoveRange(running, sequences.Count - running);
+    }
+
+    private void Keep(Sequence sequence)
+    {
+        sequence.Release();
+        spareSequences.Push(sequence);
     }
 
     private void RunAnimations(float deltaTime)

@@ -16,7 +16,6 @@ public sealed class Cube : Controller, IPointerHandler
     private const float DisappearSeconds = 0.3f;
 
     // A wait holds only its length, so every disappearance can share this one.
-    private static readonly Wait DisappearWait = Wait.Seconds(DisappearSeconds);
 
     private int currentColorIndex;
     private int matchColorIndex;
@@ -28,6 +27,7 @@ public sealed class Cube : Controller, IPointerHandler
     private Animator cubeAnimator = null!;
     private Animator? dotAnimator;
     private BoxCollider collider = null!;
+    private DelayedStep disappearance = null!;
 
     public int CurrentColorIndex
     {
@@ -80,6 +80,8 @@ public sealed class Cube : Controller, IPointerHandler
         cubeAnimator = cubeMesh.GetComponent<Animator>()!;
         dotAnimator = dotMesh?.GetComponent<Animator>();
         collider = Owner.GetComponent<BoxCollider>()!;
+        // Made once, so clearing a cube during play allocates nothing.
+        disappearance = new DelayedStep(StartDisappearing, DisappearSeconds, HideBody);
     }
 
     public void OnPointerPressed()
@@ -114,7 +116,7 @@ public sealed class Cube : Controller, IPointerHandler
             else if (colorIndex == ColorConstant.EMPTY)
             {
                 Audio.instance!.PlayWhoosh(false);
-                StartSequence(Disappear());
+                StartSequence(disappearance.Restarted());
             }
             else
             {
@@ -186,8 +188,8 @@ public sealed class Cube : Controller, IPointerHandler
 
     public void Shake() => cubeAnimator.SetTrigger(ShakeTrigger);
 
-    /// <summary>The body plays its disappearing animation in its old colour, then hides; the dot shows at once.</summary>
-    private IEnumerator<Wait?> Disappear()
+    /// <summary>The body plays its disappearing animation in its old colour; the dot shows at once.</summary>
+    private void StartDisappearing()
     {
         if (dotMesh is not null)
         {
@@ -196,7 +198,7 @@ public sealed class Cube : Controller, IPointerHandler
         }
 
         cubeAnimator.SetTrigger(DisappearTrigger);
-        yield return DisappearWait;
-        cubeMesh.SetActive(false);
     }
+
+    private void HideBody() => cubeMesh.SetActive(false);
 }

@@ -16,11 +16,8 @@ public sealed class PaintAllocationTests(ITestOutputHelper output)
 
     private static readonly (int X, int Z)[] Row0Backwards = [(2, 0), (1, 0), (0, 0)];
 
-    // Clearing a cube starts its timed disappearance: the routine and its sequence are the only objects made.
-    private const long ClearingFrameBound = 128;
-
     [Fact]
-    public void Sweeps_that_place_recolour_and_hold_allocate_nothing_and_clearing_only_its_disappearance()
+    public void Sweeps_that_place_recolour_clear_and_hold_allocate_nothing()
     {
         using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), Board);
         game.Load(1);
@@ -42,9 +39,7 @@ public sealed class PaintAllocationTests(ITestOutputHelper output)
         Report("recolouring back", recolouringBack);
         Report("clearing", clearing);
 
-        Assert.All(placing.Concat(recolouring).Concat(recolouringBack), bytes => Assert.Equal(0, bytes));
-        Assert.All(clearing.SkipLast(1), bytes => Assert.InRange(bytes, 0, ClearingFrameBound));
-        Assert.Equal(0, clearing[^1]);
+        Assert.All(placing.Concat(recolouring).Concat(recolouringBack).Concat(clearing), bytes => Assert.Equal(0, bytes));
     }
 
     /// <summary>Runs every painting path once, so first calls and growing lists are behind us.</summary>

@@ -108,4 +108,41 @@ public class SequenceTests
 
         Assert.Equal(["one", "two"], runner.Steps);
     }
+
+    [Fact]
+    public void A_delayed_step_runs_again_from_its_start_each_time_and_a_stopped_run_never_finishes()
+    {
+        var (f, runner) = Build();
+        var delayed = new DelayedStep(() => runner.Steps.Add("first"), 0.3f, () => runner.Steps.Add("then"));
+
+        runner.StartSequence(delayed.Restarted());
+        f.Driver.Seconds(0.2f);
+        runner.StopAllSequences();
+        runner.StartSequence(delayed.Restarted());
+        f.Driver.Seconds(0.5f);
+
+        // The stopped run ends without its second step, and the kept sequence it leaves behind never runs the new one twice.
+        Assert.Equal(["first", "first", "then"], runner.Steps);
+    }
+
+    [Fact]
+    public void Sequences_started_again_and_again_reuse_the_finished_ones()
+    {
+        var (f, runner) = Build();
+        var delayed = new DelayedStep(() => { }, 0.1f, () => { });
+        for (var i = 0; i < 4; i++)
+        {
+            runner.StartSequence(delayed.Restarted());
+            f.Driver.Seconds(0.2f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            runner.StartSequence(delayed.Restarted());
+            f.Driver.Seconds(0.2f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
