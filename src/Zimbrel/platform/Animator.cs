@@ -4,12 +4,15 @@ namespace Zimbrel.Platform;
 
 /// <summary>
 /// A state machine driven by named triggers. Each trigger plays a short clip written in code on
-/// the object's presentation pose; the last pose of a finished clip stays. Every fired trigger
-/// is recorded, whether or not a clip answers it.
+/// the object's presentation pose; the last pose of a finished clip stays. The latest fired
+/// triggers are recorded, whether or not a clip answers them.
 /// </summary>
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    // The record keeps the latest triggers only, so an object that lives the whole run never grows it without end.
+    private const int RecordLength = 64;
+
     // Room for the triggers of a usual level up front, so painting does not grow the record.
     private readonly List<string> fired = new(16);
     private AnimationClip? playing;
@@ -27,6 +30,11 @@ public sealed class Animator : Component
 
     public void SetTrigger(string trigger)
     {
+        if (fired.Count == RecordLength)
+        {
+            fired.RemoveAt(0);
+        }
+
         fired.Add(trigger);
         if (clips.TryGetValue(trigger, out var clip))
         {
