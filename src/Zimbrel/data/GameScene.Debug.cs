@@ -35,7 +35,7 @@ public sealed partial class GameScene
         // home button, the gear and the clue markers: wide windows have room at the middle of the
         // right edge, tall ones only in the lower-right corner, where a wide board does not reach.
         var root = World.CreateObject("DebugControls");
-        root.AddComponent(new InterfaceLayer { SortOrder = 25 });
+        root.AddComponent(new InterfaceLayer { SortOrder = 15 });
         Cheat = root.AddComponent(new Cheat());
         var columnSize = new Vector2(DebugButtonWidth, (4 * DebugButtonHeight) + (3 * DebugButtonSpacing));
         var holder = Element(World, "DebugButtons", root);

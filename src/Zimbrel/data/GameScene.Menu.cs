@@ -22,8 +22,8 @@ public sealed partial class GameScene
     private const float MenuLabelHeight = 32f;
     private const float SliderHeight = 44f;
 
-    // The painted knob is a little under half the slider's height across; the track leaves that much room at each end.
-    private const float SliderKnobRoom = 2 * 0.42f * SliderHeight;
+    // The track stops a knob's radius short of each end, so the slider is that much wider than the panel's rows.
+    private static readonly float SliderKnobRoom = 2 * Slider.KnobRadius(SliderHeight);
     private const float LanguageButtonHeight = 52f;
     private const float LanguageButtonGap = 14f;
     private const float MenuButtonHeight = 56f;

@@ -25,7 +25,7 @@ public abstract class Controller : Component
     /// Starts a timed sequence: its first step runs at once, the rest frame by frame. The routine
     /// yields null to wait a frame or a <see cref="Wait"/> to wait game seconds.
     /// </summary>
-    public void StartSequence(System.Collections.IEnumerator routine) => World.StartSequence(this, routine);
+    public void StartSequence(IEnumerator<Wait?> routine) => World.StartSequence(this, routine);
 
     public void StopAllSequences() => World.StopSequences(this);
 

@@ -4,7 +4,7 @@ namespace Zimbrel.Platform;
 /// A timed sequence of two steps, one at once and one after a wait, made once and run as often
 /// as needed: restarting it allocates nothing, unlike a fresh iterator.
 /// </summary>
-public sealed class DelayedStep : System.Collections.IEnumerator
+public sealed class DelayedStep : IEnumerator<Wait?>
 {
     private readonly Action first;
     private readonly Wait wait;
@@ -18,9 +18,14 @@ public sealed class DelayedStep : System.Collections.IEnumerator
         this.then = then;
     }
 
-    public object? Current { get; private set; }
+    public Wait? Current { get; private set; }
 
-    /// <summary>Back to its first step, ready for <see cref="Controller.StartSequence"/>.</summary>
+    object? System.Collections.IEnumerator.Current => Current;
+
+    /// <summary>
+    /// Back to its first step, ready for <see cref="Controller.StartSequence"/>. One object serves
+    /// one run at a time: stop the owner's sequences before restarting one that may still run.
+    /// </summary>
     public DelayedStep Restarted()
     {
         step = 0;
@@ -46,4 +51,8 @@ public sealed class DelayedStep : System.Collections.IEnumerator
     }
 
     public void Reset() => Restarted();
+
+    public void Dispose()
+    {
+    }
 }

@@ -17,7 +17,7 @@ public sealed class Wait
 internal sealed class Sequence
 {
     private Controller? owner;
-    private System.Collections.IEnumerator? routine;
+    private IEnumerator<Wait?>? routine;
 
     public Controller Owner => owner!;
 
@@ -27,7 +27,7 @@ internal sealed class Sequence
 
     public double ResumeAt { get; private set; }
 
-    public void Begin(Controller owner, System.Collections.IEnumerator routine, long startFrame)
+    public void Begin(Controller owner, IEnumerator<Wait?> routine, long startFrame)
     {
         this.owner = owner;
         this.routine = routine;
@@ -55,7 +55,7 @@ internal sealed class Sequence
             return false;
         }
 
-        ResumeAt = routine.Current is Wait wait ? now + wait.Duration : now;
+        ResumeAt = routine.Current is { } wait ? now + wait.Duration : now;
         return true;
     }
 }

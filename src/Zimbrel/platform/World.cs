@@ -190,7 +190,7 @@ public sealed class World
     }
 
     /// <summary>Runs the routine to its first wait at once; a hidden owner starts nothing.</summary>
-    internal void StartSequence(Controller owner, System.Collections.IEnumerator routine)
+    internal void StartSequence(Controller owner, IEnumerator<Wait?> routine)
     {
         if (!owner.IsShown)
         {

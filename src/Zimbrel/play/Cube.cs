@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -8,14 +9,13 @@ namespace Quadrel;
 /// empty colour removes the cube and leaves a dot. Every real change re-checks its row, its
 /// column and the layer.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "Its reusable disappearance routine holds nothing to release.")]
 public sealed class Cube : Controller, IPointerHandler
 {
     private const string AppearTrigger = "AppearTrigger";
     private const string DisappearTrigger = "DisappearTrigger";
     private const string ShakeTrigger = "ShakeTrigger";
     private const float DisappearSeconds = 0.3f;
-
-    // A wait holds only its length, so every disappearance can share this one.
 
     private int currentColorIndex;
     private int matchColorIndex;
@@ -116,6 +116,7 @@ public sealed class Cube : Controller, IPointerHandler
             else if (colorIndex == ColorConstant.EMPTY)
             {
                 Audio.instance!.PlayWhoosh(false);
+                StopAllSequences();
                 StartSequence(disappearance.Restarted());
             }
             else

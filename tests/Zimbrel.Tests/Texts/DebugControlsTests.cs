@@ -72,6 +72,27 @@ public sealed class DebugControlsTests
         Assert.Empty(covered);
     }
 
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(720, 1280)]
+    public void The_menu_stands_over_the_buttons_its_open_options_and_its_cards_are_never_hit_through(int width, int height)
+    {
+        using var game = TestGame.Start(Fixtures.Many(2), device: new HeadlessDevice(width, height), values: Debug);
+        var debugButtons = ButtonNames.Select(n => game.Driver.FindShownElement(n)!).ToList();
+        MenuSteps.OpenOptions(game);
+        string[] optionsControls =
+        [
+            "MusicSlider", "SFXSlider", "LanguageButton CHI", "LanguageButton ENG", "LanguageButton RUS",
+            "InfoButton", "PrivacyPolicyButton", "ResetProgressButton", "QuitButton", "CloseOptionsButton",
+        ];
+        var hitThrough = optionsControls.Where(n => HitsDebugButton(game, MenuSteps.CentreOf(game, n))).ToList();
+
+        MenuSteps.Press(game, "InfoButton");
+        hitThrough.AddRange(debugButtons.Where(b => HitsDebugButton(game, b.Rect.Center)).Select(b => "info card over " + b.Owner.Name));
+
+        Assert.Empty(hitThrough);
+    }
+
     [Fact]
     public void Clearing_the_store_empties_it_and_changes_nothing_in_the_running_game_while_later_saves_are_stored_again()
     {
@@ -166,6 +187,19 @@ public sealed class DebugControlsTests
         DataMaster.ProgressKey, DataMaster.LanguageKey, DataMaster.MusicValueKey,
         DataMaster.SfxValueKey, DataMaster.PrivacyPolicyValueKey, DataMaster.StoredSecondsKey,
     ];
+
+    private static bool HitsDebugButton(TestGame game, Vector2 pixel)
+    {
+        for (var element = game.World.Interface.HitTest(pixel)?.Owner; element is not null; element = element.Parent)
+        {
+            if (ButtonNames.Contains(element.Name))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool Overlaps(PixelRect a, PixelRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
