@@ -289,10 +289,15 @@ public class AudioMixerTests
         var effects = new AudioSource(mixer.SFX);
         var shot = TestSound.Constant(0.2f, 700);
         var output = new float[735 * 2];
-        music.Play();
-        mixer.Render(output);
-
+        // One pass first, so that voices, parameters and the compiled code are all in place.
+        PlayFrames(mixer, music, effects, shot, output);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        PlayFrames(mixer, music, effects, shot, output);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void PlayFrames(AudioMixer mixer, AudioSource music, AudioSource effects, AudioClip shot, float[] output)
+    {
         for (var frame = 0; frame < 200; frame++)
         {
             if (frame % 3 == 0)
@@ -308,8 +313,6 @@ public class AudioMixerTests
 
             mixer.Render(output);
         }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

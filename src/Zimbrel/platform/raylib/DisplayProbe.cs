@@ -5,30 +5,41 @@ namespace Zimbrel.Platform.Desktop;
 /// <summary>
 /// Whether a window can be opened at all. On Linux the window library does not survive a
 /// missing X display (it crashes the process instead of failing), so the display is tried first.
+/// The probe's connection stays open until the window is closed: an X server whose last client
+/// leaves resets itself, and the window library's own connection, made a moment later, would
+/// then meet a server that is not there yet.
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed partial class DisplayProbe : IDisposable
 {
-    public static bool DisplayReachable()
+    private IntPtr display;
+
+    private DisplayProbe(IntPtr display) => this.display = display;
+
+    /// <summary>A held connection to the display, or null when none can be reached.</summary>
+    public static DisplayProbe? Connect()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return new DisplayProbe(IntPtr.Zero);
         }
 
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new DisplayProbe(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (display != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(display);
+            display = IntPtr.Zero;
         }
     }
 

@@ -21,8 +21,11 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
     private bool shownFirstFrame;
     private long lastFrameTicks;
 
-    private RaylibWindow(Log log, string dataFolder)
+    private readonly DisplayProbe display;
+
+    private RaylibWindow(Log log, string dataFolder, DisplayProbe display)
     {
+        this.display = display;
         Device = new RaylibDevice(log);
         Renderer = new RaylibRenderer(dataFolder, log);
     }
@@ -46,7 +49,8 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
     /// <summary>Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.</summary>
     public static RaylibWindow? Open(int width, int height, string dataFolder, Log log)
     {
-        if (!DisplayProbe.DisplayReachable())
+        var display = DisplayProbe.Connect();
+        if (display is null)
         {
             return null;
         }
@@ -56,12 +60,13 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
         Raylib.InitWindow(width, height, "Zimbrel");
         if (!Raylib.IsWindowReady())
         {
+            display.Dispose();
             return null;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 240);
-        return new RaylibWindow(log, dataFolder);
+        return new RaylibWindow(log, dataFolder, display);
     }
 
     /// <summary>Makes this window draw and capture the world.</summary>
@@ -140,5 +145,6 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
     {
         Renderer.Dispose();
         Raylib.CloseWindow();
+        display.Dispose();
     }
 }
