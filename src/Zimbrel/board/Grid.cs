@@ -37,10 +37,13 @@ public sealed class Grid : SingletonController<Grid>
     private Vector3 anchor;
     private Template<Cube> cubeTemplate = null!;
     private Template<Number> numberTemplate = null!;
+    private Template<EmptyLineMarker> emptyLineMarkerTemplate = null!;
     private Animator cubeHolderAnimator = null!;
     private readonly List<Int2> currentCubeColumnList = [];
     private readonly List<Int2> rowRuns = [];
     private readonly List<Cube> activeCubes = [];
+    private readonly LineFit lineFit = new();
+    private int[] lineColors = [];
 
     public LevelSO LevelSO => levelSO;
 
@@ -75,14 +78,15 @@ public sealed class Grid : SingletonController<Grid>
 
     public IReadOnlyList<Int2> CurrentCubeColumnList => currentCubeColumnList;
 
-    /// <summary>Scene set-up: the holders (the cube holder is a child of its anchor) and the two templates.</summary>
-    public void Configure(SceneObject cubeHolderAnchor, SceneObject cubeHolder, SceneObject numberHolder, Template<Cube> cubeTemplate, Template<Number> numberTemplate)
+    /// <summary>Scene set-up: the holders (the cube holder is a child of its anchor) and the templates.</summary>
+    public void Configure(SceneObject cubeHolderAnchor, SceneObject cubeHolder, SceneObject numberHolder, Template<Cube> cubeTemplate, Template<Number> numberTemplate, Template<EmptyLineMarker> emptyLineMarkerTemplate)
     {
         this.cubeHolderAnchor = cubeHolderAnchor;
         this.cubeHolder = cubeHolder;
         this.numberHolder = numberHolder;
         this.cubeTemplate = cubeTemplate;
         this.numberTemplate = numberTemplate;
+        this.emptyLineMarkerTemplate = emptyLineMarkerTemplate;
     }
 
     protected internal override void OnCreate()
@@ -121,6 +125,13 @@ public sealed class Grid : SingletonController<Grid>
         // A line holds at most one run per cell; the checks after every paint then never grow these.
         rowRuns.EnsureCapacity(figureLength);
         currentCubeColumnList.EnsureCapacity(figureWidth);
+        var longestLine = Math.Max(figureLength, figureWidth);
+        lineFit.EnsureCapacity(longestLine);
+        if (lineColors.Length < longestLine)
+        {
+            lineColors = new int[longestLine];
+        }
+
         // Whole-number halves: an even size reaches half a cell further on the positive side.
         anchor = cubeHolder.LocalPosition + new Vector3(-((figureLength - 1) / 2), 0f, -((figureWidth - 1) / 2));
         DestroyFigureCubes();
@@ -186,6 +197,7 @@ public sealed class Grid : SingletonController<Grid>
         {
             count++;
             var color = figureCubes[x, layerIndex, rowIndex].CurrentColorIndex;
+            lineColors[x] = color;
             if (x == figureLength - 1 || figureCubes[x + 1, layerIndex, rowIndex].CurrentColorIndex != color)
             {
                 if (color != ColorConstant.EMPTY)
@@ -198,6 +210,7 @@ public sealed class Grid : SingletonController<Grid>
         }
 
         SetLineActive(gridRows[rowIndex], rowRuns);
+        JudgeLine(gridRows[rowIndex], figureLength);
     }
 
     public void CheckColumn(int columnIndex)
@@ -208,6 +221,7 @@ public sealed class Grid : SingletonController<Grid>
         {
             count++;
             var color = figureCubes[columnIndex, layerIndex, z].CurrentColorIndex;
+            lineColors[z] = color;
             if (z == figureWidth - 1 || figureCubes[columnIndex, layerIndex, z + 1].CurrentColorIndex != color)
             {
                 if (color != ColorConstant.EMPTY)
@@ -220,6 +234,34 @@ public sealed class Grid : SingletonController<Grid>
         }
 
         SetLineActive(gridColumns[columnIndex], currentCubeColumnList);
+        JudgeLine(gridColumns[columnIndex], figureWidth);
+    }
+
+    /// <summary>
+    /// Judges every row and column of the current layer against its clues again, as after a
+    /// paint in each; used when the player switches the mistakes on or off.
+    /// </summary>
+    public void JudgeAllLines()
+    {
+        for (var z = 0; z < gridRows.Count; z++)
+        {
+            for (var x = 0; x < figureLength; x++)
+            {
+                lineColors[x] = figureCubes[x, layerIndex, z].CurrentColorIndex;
+            }
+
+            JudgeLine(gridRows[z], figureLength);
+        }
+
+        for (var x = 0; x < gridColumns.Count; x++)
+        {
+            for (var z = 0; z < figureWidth; z++)
+            {
+                lineColors[z] = figureCubes[x, layerIndex, z].CurrentColorIndex;
+            }
+
+            JudgeLine(gridColumns[x], figureWidth);
+        }
     }
 
     public void IsLayerFinished()
@@ -297,6 +339,7 @@ public sealed class Grid : SingletonController<Grid>
         }
 
         rowNumbers.Clear();
+        DestroyEmptyLineMarkers(gridRows);
         gridRows.Clear();
         foreach (var number in columnNumbers)
         {
@@ -304,6 +347,7 @@ public sealed class Grid : SingletonController<Grid>
         }
 
         columnNumbers.Clear();
+        DestroyEmptyLineMarkers(gridColumns);
         gridColumns.Clear();
     }
 
@@ -423,6 +467,7 @@ public sealed class Grid : SingletonController<Grid>
         DestroyNumbers();
         CreateRowsNumbers();
         CreateColumnsNumbers();
+        PrepareLineJudgement();
         palette.ActivatePaletteButton(ColorConstant.EMPTY);
         palette.SelectLeftPaletteButton();
     }
@@ -515,6 +560,57 @@ public sealed class Grid : SingletonController<Grid>
         gridColumns[line].numbers.Add(number);
         columnNumbers.Add(number);
         number.Owner.Name = string.Create(CultureInfo.InvariantCulture, $"x: {line}; sequence: {sequence}; colorIndex: {colorIndex}; count: {count}");
+    }
+
+    /// <summary>Each line keeps its clues for the mistake check; a line without any gets its own mistake marker.</summary>
+    private void PrepareLineJudgement()
+    {
+        for (var z = 0; z < gridRows.Count; z++)
+        {
+            var row = gridRows[z];
+            row.clues = CluesOf(row);
+            if (row.clues.Length == 0)
+            {
+                row.emptyLineMarker = CreateEmptyLineMarker(new Vector3(anchor.X - 2 * NumberSpacing, anchor.Y, anchor.Z + z));
+            }
+        }
+
+        for (var x = 0; x < gridColumns.Count; x++)
+        {
+            var column = gridColumns[x];
+            column.clues = CluesOf(column);
+            if (column.clues.Length == 0)
+            {
+                column.emptyLineMarker = CreateEmptyLineMarker(new Vector3(anchor.X + x, anchor.Y, anchor.Z + figureWidth));
+            }
+        }
+    }
+
+    private static ClueRun[] CluesOf(Line line) => [.. line.numbers.Select(n => new ClueRun(n.ColorIndex, n.Count))];
+
+    private EmptyLineMarker CreateEmptyLineMarker(Vector3 position)
+    {
+        var marker = emptyLineMarkerTemplate.Instantiate(numberHolder);
+        marker.Owner.Position = position;
+        return marker;
+    }
+
+    private void DestroyEmptyLineMarkers(List<Line> lines)
+    {
+        foreach (var line in lines)
+        {
+            if (line.emptyLineMarker is { } marker)
+            {
+                Destroy(marker.Owner);
+            }
+        }
+    }
+
+    /// <summary>A line is wrong when its painted cells can no longer grow into its clues; the figure itself is never looked at.</summary>
+    private void JudgeLine(Line line, int length)
+    {
+        var shown = MistakesOption.instance?.ShowsMistakes ?? false;
+        line.SetWrong(shown && !lineFit.CanStillFit(line.clues, lineColors.AsSpan(0, length)));
     }
 
     /// <summary>A line's markers fade when its painted runs equal them, and show again otherwise.</summary>

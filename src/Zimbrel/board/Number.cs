@@ -20,6 +20,7 @@ public sealed class Number : Controller
     private Image backgroundImage = null!;
     private RectPlacement backgroundImagePlacement = null!;
     private Animator numderAnimator = null!;
+    private MarkerRing ring = null!;
 
     public int Count
     {
@@ -45,11 +46,15 @@ public sealed class Number : Controller
 
     public Animator Animator => numderAnimator;
 
-    /// <summary>Scene set-up: the label that shows the count and the badge behind it.</summary>
-    public void Configure(TextLabel label, Image badge)
+    /// <summary>The ring around the badge that tells a wrong, hinted or pointed-at line.</summary>
+    public MarkerRing Ring => ring;
+
+    /// <summary>Scene set-up: the label that shows the count, the badge behind it and the ring around the badge.</summary>
+    public void Configure(TextLabel label, Image badge, MarkerRing markerRing)
     {
         text = label;
         backgroundImage = badge;
+        ring = markerRing;
     }
 
     protected internal override void OnCreate()

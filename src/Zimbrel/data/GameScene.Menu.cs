@@ -124,6 +124,8 @@ public sealed partial class GameScene
             BuildLanguageButton(panel, LanguageType.RUS, "Русский", 2, languageWidth, top),
         ]);
         top += LanguageButtonHeight + MenuButtonGap;
+        BuildMistakesSwitch(root, OptionsRow("ShowMistakesButton", panel, top));
+        top += MenuButtonHeight + MenuButtonGap;
 
         var divider = Element(World, "OptionsDivider", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(OptionsInnerWidth, 2f));
         divider.AnchoredPosition = new Vector2(0f, -top);
@@ -141,6 +143,33 @@ public sealed partial class GameScene
 
         placement.SizeDelta = new Vector2(OptionsWidth, top + OptionsPadding);
         Menu.OptionsPanel = panel;
+    }
+
+    /// <summary>The "show mistakes" row: its caption on the left, an on-off switch on the right; the whole row is the button.</summary>
+    private void BuildMistakesSwitch(SceneObject root, RectPlacement row)
+    {
+        const float trackWidth = 72f;
+        const float trackHeight = 36f;
+        const float knobInset = 4f;
+        var buttonObject = row.Owner;
+        buttonObject.AddComponent(new Image { Color = MenuButtonFace, CornerRadius = MenuButtonHeight / 2 });
+        var button = buttonObject.AddComponent(new Button());
+        var caption = Element(World, "ShowMistakesText", buttonObject).Stretch();
+        caption.SizeDelta = new Vector2(-(2 * 24f + trackWidth), 0f);
+        caption.AnchoredPosition = new Vector2(-trackWidth / 2, 0f);
+        var label = caption.Owner.AddComponent(new TextLabel { FontSize = MenuFontSize, Bold = true, Color = TextColor, Alignment = TextAlign.Left });
+        var track = Element(World, "ShowMistakesSwitch", buttonObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(trackWidth, trackHeight));
+        track.AnchoredPosition = new Vector2(-12f, 0f);
+        var trackImage = track.Owner.AddComponent(new Image { CornerRadius = trackHeight / 2, RaycastTarget = false });
+        var knobInner = Element(World, "ShowMistakesKnobRoom", track.Owner).Stretch();
+        knobInner.SizeDelta = new Vector2(-2 * knobInset, 0f);
+        var knobSize = trackHeight - 2 * knobInset;
+        var knob = Element(World, "ShowMistakesKnob", knobInner.Owner, Vector2.Zero, Vector2.Zero, new Vector2(knobSize, knobSize));
+        knob.Owner.AddComponent(new Image { Color = ColorF.White, CornerRadius = knobSize / 2, RaycastTarget = false });
+        var option = new MistakesOption();
+        option.Configure(label, trackImage, knob);
+        root.AddComponent(option);
+        button.AddListener(option.Toggle);
     }
 
     private TextLabel MenuLabel(string name, SceneObject panel, float top)

@@ -152,7 +152,7 @@ public sealed partial class GameScene
         var numberHolder = World.CreateObject("NumberHolder", board);
         var dotMaterial = new Material("dot", new ColorF(0.92f, 0.95f, 0.96f, 0.55f));
         Grid = new Grid();
-        Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => SceneParts.BuildCube(w, dotMaterial, bodyShown: false)), new Template<Number>(BuildNumber));
+        Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => SceneParts.BuildCube(w, dotMaterial, bodyShown: false)), new Template<Number>(BuildNumber), new Template<EmptyLineMarker>(BuildEmptyLineMarker));
         board.AddComponent(Grid);
     }
 
@@ -163,13 +163,33 @@ public sealed partial class GameScene
         root.AddComponent(new InterfaceLayer { Mode = InterfaceLayerMode.WorldSpace, WorldUnitsPerUnit = 0.01f });
         root.AddComponent(new RectPlacement { SizeDelta = new Vector2(44f, 44f) });
         SceneAnimations.ForClueMarker(root.AddComponent(new Animator()));
+        var ring = Element(world, "Ring", root).Stretch();
+        ring.SizeDelta = new Vector2(14f, 14f);
+        var ringImage = ring.Owner.AddComponent(new Image { CornerRadius = 15f, RaycastTarget = false });
         var badge = Element(world, "Badge", root).Stretch().Owner;
         var badgeImage = badge.AddComponent(new Image { CornerRadius = 10f, RaycastTarget = false });
         var text = Element(world, "Text", root).Stretch().Owner;
         var label = text.AddComponent(new TextLabel { FontSize = 34f, Bold = true });
         var number = new Number();
-        number.Configure(label, badgeImage);
+        number.Configure(label, badgeImage, new MarkerRing(ringImage));
         return root.AddComponent(number);
+    }
+
+    private static readonly ColorF MistakeColor = new(0.93f, 0.2f, 0.24f, 1f);
+
+    /// <summary>
+    /// The mistake marker of a line without clues: a small red badge showing 0 where the line's
+    /// first clue would stand, hidden until a cube is put in that line.
+    /// </summary>
+    private static EmptyLineMarker BuildEmptyLineMarker(World world)
+    {
+        var root = world.CreateObject("EmptyLineMarker");
+        root.AddComponent(new InterfaceLayer { Mode = InterfaceLayerMode.WorldSpace, WorldUnitsPerUnit = 0.01f });
+        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(34f, 34f) });
+        SceneAnimations.ForPanel(root.AddComponent(new Animator()));
+        Element(world, "Badge", root).Stretch().Owner.AddComponent(new Image { Color = MistakeColor, CornerRadius = 17f, RaycastTarget = false });
+        Element(world, "Text", root).Stretch().Owner.AddComponent(new TextLabel { Text = "0", FontSize = 26f, Bold = true, Color = ColorF.White });
+        return root.AddComponent(new EmptyLineMarker());
     }
 
     /// <summary>The developer's layer animation test object: no body of its own, only its animator and the key test.</summary>

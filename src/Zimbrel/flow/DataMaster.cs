@@ -142,6 +142,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
         Congratulations.instance!.SetСongratulationsText(languageType);
         Promo.instance!.SetPromoText(languageType);
         Help.instance!.SetHelpText();
+        MistakesOption.instance!.SetMistakesLanguage(languageType);
         Name.instance?.SetNameLanguage();
     }
 

@@ -1,0 +1,91 @@
+using Quadrel;
+using Zimbrel.Tests.Texts;
+using static Quadrel.ColorConstant;
+
+namespace Zimbrel.Tests.Board;
+
+/// <summary>Lines whose painted cells can no longer grow into their clues show as wrong; the hidden figure is never consulted.</summary>
+public sealed class MistakeTests
+{
+    public static TheoryData<string, int[], int[], bool> Lines => new()
+    {
+        // what the row shows, the figure's row (its clues), the painted row, wrong
+        { "more runs than clues", [RED, EMPTY, EMPTY, EMPTY], [RED, EMPTY, RED, EMPTY], true },
+        { "two runs that can still join", [RED, RED, RED, EMPTY], [RED, EMPTY, RED, EMPTY], false },
+        { "a run longer than its clue", [RED, RED, EMPTY, EMPTY], [RED, RED, RED, EMPTY], true },
+        { "a colour the clues do not have", [RED, RED, EMPTY, EMPTY], [EMPTY, BLUE, EMPTY, EMPTY], true },
+        { "runs in the wrong order", [RED, EMPTY, BLUE, EMPTY], [BLUE, EMPTY, EMPTY, EMPTY], true },
+        { "a run that fits elsewhere than the figure has it", [RED, EMPTY, EMPTY, EMPTY], [EMPTY, EMPTY, EMPTY, RED], false },
+        { "touching runs of two colours", [RED, BLUE, EMPTY, EMPTY], [EMPTY, RED, BLUE, EMPTY], false },
+        { "two runs of one colour run together", [RED, EMPTY, RED, EMPTY], [RED, RED, EMPTY, EMPTY], true },
+        { "two runs of one colour with no room left for a gap", [RED, EMPTY, RED, EMPTY], [EMPTY, EMPTY, RED, RED], true },
+        { "nothing painted", [RED, RED, EMPTY, EMPTY], [EMPTY, EMPTY, EMPTY, EMPTY], false },
+        { "a cube in a line without clues", [EMPTY, EMPTY, EMPTY, EMPTY], [EMPTY, GREEN, EMPTY, EMPTY], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_row_is_wrong_exactly_when_its_paint_cannot_fit_its_clues(string what, int[] figure, int[] painted, bool wrong)
+    {
+        // A second, empty row keeps the layer from finishing whatever the first row holds.
+        using var game = TestGame.Start(Fixtures.Level("Rows", [figure, [EMPTY, EMPTY, EMPTY, RED]]));
+        game.Scene.GameMaster.LoadLevel(0);
+        for (var x = 0; x < painted.Length; x++)
+        {
+            game.Grid.FigureCubes[x, 0, 0].ChangeColor(painted[x]);
+        }
+
+        var row = game.Grid.GridRows[0];
+        Assert.True(wrong == row.IsWrong, what);
+        Assert.All(row.numbers, n => Assert.Equal(wrong, n.Ring.IsWrong));
+        if (row.numbers.Count == 0)
+        {
+            Assert.Equal(wrong, row.emptyLineMarker!.Owner.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Clearing_the_stray_cube_takes_the_mistake_back()
+    {
+        using var game = TestGame.Start(Fixtures.Level("Rows", [[RED, EMPTY, EMPTY], [EMPTY, EMPTY, EMPTY]]));
+        game.Scene.GameMaster.LoadLevel(0);
+        var cube = game.Grid.FigureCubes[1, 0, 1];
+        var emptyRow = game.Grid.GridRows[1];
+        Assert.False(emptyRow.emptyLineMarker!.Owner.ActiveSelf);
+
+        cube.ChangeColor(RED);
+        Assert.True(emptyRow.emptyLineMarker.Owner.ActiveSelf);
+        // Column 1 has no clues either, so it gets a marker of its own.
+        Assert.True(game.Grid.GridColumns[1].emptyLineMarker!.Owner.ActiveSelf);
+
+        cube.ChangeColor(EMPTY);
+        Assert.False(emptyRow.emptyLineMarker.Owner.ActiveSelf);
+        Assert.False(game.Grid.GridColumns[1].IsWrong);
+    }
+
+    [Fact]
+    public void The_option_is_on_at_first_stored_when_switched_and_judges_the_board_again_at_once()
+    {
+        using var game = TestGame.Start(Fixtures.Row(RED, EMPTY, EMPTY));
+        game.Scene.GameMaster.LoadLevel(0);
+        game.Grid.FigureCubes[1, 0, 0].ChangeColor(BLUE);
+        var row = game.Grid.GridRows[0];
+        Assert.True(row.IsWrong);
+
+        MenuSteps.OpenOptions(game);
+        MenuSteps.Press(game, "ShowMistakesButton");
+        Assert.False(row.IsWrong);
+        Assert.Equal(0, game.Store.GetInt(MistakesOption.ShowMistakesKey, -1));
+
+        using var again = game.Restart();
+        Assert.False(MistakesOption.instance!.ShowsMistakes);
+        again.Scene.GameMaster.LoadLevel(0);
+        again.Grid.FigureCubes[1, 0, 0].ChangeColor(BLUE);
+        Assert.False(again.Grid.GridRows[0].IsWrong);
+
+        MenuSteps.OpenOptions(again);
+        MenuSteps.Press(again, "ShowMistakesButton");
+        Assert.True(again.Grid.GridRows[0].IsWrong);
+        Assert.Equal(1, again.Store.GetInt(MistakesOption.ShowMistakesKey, -1));
+    }
+}
