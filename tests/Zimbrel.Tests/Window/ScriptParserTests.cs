@@ -19,6 +19,7 @@ public class ScriptParserTests
         { "key s", ScriptCommandKind.Key },
         { "screenshot out/board 1.png", ScriptCommandKind.Screenshot },
         { "resize 720 1280", ScriptCommandKind.Resize },
+        { "measure", ScriptCommandKind.Measure },
         { "quit", ScriptCommandKind.Quit },
     };
 
@@ -71,6 +72,7 @@ public class ScriptParserTests
     [InlineData("screenshot")]
     [InlineData("resize 0 600")]
     [InlineData("resize 800")]
+    [InlineData("measure now")]
     [InlineData("quit now")]
     public void A_malformed_line_is_refused_with_its_number(string line)
     {

@@ -37,11 +37,11 @@ public class WindowRunTests
     }
 
     [SkippableFact]
-    public void A_steady_frame_allocates_nothing()
+    public void A_steady_frame_allocates_nothing_and_its_figures_count_from_the_measure_line()
     {
         DisplayRequired.OrSkip();
         using var folder = new TemporaryFolder();
-        var script = folder.Write("idle.txt", "seconds 4\n");
+        var script = folder.Write("idle.txt", "seconds 2\nmeasure\nseconds 2\n");
         var stats = folder.File("stats.json");
 
         var run = ZimbrelProcess.Run(["--level", Castle, "--fixed-dt", "0.0166667", "--script", script, "--stats", stats]);
@@ -50,9 +50,14 @@ public class WindowRunTests
         using var json = JsonDocument.Parse(File.ReadAllText(stats));
         var root = json.RootElement;
         Assert.True(root.GetProperty("frames").GetInt32() >= 240);
-        Assert.True(root.GetProperty("measuredFrames").GetInt32() > 100);
+        Assert.InRange(root.GetProperty("measuredFrames").GetInt32(), 119, 121);
         Assert.Equal(0, root.GetProperty("allocatedBytesPerFrameMedian").GetInt64());
         Assert.Equal(0, root.GetProperty("allocatedBytesPerFrameMax").GetInt64());
+        // The main thread's CPU is part of the process's, which also holds the rasterizer's threads.
+        var main = root.GetProperty("threadCpuMsPerFrame").GetProperty("main").GetDouble();
+        var process = root.GetProperty("processCpuMsPerFrame").GetDouble();
+        Assert.True(main > 0 && main < process, $"main thread {main} ms, process {process} ms a frame");
+        Assert.True(root.GetProperty("frameCpuMsMedian").GetDouble() < process);
     }
 
     [SkippableFact]

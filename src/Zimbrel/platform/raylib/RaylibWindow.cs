@@ -108,10 +108,10 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
         var real = lastFrameTicks == 0 ? 1f / 60f : Math.Clamp((float)((now - lastFrameTicks) / (double)Stopwatch.Frequency), 0f, LongestFrame);
         lastFrameTicks = now;
         var step = FixedDeltaTime ?? real;
-        Stats?.BeginFrame();
+        Stats?.BeginFrame(World.Clock.Time);
         World.Step(step, FixedDeltaTime ?? real);
         AudioPump?.Advance(World.Clock.DeltaTime);
-        Stats?.EndFrame(World.Clock.Time);
+        Stats?.EndFrame();
         Raylib.EndDrawing();
         if (!shownFirstFrame)
         {
@@ -132,6 +132,8 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
     public void Release() => simulated.Release();
 
     public void PressKey(string name) => simulated.PressKey(name);
+
+    public void RestartMeasurement() => Stats?.Restart();
 
     public void SaveScreenshot(string path) => File.WriteAllBytes(path, PngEncoder.Encode(Renderer.Screenshot(World)));
 

@@ -28,6 +28,11 @@ public sealed class HeadlessScriptHost : IScriptHost
 
     public void PressKey(string name) => driver.PressKey(name);
 
+    /// <summary>A headless run keeps no frame figures.</summary>
+    public void RestartMeasurement()
+    {
+    }
+
     public void SaveScreenshot(string path)
     {
         if (World.MainCamera is { } camera)

@@ -24,6 +24,9 @@ public interface IScriptHost
     /// <summary>The key goes down in the next frame.</summary>
     void PressKey(string name);
 
+    /// <summary>The run's frame figures count from the next frame on.</summary>
+    void RestartMeasurement();
+
     /// <summary>Writes what the window shows now as a PNG file.</summary>
     void SaveScreenshot(string path);
 

@@ -4,8 +4,10 @@ using System.Text.Json;
 namespace Zimbrel.Platform;
 
 /// <summary>
-/// Frame figures of a run: the CPU time of each frame's step (frame steps, late steps, sequences,
-/// animations and draw submission) and the bytes it allocated, measured after the first second.
+/// Frame figures of a run, measured after the first second (or from a script's measure line):
+/// the main thread's CPU time for each whole frame (its step, its drawing calls and the swap;
+/// time spent waiting is not counted), the bytes each frame's step allocated, and the CPU time
+/// of the whole process and of its threads by name over the measured frames.
 /// </summary>
 public sealed class RunStats
 {
@@ -13,7 +15,12 @@ public sealed class RunStats
 
     private readonly List<double> frameMilliseconds = new(1 << 14);
     private readonly List<long> frameAllocations = new(1 << 14);
-    private long frameStartTicks;
+    private bool measuring;
+    private bool restartPending;
+    private ProcessThreadTimes? measureStart;
+    private long measureStartTicks;
+    private int measuredFrames;
+    private double frameStartCpu = double.NaN;
     private long frameStartBytes;
 
     public int Frames { get; private set; }
@@ -21,20 +28,40 @@ public sealed class RunStats
     /// <summary>Process start to the first frame shown, in milliseconds.</summary>
     public double StartupMilliseconds { get; private set; }
 
-    public void BeginFrame()
+    /// <summary>Forgets what was measured so far; the figures count from the next frame on.</summary>
+    public void Restart() => restartPending = true;
+
+    /// <summary>Call as a frame begins, with the game time before its step.</summary>
+    public void BeginFrame(double gameTime)
     {
+        var cpu = ThreadCpuClock.NowMilliseconds();
+        if (measuring && !double.IsNaN(frameStartCpu))
+        {
+            frameMilliseconds.Add(cpu - frameStartCpu);
+        }
+
+        if (restartPending || (!measuring && gameTime >= WarmUpSeconds))
+        {
+            StartMeasuring();
+            cpu = ThreadCpuClock.NowMilliseconds();
+        }
+
+        if (measuring)
+        {
+            measuredFrames++;
+        }
+
+        frameStartCpu = cpu;
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
-        frameStartTicks = Stopwatch.GetTimestamp();
     }
 
-    public void EndFrame(double gameTime)
+    /// <summary>Call once the frame's step (input, scene, drawing calls) is done.</summary>
+    public void EndFrame()
     {
-        var ticks = Stopwatch.GetTimestamp() - frameStartTicks;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
         Frames++;
-        if (gameTime > WarmUpSeconds)
+        if (measuring)
         {
-            frameMilliseconds.Add(ticks * 1000.0 / Stopwatch.Frequency);
             frameAllocations.Add(bytes);
         }
     }
@@ -48,25 +75,56 @@ public sealed class RunStats
 
     public void WriteJson(string path)
     {
+        var end = ProcessThreadTimes.Take();
+        var seconds = measuring ? Stopwatch.GetElapsedTime(measureStartTicks).TotalSeconds : 0;
+        if (measuring && !double.IsNaN(frameStartCpu))
+        {
+            frameMilliseconds.Add(ThreadCpuClock.NowMilliseconds() - frameStartCpu);
+        }
+
         using var process = Process.GetCurrentProcess();
         var times = frameMilliseconds.ToArray();
         Array.Sort(times);
         var bytes = frameAllocations.ToArray();
         Array.Sort(bytes);
+        var start = measureStart ?? end;
         using var stream = File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("startupMs", Math.Round(StartupMilliseconds, 1));
         json.WriteNumber("frames", Frames);
-        json.WriteNumber("measuredFrames", times.Length);
+        json.WriteNumber("measuredFrames", measuredFrames);
+        json.WriteNumber("measuredSeconds", Math.Round(seconds, 3));
         json.WriteNumber("frameCpuMsMedian", Math.Round(Percentile(times, 0.5), 3));
         json.WriteNumber("frameCpuMsP99", Math.Round(Percentile(times, 0.99), 3));
+        json.WriteNumber("processCpuMsPerFrame", Math.Round(PerFrame(end.ProcessMilliseconds - start.ProcessMilliseconds), 3));
+        json.WriteNumber("processCpuCores", Math.Round(seconds > 0 ? (end.ProcessMilliseconds - start.ProcessMilliseconds) / 1000 / seconds : 0, 4));
+        json.WriteStartObject("threadCpuMsPerFrame");
+        foreach (var (name, milliseconds) in end.ByName.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+        {
+            json.WriteNumber(name, Math.Round(PerFrame(milliseconds - start.ByName.GetValueOrDefault(name)), 3));
+        }
+
+        json.WriteEndObject();
         json.WriteNumber("allocatedBytesPerFrameMedian", bytes.Length == 0 ? 0 : bytes[bytes.Length / 2]);
         json.WriteNumber("allocatedBytesPerFrameMax", bytes.Length == 0 ? 0 : bytes[^1]);
         json.WriteNumber("gcCollections", GC.CollectionCount(0));
         json.WriteNumber("peakWorkingSetMb", Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1));
         json.WriteEndObject();
     }
+
+    private void StartMeasuring()
+    {
+        measuring = true;
+        restartPending = false;
+        frameMilliseconds.Clear();
+        frameAllocations.Clear();
+        measuredFrames = 0;
+        measureStart = ProcessThreadTimes.Take();
+        measureStartTicks = Stopwatch.GetTimestamp();
+    }
+
+    private double PerFrame(double milliseconds) => measuredFrames == 0 ? 0 : milliseconds / measuredFrames;
 
     private static double Percentile(double[] sorted, double fraction) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(fraction * sorted.Length) - 1)];

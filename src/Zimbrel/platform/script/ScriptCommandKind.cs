@@ -15,5 +15,6 @@ public enum ScriptCommandKind
     Key,
     Screenshot,
     Resize,
+    Measure,
     Quit,
 }

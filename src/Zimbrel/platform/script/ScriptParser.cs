@@ -45,12 +45,14 @@ public static class ScriptParser
                 };
             case "down":
             case "up":
+            case "measure":
             case "quit":
                 Expect(number, verb, words, 0, "nothing");
                 return new ScriptCommand(number, verb switch
                 {
                     "down" => ScriptCommandKind.Down,
                     "up" => ScriptCommandKind.Up,
+                    "measure" => ScriptCommandKind.Measure,
                     _ => ScriptCommandKind.Quit,
                 });
             case "click":

@@ -89,6 +89,9 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Resize:
                 host.Resize(command.Count, command.Count2);
                 break;
+            case ScriptCommandKind.Measure:
+                host.RestartMeasurement();
+                break;
         }
     }
 
