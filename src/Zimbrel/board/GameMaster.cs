@@ -23,6 +23,7 @@ public sealed class GameMaster : SingletonController<GameMaster>
         Levels.instance!.SetLevelsActive(false);
         Home.instance!.SetHomeActive(true);
         Grid.instance!.InitializeGrid();
+        Hint.instance!.ResetHints();
         cameraMaster.ResetOrbitAngles();
         cameraMaster.SetCameraDistance(data.LevelSOList[levelIndex]);
         palette.SetPaletteActive(true);

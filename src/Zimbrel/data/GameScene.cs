@@ -67,6 +67,8 @@ public sealed partial class GameScene
 
     public Help Help { get; private set; } = null!;
 
+    public Hint Hint { get; private set; } = null!;
+
     public MoveTest MoveTest { get; private set; } = null!;
 
     /// <summary>The interface over the board: palette, buttons, panels, tutorial bubble.</summary>
@@ -261,6 +263,7 @@ public sealed partial class GameScene
         Overlay = root.AddComponent(new InterfaceLayer { SortOrder = 10 });
         Palette = SceneParts.BuildPalette(World, root);
         BuildHomeButton(root);
+        BuildHint(root);
         BuildNextLayer(root);
         BuildNextLevel(root);
         BuildName(root);
@@ -277,6 +280,28 @@ public sealed partial class GameScene
         homeObject.AddComponent(new Image { Picture = ScenePictures.GlyphButton("home", ScenePictures.House, ButtonFace), Shadow = true });
         Home = homeObject.AddComponent(new Home());
         homeObject.AddComponent(new Button()).AddListener(Home.GoHomeByButton);
+    }
+
+    // A hinted cell's small cube: big enough to read its colour, small enough not to pass for a painted one.
+    private static readonly Vector3 HintCubeScale = new(0.42f);
+
+    /// <summary>The hint button under the home button, and what a hint puts on the board: a cell frame and a small cube of the cell's colour.</summary>
+    private void BuildHint(SceneObject overlay)
+    {
+        var placement = Element(World, "HintButton", overlay, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(72f, 72f));
+        placement.Pivot = new Vector2(0f, 1f);
+        placement.AnchoredPosition = new Vector2(16f, -104f);
+        var button = placement.Owner;
+        button.AddComponent(new Image { Picture = ScenePictures.HintButton("hint", ButtonFace), Shadow = true });
+        var frame = World.CreateObject("HintFrame", Grid.CubeHolder);
+        frame.AddComponent(new MeshRenderer { Shape = MeshShape.Dot });
+        var cube = World.CreateObject("HintCube", Grid.CubeHolder);
+        cube.LocalScale = HintCubeScale;
+        cube.AddComponent(new MeshRenderer { Shape = MeshShape.RoundedCube });
+        Hint = new Hint();
+        Hint.Configure(button, frame, cube, new Material("hint-frame", HelpFrameColor), new Material("hint-wrong", MistakeColor));
+        button.AddComponent(Hint);
+        button.AddComponent(new Button()).AddListener(Hint.ShowHint);
     }
 
     private void BuildNextLayer(SceneObject overlay)

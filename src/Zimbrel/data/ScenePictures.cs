@@ -95,6 +95,20 @@ public static class ScenePictures
         return r <= outer && r >= GearHoleRadius ? Ink : face;
     });
 
+    /// <summary>The hint button: a round face with a light bulb, its glass over a ribbed base.</summary>
+    public static Picture HintButton(string key, ColorF face) => Paint(key, p =>
+    {
+        if (Vector2.Distance(p, new Vector2(0.5f, 0.5f)) > 0.47f)
+        {
+            return null;
+        }
+
+        var glass = Vector2.Distance(p, new Vector2(0.5f, 0.42f)) <= 0.17f;
+        var neck = p.X >= 0.42f && p.X <= 0.58f && p.Y >= 0.52f && p.Y <= 0.62f;
+        var ribs = p.X >= 0.43f && p.X <= 0.57f && p.Y >= 0.65f && p.Y <= 0.75f && (p.Y < 0.69f || p.Y > 0.71f);
+        return glass || neck || ribs ? Ink : face;
+    });
+
     /// <summary>
     /// The level screen's picture for the level to solve next: a slate cube outline on a soft
     /// tile, dark enough to read on the white level button beside the solved figures' pictures.

@@ -91,7 +91,12 @@ public sealed class Palette : SingletonController<Palette>
         CreatePaletteButtons();
     }
 
-    public void SetPaletteActive(bool value) => PaletteButtonHolder.SetActive(value);
+    /// <summary>The hint button comes and goes with the palette.</summary>
+    public void SetPaletteActive(bool value)
+    {
+        PaletteButtonHolder.SetActive(value);
+        Hint.instance?.SetHintButtonActive(value);
+    }
 
     public void SetPalleteButtonsActive(bool value)
     {

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The hint button. A press frames one cell of the current layer: a painted cell that differs
+/// from the figure first (a red frame on the cube); otherwise a cell that line logic forces
+/// next, with a small cube of its colour in it, and the clues of the line that proves it ringed
+/// in blue. The hint goes away once that cell is painted or the layer changes. Each shown hint
+/// counts towards the level's hints used.
+/// </summary>
+public sealed class Hint : SingletonController<Hint>
+{
+    // Over the top face of a painted cube, or on the floor of an empty cell.
+    private static readonly Vector3 OverCube = new(0f, 1.01f, 0f);
+    private static readonly Vector3 OnFloor = new(0f, 0.006f, 0f);
+
+    // The small cube stands on the cell's floor.
+    private static readonly Vector3 StandingOnFloor = new(0f, -0.28f, 0f);
+
+    private readonly HintFinder finder = new();
+    private SceneObject hintButton = null!;
+    private SceneObject frame = null!;
+    private MeshRenderer frameRenderer = null!;
+    private SceneObject colorCube = null!;
+    private MeshRenderer colorCubeRenderer = null!;
+    private Material forcedFrameMaterial = null!;
+    private Material wrongFrameMaterial = null!;
+    private int hintsUsed;
+    private LayerHint shown = LayerHint.None;
+    private Cube? framedCube;
+    private int framedCubeColor;
+    private Line? provingLine;
+
+    public int HintsUsed
+    {
+        get => hintsUsed;
+        set => hintsUsed = value;
+    }
+
+    /// <summary>The hint on the board now, or <see cref="LayerHint.None"/>.</summary>
+    public LayerHint Shown => shown;
+
+    public SceneObject HintButton => hintButton;
+
+    public SceneObject Frame => frame;
+
+    public SceneObject ColorCube => colorCube;
+
+    /// <summary>
+    /// Scene set-up: the button, the frame (a floor outline under the cube holder), the small
+    /// cube that shows the colour, and the frame's two looks.
+    /// </summary>
+    public void Configure(SceneObject button, SceneObject cellFrame, SceneObject cube, Material forcedFrame, Material wrongFrame)
+    {
+        hintButton = button;
+        frame = cellFrame;
+        colorCube = cube;
+        forcedFrameMaterial = forcedFrame;
+        wrongFrameMaterial = wrongFrame;
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (!ClaimInstance())
+        {
+            return;
+        }
+
+        frameRenderer = frame.GetComponent<MeshRenderer>()!;
+        colorCubeRenderer = colorCube.GetComponent<MeshRenderer>()!;
+        ClearHint();
+        hintButton.SetActive(false);
+    }
+
+    /// <summary>A hint lasts until its cell is painted, the layer is left or the board is put away.</summary>
+    protected internal override void FrameStep()
+    {
+        if (framedCube is { } cube && (cube.CurrentColorIndex != framedCubeColor || !cube.Collider.Enabled || !cube.IsShown))
+        {
+            ClearHint();
+        }
+    }
+
+    /// <summary>The button shows with the palette, except on the tutorial level, whose steps say what to paint.</summary>
+    public void SetHintButtonActive(bool value)
+    {
+        var shows = value && DataMaster.instance is { LevelIndex: not 0 };
+        hintButton.SetActive(shows);
+        if (!shows)
+        {
+            ClearHint();
+        }
+    }
+
+    /// <summary>A new level starts with no hints used.</summary>
+    public void ResetHints()
+    {
+        hintsUsed = 0;
+        ClearHint();
+    }
+
+    /// <summary>Bound to the hint button.</summary>
+    public void ShowHint()
+    {
+        var grid = Grid.instance!;
+        if (grid.GridRows.Count == 0 || grid.IsRotating)
+        {
+            return;
+        }
+
+        var hint = FindHint(grid);
+        if (hint.Kind == HintKind.None)
+        {
+            return;
+        }
+
+        ClearHint();
+        shown = hint;
+        hintsUsed++;
+        Audio.instance!.PlayHelp();
+        var cube = grid.FigureCubes[hint.X, grid.LayerIndex, hint.Z];
+        framedCube = cube;
+        framedCubeColor = cube.CurrentColorIndex;
+        var wrong = hint.Kind == HintKind.WrongCell;
+        frameRenderer.Material = wrong ? wrongFrameMaterial : forcedFrameMaterial;
+        frame.LocalPosition = cube.Owner.LocalPosition + (wrong ? OverCube : OnFloor);
+        frame.SetActive(true);
+        if (!wrong)
+        {
+            colorCubeRenderer.Material = Palette.instance!.MaterialByColorIndex(hint.Color);
+            colorCube.LocalPosition = cube.Owner.LocalPosition + StandingOnFloor;
+            colorCube.SetActive(true);
+        }
+
+        if (hint.Kind == HintKind.ForcedCell)
+        {
+            provingLine = hint.ProvedByRow ? grid.GridRows[hint.Z] : grid.GridColumns[hint.X];
+            SetLineHinted(provingLine, true);
+        }
+
+        Log.Info($"hint: {hint.Kind} at {hint.X}:{grid.LayerIndex}:{hint.Z}, {ColorConstant.NameOf(hint.Color)}");
+    }
+
+    public void ClearHint()
+    {
+        shown = LayerHint.None;
+        framedCube = null;
+        frame.SetActive(false);
+        colorCube.SetActive(false);
+        if (provingLine is not null)
+        {
+            SetLineHinted(provingLine, false);
+            provingLine = null;
+        }
+    }
+
+    private LayerHint FindHint(Grid grid)
+    {
+        var length = grid.FigureLength;
+        var width = grid.FigureWidth;
+        var painted = new int[length * width];
+        var figure = new int[length * width];
+        for (var z = 0; z < width; z++)
+        {
+            for (var x = 0; x < length; x++)
+            {
+                var cube = grid.FigureCubes[x, grid.LayerIndex, z];
+                painted[z * length + x] = cube.CurrentColorIndex;
+                figure[z * length + x] = cube.MatchColorIndex;
+            }
+        }
+
+        var clues = new LayerClues(length, width, [.. grid.GridRows.Select(r => r.clues)], [.. grid.GridColumns.Select(c => c.clues)]);
+        return finder.Find(clues, painted, figure);
+    }
+
+    private static void SetLineHinted(Line line, bool value)
+    {
+        foreach (var number in line.numbers)
+        {
+            number.Ring.SetHinted(value);
+        }
+    }
+}
