@@ -46,6 +46,8 @@ public sealed class GameMaster : SingletonController<GameMaster>
 
     public void QuitLevel()
     {
+        // Nothing of the level left is undone from the level screen.
+        Strokes.instance!.CloseLayer();
         Home.instance!.SetHomeActive(false);
         Grid.instance!.SetGridActive(false);
         Palette.instance!.SetPaletteActive(false);

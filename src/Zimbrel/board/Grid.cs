@@ -378,6 +378,7 @@ public sealed class Grid : SingletonController<Grid>
 
     private void SetLayer()
     {
+        Strokes.instance?.OpenLayer();
         cubeHolderAnchor.Position = new Vector3(0f, -layerIndex, 0f);
         for (var y = 0; y < figureHeight; y++)
         {
@@ -431,6 +432,7 @@ public sealed class Grid : SingletonController<Grid>
 
     private void FinishLayer()
     {
+        Strokes.instance?.CloseLayer();
         DeactivateCurrentLayer();
         if (layerIndex >= figureHeight - 1)
         {
@@ -469,6 +471,7 @@ public sealed class Grid : SingletonController<Grid>
         CreateColumnsNumbers();
         PrepareLineJudgement();
         palette.ActivatePaletteButton(ColorConstant.EMPTY);
+        palette.ActivatePaletteButton(PaletteTool.MARK);
         palette.SelectLeftPaletteButton();
     }
 

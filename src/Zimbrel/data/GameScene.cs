@@ -47,6 +47,12 @@ public sealed partial class GameScene
 
     public Grid Grid { get; private set; } = null!;
 
+    public Strokes Strokes { get; private set; } = null!;
+
+    public StrokeButtons StrokeButtons { get; private set; } = null!;
+
+    public KeyboardPlay KeyboardPlay { get; private set; } = null!;
+
     public Background Background { get; private set; } = null!;
 
     public Levels Levels { get; private set; } = null!;
@@ -153,9 +159,12 @@ public sealed partial class GameScene
         SceneAnimations.ForCubeHolder(cubeHolder.AddComponent(new Animator()));
         var numberHolder = World.CreateObject("NumberHolder", board);
         var dotMaterial = new Material("dot", new ColorF(0.92f, 0.95f, 0.96f, 0.55f));
+        var markMaterial = new Material("mark", new ColorF(0.2f, 0.24f, 0.3f, 0.8f));
         Grid = new Grid();
-        Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => SceneParts.BuildCube(w, dotMaterial, bodyShown: false)), new Template<Number>(BuildNumber), new Template<EmptyLineMarker>(BuildEmptyLineMarker));
+        Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => SceneParts.BuildCube(w, dotMaterial, bodyShown: false, markMaterial)), new Template<Number>(BuildNumber), new Template<EmptyLineMarker>(BuildEmptyLineMarker));
         board.AddComponent(Grid);
+        Strokes = World.CreateObject("Strokes", board).AddComponent(new Strokes());
+        KeyboardPlay = World.CreateObject("KeyboardPlay", board).AddComponent(new KeyboardPlay());
     }
 
     /// <summary>The clue marker template: a small panel in the scene with a rounded badge and bold digits.</summary>
@@ -262,6 +271,7 @@ public sealed partial class GameScene
         var root = World.CreateObject("Interface");
         Overlay = root.AddComponent(new InterfaceLayer { SortOrder = 10 });
         Palette = SceneParts.BuildPalette(World, root);
+        BuildStrokeButtons();
         BuildHomeButton(root);
         BuildHint(root);
         BuildNextLayer(root);
@@ -269,6 +279,29 @@ public sealed partial class GameScene
         BuildName(root);
         BuildCongratulations(root);
         BuildHelp(root);
+    }
+
+    /// <summary>Undo and redo, first in the palette's row so that they stand left of the colours and hide with them.</summary>
+    private void BuildStrokeButtons()
+    {
+        var holder = Palette.PaletteButtonHolder;
+        var undo = PaletteRowButton("UndoButton", holder, ScenePictures.TurnArrowButton("undo", forward: false, ButtonFace));
+        var redo = PaletteRowButton("RedoButton", holder, ScenePictures.TurnArrowButton("redo", forward: true, ButtonFace));
+        undo.GetComponent<Button>()!.AddListener(Strokes.Undo);
+        redo.GetComponent<Button>()!.AddListener(Strokes.Redo);
+        StrokeButtons = new StrokeButtons();
+        StrokeButtons.Configure(undo, redo);
+        World.CreateObject("StrokeButtons", holder.Parent).AddComponent(StrokeButtons);
+    }
+
+    private SceneObject PaletteRowButton(string name, SceneObject holder, Picture picture)
+    {
+        var button = World.CreateObject(name, holder);
+        button.AddComponent(new RectPlacement { SizeDelta = new Vector2(48f, 48f) });
+        button.AddComponent(new Image { Picture = picture, Shadow = true });
+        button.AddComponent(new Button());
+        SceneAnimations.ForPaletteButton(button.AddComponent(new Animator()));
+        return button;
     }
 
     private void BuildHomeButton(SceneObject overlay)

@@ -20,10 +20,11 @@ public static class SceneParts
     }
 
     /// <summary>
-    /// The cube template: a collider and a rounded body, and for the board the dot of an empty cell.
-    /// The board's body starts hidden and pops in; a figure shown whole has its body shown from the start.
+    /// The cube template: a collider and a rounded body, and for the board the dot of an empty cell
+    /// and its mark. The board's body starts hidden and pops in; a figure shown whole has its body
+    /// shown from the start.
     /// </summary>
-    public static Cube BuildCube(World world, Material? dotMaterial, bool bodyShown)
+    public static Cube BuildCube(World world, Material? dotMaterial, bool bodyShown, Material? markMaterial = null)
     {
         var root = world.CreateObject("cube");
         root.AddComponent(new BoxCollider());
@@ -39,8 +40,17 @@ public static class SceneParts
             SceneAnimations.ForCubeDot(dot.AddComponent(new Animator()));
         }
 
+        SceneObject? mark = null;
+        if (markMaterial is not null)
+        {
+            mark = world.CreateObject("Mark", root);
+            mark.AddComponent(new MeshRenderer { Shape = MeshShape.Cross }).Material = markMaterial;
+            SceneAnimations.ForCubeDot(mark.AddComponent(new Animator()));
+            mark.SetActive(false);
+        }
+
         var cube = new Cube();
-        cube.Configure(body, dot);
+        cube.Configure(body, dot, mark);
         return root.AddComponent(cube);
     }
 
@@ -48,9 +58,10 @@ public static class SceneParts
     public static Palette BuildPalette(World world, SceneObject overlay)
     {
         var paletteObject = Element(world, "Palette", overlay).Stretch().Owner;
-        var holder = Element(world, "PaletteButtonHolder", paletteObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(700f, 56f));
+        var holder = Element(world, "PaletteButtonHolder", paletteObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(880f, 56f));
         holder.AnchoredPosition = new Vector2(0f, 20f);
-        holder.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(48f, 48f), Spacing = new Vector2(6f, 6f), ColumnCount = ColorConstant.Count });
+        // One row: the colours, the empty colour and the mark tool, and in the game the undo and redo buttons.
+        holder.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(48f, 48f), Spacing = new Vector2(6f, 6f), ColumnCount = ColorConstant.Count + 3 });
         var ring = ScenePictures.SelectionRing("palette-ring");
         var palette = new Palette
         {
@@ -69,6 +80,7 @@ public static class SceneParts
             PinkSprite = PaletteIcon(ColorConstant.PINK),
             CyanSprite = PaletteIcon(ColorConstant.CYAN),
             BrownSprite = PaletteIcon(ColorConstant.BROWN),
+            MarkSprite = ScenePictures.MarkIcon("palette-MARK"),
             // A faint glass block: only a cube given the empty colour by the board ever shows it.
             EmptyMaterial = new Material("EMPTY", new ColorF(0.85f, 0.88f, 0.9f, 0.35f)),
             BlackMaterial = CubeMaterial(ColorConstant.BLACK),

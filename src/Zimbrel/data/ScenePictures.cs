@@ -61,6 +61,33 @@ public static class ScenePictures
         });
     }
 
+    /// <summary>The mark tool: a slate cross on a faint cell floor, as a mark lies on the board.</summary>
+    public static Picture MarkIcon(string key)
+    {
+        var floor = new ColorF(1f, 1f, 1f, 0.3f);
+        return Paint(key, p =>
+        {
+            if (InPolygon(p, MarkCross))
+            {
+                return Ink;
+            }
+
+            return RoundedSquareDistance(p, 0.36f, 0.1f) <= 0f ? floor : null;
+        });
+    }
+
+    /// <summary>A round button with a curved arrow: back (undo) or, mirrored, forward (redo).</summary>
+    public static Picture TurnArrowButton(string key, bool forward, ColorF face) => Paint(key, p =>
+    {
+        if (Vector2.Distance(p, new Vector2(0.5f, 0.5f)) > 0.47f)
+        {
+            return null;
+        }
+
+        var q = forward ? new Vector2(1f - p.X, p.Y) : p;
+        return IsOnTurnArrow(q) ? Ink : face;
+    });
+
     /// <summary>The palette's selection ring: a rounded square outline.</summary>
     public static Picture SelectionRing(string key) => Paint(key, p =>
     {
@@ -135,6 +162,19 @@ public static class ScenePictures
 
     /// <summary>A close cross: a plus sign turned by 45 degrees.</summary>
     public static readonly Vector2[] Cross = TurnedPlus(0.055f, 0.21f);
+
+    private static readonly Vector2[] MarkCross = TurnedPlus(0.045f, 0.25f);
+
+    // The undo arrow: an arc over the top from the right, ending in a head pointing down-left.
+    private static readonly Vector2[] TurnArrowHead = [new(0.2f, 0.5f), new(0.42f, 0.5f), new(0.31f, 0.66f)];
+
+    private static bool IsOnTurnArrow(Vector2 p)
+    {
+        var d = p - new Vector2(0.5f, 0.52f);
+        var r = d.Length();
+        var onArc = r is >= 0.14f and <= 0.23f && (d.Y <= 0f || d.X >= 0f && d.Y <= 0.1f);
+        return onArc || InPolygon(p, TurnArrowHead);
+    }
 
     // The cube icon's three faces, in picture fractions with y down.
     private static readonly Vector2[] CubeTop = [new(0.5f, 0.1f), new(0.88f, 0.3f), new(0.5f, 0.5f), new(0.12f, 0.3f)];

@@ -52,7 +52,18 @@ public sealed class HeadlessDriver
     /// <summary>The pointer goes up at the start of the next frame.</summary>
     public void Release() => simulated.Release();
 
+    /// <summary>The secondary (right) button goes down at the start of the next frame.</summary>
+    public void PressSecondary() => simulated.PressSecondary();
+
+    /// <summary>The secondary (right) button goes up at the start of the next frame.</summary>
+    public void ReleaseSecondary() => simulated.ReleaseSecondary();
+
     public void PressKey(string name) => simulated.PressKey(name);
+
+    /// <summary>The key goes down in the next frame and stays held until let go.</summary>
+    public void HoldKey(string name) => simulated.HoldKey(name);
+
+    public void LetGoOfKey(string name) => simulated.LetGoOfKey(name);
 
     /// <summary>Moves, presses for one frame, releases in the next.</summary>
     public void Tap(Vector2 pixel)

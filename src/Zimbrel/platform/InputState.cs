@@ -5,10 +5,13 @@ namespace Zimbrel.Platform;
 /// <summary>
 /// The input of the current frame, filled by the back-end before each frame. On the desktop
 /// the left mouse button plays the finger: the pointer is "touching" only while it is held.
+/// The right button is a second finger of its own, for the board only. A key that goes down
+/// with Ctrl or Shift held is named with them in front, in that order ("ctrl+z", "ctrl+shift+z").
 /// </summary>
 public sealed class InputState
 {
     private readonly List<string> keysDown = new(8);
+    private readonly List<string> keysHeld = new(8);
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -22,12 +25,27 @@ public sealed class InputState
     /// <summary>The pointer went up in this frame.</summary>
     public bool PointerReleased { get; set; }
 
+    /// <summary>The secondary (right) button went down in this frame.</summary>
+    public bool SecondaryPressed { get; set; }
+
+    /// <summary>The secondary (right) button is held in this frame.</summary>
+    public bool SecondaryHeld { get; set; }
+
+    /// <summary>The secondary (right) button went up in this frame.</summary>
+    public bool SecondaryReleased { get; set; }
+
+    /// <summary>Either button is held: the pointer touches the board.</summary>
+    public bool AnyButtonHeld => PointerHeld || SecondaryHeld;
+
     /// <summary>Mouse wheel movement in this frame, in notches (positive away from the user).</summary>
     public float WheelDelta { get; set; }
 
     public bool MultiTouchEnabled { get; set; } = true;
 
     public IReadOnlyList<string> KeysDown => keysDown;
+
+    /// <summary>The keys held down in this frame, by their plain names (no modifiers).</summary>
+    public IReadOnlyList<string> KeysHeld => keysHeld;
 
     /// <summary>Whether the named key ("s", "up", "down", …) went down in this frame.</summary>
     public bool KeyWentDown(string name)
@@ -45,12 +63,40 @@ public sealed class InputState
 
     public void PressKey(string name) => keysDown.Add(name);
 
+    /// <summary>Whether the named key is held down in this frame.</summary>
+    public bool KeyHeld(string name)
+    {
+        foreach (var key in keysHeld)
+        {
+            if (key == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void HoldKey(string name)
+    {
+        if (!KeyHeld(name))
+        {
+            keysHeld.Add(name);
+        }
+    }
+
+    public void LetGoOfKey(string name) => keysHeld.Remove(name);
+
+    public void LetGoOfAllKeys() => keysHeld.Clear();
+
     /// <summary>Forgets what happened in the last frame, keeping the held state and position.</summary>
     public void BeginFrame()
     {
         keysDown.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
+        SecondaryReleased = false;
         WheelDelta = 0;
     }
 }

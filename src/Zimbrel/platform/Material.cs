@@ -32,6 +32,9 @@ public enum MeshShape
 {
     RoundedCube,
     Dot,
+
+    /// <summary>A cross lying on a cell's floor, the mark of a cell known to be empty.</summary>
+    Cross,
 }
 
 /// <summary>Draws its object as a shape with a material.</summary>

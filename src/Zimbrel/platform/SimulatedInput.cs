@@ -7,8 +7,12 @@ namespace Zimbrel.Platform;
 public sealed class SimulatedInput
 {
     private readonly List<string> keysNext = new(8);
+    private readonly List<string> holdNext = new(4);
+    private readonly List<string> letGoNext = new(4);
     private bool pressNext;
     private bool releaseNext;
+    private bool secondaryPressNext;
+    private bool secondaryReleaseNext;
 
     /// <summary>The pointer goes down at the start of the next frame.</summary>
     public void Press() => pressNext = true;
@@ -16,7 +20,23 @@ public sealed class SimulatedInput
     /// <summary>The pointer goes up at the start of the next frame.</summary>
     public void Release() => releaseNext = true;
 
+    /// <summary>The secondary (right) button goes down at the start of the next frame.</summary>
+    public void PressSecondary() => secondaryPressNext = true;
+
+    /// <summary>The secondary (right) button goes up at the start of the next frame.</summary>
+    public void ReleaseSecondary() => secondaryReleaseNext = true;
+
+    /// <summary>The key goes down in the next frame; it is not held after.</summary>
     public void PressKey(string name) => keysNext.Add(name);
+
+    /// <summary>The key goes down in the next frame and stays held until <see cref="LetGoOfKey"/>.</summary>
+    public void HoldKey(string name)
+    {
+        keysNext.Add(name);
+        holdNext.Add(name);
+    }
+
+    public void LetGoOfKey(string name) => letGoNext.Add(name);
 
     /// <summary>Starts the frame's input and applies what was asked for since the last frame.</summary>
     public void Apply(InputState input)
@@ -36,11 +56,37 @@ public sealed class SimulatedInput
             releaseNext = false;
         }
 
+        if (secondaryPressNext)
+        {
+            input.SecondaryPressed = true;
+            input.SecondaryHeld = true;
+            secondaryPressNext = false;
+        }
+
+        if (secondaryReleaseNext)
+        {
+            input.SecondaryReleased = true;
+            input.SecondaryHeld = false;
+            secondaryReleaseNext = false;
+        }
+
+        foreach (var key in letGoNext)
+        {
+            input.LetGoOfKey(key);
+        }
+
+        foreach (var key in holdNext)
+        {
+            input.HoldKey(key);
+        }
+
         foreach (var key in keysNext)
         {
             input.PressKey(key);
         }
 
+        letGoNext.Clear();
+        holdNext.Clear();
         keysNext.Clear();
     }
 }

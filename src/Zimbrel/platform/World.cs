@@ -322,7 +322,7 @@ public sealed class World
 
     private void RoutePointerToColliders()
     {
-        var touching = Input.PointerHeld && !Interface.HasPointerCapture && Interface.Hovered is null;
+        var touching = Input.AnyButtonHeld && !Interface.HasPointerCapture && Interface.Hovered is null;
         BoxCollider? hit = null;
         if (touching && MainCamera is { } camera && camera.IsShown)
         {
@@ -367,7 +367,7 @@ public sealed class World
                 handler.OnPointerEntered();
             }
 
-            if (Input.PointerPressed)
+            if (Input.PointerPressed || Input.SecondaryPressed)
             {
                 handler.OnPointerPressed();
             }

@@ -4,10 +4,11 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>
-/// One cell of the figure. While the pointer rests on it, it takes the palette's colour: an
-/// empty cell gets a cube that pops in, a coloured one changes colour with a shake, and the
-/// empty colour removes the cube and leaves a dot. Every real change re-checks its row, its
-/// column and the layer.
+/// One cell of the figure. While the pointer rests on it, it takes the palette's colour (the
+/// right button, the mark) through the stroke path: an empty cell gets a cube that pops in, a
+/// coloured one changes colour with a shake, and the empty colour removes the cube and leaves
+/// a dot. Every real change of colour re-checks its row, its column and the layer. A mark is a
+/// cross on the empty cell's floor; its colour stays EMPTY, so no check ever sees it.
 /// </summary>
 [SuppressMessage("Design", "CA1001", Justification = "Its reusable disappearance routine holds nothing to release.")]
 public sealed class Cube : Controller, IPointerHandler
@@ -22,10 +23,13 @@ public sealed class Cube : Controller, IPointerHandler
     private Int2 gridPosition;
     private SceneObject cubeMesh = null!;
     private SceneObject? dotMesh;
+    private SceneObject? markMesh;
+    private bool isMarked;
     private bool isActive = true;
     private MeshRenderer bodyRenderer = null!;
     private Animator cubeAnimator = null!;
     private Animator? dotAnimator;
+    private Animator? markAnimator;
     private BoxCollider collider = null!;
     private DelayedStep disappearance = null!;
 
@@ -43,6 +47,11 @@ public sealed class Cube : Controller, IPointerHandler
 
     public bool IsMatch => currentColorIndex == matchColorIndex;
 
+    public bool IsMarked => isMarked;
+
+    /// <summary>What the cell holds: its colour constant, or the mark.</summary>
+    public int Content => isMarked ? PaletteTool.MARK : currentColorIndex;
+
     public Int2 GridPosition
     {
         get => gridPosition;
@@ -59,6 +68,8 @@ public sealed class Cube : Controller, IPointerHandler
 
     public SceneObject? Dot => dotMesh;
 
+    public SceneObject? Mark => markMesh;
+
     public MeshRenderer BodyRenderer => bodyRenderer;
 
     public Animator BodyAnimator => cubeAnimator;
@@ -67,11 +78,12 @@ public sealed class Cube : Controller, IPointerHandler
 
     public BoxCollider Collider => collider;
 
-    /// <summary>Scene set-up: the body and, if the template has one, the dot of an empty cell.</summary>
-    public void Configure(SceneObject body, SceneObject? dot)
+    /// <summary>Scene set-up: the body and, if the template has them, the dot of an empty cell and its mark (hidden).</summary>
+    public void Configure(SceneObject body, SceneObject? dot, SceneObject? mark = null)
     {
         cubeMesh = body;
         dotMesh = dot;
+        markMesh = mark;
     }
 
     protected internal override void OnCreate()
@@ -79,6 +91,7 @@ public sealed class Cube : Controller, IPointerHandler
         bodyRenderer = cubeMesh.GetComponent<MeshRenderer>()!;
         cubeAnimator = cubeMesh.GetComponent<Animator>()!;
         dotAnimator = dotMesh?.GetComponent<Animator>();
+        markAnimator = markMesh?.GetComponent<Animator>();
         collider = Owner.GetComponent<BoxCollider>()!;
         // Made once, so clearing a cube during play allocates nothing.
         disappearance = new DelayedStep(StartDisappearing, DisappearSeconds, HideBody);
@@ -92,16 +105,34 @@ public sealed class Cube : Controller, IPointerHandler
     {
     }
 
+    /// <summary>The left button paints with the palette's tool, the right one marks.</summary>
     public void OnPointerOver()
     {
         if (isActive)
         {
-            ChangeColor(Palette.instance!.CurrentColorIndex);
+            var tool = Input.PointerHeld ? Palette.instance!.CurrentColorIndex : PaletteTool.MARK;
+            Strokes.instance!.Paint(this, tool);
         }
     }
 
+    /// <summary>
+    /// The one place a change of the cell is applied: a colour constant, or the mark (which
+    /// clears a colour first). Any colour, the empty one included, takes a mark away.
+    /// </summary>
     public void ChangeColor(int colorIndex)
     {
+        var marking = colorIndex == PaletteTool.MARK;
+        if (marking)
+        {
+            colorIndex = ColorConstant.EMPTY;
+        }
+
+        if (marking != isMarked)
+        {
+            SetMarked(marking);
+            Audio.instance!.PlayPalette();
+        }
+
         var oldColor = currentColorIndex;
         if (colorIndex != oldColor)
         {
@@ -177,6 +208,7 @@ public sealed class Cube : Controller, IPointerHandler
         }
 
         StopAllSequences();
+        SetMarked(false);
         cubeMesh.SetActive(true);
         cubeAnimator.Rest();
     }
@@ -202,4 +234,14 @@ public sealed class Cube : Controller, IPointerHandler
     }
 
     private void HideBody() => cubeMesh.SetActive(false);
+
+    private void SetMarked(bool value)
+    {
+        isMarked = value;
+        markMesh?.SetActive(value);
+        if (value)
+        {
+            markAnimator?.SetTrigger(AppearTrigger);
+        }
+    }
 }

@@ -4,8 +4,8 @@ namespace Quadrel;
 
 /// <summary>
 /// The row of colour buttons and the colour a painted cube takes. Each layer shows the colours
-/// it uses plus the empty one and selects the leftmost; the palette also owns the thirteen
-/// cube materials.
+/// it uses plus the empty one and the mark tool, and selects the leftmost; the palette also
+/// owns the thirteen cube materials.
 /// </summary>
 public sealed class Palette : SingletonController<Palette>
 {
@@ -42,6 +42,9 @@ public sealed class Palette : SingletonController<Palette>
 
     public required Picture BrownSprite { get; init; }
 
+    /// <summary>The mark tool's picture: a cross.</summary>
+    public required Picture MarkSprite { get; init; }
+
     public required Material EmptyMaterial { get; init; }
 
     public required Material BlackMaterial { get; init; }
@@ -74,7 +77,7 @@ public sealed class Palette : SingletonController<Palette>
         set => currentColorIndex = value;
     }
 
-    /// <summary>The buttons in creation order: white, black, red, … brown, then the empty colour.</summary>
+    /// <summary>The buttons in creation order: white, black, red, … brown, the empty colour, then the mark tool.</summary>
     public IReadOnlyList<PaletteButton> PaletteButtons => paletteButtons;
 
     protected internal override void OnCreate()
@@ -187,6 +190,8 @@ public sealed class Palette : SingletonController<Palette>
         {
             CreatePaletteButton(colorIndex, SpriteByColorIndex(colorIndex));
         }
+
+        CreatePaletteButton(PaletteTool.MARK, MarkSprite);
     }
 
     private Picture SpriteByColorIndex(int colorIndex) => colorIndex switch
@@ -212,7 +217,7 @@ public sealed class Palette : SingletonController<Palette>
         button.ColorIndex = colorIndex;
         button.CubeSprite = cubeSprite;
         // Named by its colour so that scripted runs can press it.
-        button.Owner.Name = "PaletteButton " + ColorConstant.NameOf(colorIndex);
+        button.Owner.Name = "PaletteButton " + PaletteTool.NameOf(colorIndex);
         paletteButtons.Add(button);
     }
 }

@@ -24,6 +24,7 @@ public sealed class PaletteTests
         game.Scene.GameMaster.LoadLevel(0);
 
         Assert.Equal(shown, game.ShownPaletteColors());
+        Assert.True(game.ButtonOf(PaletteTool.MARK).Owner.ActiveSelf);
         Assert.Equal(selected, game.Palette.CurrentColorIndex);
         Assert.Equal([selected], game.Palette.PaletteButtons.Where(b => b.IsSelected).Select(b => b.ColorIndex));
     }
@@ -33,7 +34,7 @@ public sealed class PaletteTests
     {
         using var game = TestGame.Start(Fixtures.Row(RED));
         Assert.Equal(
-            ["WHITE", "BLACK", "RED", "ORANGE", "YELLOW", "GREEN", "BLUE", "VIOLET", "PINK", "GRAY", "CYAN", "BROWN", "EMPTY"],
+            ["WHITE", "BLACK", "RED", "ORANGE", "YELLOW", "GREEN", "BLUE", "VIOLET", "PINK", "GRAY", "CYAN", "BROWN", "EMPTY", "MARK"],
             game.Palette.PaletteButtons.Select(b => b.Owner.Name["PaletteButton ".Length..]));
         Assert.False(game.Palette.PaletteButtonHolder.ActiveSelf);
     }

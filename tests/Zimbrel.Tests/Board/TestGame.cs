@@ -115,6 +115,22 @@ internal sealed class TestGame : IDisposable
         Driver.Frame();
     }
 
+    /// <summary>The same sweep with the right button, which marks.</summary>
+    public void MarkSweep(params (int X, int Z)[] cells)
+    {
+        Driver.MovePointer(ScreenPointOfCell(cells[0].X, cells[0].Z));
+        Driver.PressSecondary();
+        Driver.Frame();
+        foreach (var (x, z) in cells.Skip(1))
+        {
+            Driver.MovePointer(ScreenPointOfCell(x, z));
+            Driver.Frame();
+        }
+
+        Driver.ReleaseSecondary();
+        Driver.Frame();
+    }
+
     /// <summary>Holds the pointer still on one cell for some frames.</summary>
     public void Hold(int x, int z, int frames)
     {
@@ -128,12 +144,13 @@ internal sealed class TestGame : IDisposable
     public void ClickOrFail(string name) => Assert.True(Driver.Click(name), $"no shown element named {name}");
 
     /// <summary>Picks a colour on the palette by pressing its button.</summary>
-    public void Pick(int color) => ClickOrFail("PaletteButton " + ColorConstant.NameOf(color));
+    public void Pick(int color) => ClickOrFail("PaletteButton " + PaletteTool.NameOf(color));
 
     public PaletteButton ButtonOf(int color) => Palette.PaletteButtons.Single(b => b.ColorIndex == color);
 
+    /// <summary>The shown colour buttons, the empty one included and the mark tool left out.</summary>
     public IReadOnlyList<int> ShownPaletteColors() =>
-        Palette.PaletteButtons.Where(b => b.Owner.ActiveSelf).Select(b => b.ColorIndex).ToList();
+        Palette.PaletteButtons.Where(b => b.Owner.ActiveSelf && b.ColorIndex != PaletteTool.MARK).Select(b => b.ColorIndex).ToList();
 
     /// <summary>Warnings about something wrong; the board's debug line at warning level is left out.</summary>
     public IEnumerable<string> Warnings => Recorder.Lines

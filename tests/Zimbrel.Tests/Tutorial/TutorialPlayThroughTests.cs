@@ -81,7 +81,8 @@ public sealed class TutorialPlayThroughTests
         Assert.Equal(["AppearTrigger", "AppearTrigger", "AppearTrigger"], bubbleAnimator.FiredTriggers);
     }
 
-    private static int[] AllPositions() => [.. Enumerable.Range(0, PaletteOrder.ButtonColors.Length)];
+    // Every colour button, the empty one and the mark tool.
+    private static int[] AllPositions() => [.. Enumerable.Range(0, PaletteOrder.ButtonColors.Length + 1)];
 
     private static int ShownBorder(Help help)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zimbrel.Platform.Desktop;
 
 /// <summary>
-/// The rounded cubes and cell dots under one top-level object, drawn as one mesh in the space
+/// The rounded cubes and cell dots (and marks) under one top-level object, drawn as one mesh in the space
 /// of their lowest common ancestor, so moving or turning that ancestor costs nothing. Faces
 /// between two resting opaque cubes are left out. A cube that is animating (scaled, turned,
 /// fading) or see-through is drawn on its own until it rests again. The mesh is rebuilt only
@@ -57,14 +57,14 @@ internal sealed class FigureBatch : IDisposable
 
     public void Add(MeshRenderer renderer)
     {
-        (renderer.Shape == MeshShape.Dot ? dots : cubes).Add(renderer);
+        (renderer.Shape == MeshShape.RoundedCube ? cubes : dots).Add(renderer);
         Space = Space is null ? renderer.Owner : CommonAncestor(Space, renderer.Owner);
         built = false;
     }
 
     public bool IsEmpty => cubes.Count == 0 && dots.Count == 0;
 
-    /// <summary>Makes room for this many cubes and dots, so showing more of them later grows no list and no mesh.</summary>
+    /// <summary>Makes room for this many cubes and dots (a mark counts as two), so showing more of them later grows no list and no mesh.</summary>
     public void Reserve(int cubeCount, int dotCount)
     {
         cubes.EnsureCapacity(cubeCount);
@@ -172,7 +172,7 @@ internal sealed class FigureBatch : IDisposable
         solid.Upload();
 
         flat.Clear();
-        flat.Reserve(dots.Count + 1);
+        flat.Reserve(FlatQuads() + 1);
         for (var i = 0; i < dots.Count; i++)
         {
             if (dotKinds[i] == PoseKind.Resting)
@@ -191,11 +191,22 @@ internal sealed class FigureBatch : IDisposable
         {
             if (dotKinds[i] == PoseKind.Resting)
             {
-                FlatShapes.AddCellDot(flat, dotPoses[i].Translation, dots[i].Material!.Color.ToColor32());
+                FlatShapes.AddCellShape(flat, dots[i].Shape, dotPoses[i].Translation, dots[i].Material!.Color.ToColor32());
             }
         }
 
         flat.Upload();
+    }
+
+    private int FlatQuads()
+    {
+        var quads = 0;
+        for (var i = 0; i < dots.Count; i++)
+        {
+            quads += FlatShapes.QuadsOf(dots[i].Shape);
+        }
+
+        return quads;
     }
 
     private void AddVisibleFaces(Vector3 center, Int3 cell, Color32 color)

@@ -2,9 +2,25 @@ using System.Numerics;
 
 namespace Zimbrel.Platform.Desktop;
 
-/// <summary>Flat shapes lying on a horizontal plane: the dot of an empty cell and the soft shadow under a figure.</summary>
+/// <summary>Flat shapes lying on a horizontal plane: the dot of an empty cell, its mark and the soft shadow under a figure.</summary>
 internal static class FlatShapes
 {
+    /// <summary>Quads a shape of this kind takes in a flat mesh.</summary>
+    public static int QuadsOf(MeshShape shape) => shape == MeshShape.Cross ? 2 : 1;
+
+    /// <summary>The dot of an empty cell or its mark, whichever the renderer's shape is.</summary>
+    public static void AddCellShape(DynamicMesh mesh, MeshShape shape, Vector3 cellCenter, Color32 color)
+    {
+        if (shape == MeshShape.Cross)
+        {
+            AddCellCross(mesh, cellCenter, color);
+        }
+        else
+        {
+            AddCellDot(mesh, cellCenter, color);
+        }
+    }
+
     private static readonly Color32 ShadowColor = new(24, 26, 44, 70);
 
     /// <summary>A faint rounded outline of the cell's floor with a small dot in its middle.</summary>
@@ -12,6 +28,18 @@ internal static class FlatShapes
     {
         var floor = cellCenter - new Vector3(0f, 0.49f, 0f);
         AddQuad(mesh, floor, new Vector2(0.5f, 0.5f), new Vector4(0.38f, 0.38f, 0.12f, 0f), new Vector2(0.016f, 0.075f), color);
+    }
+
+    /// <summary>Two rounded bars crossing on the cell's floor, just above its dot.</summary>
+    public static void AddCellCross(DynamicMesh mesh, Vector3 cellCenter, Color32 color)
+    {
+        var floor = cellCenter - new Vector3(0f, 0.485f, 0f);
+        var diagonal = MathF.Sqrt(0.5f);
+        var along = new Vector3(diagonal, 0f, diagonal);
+        var across = new Vector3(-diagonal, 0f, diagonal);
+        var shape = new Vector4(0.3f, 0.05f, 0.05f, 0.004f);
+        AddTurnedQuad(mesh, floor, along, across, new Vector2(0.33f, 0.08f), shape, color);
+        AddTurnedQuad(mesh, floor, across, -along, new Vector2(0.33f, 0.08f), shape, color);
     }
 
     /// <summary>A soft dark pad under a footprint, lying just below <paramref name="floorY"/>.</summary>
@@ -24,10 +52,15 @@ internal static class FlatShapes
         AddQuad(mesh, new Vector3(center.X, floorY - 0.004f, center.Y), reach, new Vector4(half.X, half.Y, 0.35f, softness), Vector2.Zero, ShadowColor);
     }
 
-    private static void AddQuad(DynamicMesh mesh, Vector3 center, Vector2 reach, Vector4 shape, Vector2 extra, Color32 color)
+    private static void AddQuad(DynamicMesh mesh, Vector3 center, Vector2 reach, Vector4 shape, Vector2 extra, Color32 color) =>
+        AddShapedQuad(mesh, center, new Vector3(reach.X, 0f, 0f), new Vector3(0f, 0f, reach.Y), reach, shape, extra, color);
+
+    /// <summary>A filled shape whose own x axis lies along <paramref name="u"/> and y axis along <paramref name="v"/>.</summary>
+    private static void AddTurnedQuad(DynamicMesh mesh, Vector3 center, Vector3 u, Vector3 v, Vector2 reach, Vector4 shape, Color32 color) =>
+        AddShapedQuad(mesh, center, u * reach.X, v * reach.Y, reach, shape, Vector2.Zero, color);
+
+    private static void AddShapedQuad(DynamicMesh mesh, Vector3 center, Vector3 x, Vector3 z, Vector2 reach, Vector4 shape, Vector2 extra, Color32 color)
     {
-        var x = new Vector3(reach.X, 0f, 0f);
-        var z = new Vector3(0f, 0f, reach.Y);
         mesh.AddQuad(
             center - x - z,
             center - x + z,

@@ -4,13 +4,19 @@ namespace Zimbrel.Platform.Desktop;
 
 /// <summary>
 /// Reads the mouse, touch and keyboard into the frame's input. The left button (or a touch)
-/// is the finger; keys go by the names the game uses: "a" … "z", "0" … "9", "up", "down",
-/// "left", "right", "space", "enter", "escape", "tab", "backspace", "f1" … "f12".
+/// is the finger, the right button the secondary one; keys go by the names the game uses:
+/// "a" … "z", "0" … "9", "up", "down", "left", "right", "space", "enter", "escape", "tab",
+/// "backspace", "delete", "f1" … "f12", with "ctrl+" and "shift+" in front while those are held.
 /// </summary>
 internal sealed class RaylibInput
 {
     private static readonly Dictionary<int, string> KeyNames = BuildKeyNames();
+    // The same names with their modifiers, made once so that a key press allocates nothing.
+    private static readonly Dictionary<int, string> CtrlNames = Prefixed("ctrl+");
+    private static readonly Dictionary<int, string> ShiftNames = Prefixed("shift+");
+    private static readonly Dictionary<int, string> CtrlShiftNames = Prefixed("ctrl+shift+");
     private bool wasHeld;
+    private bool wasSecondaryHeld;
 
     public void Read(InputState input)
     {
@@ -22,14 +28,47 @@ internal sealed class RaylibInput
         input.PointerPressed = held && !wasHeld;
         input.PointerReleased = !held && wasHeld;
         wasHeld = held;
+        var secondary = !touching && Raylib.IsMouseButtonDown(MouseButton.Right);
+        input.SecondaryHeld = secondary;
+        input.SecondaryPressed = secondary && !wasSecondaryHeld;
+        input.SecondaryReleased = !secondary && wasSecondaryHeld;
+        wasSecondaryHeld = secondary;
         input.WheelDelta = Raylib.GetMouseWheelMove();
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var names = ctrl ? (shift ? CtrlShiftNames : CtrlNames) : shift ? ShiftNames : KeyNames;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (KeyNames.TryGetValue(key, out var name))
+            if (names.TryGetValue(key, out var name))
             {
                 input.PressKey(name);
             }
         }
+
+        ReadHeldKeys(input);
+    }
+
+    private static void ReadHeldKeys(InputState input)
+    {
+        input.LetGoOfAllKeys();
+        foreach (var (key, name) in KeyNames)
+        {
+            if (Raylib.IsKeyDown((KeyboardKey)key))
+            {
+                input.HoldKey(name);
+            }
+        }
+    }
+
+    private static Dictionary<int, string> Prefixed(string prefix)
+    {
+        var names = new Dictionary<int, string>();
+        foreach (var (key, name) in KeyNames)
+        {
+            names[key] = prefix + name;
+        }
+
+        return names;
     }
 
     private static Dictionary<int, string> BuildKeyNames()
@@ -59,6 +98,7 @@ internal sealed class RaylibInput
         names[(int)KeyboardKey.Escape] = "escape";
         names[(int)KeyboardKey.Tab] = "tab";
         names[(int)KeyboardKey.Backspace] = "backspace";
+        names[(int)KeyboardKey.Delete] = "delete";
         return names;
     }
 }

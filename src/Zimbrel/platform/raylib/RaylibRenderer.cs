@@ -24,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private readonly SceneMeshes meshes = new();
     private readonly DynamicMesh loneCube = new(6);
     private readonly DynamicMesh loneDot = new(1);
+    private readonly DynamicMesh loneCross = new(2);
     private long updatedFrame = -1;
 
     public RaylibRenderer(string dataFolder, Log log)
@@ -44,6 +45,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         loneCube.Upload();
         FlatShapes.AddCellDot(loneDot, Vector3.Zero, new Color32(255, 255, 255, 255));
         loneDot.Upload();
+        FlatShapes.AddCellCross(loneCross, Vector3.Zero, new Color32(255, 255, 255, 255));
+        loneCross.Upload();
     }
 
     /// <summary>Font metrics for laying text out as it will be drawn.</summary>
@@ -82,6 +85,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         meshes.Dispose();
         loneCube.Dispose();
         loneDot.Dispose();
+        loneCross.Dispose();
         pictures.Dispose();
         fonts.Dispose();
         Raylib.UnloadShader(cubeShader);
@@ -286,7 +290,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
 
             var color = dots[i].Material!.Color;
             SetTint(flatMaterial, color.WithAlpha(color.A * dots[i].Owner.DrawOpacity));
-            loneDot.Draw(flatMaterial, CameraMatrices.ToRaylib(batch.DotPoses[i] * space));
+            var shape = dots[i].Shape == MeshShape.Cross ? loneCross : loneDot;
+            shape.Draw(flatMaterial, CameraMatrices.ToRaylib(batch.DotPoses[i] * space));
         }
 
         SetTint(flatMaterial, ColorF.White);

@@ -80,9 +80,9 @@ internal sealed class SceneMeshes : IDisposable
         {
             if (components[i] is MeshRenderer renderer)
             {
-                if (renderer.Shape == MeshShape.Dot)
+                if (renderer.Shape != MeshShape.RoundedCube)
                 {
-                    dots++;
+                    dots += FlatShapes.QuadsOf(renderer.Shape);
                 }
                 else
                 {

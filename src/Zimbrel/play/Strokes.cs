@@ -1,0 +1,155 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The one path of paint. Every change of a cell is made here as a value (cell, before, after),
+/// applied by <see cref="Cube.ChangeColor"/> and kept in the current layer's history; a sweep
+/// from press to release is one stroke. Undo and redo replay whole strokes through the same
+/// cube operation, so they look, sound and are judged exactly as paint. A finished layer closes
+/// its history: nothing can take it back.
+/// </summary>
+public sealed class Strokes : SingletonController<Strokes>
+{
+    private readonly StrokeHistory history = new();
+    private bool isSweeping;
+    private int markSweep;
+    private bool isLayerClosed;
+
+    public StrokeHistory History => history;
+
+    /// <summary>The tutorial decides what may be touched until its last step, so it has no undo.</summary>
+    public static bool IsHeldByTutorial =>
+        DataMaster.instance!.LevelIndex == 0 && Help.instance!.HelpIndex < Help.LastStep;
+
+    public bool CanUndo => !isLayerClosed && !isSweeping && history.CanUndo && !IsHeldByTutorial;
+
+    public bool CanRedo => !isLayerClosed && !isSweeping && history.CanRedo && !IsHeldByTutorial;
+
+    protected internal override void OnCreate()
+    {
+        if (!ClaimInstance())
+        {
+            return;
+        }
+    }
+
+    /// <summary>A sweep ends when nothing paints any more: no button and no paint key held.</summary>
+    protected internal override void LateFrameStep()
+    {
+        if (isSweeping && !Input.AnyButtonHeld)
+        {
+            EndStroke();
+        }
+    }
+
+    /// <summary>
+    /// A cell of the current layer touched by a sweep with a palette colour or the mark. The
+    /// mark toggles: the sweep's first empty or marked cell decides whether it puts marks on
+    /// empty cells or takes them off marked ones, and coloured cells keep their colour.
+    /// </summary>
+    public void Paint(Cube cube, int tool)
+    {
+        if (!isSweeping)
+        {
+            isSweeping = true;
+            markSweep = 0;
+        }
+
+        var before = cube.Content;
+        var after = tool;
+        if (tool == PaletteTool.MARK)
+        {
+            if (markSweep == 0 && before is ColorConstant.EMPTY or PaletteTool.MARK)
+            {
+                markSweep = before == PaletteTool.MARK ? -1 : 1;
+            }
+
+            after = (markSweep, before) switch
+            {
+                (1, ColorConstant.EMPTY) => PaletteTool.MARK,
+                (-1, PaletteTool.MARK) => ColorConstant.EMPTY,
+                _ => before,
+            };
+        }
+
+        // Kept before it is applied: the change may finish the layer, which closes the history.
+        if (after != before && !isLayerClosed)
+        {
+            history.Add(new CellChange(CellOf(cube), before, after));
+        }
+
+        cube.ChangeColor(after);
+    }
+
+    /// <summary>Ends the sweep in progress; a stroke that changed something is kept and the level's state written.</summary>
+    public void EndStroke()
+    {
+        isSweeping = false;
+        markSweep = 0;
+        if (history.End())
+        {
+            StrokeKept();
+        }
+    }
+
+    /// <summary>Bound to the undo button and Ctrl+Z: the last done stroke is taken back, last change first.</summary>
+    public void Undo()
+    {
+        if (!CanUndo)
+        {
+            return;
+        }
+
+        var stroke = history.TakeUndo();
+        for (var i = history.EndOf(stroke) - 1; !isLayerClosed && i >= history.StartOf(stroke); i--)
+        {
+            var change = history.ChangeAt(i);
+            Apply(change.Cell, change.Before);
+        }
+
+        StrokeKept();
+    }
+
+    /// <summary>Bound to the redo button, Ctrl+Shift+Z and Ctrl+Y: the last undone stroke is made again.</summary>
+    public void Redo()
+    {
+        if (!CanRedo)
+        {
+            return;
+        }
+
+        var stroke = history.TakeRedo();
+        for (var i = history.StartOf(stroke); !isLayerClosed && i < history.EndOf(stroke); i++)
+        {
+            var change = history.ChangeAt(i);
+            Apply(change.Cell, change.After);
+        }
+
+        StrokeKept();
+    }
+
+    /// <summary>A layer becomes paintable: its history starts empty.</summary>
+    public void OpenLayer()
+    {
+        history.Clear();
+        isSweeping = false;
+        isLayerClosed = false;
+    }
+
+    /// <summary>The layer is finished and locked: its history is gone, and no undo or redo reaches it.</summary>
+    public void CloseLayer()
+    {
+        history.Clear();
+        isLayerClosed = true;
+    }
+
+    private static void Apply(Int3 cell, int content) =>
+        Grid.instance!.FigureCubes[cell.X, cell.Y, cell.Z].ChangeColor(content);
+
+    private static Int3 CellOf(Cube cube) => new(cube.GridPosition.X, Grid.instance!.LayerIndex, cube.GridPosition.Y);
+
+    private static void StrokeKept()
+    {
+    }
+}
