@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Regenerates the game's font subset in src/Zimbrel/data/fonts/ from Debian's packages.
+# Regenerates the game's font subset in src/Zimbrel/data/fonts/ from Debian's packages,
+# and the prepared glyph atlas of each face beside it.
 # Run it after changing a text, a level name or data/fonts/texts.txt.
 set -euo pipefail
 
@@ -18,4 +19,6 @@ if (( ${#missing[@]} )); then
     exit 1
 fi
 
-exec "$python" "$here/make_font_subset.py" "$repo"
+"$python" "$here/make_font_subset.py" "$repo"
+# The game reads its glyphs from atlases drawn once here, not from the fonts at every start.
+dotnet run --project "$repo/src/Zimbrel" -c Release -- font-atlas "$repo/src/Zimbrel/data/fonts"

@@ -15,6 +15,10 @@ public static class Program
                     return Quadrel.CheckCommand.Run(args[1..], Console.Out, Console.Error);
                 case "construct":
                     return Quadrel.ConstructCommand.Run(args[1..], Console.Out, Console.Error);
+                case "font-atlas":
+                    return Quadrel.FontAtlasCommand.Run(args[1..], Console.Out, Console.Error);
+                case "icons":
+                    return Quadrel.IconsCommand.Run(args[1..], Console.Out, Console.Error);
                 case "view":
                     return ViewCommand.Run(args[1..], Console.Out, Console.Error);
                 default:

@@ -14,6 +14,8 @@ public static class WindowRun
 {
     public static int Run(LaunchOptions options)
     {
+        var stats = options.StatsFile is null ? null : new RunStats();
+        stats?.MarkStartup("main");
         using var log = new Log();
         List<ScriptCommand>? script = null;
         try
@@ -46,7 +48,7 @@ public static class WindowRun
             return 2;
         }
 
-        var stats = options.StatsFile is null ? null : new RunStats();
+        stats?.MarkStartup("levelsRead");
         using var window = RaylibWindow.Open(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "data"), log);
         if (window is null)
         {
@@ -54,11 +56,13 @@ public static class WindowRun
             return 1;
         }
 
+        stats?.MarkStartup("windowOpen");
         var world = new World(window.Device, new SettingsStore(SettingsStore.DefaultPath(), log), log);
         window.Attach(world);
         window.FixedDeltaTime = options.FixedDeltaTime;
         window.Stats = stats;
         var sounds = SoundBank.Create(log);
+        stats?.MarkStartup("soundsStarted");
         using var audioOutput = new RaylibAudioOutput(log);
         using var recorder = options.RecordAudioFile is { } recordPath ? WavWriter.Open(recordPath, log) : null;
         if (recorder is not null)
@@ -70,6 +74,7 @@ public static class WindowRun
         window.AudioPump = new AudioPump(world.AudioMixer) { Output = audioOutput, Recorder = recorder };
         library.Backgrounds.TryGetValue("Menu", out var levelScreenColors);
         GameScene.Build(world, library.Levels, levelScreenColors, sounds, new SceneValues { DebugControls = options.Debug });
+        stats?.MarkStartup("sceneBuilt");
         var cells = new GridCellLocator();
         if (options.Level is { } level)
         {

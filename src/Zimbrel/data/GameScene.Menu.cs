@@ -54,7 +54,6 @@ public sealed partial class GameScene
     private static readonly ColorF DarkButtonFace = new(0.22f, 0.21f, 0.25f, 1f);
     private static readonly ColorF DividerColor = new(0.16f, 0.18f, 0.2f, 0.1f);
     private static readonly ColorF BackdropColor = new(0.05f, 0.07f, 0.12f, 0.45f);
-    private static readonly ColorF LogoColor = DataMaster.ToColor(ColorConstant.BLUE).ToColorF();
 
     public Menu Menu { get; private set; } = null!;
 
@@ -81,7 +80,7 @@ public sealed partial class GameScene
         var gearPanel = TopRightCorner("GearPanel", root, new Vector2(GearSize, GearSize)).Owner;
         SceneAnimations.ForGearPanel(gearPanel.AddComponent(new Animator()), GearHiddenOffset);
         var gear = Element(World, "GearButton", gearPanel).Stretch().Owner;
-        gear.AddComponent(new Image { Picture = ScenePictures.GearButton("gear", ButtonFace), Shadow = true });
+        gear.AddComponent(new Image { Picture = SceneIcons.Get("gear"), Shadow = true });
         gear.AddComponent(new Button()).AddListener(Menu.ShowOptionsPanel);
         Menu.GearPanel = gearPanel;
     }
@@ -103,7 +102,7 @@ public sealed partial class GameScene
         var closeInset = (GearSize - CloseButtonSize) / 2;
         var close = Element(World, "CloseOptionsButton", panel, Vector2.One, Vector2.One, new Vector2(CloseButtonSize, CloseButtonSize));
         close.AnchoredPosition = new Vector2(-closeInset, -closeInset);
-        close.Owner.AddComponent(new Image { Picture = ScenePictures.GlyphButton("close", ScenePictures.Cross, MenuButtonFace) });
+        close.Owner.AddComponent(new Image { Picture = SceneIcons.Get("close") });
         close.Owner.AddComponent(new Button()).AddListener(Menu.ShowGearPanel);
 
         // The first row is the gear's height: the music label stands beside the close cross.
@@ -229,7 +228,7 @@ public sealed partial class GameScene
 
         var logo = Element(World, "InfoLogo", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(logoSize, logoSize));
         logo.AnchoredPosition = new Vector2(0f, -CardPadding);
-        logo.Owner.AddComponent(new Image { Picture = ScenePictures.CubeIcon("menu-logo", LogoColor), RaycastTarget = false });
+        logo.Owner.AddComponent(new Image { Picture = SceneIcons.Get("menu-logo"), RaycastTarget = false });
 
         var text = Element(World, "InfoText", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(width - 2 * CardPadding, textHeight));
         text.AnchoredPosition = new Vector2(0f, -(CardPadding + logoSize + logoGap));

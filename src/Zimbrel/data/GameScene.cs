@@ -22,7 +22,6 @@ public sealed partial class GameScene
         new("Menu", new Color32(120, 170, 200, 255), new Color32(250, 226, 196, 255));
 
     private static readonly ColorF PanelColor = new(1f, 1f, 1f, 0.92f);
-    private static readonly ColorF ButtonFace = new(1f, 1f, 1f, 0.95f);
     private static readonly ColorF TextColor = new(0.16f, 0.18f, 0.2f, 1f);
 
     private GameScene(World world, SceneValues values)
@@ -241,7 +240,7 @@ public sealed partial class GameScene
         var content = Element(World, "LevelsContent", scroll, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(600f, 900f));
         content.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(280f, 280f), Spacing = new Vector2(20f, 20f), ColumnCount = 2 });
         scroll.AddComponent(new ScrollArea { Content = content });
-        var taskPicture = ScenePictures.TaskIcon("task");
+        var taskPicture = SceneIcons.Get("task");
         Levels = new Levels();
         Levels.Configure(panel, content.Owner, new Template<LoadLevelButton>(w => BuildLevelButton(w, taskPicture)));
         levelsObject.AddComponent(Levels);
@@ -285,8 +284,8 @@ public sealed partial class GameScene
     private void BuildStrokeButtons()
     {
         var holder = Palette.PaletteButtonHolder;
-        var undo = PaletteRowButton("UndoButton", holder, ScenePictures.TurnArrowButton("undo", forward: false, ButtonFace));
-        var redo = PaletteRowButton("RedoButton", holder, ScenePictures.TurnArrowButton("redo", forward: true, ButtonFace));
+        var undo = PaletteRowButton("UndoButton", holder, SceneIcons.Get("undo"));
+        var redo = PaletteRowButton("RedoButton", holder, SceneIcons.Get("redo"));
         undo.GetComponent<Button>()!.AddListener(Strokes.Undo);
         redo.GetComponent<Button>()!.AddListener(Strokes.Redo);
         StrokeButtons = new StrokeButtons();
@@ -310,7 +309,7 @@ public sealed partial class GameScene
         placement.Pivot = new Vector2(0f, 1f);
         placement.AnchoredPosition = new Vector2(16f, -16f);
         var homeObject = placement.Owner;
-        homeObject.AddComponent(new Image { Picture = ScenePictures.GlyphButton("home", ScenePictures.House, ButtonFace), Shadow = true });
+        homeObject.AddComponent(new Image { Picture = SceneIcons.Get("home"), Shadow = true });
         Home = homeObject.AddComponent(new Home());
         homeObject.AddComponent(new Button()).AddListener(Home.GoHomeByButton);
     }
@@ -325,7 +324,7 @@ public sealed partial class GameScene
         placement.Pivot = new Vector2(0f, 1f);
         placement.AnchoredPosition = new Vector2(16f, -104f);
         var button = placement.Owner;
-        button.AddComponent(new Image { Picture = ScenePictures.HintButton("hint", ButtonFace), Shadow = true });
+        button.AddComponent(new Image { Picture = SceneIcons.Get("hint"), Shadow = true });
         var frame = World.CreateObject("HintFrame", Grid.CubeHolder);
         frame.AddComponent(new MeshRenderer { Shape = MeshShape.Dot });
         var cube = World.CreateObject("HintCube", Grid.CubeHolder);
@@ -340,7 +339,7 @@ public sealed partial class GameScene
     private void BuildNextLayer(SceneObject overlay)
     {
         var panel = Element(World, "NextLayer", overlay).Stretch().Owner;
-        var button = BottomButton("NextLayerButton", panel, ScenePictures.GlyphButton("next-layer", ScenePictures.UpArrow, ButtonFace));
+        var button = BottomButton("NextLayerButton", panel, SceneIcons.Get("next-layer"));
         NextLayerMove = button.AddComponent(new Move(MoveType.Up));
         button.GetComponent<Button>()!.AddListener(NextLayerMove.MoveByButton);
         NextLayer = new NextLayer();
@@ -351,7 +350,7 @@ public sealed partial class GameScene
     private void BuildNextLevel(SceneObject overlay)
     {
         var panel = Element(World, "NextLevel", overlay).Stretch().Owner;
-        var button = BottomButton("NextLevelButton", panel, ScenePictures.GlyphButton("next-level", ScenePictures.RightArrow, ButtonFace));
+        var button = BottomButton("NextLevelButton", panel, SceneIcons.Get("next-level"));
         NextLevel = new NextLevel();
         NextLevel.Configure(button);
         panel.AddComponent(NextLevel);
@@ -382,7 +381,7 @@ public sealed partial class GameScene
         var homePlacement = Element(World, "CongratulationsHomeButton", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(96f, 96f));
         homePlacement.AnchoredPosition = new Vector2(0f, 24f);
         homePlacement.Pivot = new Vector2(0.5f, 0f);
-        homePlacement.Owner.AddComponent(new Image { Picture = ScenePictures.GlyphButton("home-large", ScenePictures.House, ButtonFace), Shadow = true });
+        homePlacement.Owner.AddComponent(new Image { Picture = SceneIcons.Get("home-large"), Shadow = true });
         var homeButton = homePlacement.Owner.AddComponent(new Button());
         Congratulations = new Congratulations();
         Congratulations.Configure(panel, text);
@@ -465,7 +464,7 @@ public sealed partial class GameScene
     {
         var placement = Element(World, name, helpObject, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
         var ring = placement.Owner;
-        ring.AddComponent(new Image { Picture = ScenePictures.SelectionRing("help-ring"), Color = HelpFrameColor, RaycastTarget = false });
+        ring.AddComponent(new Image { Picture = SceneIcons.Get("help-ring"), Color = HelpFrameColor, RaycastTarget = false });
         var follow = new PaletteButtonRing();
         follow.Configure(OrangePaletteButtonPosition, 10f);
         ring.AddComponent(follow);

@@ -62,12 +62,12 @@ public static class SceneParts
         holder.AnchoredPosition = new Vector2(0f, 20f);
         // One row: the colours, the empty colour and the mark tool, and in the game the undo and redo buttons.
         holder.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(48f, 48f), Spacing = new Vector2(6f, 6f), ColumnCount = ColorConstant.Count + 3 });
-        var ring = ScenePictures.SelectionRing("palette-ring");
+        var ring = SceneIcons.Get("palette-ring");
         var palette = new Palette
         {
             PaletteButtonHolder = holder.Owner,
             PaletteButtonTemplate = new Template<PaletteButton>(w => BuildPaletteButton(w, ring)),
-            EmptySprite = ScenePictures.EmptyIcon("palette-EMPTY"),
+            EmptySprite = SceneIcons.Get("palette-EMPTY"),
             BlackSprite = PaletteIcon(ColorConstant.BLACK),
             WhiteSprite = PaletteIcon(ColorConstant.WHITE),
             RedSprite = PaletteIcon(ColorConstant.RED),
@@ -80,7 +80,7 @@ public static class SceneParts
             PinkSprite = PaletteIcon(ColorConstant.PINK),
             CyanSprite = PaletteIcon(ColorConstant.CYAN),
             BrownSprite = PaletteIcon(ColorConstant.BROWN),
-            MarkSprite = ScenePictures.MarkIcon("palette-MARK"),
+            MarkSprite = SceneIcons.Get("palette-MARK"),
             // A faint glass block: only a cube given the empty colour by the board ever shows it.
             EmptyMaterial = new Material("EMPTY", new ColorF(0.85f, 0.88f, 0.9f, 0.35f)),
             BlackMaterial = CubeMaterial(ColorConstant.BLACK),
@@ -118,8 +118,7 @@ public static class SceneParts
         return root.AddComponent(paletteButton);
     }
 
-    private static Picture PaletteIcon(int colorConstant) =>
-        ScenePictures.CubeIcon("palette-" + ColorConstant.NameOf(colorConstant), DataMaster.ToColor(colorConstant).ToColorF());
+    private static Picture PaletteIcon(int colorConstant) => SceneIcons.Palette(colorConstant);
 
     private static Material CubeMaterial(int colorConstant) =>
         new(ColorConstant.NameOf(colorConstant), DataMaster.ToColor(colorConstant).ToColorF());

@@ -4,16 +4,14 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>
-/// The interface pictures the game draws itself: palette cube icons, the selection ring and a
-/// few button glyphs, painted into memory with soft edges. Each is painted once a run and
-/// shared by every scene built after.
+/// How the interface icons are painted: palette cube icons, the selection ring and a few button
+/// glyphs, with soft edges. The game does not paint them as it starts: <c>zimbrel icons</c>
+/// paints them once into the files the game ships (see <see cref="SceneIcons"/>).
 /// </summary>
 public static class ScenePictures
 {
     private const int IconSize = 96;
     private const int Supersample = 4;
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Picture> Painted = new(StringComparer.Ordinal);
 
     private static readonly ColorF Ink = new(0.16f, 0.18f, 0.2f, 1f);
 
@@ -196,9 +194,7 @@ public static class ScenePictures
         return [.. plus.Select(p => Vector2.Transform(p, turn) + centre)];
     }
 
-    private static Picture Paint(string key, Func<Vector2, ColorF?> shade) => Painted.GetOrAdd(key, _ => PaintNew(key, shade));
-
-    private static Picture PaintNew(string key, Func<Vector2, ColorF?> shade)
+    private static Picture Paint(string key, Func<Vector2, ColorF?> shade)
     {
         var rgba = new byte[IconSize * IconSize * 4];
         for (var y = 0; y < IconSize; y++)

@@ -26,7 +26,7 @@ public sealed class GameFlowTests
         Assert.True(scene.Levels.LevelsPanel.ActiveInHierarchy);
         Assert.Equal([true, false, false], buttons.Select(b => b.Owner.ActiveSelf));
         Assert.Equal("Zimbrel", buttons[0].LevelText.Text);
-        Assert.Equal("task", buttons[0].LevelImage.Picture?.Key);
+        Assert.Equal("icons/task", buttons[0].LevelImage.Picture?.Key);
 
         game.ClickOrFail("LevelButton 0");
         Assert.False(scene.Levels.LevelsPanel.ActiveInHierarchy);
@@ -68,7 +68,7 @@ public sealed class GameFlowTests
         Assert.Equal([true, true, false], buttons.Select(b => b.Owner.ActiveSelf));
         Assert.Equal("fox", buttons[0].LevelImage.Picture?.Key);
         Assert.Equal("Fox", buttons[0].LevelText.Text);
-        Assert.Equal("task", buttons[1].LevelImage.Picture?.Key);
+        Assert.Equal("icons/task", buttons[1].LevelImage.Picture?.Key);
         Assert.Equal("Zimbrel", buttons[1].LevelText.Text);
         Assert.Equal(1, StoredInt(game.SettingsPath, "progress"));
 

@@ -53,7 +53,7 @@ public sealed class LevelScreenTests
 
         var buttons = game.Scene.Levels.LoadLevelButtons;
         Assert.Equal([true, true, true, false], buttons.Select(b => b.Owner.ActiveSelf));
-        Assert.Equal(["picture 0", "picture 1", "task", null], buttons.Select(b => b.LevelImage.Picture?.Key));
+        Assert.Equal(["picture 0", "picture 1", "icons/task", null], buttons.Select(b => b.LevelImage.Picture?.Key));
         Assert.Equal(["Level 0", "Level 1", "Zimbrel", "Level 3"], buttons.Select(b => b.LevelText.Text));
     }
 

@@ -6,28 +6,24 @@ namespace Zimbrel.Platform.Desktop;
 internal sealed unsafe class FontFace : IDisposable
 {
     private readonly Dictionary<int, int> glyphOf = [];
-    private readonly bool owned;
+    private readonly Texture2D texture;
+    private readonly Action release;
     private readonly int fallback;
 
-    public FontFace(Font font, bool owned)
+    private FontFace(Texture2D texture, int baseSize, int padding, GlyphMetrics[] glyphs, int[] codepoints, Action release)
     {
-        Font = font;
-        this.owned = owned;
-        BaseSize = Math.Max(1, font.BaseSize);
-        Padding = font.GlyphPadding;
-        Glyphs = new GlyphMetrics[font.GlyphCount];
-        for (var i = 0; i < font.GlyphCount; i++)
+        this.texture = texture;
+        this.release = release;
+        BaseSize = Math.Max(1, baseSize);
+        Padding = padding;
+        Glyphs = glyphs;
+        for (var i = 0; i < codepoints.Length; i++)
         {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
-            Glyphs[i] = new GlyphMetrics(rec, info.OffsetX, info.OffsetY, info.AdvanceX == 0 ? rec.Width : info.AdvanceX);
-            glyphOf.TryAdd(info.Value, i);
+            glyphOf.TryAdd(codepoints[i], i);
         }
 
         fallback = glyphOf.TryGetValue('?', out var question) ? question : 0;
     }
-
-    public Font Font { get; }
 
     public float BaseSize { get; }
 
@@ -35,16 +31,45 @@ internal sealed unsafe class FontFace : IDisposable
 
     public GlyphMetrics[] Glyphs { get; }
 
-    public uint TextureId => Font.Texture.Id;
+    public uint TextureId => texture.Id;
+
+    public int TextureWidth => texture.Width;
+
+    public int TextureHeight => texture.Height;
+
+    /// <summary>A face raylib drew from a font file; <paramref name="owned"/> false for the built-in font, which is never unloaded.</summary>
+    public static FontFace FromFont(Font font, bool owned)
+    {
+        var glyphs = new GlyphMetrics[font.GlyphCount];
+        var codepoints = new int[font.GlyphCount];
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var info = font.Glyphs[i];
+            var rec = font.Recs[i];
+            glyphs[i] = new GlyphMetrics(rec, info.OffsetX, info.OffsetY, info.AdvanceX == 0 ? rec.Width : info.AdvanceX);
+            codepoints[i] = info.Value;
+        }
+
+        return new FontFace(font.Texture, font.BaseSize, font.GlyphPadding, glyphs, codepoints, owned ? () => Raylib.UnloadFont(font) : () => { });
+    }
+
+    /// <summary>A face from a prepared atlas: its texture and its glyph file.</summary>
+    public static FontFace FromAtlas(FontAtlasFile atlas, Texture2D texture)
+    {
+        var glyphs = new GlyphMetrics[atlas.Glyphs.Count];
+        var codepoints = new int[atlas.Glyphs.Count];
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var g = atlas.Glyphs[i];
+            glyphs[i] = new GlyphMetrics(new Rectangle(g.X, g.Y, g.Width, g.Height), g.OffsetX, g.OffsetY, g.Advance == 0 ? g.Width : g.Advance);
+            codepoints[i] = g.Codepoint;
+        }
+
+        return new FontFace(texture, atlas.BaseSize, atlas.Padding, glyphs, codepoints, () => Raylib.UnloadTexture(texture));
+    }
 
     /// <summary>The glyph for a character, or the question mark's for one the face lacks.</summary>
     public int GlyphIndex(int codepoint) => glyphOf.TryGetValue(codepoint, out var index) ? index : fallback;
 
-    public void Dispose()
-    {
-        if (owned)
-        {
-            Raylib.UnloadFont(Font);
-        }
-    }
+    public void Dispose() => release();
 }

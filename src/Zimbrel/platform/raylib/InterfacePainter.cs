@@ -16,6 +16,9 @@ internal sealed class InterfacePainter
     private const float LineSpacing = 1.22f;
     private const float Unbounded = 1e30f;
 
+    // How far past its rectangle, in interface units, an element's drop shadow can reach.
+    private const float ShadowReach = 24f;
+
     private static readonly ColorF ShadowColor = new(0.08f, 0.09f, 0.16f, 0.22f);
     private static readonly ColorF PictureShadowColor = new(0.08f, 0.09f, 0.16f, 0.3f);
     private const float PictureShadowBlur = 3f;
@@ -82,8 +85,15 @@ internal sealed class InterfacePainter
         for (var i = 0; i < elements.Count; i++)
         {
             var element = elements[i];
+            var rect = PressedRect(element, element.Rect);
+            // A card scrolled out of sight is not drawn, so its picture is read only once it shows.
+            if (IsClippedAway(rect, element.Clip, unit))
+            {
+                continue;
+            }
+
             SetClip(element.Clip);
-            DrawElement(element, PressedRect(element, element.Rect), unit * PressScaleOf(element));
+            DrawElement(element, rect, unit * PressScaleOf(element));
         }
     }
 
@@ -99,6 +109,14 @@ internal sealed class InterfacePainter
             var rect = new PixelRect(center.X + r.X * pixelsPerUnit, center.Y + r.Y * pixelsPerUnit, r.Width * pixelsPerUnit, r.Height * pixelsPerUnit);
             DrawElement(element, rect, pixelsPerUnit);
         }
+    }
+
+    private static bool IsClippedAway(PixelRect rect, PixelRect clip, float unit)
+    {
+        var reach = ShadowReach * unit;
+        var drawn = new PixelRect(rect.X - reach, rect.Y - reach, rect.Width + 2 * reach, rect.Height + 2 * reach);
+        var seen = drawn.Intersect(clip);
+        return seen.Width <= 0f || seen.Height <= 0f;
     }
 
     private void DrawElement(RectPlacement element, PixelRect rect, float unit)
@@ -256,8 +274,8 @@ internal sealed class InterfacePainter
         UseTexture(face.TextureId);
         float pad = face.Padding;
         var atlas = glyph.Atlas;
-        var width = (float)face.Font.Texture.Width;
-        var height = (float)face.Font.Texture.Height;
+        var width = (float)face.TextureWidth;
+        var height = (float)face.TextureHeight;
         var x0 = x + (glyph.OffsetX - pad) * scale;
         var y0 = y + (glyph.OffsetY - pad) * scale;
         var x1 = x0 + (atlas.Width + 2 * pad) * scale;

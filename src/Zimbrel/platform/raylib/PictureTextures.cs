@@ -75,7 +75,7 @@ internal sealed unsafe class PictureTextures : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return Smooth(Raylib.LoadTextureFromImage(image));
+            return MipmappedTexture.Upload(image);
         }
     }
 
@@ -96,15 +96,8 @@ internal sealed unsafe class PictureTextures : IDisposable
         }
 
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var texture = Smooth(Raylib.LoadTextureFromImage(image));
+        var texture = MipmappedTexture.Upload(image);
         Raylib.UnloadImage(image);
-        return texture;
-    }
-
-    private static Texture2D Smooth(Texture2D texture)
-    {
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 }

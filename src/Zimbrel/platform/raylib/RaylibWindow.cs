@@ -112,6 +112,11 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
         World.Step(step, FixedDeltaTime ?? real);
         AudioPump?.Advance(World.Clock.DeltaTime);
         Stats?.EndFrame();
+        if (!shownFirstFrame)
+        {
+            Stats?.MarkStartup("firstFrameStepped");
+        }
+
         Raylib.EndDrawing();
         if (!shownFirstFrame)
         {

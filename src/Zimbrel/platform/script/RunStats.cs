@@ -22,6 +22,7 @@ public sealed class RunStats
     private int measuredFrames;
     private double frameStartCpu = double.NaN;
     private long frameStartBytes;
+    private readonly List<KeyValuePair<string, double>> startupMarks = [];
 
     public int Frames { get; private set; }
 
@@ -66,11 +67,14 @@ public sealed class RunStats
         }
     }
 
+    /// <summary>Notes how long after the process start a step of the start-up ended.</summary>
+    public void MarkStartup(string step) => startupMarks.Add(new(step, SinceProcessStart()));
+
     /// <summary>Call once the first frame is on the screen.</summary>
     public void MarkFirstFrameShown()
     {
-        using var process = Process.GetCurrentProcess();
-        StartupMilliseconds = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        StartupMilliseconds = SinceProcessStart();
+        MarkStartup("firstFrameShown");
     }
 
     public void WriteJson(string path)
@@ -92,6 +96,13 @@ public sealed class RunStats
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("startupMs", Math.Round(StartupMilliseconds, 1));
+        json.WriteStartObject("startupMarksMs");
+        foreach (var (step, milliseconds) in startupMarks)
+        {
+            json.WriteNumber(step, Math.Round(milliseconds, 1));
+        }
+
+        json.WriteEndObject();
         json.WriteNumber("frames", Frames);
         json.WriteNumber("measuredFrames", measuredFrames);
         json.WriteNumber("measuredSeconds", Math.Round(seconds, 3));
@@ -125,6 +136,12 @@ public sealed class RunStats
     }
 
     private double PerFrame(double milliseconds) => measuredFrames == 0 ? 0 : milliseconds / measuredFrames;
+
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
 
     private static double Percentile(double[] sorted, double fraction) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(fraction * sorted.Length) - 1)];
