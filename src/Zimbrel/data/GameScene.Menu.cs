@@ -13,6 +13,7 @@ namespace Quadrel;
 /// </summary>
 public sealed partial class GameScene
 {
+    private const float MenuReference = 720f;
     private const float MenuMargin = 16f;
     private const float GearSize = 72f;
     private const float CloseButtonSize = 56f;
@@ -62,7 +63,7 @@ public sealed partial class GameScene
     private void BuildMenu()
     {
         var root = World.CreateObject("Menu");
-        MenuLayer = root.AddComponent(new InterfaceLayer { SortOrder = 20 });
+        MenuLayer = root.AddComponent(new InterfaceLayer { SortOrder = 20, ReferenceShortSide = MenuReference });
         Menu = new Menu { ClickZoneHitTester = MenuLayer };
         BuildGearPanel(root);
         BuildOptionsPanel(root);

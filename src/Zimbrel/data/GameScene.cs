@@ -21,6 +21,13 @@ public sealed partial class GameScene
     private static readonly BackgroundColorSO DefaultLevelScreenColors =
         new("Menu", new Color32(120, 170, 200, 255), new Color32(250, 226, 196, 255));
 
+    private const float LevelScreenReference = 1200f;
+
+    // The level cards scroll below the gear's corner (menu units, turned into the level screen's)
+    // and above the version label (pixels), with a little air.
+    private const float LevelScreenTopBand = (MenuMargin + GearSize + MenuMargin) * LevelScreenReference / MenuReference;
+    private const float LevelScreenBandGap = 12f;
+
     private static readonly ColorF PanelColor = new(1f, 1f, 1f, 0.92f);
     private static readonly ColorF TextColor = new(0.16f, 0.18f, 0.2f, 1f);
 
@@ -227,14 +234,12 @@ public sealed partial class GameScene
     private void BuildLevelScreen()
     {
         var root = World.CreateObject("LevelScreen");
-        LevelScreen = root.AddComponent(new InterfaceLayer { SortOrder = 0, ReferenceShortSide = 1200f });
+        LevelScreen = root.AddComponent(new InterfaceLayer { SortOrder = 0, ReferenceShortSide = LevelScreenReference });
         var levelsObject = Element(World, "Levels", root).Stretch().Owner;
         var panel = Element(World, "LevelsPanel", levelsObject).Stretch().Owner;
         // Nothing of a level shows through the level screen, whatever the last level left behind.
         panel.AddComponent(new HiddenWhileShown(Grid.Owner));
         var scrollPlacement = Element(World, "LevelsScroll", panel).Stretch();
-        scrollPlacement.SizeDelta = new Vector2(0f, -80f);
-        scrollPlacement.AnchoredPosition = new Vector2(0f, -40f);
         var scroll = scrollPlacement.Owner;
         scroll.AddComponent(new Image { Color = ColorF.Clear });
         var content = Element(World, "LevelsContent", scroll, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(600f, 900f));
@@ -242,7 +247,9 @@ public sealed partial class GameScene
         scroll.AddComponent(new ScrollArea { Content = content });
         var taskPicture = SceneIcons.Get("task");
         Levels = new Levels();
-        Levels.Configure(panel, content.Owner, new Template<LoadLevelButton>(w => BuildLevelButton(w, taskPicture)));
+        Levels.Configure(panel, scrollPlacement, content.Owner, new Template<LoadLevelButton>(w => BuildLevelButton(w, taskPicture)));
+        Levels.TopBand = LevelScreenTopBand;
+        Levels.BottomBandPixels = VersionMaster.CornerBandPixels + LevelScreenBandGap;
         levelsObject.AddComponent(Levels);
     }
 

@@ -12,6 +12,13 @@ public sealed class Levels : SingletonController<Levels>
 {
     private const float ContentWidth = 600f;
     private const float RowHeight = 300f;
+    private const float ShownRows = 3f;
+
+    // Room left and right of the widest row, in interface units.
+    private const float SideMargin = 40f;
+
+    // The cards grow with a tall window's width up to this much, and shrink as far as a small window needs.
+    private const float LargestCardScale = 1.6f;
 
     private SceneObject levelsPanel = null!;
     private SceneObject contentHolder = null!;
@@ -19,15 +26,29 @@ public sealed class Levels : SingletonController<Levels>
     private RectPlacement contentHolderPlacement = null!;
     private LayoutGrid layoutGrid = null!;
     private Template<LoadLevelButton> loadLevelButtonTemplate = null!;
+    private RectPlacement viewport = null!;
+    private InterfaceLayer layer = null!;
+    private int fittedWidth;
+    private int fittedHeight;
 
     public SceneObject LevelsPanel => levelsPanel;
 
     public IReadOnlyList<LoadLevelButton> LoadLevelButtons => loadLevelButtons;
 
-    /// <summary>Scene set-up: the screen's root panel, the scrolling content and the button template.</summary>
-    public void Configure(SceneObject panel, SceneObject content, Template<LoadLevelButton> buttonTemplate)
+    /// <summary>The band kept free at the top of the window, in interface units of the level screen.</summary>
+    public float TopBand { get; set; }
+
+    /// <summary>The band kept free at the bottom of the window, in pixels: what stands there keeps its pixel size.</summary>
+    public float BottomBandPixels { get; set; }
+
+    /// <summary>
+    /// Scene set-up: the screen's root panel, the scrolling area, its content and the button
+    /// template. The scrolling area is resized to the window between the two free bands.
+    /// </summary>
+    public void Configure(SceneObject panel, RectPlacement scrollArea, SceneObject content, Template<LoadLevelButton> buttonTemplate)
     {
         levelsPanel = panel;
+        viewport = scrollArea;
         contentHolder = content;
         loadLevelButtonTemplate = buttonTemplate;
     }
@@ -38,6 +59,26 @@ public sealed class Levels : SingletonController<Levels>
 
         contentHolderPlacement = contentHolder.GetComponent<RectPlacement>()!;
         layoutGrid = Owner.GetComponentInChildren<LayoutGrid>()!;
+        layer = FindLayer(Owner);
+    }
+
+    /// <summary>The window's shape is followed live: a turn to or from portrait lays the screen out again.</summary>
+    protected internal override void FrameStep()
+    {
+        if (!levelsPanel.ActiveInHierarchy || (Device.ScreenWidth == fittedWidth && Device.ScreenHeight == fittedHeight))
+        {
+            return;
+        }
+
+        var columns = IsPortrait() ? 2 : 5;
+        if (columns != layoutGrid.ColumnCount)
+        {
+            SetContentHolder();
+        }
+        else
+        {
+            FitToWindow();
+        }
     }
 
     public void InitializeLevels()
@@ -97,9 +138,8 @@ public sealed class Levels : SingletonController<Levels>
     private void SetContentHolder()
     {
         var visibleLevels = DataMaster.instance!.Progress + 1;
-        var portrait = Device.ScreenHeight > 0 && Device.ScreenWidth / Device.ScreenHeight == 0;
         float height;
-        if (portrait)
+        if (IsPortrait())
         {
             Log.Info("visibleLevels: " + visibleLevels.ToString(CultureInfo.InvariantCulture));
             layoutGrid.ColumnCount = 2;
@@ -112,5 +152,41 @@ public sealed class Levels : SingletonController<Levels>
         }
 
         contentHolderPlacement.SizeDelta = new Vector2(ContentWidth, height);
+        FitToWindow();
+    }
+
+    private bool IsPortrait() => Device.ScreenHeight > 0 && Device.ScreenWidth / Device.ScreenHeight == 0;
+
+    /// <summary>
+    /// The scrolling area fills the window between the free bands; the cards are scaled so that a
+    /// full row fits the width with a margin and three rows fit the height.
+    /// </summary>
+    private void FitToWindow()
+    {
+        fittedWidth = Device.ScreenWidth;
+        fittedHeight = Device.ScreenHeight;
+        var scale = layer.Scale;
+        var bottomBand = BottomBandPixels / scale;
+        viewport.SizeDelta = new Vector2(0f, -(TopBand + bottomBand));
+        viewport.AnchoredPosition = new Vector2(0f, (bottomBand - TopBand) / 2f);
+
+        var columns = layoutGrid.ColumnCount;
+        var rowWidth = columns * layoutGrid.CellSize.X + (columns - 1) * layoutGrid.Spacing.X;
+        var widthFit = (fittedWidth / scale - 2f * SideMargin) / rowWidth;
+        var heightFit = (fittedHeight / scale - TopBand - bottomBand) / (ShownRows * RowHeight);
+        contentHolderPlacement.Scale = Math.Clamp(MathF.Min(widthFit, heightFit), 0.05f, LargestCardScale);
+    }
+
+    private static InterfaceLayer FindLayer(SceneObject start)
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<InterfaceLayer>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException("the level screen stands in no interface layer");
     }
 }

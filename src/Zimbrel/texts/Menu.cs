@@ -287,7 +287,8 @@ public sealed class Menu : SingletonController<Menu>
 
     private void CheckMenuClose()
     {
-        if (!isOptionsEnable)
+        // A volume being dragged keeps its panel, wherever the pointer strays; the test resumes on release.
+        if (!isOptionsEnable || MusicSlider.IsHeld || SFXSlider.IsHeld)
         {
             return;
         }

@@ -14,6 +14,10 @@ public sealed class VersionMaster : Controller
     private const float LabelFontSize = 18f;
     private const float TagHeight = 28f;
     private const float TagPadding = 12f;
+    private const float CornerOffset = 20f;
+
+    /// <summary>How far up from the window's lower edge the label reaches, in pixels.</summary>
+    public const float CornerBandPixels = CornerOffset + TagHeight;
 
     // The font's average advance over letters, digits and dots, as a share of the font size: the
     // tag is sized from the text's length and centres the text, so a little more or less is harmless.
@@ -44,7 +48,7 @@ public sealed class VersionMaster : Controller
             AnchorMin = Vector2.Zero,
             AnchorMax = Vector2.Zero,
             Pivot = Vector2.Zero,
-            AnchoredPosition = new Vector2(20f, 20f),
+            AnchoredPosition = new Vector2(CornerOffset, CornerOffset),
         });
         versionLabel.Text = string.Format(CultureInfo.InvariantCulture, display, Device.Version);
         placement.SizeDelta = new Vector2((2 * TagPadding) + (versionLabel.Text.Length * AverageAdvance * LabelFontSize), TagHeight);

@@ -215,6 +215,35 @@ public sealed class MenuTests
         Assert.True(game.Scene.Menu.IsOptionsEnable);
     }
 
+    [Theory]
+    [InlineData("MusicSlider", DataMaster.MusicValueKey)]
+    [InlineData("SFXSlider", DataMaster.SfxValueKey)]
+    public void A_held_slider_keeps_the_panel_open_off_the_panel_and_the_release_there_closes_it(string slider, string key)
+    {
+        using var game = TestGame.Start(Fixtures.Many(1));
+        var menu = game.Scene.Menu;
+        MenuSteps.OpenOptions(game);
+        var driver = game.Driver;
+        driver.MovePointer(MenuSteps.CentreOf(game, slider));
+        driver.Press();
+        driver.Frame();
+
+        // Off the panel's left end and down over the level screen: the knob goes to the far left.
+        driver.MovePointer(Outside with { Y = 300f });
+        driver.Frames(10);
+        driver.MovePointer(Outside);
+        driver.Frames(10);
+        Assert.True(menu.IsOptionsEnable);
+        Assert.Equal(0.001f, game.Store.GetFloat(key, -1f), 4);
+        Assert.DoesNotContain("ShowGearPanel()", game.Recorder.Texts);
+
+        driver.Release();
+        driver.Frame();
+
+        Assert.False(menu.IsOptionsEnable);
+        Assert.Single(game.Recorder.Texts, "ShowGearPanel()");
+    }
+
     [Fact]
     public void The_sliders_start_at_the_stored_volumes_and_their_far_left_is_near_silence()
     {

@@ -60,9 +60,8 @@ public sealed class VersionLabelTests
 
         var hit = game.World.Interface.HitTest(placement.Rect.Center);
 
-        // The level screen's scroll area lies behind the corner.
-        Assert.NotNull(hit);
-        Assert.NotSame(placement.Layer, hit.Layer);
+        // The level cards scroll above the label, so only the gradient lies behind it.
+        Assert.NotSame(placement.Layer, hit?.Layer);
     }
 
     [Fact]

@@ -93,7 +93,7 @@ internal sealed class InterfacePainter
             }
 
             SetClip(element.Clip);
-            DrawElement(element, rect, unit * PressScaleOf(element));
+            DrawElement(element, rect, unit * element.DrawScale * PressScaleOf(element));
         }
     }
 

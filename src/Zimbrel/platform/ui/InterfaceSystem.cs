@@ -189,6 +189,10 @@ public sealed class InterfaceSystem
             pressStart = pointer;
             lastPointer = pointer;
             dragging = false;
+            if (captured is Slider held)
+            {
+                held.IsHeld = true;
+            }
         }
 
         if (!HasPointerCapture)
@@ -222,17 +226,17 @@ public sealed class InterfaceSystem
 
             if (dragging)
             {
+                // The content follows the pointer, as under a finger: a drag upwards scrolls further down.
                 var scale = capturedScroll.Owner.GetComponent<RectPlacement>()?.Layer?.Scale ?? 1f;
-                ScrollBy(capturedScroll, (pointer.Y - lastPointer.Y) / scale);
+                ScrollBy(capturedScroll, (lastPointer.Y - pointer.Y) / scale);
+                lastPointer = pointer;
             }
         }
 
         if (captured is Button button)
         {
-            button.IsPressed = !dragging && button.IsShown && RectOf(button).Contains(pointer);
+            button.IsPressed = !dragging && IsUnder(button, pointer);
         }
-
-        lastPointer = pointer;
     }
 
     private void Release(Vector2 pointer)
@@ -240,10 +244,15 @@ public sealed class InterfaceSystem
         if (captured is Button button)
         {
             button.IsPressed = false;
-            if (!dragging && button.IsShown && RectOf(button).Contains(pointer))
+            if (!dragging && IsUnder(button, pointer))
             {
                 button.Click();
             }
+        }
+
+        if (captured is Slider slider)
+        {
+            slider.IsHeld = false;
         }
 
         captured = null;
@@ -255,7 +264,10 @@ public sealed class InterfaceSystem
     private static void ScrollBy(ScrollArea scroll, float units) =>
         scroll.Offset = Math.Clamp(scroll.Offset + units, 0f, scroll.MaxOffset);
 
-    private static PixelRect RectOf(Component component) => component.Owner.GetComponent<RectPlacement>()?.Rect ?? default;
+    /// <summary>Over the part of the button that is drawn: a button scrolled out of its area takes no press.</summary>
+    private static bool IsUnder(Button button, Vector2 pointer) =>
+        button.IsShown && button.Owner.GetComponent<RectPlacement>() is { } placement
+        && placement.Rect.Contains(pointer) && placement.Clip.Contains(pointer);
 
     private static bool IsHitTarget(RectPlacement element)
     {
@@ -306,7 +318,7 @@ public sealed class InterfaceSystem
         var min = pivot - element.Pivot * size;
 
         // The animation pose scales and shifts the element about its pivot, and everything inside it with it.
-        var animScale = new Vector2(owner.AnimScale.X, owner.AnimScale.Y);
+        var animScale = new Vector2(owner.AnimScale.X, owner.AnimScale.Y) * element.Scale;
         var animOffset = new Vector2(owner.AnimOffset.X, owner.AnimOffset.Y);
         var scale = inherited.Scale * animScale;
         var offset = (pivot * (Vector2.One - animScale) + animOffset) * inherited.Scale + inherited.Offset;
@@ -318,6 +330,7 @@ public sealed class InterfaceSystem
         element.Layer = context.Layer;
         element.Rect = context.ToOutput(min * scale + offset, size * scale);
         element.Clip = inherited.Clip;
+        element.DrawScale = scale.Y;
         element.Opacity = opacity;
         element.HitsAllowed = hitsAllowed;
         element.IsLaidOut = true;
@@ -330,7 +343,7 @@ public sealed class InterfaceSystem
             var contentHeight = 0f;
             if (scroll.Content is { } content)
             {
-                contentHeight = (content.AnchorMax.Y - content.AnchorMin.Y) * size.Y + content.SizeDelta.Y;
+                contentHeight = ((content.AnchorMax.Y - content.AnchorMin.Y) * size.Y + content.SizeDelta.Y) * content.Scale;
             }
 
             scroll.MaxOffset = MathF.Max(0, contentHeight - size.Y);

@@ -36,6 +36,9 @@ public sealed class RectPlacement : Component
 
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>Draws the element and everything inside it this much larger or smaller, about its pivot.</summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>Fills the parent completely.</summary>
     public RectPlacement Stretch()
     {
@@ -57,6 +60,9 @@ public sealed class RectPlacement : Component
 
     /// <summary>The part of the screen the element may draw in (scroll areas clip their content).</summary>
     public PixelRect Clip { get; internal set; }
+
+    /// <summary>How much larger than its interface units the element is drawn: the scales and animation poses on it and above it.</summary>
+    public float DrawScale { get; internal set; } = 1f;
 
     /// <summary>The drawn opacity, including panel groups and animations above it.</summary>
     public float Opacity { get; internal set; } = 1f;

@@ -106,6 +106,9 @@ public sealed class Slider : Component
     /// <summary>The value as a fraction 0 … 1 of the range.</summary>
     public float Fraction => MaxValue > MinValue ? (value - MinValue) / (MaxValue - MinValue) : 0f;
 
+    /// <summary>True from the press on the slider until its release, wherever the pointer goes meanwhile.</summary>
+    public bool IsHeld { get; internal set; }
+
     public void AddListener(Action<float> listener) => onValueChanged.Add(listener);
 
     /// <summary>The knob's radius for a slider this many pixels high; the track runs between the knob's two end positions.</summary>
