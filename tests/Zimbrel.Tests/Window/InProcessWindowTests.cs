@@ -49,6 +49,35 @@ public class InProcessWindowTests : IClassFixture<OpenWindow>
     }
 
     [SkippableFact]
+    public void F11_fills_the_screen_and_a_second_F11_gives_the_window_back_its_size_and_place()
+    {
+        DisplayRequired.OrSkip();
+        var window = open.Window!;
+        using var game = new ShippedGame(window.Device);
+        window.Attach(game.World);
+        window.FixedDeltaTime = 1f / 60f;
+        try
+        {
+            window.Resize(900, 640);
+            new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["frames 5"]));
+            var before = window.Placement;
+            Assert.Equal((900f, 640f), (before.Width, before.Height));
+
+            new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["key f11", "frames 5"]));
+            var full = window.Placement;
+            Assert.True(full.Width > before.Width && full.Height > before.Height, $"full screen is {full}, the window was {before}");
+
+            new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["key f11", "frames 5"]));
+            Assert.Equal(before, window.Placement);
+        }
+        finally
+        {
+            window.Resize(OpenWindow.Width, OpenWindow.Height);
+            window.RunFrame();
+        }
+    }
+
+    [SkippableFact]
     public void A_painting_sweep_in_the_window_ends_as_the_same_sweep_headless()
     {
         DisplayRequired.OrSkip();

@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
     private bool closed;
     private bool shownFirstFrame;
     private long lastFrameTicks;
+    private PixelRect? windowed;
 
     private readonly DisplayProbe display;
 
@@ -98,10 +99,11 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
         else
         {
             realInput.Read(input);
-            if (input.KeyWentDown("f11"))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
+        }
+
+        if (input.KeyWentDown("f11"))
+        {
+            ToggleFullScreen();
         }
 
         var now = Stopwatch.GetTimestamp();
@@ -141,6 +143,36 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
     public void RestartMeasurement() => Stats?.Restart();
 
     public void SaveScreenshot(string path) => File.WriteAllBytes(path, PngEncoder.Encode(Renderer.Screenshot(World)));
+
+    /// <summary>The window's place on the screen and its size, in pixels.</summary>
+    public PixelRect Placement
+    {
+        get
+        {
+            var position = Raylib.GetWindowPosition();
+            return new PixelRect(position.X, position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>
+    /// Fills the screen without a frame, or goes back to the size and place the window had
+    /// before, which is kept here rather than trusted to the window manager.
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        if (windowed is { } before)
+        {
+            windowed = null;
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize((int)before.Width, (int)before.Height);
+            Raylib.SetWindowPosition((int)before.X, (int)before.Y);
+        }
+        else
+        {
+            windowed = Placement;
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
 
     public void Resize(int width, int height)
     {
