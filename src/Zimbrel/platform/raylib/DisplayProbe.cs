@@ -11,6 +11,11 @@ namespace Zimbrel.Platform.Desktop;
 /// </summary>
 internal sealed partial class DisplayProbe : IDisposable
 {
+    // A server that is resetting, because the last client of an earlier run has just left,
+    // turns connections away for a moment; a display that is not there fails every try.
+    private const int Attempts = 20;
+    private const int PauseMilliseconds = 20;
+
     private IntPtr display;
 
     private DisplayProbe(IntPtr display) => this.display = display;
@@ -23,10 +28,28 @@ internal sealed partial class DisplayProbe : IDisposable
             return new DisplayProbe(IntPtr.Zero);
         }
 
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return null;
+        }
+
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            return display == IntPtr.Zero ? null : new DisplayProbe(display);
+            for (var attempt = 1; attempt <= Attempts; attempt++)
+            {
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero)
+                {
+                    return new DisplayProbe(display);
+                }
+
+                if (attempt < Attempts)
+                {
+                    Thread.Sleep(PauseMilliseconds);
+                }
+            }
+
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

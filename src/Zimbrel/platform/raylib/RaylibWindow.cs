@@ -50,6 +50,7 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
     /// <summary>Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.</summary>
     public static RaylibWindow? Open(int width, int height, string dataFolder, Log log)
     {
+        WindowFailures.Watch(log);
         var display = DisplayProbe.Connect();
         if (display is null)
         {
@@ -123,6 +124,7 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
         if (!shownFirstFrame)
         {
             shownFirstFrame = true;
+            WindowFailures.MarkWindowShown();
             Stats?.MarkFirstFrameShown();
         }
 
