@@ -59,7 +59,9 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        WindowFailures.BeginOpening();
         Raylib.InitWindow(width, height, "Zimbrel");
+        WindowFailures.EndOpening();
         if (!Raylib.IsWindowReady())
         {
             display.Dispose();
