@@ -14,6 +14,7 @@ public sealed class LayerSolver
 
     private readonly LineSolver lineSolver = new();
     private readonly List<ushort[]> gridsByDepth = [];
+    private int gridCells;
     private ushort[] line = [];
     private bool[] queued = [];
     private int[] queue = [];
@@ -73,9 +74,12 @@ public sealed class LayerSolver
             firstSolution = new int[cellCount];
         }
 
-        if (gridsByDepth.Count > 0 && gridsByDepth[0].Length < cellCount)
+        // Every grid, at every depth, holds the largest layer seen: a deeper search on a small
+        // layer must not leave short grids behind for a larger one.
+        if (gridCells < cellCount)
         {
             gridsByDepth.Clear();
+            gridCells = cellCount;
         }
 
         queueHead = 0;
@@ -87,7 +91,7 @@ public sealed class LayerSolver
     {
         while (gridsByDepth.Count <= depth)
         {
-            gridsByDepth.Add(new ushort[clues.Length * clues.Width]);
+            gridsByDepth.Add(new ushort[gridCells]);
         }
 
         return gridsByDepth[depth];

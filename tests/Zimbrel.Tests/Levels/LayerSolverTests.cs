@@ -82,16 +82,30 @@ public class LayerSolverTests
         Assert.Equal(cells, result.Solution);
     }
 
-    [Fact]
-    public void Reuses_its_buffers_across_layers_of_different_sizes()
+    // A solver reused across layers keeps its search grids; a deeper search on a smaller layer
+    // must not leave grids too small for a larger layer that follows.
+    public static TheoryData<string, string[][]> ReuseCases => new()
     {
-        var solver = new LayerSolver();
-        var big = LayerMap.Cells(["RRRRRRR", "B.....B", "RRRRRRR"], out var bigLength, out var bigWidth);
-        var small = LayerMap.Cells(["R.", ".B"], out var smallLength, out var smallWidth);
+        { "big, small, big", [["RRRRRRR", "B.....B", "RRRRRRR"], ["R.", ".B"], ["RRRRRRR", "B.....B", "RRRRRRR"]] },
+        { "a deeper search on the smaller layer", [["R...", ".BRR", ".R.R"], ["B..B", "RRB."], ["RB.R", "..B.", "...B"]] },
+    };
 
-        Assert.Equal(SolutionCount.Unique, solver.Solve(LayerClues.FromCells(big, bigLength, bigWidth)).Count);
-        Assert.Equal(SolutionCount.Unique, solver.Solve(LayerClues.FromCells(small, smallLength, smallWidth)).Count);
-        Assert.Equal(big, solver.Solve(LayerClues.FromCells(big, bigLength, bigWidth)).Solution);
+    [Theory]
+    [MemberData(nameof(ReuseCases))]
+    public void A_reused_solver_answers_each_layer_as_a_fresh_one_does(string name, string[][] layers)
+    {
+        _ = name;
+        var solver = new LayerSolver();
+        foreach (var rows in layers)
+        {
+            var clues = LayerMap.Clues(rows);
+
+            var reused = solver.Solve(clues);
+            var fresh = new LayerSolver().Solve(clues);
+
+            Assert.Equal(fresh.Count, reused.Count);
+            Assert.Equal(fresh.Solution, reused.Solution);
+        }
     }
 
     // Every small layer over a few colours: a layer is unique exactly when no other layer of the
