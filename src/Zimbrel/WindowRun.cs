@@ -72,8 +72,7 @@ public static class WindowRun
         }
 
         window.AudioPump = new AudioPump(world.AudioMixer) { Output = audioOutput, Recorder = recorder };
-        library.Backgrounds.TryGetValue("Menu", out var levelScreenColors);
-        GameScene.Build(world, library.Levels, levelScreenColors, sounds, new SceneValues { DebugControls = options.Debug });
+        GameScene.Build(world, library, sounds, new SceneValues { DebugControls = options.Debug });
         stats?.MarkStartup("sceneBuilt");
         var cells = new GridCellLocator();
         if (options.Level is { } level)

@@ -30,6 +30,7 @@ public sealed partial class GameScene
 
     private static readonly ColorF PanelColor = new(1f, 1f, 1f, 0.92f);
     private static readonly ColorF TextColor = new(0.16f, 0.18f, 0.2f, 1f);
+    private static readonly ColorF FaultDetailColor = new(0.42f, 0.45f, 0.5f, 1f);
 
     private GameScene(World world, SceneValues values)
     {
@@ -63,6 +64,8 @@ public sealed partial class GameScene
 
     public Levels Levels { get; private set; } = null!;
 
+    public LevelFileFault LevelFileFault { get; private set; } = null!;
+
     public Palette Palette { get; private set; } = null!;
 
     public Home Home { get; private set; } = null!;
@@ -91,6 +94,22 @@ public sealed partial class GameScene
 
     /// <summary>The gradient layer; it has the lowest sort order and is meant to be drawn behind the 3D scene.</summary>
     public InterfaceLayer BackgroundLayer { get; private set; } = null!;
+
+    /// <summary>
+    /// Builds the scene for the levels of a level file: its level-screen colours, and the card
+    /// that says why no level can be played when the file's level 0 is refused.
+    /// </summary>
+    public static GameScene Build(World world, LevelLibrary library, SoundBank? sounds = null, SceneValues? values = null)
+    {
+        library.Backgrounds.TryGetValue(LevelLibrary.MenuBackground, out var levelScreenColors);
+        var scene = Build(world, library.Levels, levelScreenColors, sounds, values);
+        if (library.TutorialFault is { } fault)
+        {
+            scene.LevelFileFault.Show(fault);
+        }
+
+        return scene;
+    }
 
     /// <summary>
     /// Builds the whole scene in the world and runs its on-creation steps; the first frame follows
@@ -251,6 +270,28 @@ public sealed partial class GameScene
         Levels.TopBand = LevelScreenTopBand;
         Levels.BottomBandPixels = VersionMaster.CornerBandPixels + LevelScreenBandGap;
         levelsObject.AddComponent(Levels);
+        BuildLevelFileFault(panel);
+    }
+
+    /// <summary>The controller stays on a shown object, so that it is created; its card starts hidden.</summary>
+    private void BuildLevelFileFault(SceneObject levelsPanel)
+    {
+        var holder = Element(World, "LevelFileFault", levelsPanel).Stretch().Owner;
+        var card = GateCard("LevelFileFaultCard", holder, 500f);
+        var title = FaultText("LevelFileFaultTitle", card, -40f, 60f, new TextLabel { FontSize = 36f, Bold = true, Color = TextColor });
+        var explanation = FaultText("LevelFileFaultExplanation", card, -110f, 130f, new TextLabel { FontSize = 28f, Color = TextColor });
+        var detail = FaultText("LevelFileFaultDetail", card, -256f, 212f, new TextLabel { FontSize = 24f, Color = FaultDetailColor });
+        LevelFileFault = new LevelFileFault();
+        LevelFileFault.Configure(card, title, explanation, detail);
+        card.SetActive(false);
+        holder.AddComponent(LevelFileFault);
+    }
+
+    private TextLabel FaultText(string name, SceneObject card, float top, float height, TextLabel label)
+    {
+        var placement = Element(World, name, card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(GateCardWidth - 2 * GateMargin - 16f, height));
+        placement.AnchoredPosition = new Vector2(0f, top);
+        return placement.Owner.AddComponent(label);
     }
 
     /// <summary>The level button template: a rounded tile with the level's picture and its caption.</summary>

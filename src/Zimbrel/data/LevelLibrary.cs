@@ -4,27 +4,35 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>
-/// Reads the level records and background colour records. A record that is broken is refused
-/// with one warning naming it and its fault; the others load, so no partial board is ever built.
+/// Reads the level records and background colour records and holds every level record to the
+/// rules of <see cref="LevelChecker"/>, the same rules <c>zimbrel check</c> applies. A broken
+/// record is refused with one warning naming it and its faults; the others load, so no partial
+/// board is ever built. Without a sound level 0, the tutorial, no level is offered at all:
+/// another record must never take its place.
 /// </summary>
 public sealed class LevelLibrary
 {
-    /// <summary>The largest box edge a level may have; larger boxes would be unplayable anyway.</summary>
-    public const int MaxEdge = 32;
+    /// <summary>The background record the level screen uses.</summary>
+    public const string MenuBackground = "Menu";
 
-    private LevelLibrary(List<LevelSO> levels, Dictionary<string, BackgroundColorSO> backgrounds, List<RecordResult> records)
+    private LevelLibrary(List<LevelSO> levels, Dictionary<string, BackgroundColorSO> backgrounds, List<RecordResult> records, string? tutorialFault)
     {
         Levels = levels;
         Backgrounds = backgrounds;
         Records = records;
+        TutorialFault = tutorialFault;
     }
 
+    /// <summary>The levels in play order; empty when level 0 cannot be played.</summary>
     public IReadOnlyList<LevelSO> Levels { get; }
 
     /// <summary>Every level record of the file in order, loaded or refused, for tools that report on each.</summary>
     public IReadOnlyList<RecordResult> Records { get; }
 
     public IReadOnlyDictionary<string, BackgroundColorSO> Backgrounds { get; }
+
+    /// <summary>Why no level can be played (the file or its level 0 is refused), as logged; null when level 0 loaded.</summary>
+    public string? TutorialFault { get; }
 
     /// <summary>The folder the shipped data is copied to, beside the program.</summary>
     public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "data");
@@ -35,89 +43,95 @@ public sealed class LevelLibrary
     public static LevelLibrary Load(string levelsPath, string backgroundsPath, Log log)
     {
         var backgrounds = ReadBackgrounds(backgroundsPath, log);
-        var levels = new List<LevelSO>();
+        if (!backgrounds.ContainsKey(MenuBackground))
+        {
+            log.Warning($"{backgroundsPath}: no background record named \"{MenuBackground}\" for the level screen");
+        }
+
         var records = new List<RecordResult>();
-        var root = ReadJson(levelsPath, log);
-        if (root is { } array)
+        var fileFault = ReadJson(levelsPath, out var root);
+        if (fileFault is null && root.ValueKind != JsonValueKind.Array)
         {
-            if (array.ValueKind != JsonValueKind.Array)
-            {
-                log.Warning($"{levelsPath}: expected a list of level records");
-            }
-            else
-            {
-                var index = 0;
-                foreach (var element in array.EnumerateArray())
-                {
-                    var level = ReadLevel(element, backgrounds, out var fault);
-                    if (level is null)
-                    {
-                        log.Warning($"level {index}{NameForMessage(element)} refused: {fault}");
-                        records.Add(new RecordResult(index, NameOf(element), null, fault));
-                    }
-                    else
-                    {
-                        levels.Add(level);
-                        records.Add(new RecordResult(index, level.NameEN, level, null));
-                    }
+            fileFault = $"{levelsPath}: expected a list of level records";
+        }
 
-                    index++;
-                }
+        if (fileFault is null)
+        {
+            ReadLevels(root, backgrounds, records, log);
+            if (records.Count == 0)
+            {
+                fileFault = $"{levelsPath}: no level records";
             }
         }
 
-        return new LevelLibrary(levels, backgrounds, records);
+        if (fileFault is not null)
+        {
+            log.Warning(fileFault);
+            return new LevelLibrary([], backgrounds, records, fileFault);
+        }
+
+        if (records[0].Fault is not null)
+        {
+            log.Warning("no level is offered: level 0, the tutorial, is refused and no other level may take its place");
+            return new LevelLibrary([], backgrounds, records, RefusalLine(records[0]));
+        }
+
+        var levels = records.Where(r => r.Fault is null).Select(r => r.Level!).ToList();
+        return new LevelLibrary(levels, backgrounds, records, null);
     }
 
-    /// <summary>One level record as read: its place in the file, its English name (or ""), and the level or the fault that refused it.</summary>
-    public sealed record RecordResult(int Index, string NameEN, LevelSO? Level, string? Fault);
+    /// <summary>
+    /// One level record as read: its place in the file, its English name (or ""), its fields as a
+    /// level (null when they could not be read), the faults that refused it (null when it loaded)
+    /// and how long its layers took to solve.
+    /// </summary>
+    public sealed record RecordResult(int Index, string NameEN, LevelSO? Level, string? Fault, TimeSpan SolveTime);
 
-    /// <summary>Checks one record against the rules the board relies on; null when it is sound.</summary>
-    public static string? FindFault(LevelSO level)
+    private static void ReadLevels(JsonElement array, Dictionary<string, BackgroundColorSO> backgrounds, List<RecordResult> records, Log log)
     {
-        if (level.Length < 1 || level.Width < 1 || level.Height < 1)
+        var checker = new LevelChecker();
+        // Pictures are files named after nameEN, so two records must not share one, in any case.
+        var firstByName = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        var index = 0;
+        foreach (var element in array.EnumerateArray())
         {
-            return $"size {level.Length} x {level.Width} x {level.Height} has an edge below 1";
-        }
-
-        if (level.Length > MaxEdge || level.Width > MaxEdge || level.Height > MaxEdge)
-        {
-            return $"size {level.Length} x {level.Width} x {level.Height} has an edge above {MaxEdge}";
-        }
-
-        if (level.BackgroundColorSO is null)
-        {
-            return "no background colour record";
-        }
-
-        if (!FigureString.TryParse(level.CubeSequence, out var entries, out var fault))
-        {
-            return "cubeSequence: " + fault;
-        }
-
-        var cells = level.CellCount;
-        if (entries.Count < cells)
-        {
-            return $"cubeSequence has {entries.Count} entries for {cells} cells";
-        }
-
-        for (var i = 0; i < cells; i++)
-        {
-            if (!ColorConstant.IsValid(entries[i]))
+            var name = NameOf(element);
+            var faults = new List<string>();
+            var solveTime = TimeSpan.Zero;
+            var level = ReadLevel(element, backgrounds, faults);
+            if (level is not null)
             {
-                return $"cubeSequence entry {i} is {entries[i]}, not a colour 0 to 12";
+                var result = checker.Check(level, index);
+                faults.AddRange(result.Faults);
+                solveTime = result.SolveTime;
             }
-        }
 
-        return null;
+            if (name.Length > 0 && !firstByName.TryAdd(name, index))
+            {
+                faults.Add($"nameEN is the same as level {firstByName[name]}'s");
+            }
+
+            var record = new RecordResult(index, name, level, faults.Count == 0 ? null : string.Join("; ", faults), solveTime);
+            if (record.Fault is not null)
+            {
+                log.Warning(RefusalLine(record));
+            }
+
+            records.Add(record);
+            index++;
+        }
     }
 
-    private static LevelSO? ReadLevel(JsonElement element, Dictionary<string, BackgroundColorSO> backgrounds, out string fault)
+    private static string RefusalLine(RecordResult record) =>
+        $"level {record.Index}{(record.NameEN.Length > 0 ? $" \"{record.NameEN}\"" : "")} refused: {record.Fault}";
+
+    /// <summary>The record's fields as a level, or null with the fault when one is missing or of the wrong kind.</summary>
+    private static LevelSO? ReadLevel(JsonElement element, Dictionary<string, BackgroundColorSO> backgrounds, List<string> faults)
     {
-        fault = "";
+        var fault = "";
         if (element.ValueKind != JsonValueKind.Object)
         {
-            fault = "not a record";
+            faults.Add("not a record");
             return null;
         }
 
@@ -131,17 +145,23 @@ public sealed class LevelLibrary
             || !TryText(element, "cubeSequence", out var sequence, ref fault)
             || !TryText(element, "backgroundColorSO", out var backgroundName, ref fault))
         {
+            faults.Add(fault);
             return null;
         }
 
         if (sprite.Length > 0 && Path.GetFileName(sprite) != sprite)
         {
-            fault = $"levelSprite \"{sprite}\" must be a bare file name";
+            faults.Add($"levelSprite \"{sprite}\" must be a bare file name");
             return null;
         }
 
-        backgrounds.TryGetValue(backgroundName, out var background);
-        var level = new LevelSO
+        if (!backgrounds.TryGetValue(backgroundName, out var background))
+        {
+            faults.Add($"background colour record \"{backgroundName}\" does not exist");
+            return null;
+        }
+
+        return new LevelSO
         {
             Length = length,
             Width = width,
@@ -153,27 +173,14 @@ public sealed class LevelLibrary
             CubeSequence = sequence,
             BackgroundColorSO = background,
         };
-        if (background is null)
-        {
-            fault = $"background colour record \"{backgroundName}\" does not exist";
-            return null;
-        }
-
-        var problem = FindFault(level);
-        if (problem is not null)
-        {
-            fault = problem;
-            return null;
-        }
-
-        return level;
     }
 
     private static Dictionary<string, BackgroundColorSO> ReadBackgrounds(string path, Log log)
     {
         var result = new Dictionary<string, BackgroundColorSO>(StringComparer.Ordinal);
-        if (ReadJson(path, log) is not { } root)
+        if (ReadJson(path, out var root) is { } fileFault)
         {
+            log.Warning(fileFault);
             return result;
         }
 
@@ -208,17 +215,19 @@ public sealed class LevelLibrary
         return result;
     }
 
-    private static JsonElement? ReadJson(string path, Log log)
+    /// <summary>The file's JSON, or the fault that keeps it from being read.</summary>
+    private static string? ReadJson(string path, out JsonElement root)
     {
+        root = default;
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return document.RootElement.Clone();
+            root = document.RootElement.Clone();
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            log.Warning($"{path} cannot be read: {e.Message}");
-            return null;
+            return $"{path} cannot be read: {e.Message}";
         }
     }
 
@@ -228,9 +237,32 @@ public sealed class LevelLibrary
     private static string NameOf(JsonElement element) =>
         element.ValueKind == JsonValueKind.Object
         && (element.TryGetProperty("nameEN", out var name) || element.TryGetProperty("name", out name))
-        && name.ValueKind == JsonValueKind.String
-            ? name.GetString() ?? ""
+        && TryString(name, out var text)
+            ? text
             : "";
+
+    /// <summary>
+    /// A JSON string as text. The parser leaves the bytes inside strings unchecked, so a string
+    /// that is not valid UTF-8 only shows when it is read; it counts as no text.
+    /// </summary>
+    private static bool TryString(JsonElement element, out string text)
+    {
+        text = "";
+        if (element.ValueKind != JsonValueKind.String)
+        {
+            return false;
+        }
+
+        try
+        {
+            text = element.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     private static bool TryInt(JsonElement element, string field, out int value, ref string fault)
     {
@@ -247,13 +279,12 @@ public sealed class LevelLibrary
     private static bool TryText(JsonElement element, string field, out string value, ref string fault)
     {
         value = "";
-        if (element.TryGetProperty(field, out var property) && property.ValueKind == JsonValueKind.String)
+        if (element.TryGetProperty(field, out var property) && TryString(property, out value))
         {
-            value = property.GetString() ?? "";
             return true;
         }
 
-        fault = $"{field} is missing or not a text";
+        fault = property.ValueKind == JsonValueKind.String ? $"{field} is not valid UTF-8 text" : $"{field} is missing or not a text";
         return false;
     }
 

@@ -139,6 +139,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
         menu.SetMenuLanguage(languageType);
         Levels.instance!.SetLevelsNameLanguage(languageType);
         PrivacyPolicy.instance!.SetPrivacyPolicyText(languageType);
+        LevelFileFault.instance!.SetLevelFileFaultText(languageType);
         Congratulations.instance!.SetСongratulationsText(languageType);
         Promo.instance!.SetPromoText(languageType);
         Help.instance!.SetHelpText();

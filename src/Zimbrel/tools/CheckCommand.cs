@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Zimbrel.Platform;
 
@@ -13,9 +14,8 @@ public static class CheckCommand
     public const string Usage = "usage: zimbrel check [--bench] [FILE]\n"
                                 + "  FILE     level records to check (default: the shipped data/levels.json);\n"
                                 + "           backgrounds are read from backgrounds.json in the same folder\n"
-                                + "  --bench  also time the layer solver over many rounds and print the times";
-
-    public const string MenuBackground = "Menu";
+                                + "  --bench  also time the load (every rule, as the game loads at its start) and the\n"
+                                + "           layer solver over many rounds, and print the times";
 
     /// <summary>Runs the command; <paramref name="args"/> are the words after "check".</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -52,50 +52,20 @@ public static class CheckCommand
         log.AddListener(line =>
         {
             // Record faults come back per record below; everything else is about the files.
-            if (line.Level == LogLevel.Warning && !line.Text.StartsWith("level ", StringComparison.Ordinal))
+            if (line.Level == LogLevel.Warning && !line.Text.StartsWith("level ", StringComparison.Ordinal) && !line.Text.StartsWith("no level is offered", StringComparison.Ordinal))
             {
                 error.WriteLine(line.Text);
                 fileFaults++;
             }
         });
+        var loadClock = Stopwatch.StartNew();
         var library = LevelLibrary.Load(levelsPath, backgroundsPath, log);
-        if (!library.Backgrounds.ContainsKey(MenuBackground))
-        {
-            error.WriteLine($"{backgroundsPath}: no background record named \"{MenuBackground}\" for the level screen");
-            fileFaults++;
-        }
-
-        if (library.Records.Count == 0)
-        {
-            error.WriteLine($"{levelsPath}: no level records");
-            fileFaults++;
-        }
-
+        loadClock.Stop();
         var table = new CheckTable();
-        var checker = new LevelChecker();
         var failed = 0;
-        var firstByName = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         foreach (var record in library.Records)
         {
-            var faults = new List<string>();
-            var time = "-";
-            if (record.Level is { } level)
-            {
-                var result = checker.Check(level, record.Index);
-                faults.AddRange(result.Faults);
-                time = FormatMilliseconds(result.SolveTime.TotalMilliseconds);
-            }
-            else
-            {
-                faults.Add(record.Fault ?? "refused");
-            }
-
-            if (record.NameEN.Length > 0 && !firstByName.TryAdd(record.NameEN, record.Index))
-            {
-                faults.Add($"nameEN is the same as level {firstByName[record.NameEN]}'s");
-            }
-
-            if (faults.Count > 0)
+            if (record.Fault is not null)
             {
                 failed++;
             }
@@ -105,14 +75,19 @@ public static class CheckCommand
                 record.NameEN,
                 record.Level is { } l ? $"{l.Length}x{l.Width}x{l.Height}" : "-",
                 record.Level?.Height.ToString(CultureInfo.InvariantCulture) ?? "-",
-                faults.Count == 0 ? "ok" : string.Join("; ", faults),
-                time);
+                record.Fault ?? "ok",
+                record.SolveTime > TimeSpan.Zero ? FormatMilliseconds(record.SolveTime.TotalMilliseconds) : "-");
         }
 
         table.Write(output, "#", "name", "size", "layers", "result", "solve time");
         output.WriteLine($"{library.Records.Count} levels, {failed} failed");
         if (bench)
         {
+            // The first load pays for compiling the loader and the solver, as a game's start does.
+            var again = Stopwatch.StartNew();
+            LevelLibrary.Load(levelsPath, backgroundsPath, new Log { EchoToStandardError = false });
+            output.WriteLine();
+            output.WriteLine($"load with every rule: first {FormatMilliseconds(loadClock.Elapsed.TotalMilliseconds)}, again {FormatMilliseconds(again.Elapsed.TotalMilliseconds)}");
             SolveBenchmark.Run(library.Levels, output);
         }
 

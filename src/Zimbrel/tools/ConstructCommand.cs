@@ -104,9 +104,9 @@ public static class ConstructCommand
             }
 
             var text = args[++i];
-            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1 || value > LevelLibrary.MaxEdge)
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1 || value > LevelChecker.MaxEdge)
             {
-                return $"{arg} must be a whole number from 1 to {LevelLibrary.MaxEdge}, got \"{text}\"";
+                return $"{arg} must be a whole number from 1 to {LevelChecker.MaxEdge}, got \"{text}\"";
             }
 
             switch (arg)

@@ -5,9 +5,12 @@ public enum SolutionCount
     None,
     Unique,
     Multiple,
+
+    /// <summary>The solver gave up before it could tell one solution from several.</summary>
+    Undecided,
 }
 
-/// <summary>What the layer solver found: no solution, exactly one (given), or more than one.</summary>
+/// <summary>What the layer solver found: no solution, exactly one (given), more than one, or that it gave up.</summary>
 public sealed class LayerSolveResult
 {
     public LayerSolveResult(SolutionCount count, int[]? solution, int guesses)

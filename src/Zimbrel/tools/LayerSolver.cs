@@ -12,6 +12,8 @@ public sealed class LayerSolver
 {
     private const ushort AllColors = (1 << ColorConstant.Count) - 1;
 
+    private readonly int maxGuesses;
+
     private readonly LineSolver lineSolver = new();
     private readonly List<ushort[]> gridsByDepth = [];
     private int gridCells;
@@ -24,6 +26,13 @@ public sealed class LayerSolver
     private LayerClues clues = null!;
     private int solutionsFound;
     private int guesses;
+    private bool gaveUp;
+
+    /// <summary>
+    /// A search may take time exponential in the layer's size; past <paramref name="maxGuesses"/>
+    /// guesses the solver gives up and answers <see cref="SolutionCount.Undecided"/>.
+    /// </summary>
+    public LayerSolver(int maxGuesses = int.MaxValue) => this.maxGuesses = maxGuesses;
 
     public LayerSolveResult Solve(LayerClues layerClues)
     {
@@ -32,6 +41,7 @@ public sealed class LayerSolver
         Prepare(cellCount);
         solutionsFound = 0;
         guesses = 0;
+        gaveUp = false;
 
         var root = GridAt(0);
         root.AsSpan(0, cellCount).Fill(AllColors);
@@ -47,6 +57,7 @@ public sealed class LayerSolver
 
         return solutionsFound switch
         {
+            < 2 when gaveUp => new LayerSolveResult(SolutionCount.Undecided, null, guesses),
             0 => new LayerSolveResult(SolutionCount.None, null, guesses),
             1 => new LayerSolveResult(SolutionCount.Unique, firstSolution[..cellCount], guesses),
             _ => new LayerSolveResult(SolutionCount.Multiple, null, guesses),
@@ -119,10 +130,16 @@ public sealed class LayerSolver
             return;
         }
 
+        if (guesses >= maxGuesses)
+        {
+            gaveUp = true;
+            return;
+        }
+
         guesses++;
         var next = GridAt(depth + 1);
         var remaining = (uint)grid[cell];
-        while (remaining != 0 && solutionsFound < 2)
+        while (remaining != 0 && solutionsFound < 2 && !gaveUp)
         {
             var color = BitOperations.TrailingZeroCount(remaining);
             remaining &= remaining - 1;

@@ -3,15 +3,20 @@ using System.Diagnostics;
 namespace Quadrel;
 
 /// <summary>
-/// Checks a loaded level against what a shipped level must be beyond what the loader accepts:
-/// a playable odd box, sane names, the tutorial's figure for level 0, and layers a player can
-/// solve from the clues alone, each with exactly one solution.
+/// The one set of rules a level record must keep, for the game at every start and for
+/// <c>zimbrel check</c> alike: a playable odd box, a well-formed figure string, sane names, the
+/// tutorial's figure for level 0, and layers a player can solve from the clues alone, each with
+/// exactly one solution. The shipped layers solve by line logic alone, so the uniqueness search
+/// costs microseconds a layer; its guesses are capped, so no record can stall the start.
 /// </summary>
 public sealed class LevelChecker
 {
     public const int MaxEdge = 9;
 
-    private readonly LayerSolver solver = new();
+    /// <summary>Shipped layers need no guess at all and random 9 x 9 layers a few hundred; past this a layer is no puzzle.</summary>
+    public const int MaxGuesses = 2000;
+
+    private readonly LayerSolver solver = new(MaxGuesses);
 
     public LevelChecker()
     {
@@ -23,11 +28,21 @@ public sealed class LevelChecker
     {
         var faults = new List<string>();
         CheckSize(level, faults);
-        CheckNames(level, faults);
-        var entries = FigureString.Parse(level.CubeSequence);
-        if (entries.Count != level.CellCount)
+        if (faults.Count > 0)
         {
-            faults.Add($"cubeSequence has {entries.Count} entries for {level.CellCount} cells");
+            return new LevelCheckResult(faults, TimeSpan.Zero);
+        }
+
+        if (level.BackgroundColorSO is null)
+        {
+            faults.Add("no background colour record");
+        }
+
+        var entries = ReadFigure(level, faults);
+        CheckNames(level, faults);
+        if (entries is null)
+        {
+            return new LevelCheckResult(faults, TimeSpan.Zero);
         }
 
         if (index == 0)
@@ -35,16 +50,21 @@ public sealed class LevelChecker
             faults.AddRange(TutorialFigureRules.FindFaults(level, entries));
         }
 
-        var layers = Enumerable.Range(0, level.Height)
-            .Select(y => LayerClues.FromFigure(entries, level.Length, level.Width, y))
-            .ToArray();
         var clock = Stopwatch.StartNew();
         for (var y = 0; y < level.Height; y++)
         {
-            var result = solver.Solve(layers[y]);
-            if (result.Count != SolutionCount.Unique)
+            var result = solver.Solve(LayerClues.FromFigure(entries, level.Length, level.Width, y));
+            switch (result.Count)
             {
-                faults.Add(result.Count == SolutionCount.Multiple ? $"layer {y} has 2+ solutions" : $"layer {y} has no solution");
+                case SolutionCount.None:
+                    faults.Add($"layer {y} has no solution");
+                    break;
+                case SolutionCount.Multiple:
+                    faults.Add($"layer {y} has 2+ solutions");
+                    break;
+                case SolutionCount.Undecided:
+                    faults.Add($"layer {y} needs over {MaxGuesses} guesses to solve, far beyond what a player can do from its clues");
+                    break;
             }
         }
 
@@ -64,13 +84,44 @@ public sealed class LevelChecker
             faults.Add($"width {level.Width} is not one of 1, 3, 5, 7, 9");
         }
 
-        if (level.Height > MaxEdge)
+        if (level.Height is < 1 or > MaxEdge)
         {
-            faults.Add($"height {level.Height} is above {MaxEdge}");
+            faults.Add($"height {level.Height} is not 1 to {MaxEdge}");
         }
     }
 
     private static bool IsOddEdge(int edge) => edge is >= 1 and <= MaxEdge && edge % 2 == 1;
+
+    /// <summary>
+    /// The figure's entries, or null with the fault when a piece is not an integer, a cell has no
+    /// entry or an entry is no colour. Entries past the last cell are never read, so they may be anything.
+    /// </summary>
+    private static List<int>? ReadFigure(LevelSO level, List<string> faults)
+    {
+        if (!FigureString.TryParse(level.CubeSequence, out var entries, out var fault))
+        {
+            faults.Add("cubeSequence: " + fault);
+            return null;
+        }
+
+        var cells = level.CellCount;
+        if (entries.Count < cells)
+        {
+            faults.Add($"cubeSequence has {entries.Count} entries for {cells} cells");
+            return null;
+        }
+
+        for (var i = 0; i < cells; i++)
+        {
+            if (!ColorConstant.IsValid(entries[i]))
+            {
+                faults.Add($"cubeSequence entry {i} is {entries[i]}, not a colour 0 to 12");
+                return null;
+            }
+        }
+
+        return entries;
+    }
 
     private static void CheckNames(LevelSO level, List<string> faults)
     {

@@ -48,7 +48,7 @@ public static class TutorialFigureRules
             {
                 for (var x = 0; x < Length; x++)
                 {
-                    if ((At(x, y, z) != ColorConstant.EMPTY) != wanted.Contains((x, z)))
+                    if ((At(x, y, z) != ColorConstant.EMPTY) != Holds(wanted, x, z))
                     {
                         matches = false;
                         break;
@@ -70,7 +70,12 @@ public static class TutorialFigureRules
         RequireColor(faults, At(0, 0, 1), ColorConstant.ORANGE, "(0,0,1)");
         RequireColor(faults, At(2, 0, 1), ColorConstant.ORANGE, "(2,0,1)");
         RequireColor(faults, At(1, 0, 3), ColorConstant.WHITE, "(1,0,3)");
-        var layer0 = Layer0.Select(c => At(c.X, 0, c.Z)).ToList();
+        var layer0 = new List<int>(Layer0.Length);
+        foreach (var (x, z) in Layer0)
+        {
+            layer0.Add(At(x, 0, z));
+        }
+
         var preselected0 = PaletteOrder.PreselectedColor(layer0);
         for (var x = 0; x < Length; x++)
         {
@@ -82,9 +87,13 @@ public static class TutorialFigureRules
         }
 
         // One colour in the layer is the colour the palette preselects, as the tutorial needs.
-        if (Layer1.Select(c => At(c.X, 1, c.Z)).Distinct().Count() != 1)
+        foreach (var (x, z) in Layer1)
         {
-            faults.Add("level 0 layer 1 must be all one colour");
+            if (At(x, 1, z) != At(Layer1[0].X, 1, Layer1[0].Z))
+            {
+                faults.Add("level 0 layer 1 must be all one colour");
+                break;
+            }
         }
 
         if (At(1, 2, 1) != At(1, 2, 3))
@@ -92,8 +101,8 @@ public static class TutorialFigureRules
             faults.Add("level 0 layer 2 must be all one colour");
         }
 
-        var top = new[] { At(1, 3, 0), At(1, 3, 1) };
-        if (!top.Contains(ColorConstant.ORANGE) || !top.Contains(ColorConstant.WHITE))
+        var top = (At(1, 3, 0), At(1, 3, 1));
+        if (top != (ColorConstant.ORANGE, ColorConstant.WHITE) && top != (ColorConstant.WHITE, ColorConstant.ORANGE))
         {
             faults.Add("level 0 layer 3 must hold one ORANGE and one WHITE cube");
         }
@@ -107,6 +116,20 @@ public static class TutorialFigureRules
         {
             faults.Add($"level 0 cell {cell} must be {ColorConstant.NameOf(wanted)}, not {ColorConstant.NameOf(actual)}");
         }
+    }
+
+    // A plain loop: the rules run at every start, where each generic helper costs compile time.
+    private static bool Holds((int X, int Z)[] cells, int x, int z)
+    {
+        foreach (var cell in cells)
+        {
+            if (cell.X == x && cell.Z == z)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string CellList((int X, int Z)[] cells, int y) =>

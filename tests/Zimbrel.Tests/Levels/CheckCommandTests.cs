@@ -62,8 +62,94 @@ public class CheckCommandTests
         var (code, _, error) = Check(Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"), "levels.json"));
 
         Assert.Equal(1, code);
-        Assert.Contains("cannot be read", error, StringComparison.Ordinal);
-        Assert.Contains("no level records", error, StringComparison.Ordinal);
+        Assert.Contains("levels.json cannot be read", error, StringComparison.Ordinal);
+        Assert.Contains("backgrounds.json cannot be read", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Fails_with_a_message_for_a_file_without_records()
+    {
+        using var file = new LevelFileFixture([]);
+
+        var (code, output, error) = Check(file.LevelsPath);
+
+        Assert.Equal(1, code);
+        Assert.Contains("levels.json: no level records", error, StringComparison.Ordinal);
+        Assert.Contains("0 levels, 0 failed", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Refuses_a_record_whose_text_is_not_utf8_and_goes_on()
+    {
+        using var file = new LevelFileFixture(
+        [
+            LevelFileFixture.Level("Fox", 3, 5, 4, LevelFileFixture.Fox),
+            LevelFileFixture.Level("Broken", 3, 3, 1, "3,0,0,0,0,0,0,0,0"),
+            LevelFileFixture.Level("Dot", 3, 3, 1, "0,0,0,0,3,0,0,0,0"),
+        ]);
+        var bytes = File.ReadAllBytes(file.LevelsPath);
+        var at = bytes.AsSpan().IndexOf("Broken"u8);
+        bytes[at + 2] = 0xFF;
+        File.WriteAllBytes(file.LevelsPath, bytes);
+
+        var (code, output, _) = Check(file.LevelsPath);
+
+        Assert.Equal(1, code);
+        var rows = LevelRows(output);
+        Assert.Contains("nameEN is not valid UTF-8 text", rows[1], StringComparison.Ordinal);
+        Assert.Matches(@"^2\s+Dot\s+3x3x1\s+1\s+ok\s", rows[2]);
+        Assert.Contains("3 levels, 1 failed", output, StringComparison.Ordinal);
+    }
+
+    // The game loads a level file by the very rules check applies, and logs the same words
+    // for a refused record as check prints in its row.
+    public static TheoryData<string, object, string?> SharedRuleCases()
+    {
+        var empty = string.Join(",", new int[60]);
+        return new()
+        {
+            { "a box as large as a 32-bit figure allows", LevelFileFixture.Level("Huge", 32, 32, 32, string.Join(",", new int[32 * 32 * 32])), "length 32 is not one of 1, 3, 5, 7, 9; width 32 is not one of 1, 3, 5, 7, 9; height 32 is not 1 to 9" },
+            { "an even edge", LevelFileFixture.Level("Even", 4, 3, 1, "0,0,0,0,0,3,3,0,0,0,0,0"), "length 4 is not one of 1, 3, 5, 7, 9" },
+            { "ten layers", LevelFileFixture.Level("Tall", 1, 1, 10, "3,3,3,3,3,3,3,3,3,3"), "height 10 is not 1 to 9" },
+            { "two solutions", LevelFileFixture.Level("Diagonal", 3, 3, 1, "3,0,0,0,3,0,0,0,3"), "layer 0 has 2+ solutions" },
+            { "a picture of another name", new { length = 1, width = 1, height = 1, nameCN = "点", nameEN = "Dot", nameRU = "Точка", levelSprite = "Other.png", cubeSequence = "3", backgroundColorSO = "Sky" }, "levelSprite \"Other.png\" must be \"Dot.png\"" },
+            { "the tutorial's name twice", LevelFileFixture.Level("FOX", 1, 1, 1, "3"), "nameEN is the same as level 0's" },
+            { "500 entries past the last cell, never read", LevelFileFixture.Level("Long", 1, 1, 1, "3" + string.Concat(Enumerable.Repeat(",0", 500))), null },
+            { "an empty level 0", LevelFileFixture.Level("Fox", 3, 5, 4, empty), "level 0 layer 0 must fill exactly" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(SharedRuleCases))]
+    public void The_game_refuses_exactly_what_check_refuses_in_the_same_words(string name, object record, string? fault)
+    {
+        _ = name;
+        var tutorial = fault?.StartsWith("level 0", StringComparison.Ordinal) == true;
+        using var file = new LevelFileFixture(tutorial ? [record] : [LevelFileFixture.Level("Fox", 3, 5, 4, LevelFileFixture.Fox), record]);
+        var index = tutorial ? 0 : 1;
+        using var log = new Zimbrel.Platform.Log { EchoToStandardError = false };
+        var warnings = new List<string>();
+        log.AddListener(line => warnings.Add(line.Text));
+
+        var library = LevelLibrary.Load(file.LevelsPath, Path.Combine(Path.GetDirectoryName(file.LevelsPath)!, "backgrounds.json"), log);
+        var (code, output, _) = Check(file.LevelsPath);
+
+        var row = LevelRows(output)[index];
+        if (fault is null)
+        {
+            Assert.Equal(0, code);
+            Assert.Empty(warnings);
+            Assert.Equal(2, library.Levels.Count);
+            return;
+        }
+
+        Assert.Equal(1, code);
+        Assert.Contains(fault, row, StringComparison.Ordinal);
+        var refusal = library.Records[index].Fault!;
+        Assert.Contains(refusal, row, StringComparison.Ordinal);
+        Assert.Contains(warnings, w => w.EndsWith(" refused: " + refusal, StringComparison.Ordinal));
+        // A refused tutorial leaves no level at all; another refused record leaves the tutorial.
+        Assert.Equal(index, library.Levels.Count);
     }
 
     [Fact]

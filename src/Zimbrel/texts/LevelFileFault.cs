@@ -1,0 +1,63 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The card on the level screen that tells the player why no level can be played: the level
+/// file, or its level 0, the tutorial, was refused. It also shows the refusal as logged, for
+/// whoever repairs the file. Hidden unless shown.
+/// </summary>
+public sealed class LevelFileFault : SingletonController<LevelFileFault>
+{
+    // A fault can list many broken rules; the card shows their start, the log keeps them whole.
+    private const int MaxShownDetail = 240;
+
+    private SceneObject levelFileFaultPanel = null!;
+    private TextLabel titleText = null!;
+    private TextLabel explanationText = null!;
+    private TextLabel detailText = null!;
+
+    public SceneObject LevelFileFaultPanel => levelFileFaultPanel;
+
+    public TextLabel TitleText => titleText;
+
+    public TextLabel ExplanationText => explanationText;
+
+    /// <summary>The refusal as logged; it stays in English, as the log does.</summary>
+    public TextLabel DetailText => detailText;
+
+    /// <summary>Scene set-up: the card and its three texts.</summary>
+    public void Configure(SceneObject panel, TextLabel title, TextLabel explanation, TextLabel detail)
+    {
+        levelFileFaultPanel = panel;
+        titleText = title;
+        explanationText = explanation;
+        detailText = detail;
+    }
+
+    protected internal override void OnCreate() => ClaimInstance();
+
+    /// <summary>Shows the card with the refusal that keeps every level from being played.</summary>
+    public void Show(string fault)
+    {
+        detailText.Text = fault.Length > MaxShownDetail ? fault[..MaxShownDetail] + "..." : fault;
+        levelFileFaultPanel.SetActive(true);
+        SetLevelFileFaultText(DataMaster.instance?.Language ?? LanguageType.ENG);
+    }
+
+    public void SetLevelFileFaultText(LanguageType languageType)
+    {
+        var texts = languageType switch
+        {
+            LanguageType.ENG => ("THE LEVELS CANNOT BE LOADED", "The game's level file is damaged: its first level, the tutorial, cannot be loaded, so no level can be played. Reinstalling the game repairs it."),
+            LanguageType.RUS => ("НЕ УДАЛОСЬ ЗАГРУЗИТЬ УРОВНИ", "Файл уровней игры повреждён: первый уровень, обучение, не загружается, поэтому ни в один уровень играть нельзя. Переустанови игру, чтобы это исправить."),
+            LanguageType.CHI => ("無法載入關卡", "遊戲的關卡檔案已損壞：第一關（教學關卡）無法載入，因此無法遊玩任何關卡。重新安裝遊戲即可修復。"),
+            _ => ((string, string)?)null,
+        };
+        if (texts is var (title, explanation))
+        {
+            titleText.Text = title;
+            explanationText.Text = explanation;
+        }
+    }
+}
