@@ -13,9 +13,13 @@ public static class ConstructCommand
 {
     public const string Usage = "usage: zimbrel construct FILE --length L --width W --height H\n"
         + "  FILE  a .vox model (its voxels are the figure's cells) or a text file of \"x y z colour\" lines\n"
-        + "        (positions around the cube holder, which stands at the origin)";
+        + "        (positions around the cube holder, which stands at the origin); at most 4 cubes a cell of the box\n"
+        + "  L W H the box's length, width and height, 1 to 9 each";
 
     private const int BadArguments = 2;
+
+    /// <summary>A figure holds at most one cube a cell; a few times that leaves room for cubes placed outside the box.</summary>
+    public const int MaxCubesPerCell = 4;
 
     /// <summary>Runs the command; <paramref name="args"/> are the words after "construct".</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -33,16 +37,24 @@ public static class ConstructCommand
             return BadArguments;
         }
 
+        var cells = size.X * size.Y * size.Z;
+        var maxCubes = cells * MaxCubesPerCell;
         IReadOnlyList<PlacedCube> cubes;
         try
         {
             cubes = file.EndsWith(".vox", StringComparison.OrdinalIgnoreCase)
                 ? AuthoringScene.FromVoxels(VoxModel.Read(file), size.X, size.Z)
-                : CubeSceneFile.Read(file);
+                : CubeSceneFile.Read(file, maxCubes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"construct: cannot read {file}: {e.Message}");
+            return BadArguments;
+        }
+
+        if (cubes.Count > maxCubes)
+        {
+            error.WriteLine($"construct: {file} holds more than {maxCubes} cubes, {MaxCubesPerCell} for each of the {cells} cells of the box; a figure has at most one cube a cell");
             return BadArguments;
         }
 

@@ -7,10 +7,15 @@ namespace Quadrel;
 /// <summary>
 /// The level constructor of an authoring scene: on its first frame it reads the hand-placed cubes
 /// under its holder cell by cell for a box of the given size and writes the figure string, each
-/// entry followed by a comma, the last one too.
+/// entry followed by a comma, the last one too. Each cell looks its cube up in a table of the
+/// cubes by cell, so the pass is linear in cells and cubes; the "position: " lines it writes are
+/// those of a scan of the cube list, one a cube examined, up to <see cref="MaxPositionLines"/>.
 /// </summary>
 public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
 {
+    /// <summary>A large scene would write cells times cubes lines; past this many they are counted, not written.</summary>
+    public const int MaxPositionLines = 10_000;
+
     private SceneObject constructorCubeHolder = null!;
     private Int3 anchor;
     private int length;
@@ -18,6 +23,8 @@ public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
     private int height;
     private readonly List<Cube> cubeList = [];
     private readonly StringBuilder colorList = new();
+    private readonly Dictionary<Int3, int> firstCubeByCell = [];
+    private long positionLines;
 
     public Int3 Anchor => anchor;
 
@@ -72,6 +79,12 @@ public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
 
     private void ReadCubes()
     {
+        // The first cube in child order wins its cell, as a scan from the start of the list finds it.
+        for (var i = 0; i < cubeList.Count; i++)
+        {
+            firstCubeByCell.TryAdd(Int3.FloorOf(cubeList[i].Owner.Position), i);
+        }
+
         for (var y = 0; y < height; y++)
         {
             for (var z = 0; z < width; z++)
@@ -82,23 +95,33 @@ public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
                 }
             }
         }
+
+        if (positionLines > MaxPositionLines)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"position: {positionLines - MaxPositionLines} more lines left out"));
+        }
     }
 
     /// <summary>Appends the colour of the first cube in child order standing in this world cell, or 0.</summary>
     private void CheckPosition(Int3 position)
     {
         var color = ColorConstant.EMPTY;
-        foreach (var cube in cubeList)
+        var examined = cubeList.Count;
+        if (firstCubeByCell.TryGetValue(position, out var index))
         {
-            var p = cube.Owner.Position;
-            Log.Info("position: " + TextOf(position));
-            if (Int3.FloorOf(p) == position)
-            {
-                color = cube.CurrentColorIndex;
-                break;
-            }
+            color = cubeList[index].CurrentColorIndex;
+            examined = index + 1;
         }
 
+        // One line a cube a scan from the start of the list would examine, up to the match.
+        var line = "position: " + TextOf(position);
+        var written = Math.Clamp(MaxPositionLines - positionLines, 0, examined);
+        for (var i = 0; i < written; i++)
+        {
+            Log.Info(line);
+        }
+
+        positionLines += examined;
         colorList.Append(color.ToString(CultureInfo.InvariantCulture)).Append(',');
     }
 

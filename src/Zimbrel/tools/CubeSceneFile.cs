@@ -10,16 +10,22 @@ public readonly record struct PlacedCube(Vector3 Position, int ColorIndex);
 /// <summary>
 /// Reads a plain text authoring scene: one cube a line, "x y z colour", where the colour is a
 /// constant's number or name (RED, WHITE, …). Blank lines and text after "#" are ignored.
+/// Reading stops one cube past <c>maxCubes</c>, so a huge file is never read whole.
 /// </summary>
 public static class CubeSceneFile
 {
-    public static IReadOnlyList<PlacedCube> Read(string path) => Parse(File.ReadAllLines(path));
+    public static IReadOnlyList<PlacedCube> Read(string path, int maxCubes = int.MaxValue - 1) => Parse(File.ReadLines(path), maxCubes);
 
-    public static IReadOnlyList<PlacedCube> Parse(IEnumerable<string> lines)
+    public static IReadOnlyList<PlacedCube> Parse(IEnumerable<string> lines, int maxCubes = int.MaxValue - 1)
     {
         var cubes = new List<PlacedCube>();
         foreach (var (number, line) in CommentedLines.Read(lines))
         {
+            if (cubes.Count > maxCubes)
+            {
+                break;
+            }
+
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 4
                 || !TryFloat(parts[0], out var x) || !TryFloat(parts[1], out var y) || !TryFloat(parts[2], out var z)

@@ -109,6 +109,64 @@ public sealed class ConstructorCommandTests : IDisposable
         Assert.Equal(ConstructCommand.Usage + "\n", run.Output);
     }
 
+    // A 1 x 2 x 1 box has 2 cells, so it takes up to 8 cubes; the ones outside the box are left out.
+    [Theory]
+    [InlineData(".txt", 8, 0)]
+    [InlineData(".txt", 9, 2)]
+    [InlineData(".vox", 8, 0)]
+    [InlineData(".vox", 9, 2)]
+    public void A_file_with_more_cubes_than_four_a_cell_is_refused(string kind, int cubes, int exitCode)
+    {
+        var cells = Enumerable.Range(0, cubes).Select(i => (X: (byte)(i % 3), Z: (byte)(i / 3))).ToArray();
+        var path = kind == ".vox"
+            ? Write("many.vox", VoxFile.Model([.. cells.Select(c => (c.X, c.Z, (byte)0, (byte)1))], VoxFile.Palette((1, 198, 58, 50))))
+            : Write("many.txt", string.Concat(cells.Select(c => $"{c.X} 0 {c.Z} RED\n")));
+
+        var run = Construct(path, "1", "2", "1");
+
+        Assert.Equal(exitCode, run.ExitCode);
+        if (exitCode == 0)
+        {
+            Assert.Equal("3,3\n", run.Output);
+        }
+        else
+        {
+            Assert.Equal("", run.Output);
+            Assert.Equal($"construct: {path} holds more than 8 cubes, 4 for each of the 2 cells of the box; a figure has at most one cube a cell\n", run.Error);
+        }
+    }
+
+    [Fact]
+    public void The_largest_scene_reads_in_one_pass_and_its_position_lines_stop_at_the_bound()
+    {
+        // The largest box, filled four times over: a scan per cell would write over 2 million lines.
+        var lines = new System.Text.StringBuilder();
+        for (var copy = 0; copy < 4; copy++)
+        {
+            for (var y = 0; y < 9; y++)
+            {
+                for (var z = -4; z <= 4; z++)
+                {
+                    for (var x = -4; x <= 4; x++)
+                    {
+                        lines.Append(System.Globalization.CultureInfo.InvariantCulture, $"{x} {y} {z} {1 + copy}\n");
+                    }
+                }
+            }
+        }
+
+        var run = Construct(Write("full.txt", lines.ToString()), "9", "9", "9");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(string.Join(",", Enumerable.Repeat(BLACK, 729)) + "\n", run.Output);
+        var log = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1 + ConstructorMaster.MaxPositionLines + 1, log.Length);
+        Assert.Equal("anchor: (-4, 0, -4)", log[0]);
+        Assert.All(log[1..^1], line => Assert.StartsWith("position: (", line, StringComparison.Ordinal));
+        // Cell i is matched by cube i: 1 + 2 + … + 729 lines in all.
+        Assert.Equal($"position: {729 * 730 / 2 - ConstructorMaster.MaxPositionLines} more lines left out", log[^1]);
+    }
+
     [Theory]
     [InlineData(0, 0, 0, BLACK)]
     [InlineData(33, 35, 35, BLACK)]
