@@ -135,6 +135,12 @@ public sealed class LevelLibrary
             return null;
         }
 
+        if (FindBrokenFieldName(element) is { } broken)
+        {
+            faults.Add(broken);
+            return null;
+        }
+
         if (!TryInt(element, "length", out var length, ref fault)
             || !TryInt(element, "width", out var width, ref fault)
             || !TryInt(element, "height", out var height, ref fault)
@@ -198,6 +204,10 @@ public sealed class LevelLibrary
             {
                 log.Warning($"background {index} refused: not a record");
             }
+            else if (FindBrokenFieldName(element) is { } broken)
+            {
+                log.Warning($"background {index} refused: {broken}");
+            }
             else if (!TryText(element, "name", out var name, ref fault)
                      || !TryColor(element, "topColor", out var top, ref fault)
                      || !TryColor(element, "bottomColor", out var bottom, ref fault))
@@ -236,14 +246,40 @@ public sealed class LevelLibrary
 
     private static string NameOf(JsonElement element) =>
         element.ValueKind == JsonValueKind.Object
+        && FindBrokenFieldName(element) is null
         && (element.TryGetProperty("nameEN", out var name) || element.TryGetProperty("name", out name))
         && TryString(name, out var text)
             ? text
             : "";
 
     /// <summary>
-    /// A JSON string as text. The parser leaves the bytes inside strings unchecked, so a string
-    /// that is not valid UTF-8 only shows when it is read; it counts as no text.
+    /// Looking a field up reads the names before it, and a name that is not valid text (bytes
+    /// that are not UTF-8, half a surrogate pair) ends the lookup in an exception; such a record is refused first.
+    /// </summary>
+    private static string? FindBrokenFieldName(JsonElement record)
+    {
+        var index = 0;
+        foreach (var property in record.EnumerateObject())
+        {
+            try
+            {
+                _ = property.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                return $"the name of field {index} is not valid text";
+            }
+
+            index++;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A JSON string as text. The parser leaves the bytes and escapes inside strings unchecked,
+    /// so a string that is not valid text (not UTF-8, half a surrogate pair) only shows when it
+    /// is read; it counts as no text.
     /// </summary>
     private static bool TryString(JsonElement element, out string text)
     {
@@ -284,7 +320,7 @@ public sealed class LevelLibrary
             return true;
         }
 
-        fault = property.ValueKind == JsonValueKind.String ? $"{field} is not valid UTF-8 text" : $"{field} is missing or not a text";
+        fault = property.ValueKind == JsonValueKind.String ? $"{field} is not valid text" : $"{field} is missing or not a text";
         return false;
     }
 

@@ -54,10 +54,10 @@ public sealed class LevelLibraryTests : IDisposable
         var cases = new TheoryData<string, string, string>();
         foreach (var bytes in new[] { "FF", "E4B8", "C0AF", "EDA080" })
         {
-            cases.Add("nameCN", bytes, "level 1 \"Bad\" refused: nameCN is not valid UTF-8 text");
-            cases.Add("nameEN", bytes, "level 1 refused: nameEN is not valid UTF-8 text");
-            cases.Add("cubeSequence", bytes, "level 1 \"Bad\" refused: cubeSequence is not valid UTF-8 text");
-            cases.Add("backgroundColorSO", bytes, "level 1 \"Bad\" refused: backgroundColorSO is not valid UTF-8 text");
+            cases.Add("nameCN", bytes, "level 1 \"Bad\" refused: nameCN is not valid text");
+            cases.Add("nameEN", bytes, "level 1 refused: nameEN is not valid text");
+            cases.Add("cubeSequence", bytes, "level 1 \"Bad\" refused: cubeSequence is not valid text");
+            cases.Add("backgroundColorSO", bytes, "level 1 \"Bad\" refused: backgroundColorSO is not valid text");
         }
 
         return cases;
@@ -75,6 +75,20 @@ public sealed class LevelLibraryTests : IDisposable
         Assert.Equal([warning], warnings);
     }
 
+    // Half a surrogate pair, written as an escape, is no text either, in a value or in a field's name.
+    [Theory]
+    [InlineData("\"nameCN\": \"Bad\"", "\"nameCN\": \"\\ud800\"", "level 1 \"Bad\" refused: nameCN is not valid text")]
+    [InlineData("\"length\": 1", "\"\\udc00\": 0, \"length\": 1", "level 1 refused: the name of field 0 is not valid text")]
+    public void A_half_surrogate_pair_refuses_its_record(string field, string broken, string warning)
+    {
+        var bad = Record("Bad", 1, 1, 1, "3", "Calm").Replace(field, broken, StringComparison.Ordinal);
+
+        var (library, warnings) = Load(Levels(bad), Backgrounds);
+
+        Assert.Equal(["Fox", "Good"], library.Levels.Select(l => l.NameEN));
+        Assert.Equal([warning], warnings);
+    }
+
     [Fact]
     public void A_background_name_that_is_not_utf8_refuses_that_background()
     {
@@ -83,7 +97,7 @@ public sealed class LevelLibraryTests : IDisposable
         var (library, warnings) = Load(Levels(), backgrounds, [0xFF]);
 
         Assert.Equal(["Fox", "Good"], library.Levels.Select(l => l.NameEN));
-        Assert.Equal(["background 2 refused: name is not valid UTF-8 text"], warnings);
+        Assert.Equal(["background 2 refused: name is not valid text"], warnings);
     }
 
     // Level 0 is the tutorial; whatever keeps it from loading, no other record may take its place.

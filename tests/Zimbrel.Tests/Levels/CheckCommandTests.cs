@@ -96,7 +96,7 @@ public class CheckCommandTests
 
         Assert.Equal(1, code);
         var rows = LevelRows(output);
-        Assert.Contains("nameEN is not valid UTF-8 text", rows[1], StringComparison.Ordinal);
+        Assert.Contains("nameEN is not valid text", rows[1], StringComparison.Ordinal);
         Assert.Matches(@"^2\s+Dot\s+3x3x1\s+1\s+ok\s", rows[2]);
         Assert.Contains("3 levels, 1 failed", output, StringComparison.Ordinal);
     }
