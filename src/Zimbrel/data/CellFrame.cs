@@ -4,9 +4,10 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>
-/// A tutorial frame over cells of the board: a bright outline on the floor of each framed cell.
-/// It lives under the cube holder, so it moves and hides with the board; each time it is shown
-/// its outlines are put where the board's cubes of those cells now stand.
+/// A tutorial frame over cells of the board: a bright outline on the floor of each framed cell,
+/// drawn over the cubes so none hides it, and a press inside an outline reaches its cell. It
+/// lives under the cube holder, so it moves and hides with the board; each time it is shown its
+/// outlines are put where the board's cubes of those cells now stand.
 /// </summary>
 public sealed class CellFrame : Controller
 {
@@ -42,7 +43,9 @@ public sealed class CellFrame : Controller
                 && cell.Z >= 0 && cell.Z < figureCubes.GetLength(2);
             if (fits)
             {
-                outlines[i].LocalPosition = figureCubes![cell.X, cell.Y, cell.Z].Owner.LocalPosition + LiftOverCellDot;
+                var cube = figureCubes![cell.X, cell.Y, cell.Z];
+                outlines[i].LocalPosition = cube.Owner.LocalPosition + LiftOverCellDot;
+                outlines[i].GetComponent<ShapeCollider>()!.Target = cube.Owner;
             }
 
             outlines[i].SetActive(fits);

@@ -488,7 +488,7 @@ public sealed partial class GameScene
         bubbleButton.AddListener(Help.NextHelpByClick);
     }
 
-    /// <summary>A frame on the floors of some board cells, under the cube holder so that it follows and hides with the board.</summary>
+    /// <summary>A frame on the floors of some board cells, under the cube holder so that it follows and hides with the board; nothing hides it.</summary>
     private SceneObject CellFrameOver(string name, Int3[] cells, Material outline)
     {
         var frame = World.CreateObject(name, Grid.CubeHolder);
@@ -497,7 +497,9 @@ public sealed partial class GameScene
         {
             var cellOutline = World.CreateObject("Outline " + cell, frame);
             cellOutline.LocalScale = HelpFrameOutlineScale;
-            cellOutline.AddComponent(new MeshRenderer { Shape = MeshShape.Dot, Material = outline });
+            // Drawn over the cubes, so a cube in front never hides it; a press inside it reaches its cell.
+            cellOutline.AddComponent(new MeshRenderer { Shape = MeshShape.Dot, Material = outline, DrawnOver = true });
+            cellOutline.AddComponent(new ShapeCollider());
             outlines.Add(cellOutline);
         }
 

@@ -27,7 +27,7 @@ public static class SceneParts
     public static Cube BuildCube(World world, Material? dotMaterial, bool bodyShown, Material? markMaterial = null)
     {
         var root = world.CreateObject("cube");
-        root.AddComponent(new BoxCollider());
+        root.AddComponent(new ShapeCollider());
         var body = world.CreateObject("Body", root);
         body.AddComponent(new MeshRenderer { Shape = MeshShape.RoundedCube });
         SceneAnimations.ForCubeBody(body.AddComponent(new Animator()));

@@ -63,4 +63,7 @@ public sealed class MeshRenderer : Component
     }
 
     public bool Enabled { get; set; } = true;
+
+    /// <summary>Drawn after the scene and over all of it, so nothing hides it (a highlight); it is hit first too.</summary>
+    public bool DrawnOver { get; init; }
 }

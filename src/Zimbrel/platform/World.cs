@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zimbrel.Platform;
 
 /// <summary>Draws a frame of the world; the headless back-end draws nothing.</summary>
@@ -14,6 +16,10 @@ public interface IRenderBackend
 /// </summary>
 public sealed class World
 {
+    // A swipe's path is looked at every few pixels, finer than the thinnest strip of a cell that shows.
+    private const float PathStepPixels = 3f;
+    private const int MaxPathSteps = 400;
+
     private readonly List<SceneObject> roots = [];
     private readonly List<Controller> controllers = [];
     private List<Component> pendingCreate = [];
@@ -23,14 +29,16 @@ public sealed class World
     private readonly List<Sequence> sequences = new(64);
     private readonly Stack<Sequence> spareSequences = new(64);
     private readonly List<Animator> animators = [];
-    private readonly List<BoxCollider> colliders = [];
+    private readonly List<ShapeCollider> colliders = [];
     private readonly List<SceneObject> destroyed = [];
     // One list per nesting depth: a controller that shows or hides another object while it is
     // being shown or hidden starts a notification inside the running one.
     private readonly List<List<Controller>> subtreeLists = [];
     private int subtreeDepth;
     private readonly List<IPointerHandler> pointerHandlers = [];
-    private BoxCollider? pointerTarget;
+    private SceneObject? pointerTarget;
+    private Vector2 pathEnd;
+    private bool pathContinues;
 
     public World(IDevice device, SettingsStore store, Log log)
     {
@@ -67,8 +75,8 @@ public sealed class World
     /// <summary>Grows whenever objects appear, vanish, move between parents or change material.</summary>
     public long StructureVersion { get; private set; }
 
-    /// <summary>The collider under the pointer in this frame, if any.</summary>
-    public BoxCollider? PointerTarget => pointerTarget;
+    /// <summary>The object that heard the pointer last in this frame (the end of its path), if any.</summary>
+    public SceneObject? PointerTarget => pointerTarget;
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -236,7 +244,7 @@ public sealed class World
             case Animator animator:
                 animators.Add(animator);
                 break;
-            case BoxCollider collider:
+            case ShapeCollider collider:
                 colliders.Add(collider);
                 break;
             case InterfaceLayer layer:
@@ -320,38 +328,94 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Sends the held pointer's events to the colliders it passes. Between two frames the path from
+    /// the last point to this one is walked, so a fast swipe reaches every collider it crossed, in
+    /// order: each gets "entered" as the pointer comes onto it and one "over" in this frame; where
+    /// the pointer rests, "over" comes every frame. A press and release inside one frame touches
+    /// the point once. Stretches of the path over the interface touch nothing.
+    /// </summary>
     private void RoutePointerToColliders()
     {
-        var touching = Input.AnyButtonHeld && !Interface.HasPointerCapture && Interface.Hovered is null;
-        BoxCollider? hit = null;
-        if (touching && MainCamera is { } camera && camera.IsShown)
+        var touching = (Input.AnyButtonHeld || Input.PointerPressed || Input.SecondaryPressed) && !Interface.HasPointerCapture;
+        if (!touching || MainCamera is not { } camera || !camera.IsShown)
         {
-            var ray = camera.ScreenPointToRay(Input.PointerPosition);
-            var nearest = float.PositiveInfinity;
-            foreach (var collider in colliders)
-            {
-                if (!collider.Enabled || !collider.IsShown)
-                {
-                    continue;
-                }
-
-                if (collider.Raycast(ray) is { } distance && distance < nearest)
-                {
-                    nearest = distance;
-                    hit = collider;
-                }
-            }
-        }
-
-        var entered = hit is not null && hit != pointerTarget;
-        pointerTarget = hit;
-        if (hit is null)
-        {
+            pointerTarget = null;
+            pathContinues = false;
             return;
         }
 
+        var end = Input.PointerPosition;
+        var pressed = Input.PointerPressed || Input.SecondaryPressed;
+        var start = pathContinues && !pressed ? pathEnd : end;
+        pathContinues = Input.AnyButtonHeld;
+        pathEnd = end;
+        var length = Vector2.Distance(start, end);
+        var steps = Math.Min((int)MathF.Ceiling(length / PathStepPixels), MaxPathSteps);
+        var previous = pointerTarget;
+        SceneObject? run = null;
+        var first = true;
+        for (var k = 0; k <= steps; k++)
+        {
+            var point = steps == 0 ? end : Vector2.Lerp(start, end, (float)k / steps);
+            var hit = ColliderAt(camera, point);
+            if (first || hit != run)
+            {
+                if (!first)
+                {
+                    previous = run;
+                }
+
+                run = hit;
+                if (hit is not null)
+                {
+                    Touch(hit, entered: hit != previous, pressed: pressed && first);
+                }
+
+                first = false;
+            }
+        }
+
+        pointerTarget = run;
+    }
+
+    /// <summary>The object a press at this pixel would reach now: the hearer of the drawn shape the eye sees first there.</summary>
+    public SceneObject? HearerAt(Vector2 pixel) =>
+        MainCamera is { } camera && camera.IsShown ? ColliderAt(camera, pixel) : null;
+
+    /// <summary>The object hearing the drawn shape the eye sees first at a pixel; nothing under the interface.</summary>
+    private SceneObject? ColliderAt(Camera camera, Vector2 point)
+    {
+        if (Interface.HitTest(point) is not null)
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(point);
+        ShapeHit? nearest = null;
+        SceneObject? hearer = null;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (!collider.Enabled || !collider.IsShown || collider.Hearer.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (collider.Raycast(ray) is { } hit && (nearest is not { } best || hit.IsSeenBefore(best)))
+            {
+                nearest = hit;
+                hearer = collider.Hearer;
+            }
+        }
+
+        return hearer;
+    }
+
+    private void Touch(SceneObject hearer, bool entered, bool pressed)
+    {
         pointerHandlers.Clear();
-        var components = hit.Owner.Components;
+        var components = hearer.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is IPointerHandler handler)
@@ -367,7 +431,7 @@ public sealed class World
                 handler.OnPointerEntered();
             }
 
-            if (Input.PointerPressed || Input.SecondaryPressed)
+            if (pressed)
             {
                 handler.OnPointerPressed();
             }
@@ -520,7 +584,7 @@ public sealed class World
             }
         }
 
-        if (pointerTarget is not null && pointerTarget.Owner.IsDestroyed)
+        if (pointerTarget is not null && pointerTarget.IsDestroyed)
         {
             pointerTarget = null;
         }

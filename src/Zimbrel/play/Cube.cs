@@ -30,7 +30,7 @@ public sealed class Cube : Controller, IPointerHandler
     private Animator cubeAnimator = null!;
     private Animator? dotAnimator;
     private Animator? markAnimator;
-    private BoxCollider collider = null!;
+    private ShapeCollider collider = null!;
     private DelayedStep disappearance = null!;
 
     public int CurrentColorIndex
@@ -76,7 +76,7 @@ public sealed class Cube : Controller, IPointerHandler
 
     public Animator? DotAnimator => dotAnimator;
 
-    public BoxCollider Collider => collider;
+    public ShapeCollider Collider => collider;
 
     /// <summary>Scene set-up: the body and, if the template has them, the dot of an empty cell and its mark (hidden).</summary>
     public void Configure(SceneObject body, SceneObject? dot, SceneObject? mark = null)
@@ -92,7 +92,7 @@ public sealed class Cube : Controller, IPointerHandler
         cubeAnimator = cubeMesh.GetComponent<Animator>()!;
         dotAnimator = dotMesh?.GetComponent<Animator>();
         markAnimator = markMesh?.GetComponent<Animator>();
-        collider = Owner.GetComponent<BoxCollider>()!;
+        collider = Owner.GetComponent<ShapeCollider>()!;
         // Made once, so clearing a cube during play allocates nothing.
         disappearance = new DelayedStep(StartDisappearing, DisappearSeconds, HideBody);
     }

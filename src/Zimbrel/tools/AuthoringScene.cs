@@ -79,7 +79,7 @@ public sealed class AuthoringScene
     {
         var root = world.CreateObject(name, holder);
         root.LocalPosition = placed.Position;
-        root.AddComponent(new BoxCollider());
+        root.AddComponent(new ShapeCollider());
         var body = world.CreateObject("Body", root);
         if (!materials.TryGetValue(placed.ColorIndex, out var material))
         {

@@ -45,10 +45,13 @@ public sealed class PlayThroughTests
 
         // The rest of the layer finishes it: it locks, and the next-layer button replaces the palette.
         game.Pick(BLUE);
-        game.Sweep((1, 1), (2, 2));
+        game.Sweep((1, 1));
+        game.Sweep((2, 2));
         Assert.Contains("isLayerFinished: False", game.Recorder.Texts);
         game.Pick(RED);
-        game.Sweep((0, 2), (1, 2));
+        // The blue cube in front hides most of (1, 2): a straight sweep there from (0, 2) would cross it.
+        game.Sweep((0, 2));
+        game.Sweep((1, 2));
         Assert.Equal("isLayerFinished: True", game.Recorder.Texts.Last(t => t.StartsWith("isLayerFinished", StringComparison.Ordinal)));
         Assert.True(game.Scene.NextLayer.NextLayerButton.ActiveSelf);
         Assert.False(game.Palette.PaletteButtonHolder.ActiveSelf);
@@ -63,7 +66,8 @@ public sealed class PlayThroughTests
         Assert.Equal([WHITE, EMPTY], game.ShownPaletteColors());
         game.Driver.Seconds(8f);
         game.Sweep((1, 0), (1, 1), (0, 1));
-        game.Sweep((2, 1), (1, 2));
+        game.Sweep((2, 1));
+        game.Sweep((1, 2));
         Assert.True(game.Scene.NextLayer.NextLayerButton.ActiveSelf);
 
         game.ClickOrFail("NextLayerButton");

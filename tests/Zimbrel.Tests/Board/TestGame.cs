@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel;
+using Zimbrel;
 using Zimbrel.Platform;
 
 namespace Zimbrel.Tests.Board;
@@ -97,7 +98,12 @@ internal sealed class TestGame : IDisposable
 
     public Cube CubeAt(int x, int z) => Grid.FigureCubes[x, Grid.LayerIndex, z];
 
-    public Vector2 ScreenPointOfCell(int x, int z) => Driver.ScreenPointOf(CubeAt(x, z).Owner.Position)!.Value;
+    /// <summary>Where a player presses a cell of the current layer: the middle of its drawn frame or of its cube's top.</summary>
+    public Vector2 ScreenPointOfCell(int x, int z)
+    {
+        Assert.True(new GridCellLocator().TryGetAimPoint(new Int3(x, Grid.LayerIndex, z), out var aim), $"no cell {x} {z}");
+        return Driver.ScreenPointOf(aim)!.Value;
+    }
 
     /// <summary>Presses on the first cell, drags over the others one frame each, and lifts the pointer.</summary>
     public void Sweep(params (int X, int Z)[] cells)

@@ -41,7 +41,8 @@ public class PointerTests
         world.MainCamera = cameraObject.AddComponent(new Camera());
 
         var box = world.CreateObject("box");
-        box.AddComponent(new BoxCollider());
+        box.AddComponent(new ShapeCollider());
+        box.AddComponent(new MeshRenderer { Material = new Material("box", ColorF.White) });
         var target = box.AddComponent(new Target());
 
         var overlay = world.CreateObject("overlay");
@@ -109,6 +110,84 @@ public class PointerTests
         driver.Frame();
 
         Assert.Empty(s.Clicks);
+    }
+
+    /// <summary>Five boxes in a row along x, seen from -z; each notes its events in one shared list.</summary>
+    private static (PlatformFixture Fixture, List<string> Events, Func<int, Vector2> OnScreen) BuildRow()
+    {
+        var f = new PlatformFixture();
+        var world = f.World;
+        var cameraObject = world.CreateObject("camera");
+        cameraObject.Position = new Vector3(0, 0, -20);
+        world.MainCamera = cameraObject.AddComponent(new Camera());
+        var events = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            var box = world.CreateObject("box " + i);
+            box.Position = new Vector3(i - 2, 0, 0);
+            box.AddComponent(new ShapeCollider());
+            box.AddComponent(new MeshRenderer { Material = new Material("box", ColorF.White) });
+            box.AddComponent(new NamedTarget(events, i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        world.FlushCreated();
+        f.Driver.Frame();
+        return (f, events, i => f.Driver.ScreenPointOf(new Vector3(i - 2, 0, 0))!.Value);
+    }
+
+    private sealed class NamedTarget(List<string> events, string name) : Controller, IPointerHandler
+    {
+        public void OnPointerPressed() => events.Add(name + " pressed");
+
+        public void OnPointerEntered() => events.Add(name + " entered");
+
+        public void OnPointerOver() => events.Add(name + " over");
+    }
+
+    [Fact]
+    public void A_swipe_across_the_row_in_one_frame_reaches_every_box_it_crossed_in_order()
+    {
+        var (f, events, onScreen) = BuildRow();
+        var driver = f.Driver;
+
+        driver.MovePointer(onScreen(0));
+        driver.Press();
+        driver.Frame();
+        driver.MovePointer(onScreen(4));
+        driver.Frame();
+        driver.Frame();
+        driver.MovePointer(onScreen(2));
+        driver.Frame();
+        driver.Release();
+        driver.Frame();
+
+        Assert.Equal(
+            [
+                "0 entered", "0 pressed", "0 over",
+                "0 over", "1 entered", "1 over", "2 entered", "2 over", "3 entered", "3 over", "4 entered", "4 over",
+                "4 over",
+                "4 over", "3 entered", "3 over", "2 entered", "2 over",
+            ],
+            events);
+    }
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_touches_once_and_links_no_path_to_the_next_press()
+    {
+        var (f, events, onScreen) = BuildRow();
+        var driver = f.Driver;
+
+        driver.MovePointer(onScreen(0));
+        driver.Press();
+        driver.Release();
+        driver.Frame();
+        driver.Frame();
+        driver.MovePointer(onScreen(3));
+        driver.Press();
+        driver.Release();
+        driver.Frame();
+
+        Assert.Equal(["0 entered", "0 pressed", "0 over", "3 entered", "3 pressed", "3 over"], events);
     }
 
     // Pointer positions across a 200 x 40 slider from x = 100: its knob (radius 16.8) stops 16.8 px inside each end.

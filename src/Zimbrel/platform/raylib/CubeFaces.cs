@@ -28,12 +28,13 @@ internal static class CubeFaces
         var n = Normals[face];
         var u = U(face);
         var v = V(face);
-        var middle = center + n * 0.5f;
+        const float half = ShapeGeometry.CubeHalfSize;
+        var middle = center + n * half;
         mesh.AddQuad(
-            middle - u * 0.5f - v * 0.5f,
-            middle + u * 0.5f - v * 0.5f,
-            middle + u * 0.5f + v * 0.5f,
-            middle - u * 0.5f + v * 0.5f,
+            middle - u * half - v * half,
+            middle + u * half - v * half,
+            middle + u * half + v * half,
+            middle - u * half + v * half,
             Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY,
             n, edges, corners, color);
     }

@@ -19,6 +19,17 @@ internal sealed unsafe class DynamicMesh : IDisposable
 
     public int QuadCount => quads;
 
+    /// <summary>Where a vertex of the mesh lies, in the mesh's own space.</summary>
+    public Vector3 PositionOf(int vertex) =>
+        new(mesh.Vertices[vertex * 3], mesh.Vertices[vertex * 3 + 1], mesh.Vertices[vertex * 3 + 2]);
+
+    public Vector2 UvOf(int vertex) => new(mesh.TexCoords[vertex * 2], mesh.TexCoords[vertex * 2 + 1]);
+
+    public Vector2 Uv2Of(int vertex) => new(mesh.TexCoords2[vertex * 2], mesh.TexCoords2[vertex * 2 + 1]);
+
+    public Vector3 NormalOf(int vertex) =>
+        new(mesh.Normals[vertex * 3], mesh.Normals[vertex * 3 + 1], mesh.Normals[vertex * 3 + 2]);
+
     public void Clear() => quads = 0;
 
     /// <summary>Makes room for this many quads in all; the old contents are dropped if it must grow.</summary>

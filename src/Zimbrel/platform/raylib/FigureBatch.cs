@@ -19,11 +19,15 @@ internal sealed class FigureBatch : IDisposable
     private readonly List<Matrix4x4> dotPoses = [];
     private readonly List<PoseKind> cubeKinds = [];
     private readonly List<PoseKind> dotKinds = [];
+    private readonly List<MeshRenderer> overlays = [];
+    private readonly List<Matrix4x4> overlayPoses = [];
+    private readonly List<PoseKind> overlayKinds = [];
     private readonly DynamicMesh solid = new(256);
     private readonly DynamicMesh flat = new(128);
     private readonly CellOccupancy occupancy = new();
     private int fingerprint;
     private bool built;
+    private bool uploaded;
 
     public FigureBatch(SceneObject root) => Root = root;
 
@@ -44,6 +48,13 @@ internal sealed class FigureBatch : IDisposable
 
     public IReadOnlyList<PoseKind> DotKinds => dotKinds;
 
+    /// <summary>Dots drawn over the whole scene (highlights), each on its own.</summary>
+    public IReadOnlyList<MeshRenderer> Overlays => overlays;
+
+    public IReadOnlyList<Matrix4x4> OverlayPoses => overlayPoses;
+
+    public IReadOnlyList<PoseKind> OverlayKinds => overlayKinds;
+
     public DynamicMesh Solid => solid;
 
     public DynamicMesh Flat => flat;
@@ -52,17 +63,18 @@ internal sealed class FigureBatch : IDisposable
     {
         cubes.Clear();
         dots.Clear();
+        overlays.Clear();
         Space = null;
     }
 
     public void Add(MeshRenderer renderer)
     {
-        (renderer.Shape == MeshShape.RoundedCube ? cubes : dots).Add(renderer);
+        (renderer.DrawnOver ? overlays : renderer.Shape == MeshShape.RoundedCube ? cubes : dots).Add(renderer);
         Space = Space is null ? renderer.Owner : CommonAncestor(Space, renderer.Owner);
         built = false;
     }
 
-    public bool IsEmpty => cubes.Count == 0 && dots.Count == 0;
+    public bool IsEmpty => cubes.Count == 0 && dots.Count == 0 && overlays.Count == 0;
 
     /// <summary>Makes room for this many cubes and dots (a mark counts as two), so showing more of them later grows no list and no mesh.</summary>
     public void Reserve(int cubeCount, int dotCount)
@@ -77,7 +89,7 @@ internal sealed class FigureBatch : IDisposable
         flat.Reserve(dotCount + 1);
     }
 
-    /// <summary>Reads every renderer's pose and rebuilds the mesh if anything it shows has changed.</summary>
+    /// <summary>Reads every renderer's pose and refills the meshes if anything they show has changed.</summary>
     public void Update()
     {
         if (Space is not { } space)
@@ -88,6 +100,7 @@ internal sealed class FigureBatch : IDisposable
         var hash = new HashCode();
         ReadPoses(cubes, cubePoses, cubeKinds, space, ref hash, needsOpaque: true);
         ReadPoses(dots, dotPoses, dotKinds, space, ref hash, needsOpaque: false);
+        ReadOverlayPoses(space);
         var now = hash.ToHashCode();
         if (built && now == fingerprint)
         {
@@ -96,7 +109,21 @@ internal sealed class FigureBatch : IDisposable
 
         fingerprint = now;
         built = true;
+        uploaded = false;
         Rebuild();
+    }
+
+    /// <summary>Sends meshes refilled since the last upload to the graphics card.</summary>
+    public void Upload()
+    {
+        if (uploaded)
+        {
+            return;
+        }
+
+        solid.Upload();
+        flat.Upload();
+        uploaded = true;
     }
 
     public void Dispose()
@@ -129,6 +156,22 @@ internal sealed class FigureBatch : IDisposable
             hash.Add(kind);
             poses.Add(pose);
             kinds.Add(kind);
+        }
+    }
+
+    /// <summary>Overlays are drawn one by one from their poses, so they never make the meshes rebuild.</summary>
+    private void ReadOverlayPoses(SceneObject space)
+    {
+        overlayPoses.Clear();
+        overlayKinds.Clear();
+        overlayPoses.EnsureCapacity(overlays.Count);
+        overlayKinds.EnsureCapacity(overlays.Count);
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            var renderer = overlays[i];
+            var shown = renderer.Enabled && renderer.Material is not null && renderer.IsShown;
+            overlayPoses.Add(PoseIn(renderer.Owner, space));
+            overlayKinds.Add(shown ? PoseKind.Moving : PoseKind.Hidden);
         }
     }
 
@@ -169,8 +212,6 @@ internal sealed class FigureBatch : IDisposable
             }
         }
 
-        solid.Upload();
-
         flat.Clear();
         flat.Reserve(FlatQuads() + 1);
         for (var i = 0; i < dots.Count; i++)
@@ -194,8 +235,6 @@ internal sealed class FigureBatch : IDisposable
                 FlatShapes.AddCellShape(flat, dots[i].Shape, dotPoses[i].Translation, dots[i].Material!.Color.ToColor32());
             }
         }
-
-        flat.Upload();
     }
 
     private int FlatQuads()

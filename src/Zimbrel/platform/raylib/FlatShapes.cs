@@ -26,8 +26,14 @@ internal static class FlatShapes
     /// <summary>A faint rounded outline of the cell's floor with a small dot in its middle.</summary>
     public static void AddCellDot(DynamicMesh mesh, Vector3 cellCenter, Color32 color)
     {
-        var floor = cellCenter - new Vector3(0f, 0.49f, 0f);
-        AddQuad(mesh, floor, new Vector2(0.5f, 0.5f), new Vector4(0.38f, 0.38f, 0.12f, 0f), new Vector2(0.016f, 0.075f), color);
+        var floor = cellCenter - new Vector3(0f, ShapeGeometry.DotDrop, 0f);
+        AddQuad(
+            mesh,
+            floor,
+            new Vector2(ShapeGeometry.DotTileHalfSize),
+            new Vector4(ShapeGeometry.DotFrameHalfSize, ShapeGeometry.DotFrameHalfSize, ShapeGeometry.DotFrameCornerRadius, 0f),
+            new Vector2(ShapeGeometry.DotFrameHalfWidth, ShapeGeometry.DotCenterRadius),
+            color);
     }
 
     /// <summary>Two rounded bars crossing on the cell's floor, just above its dot.</summary>

@@ -127,6 +127,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         {
             updatedFrame = world.Clock.FrameCount;
             meshes.Update(world);
+            meshes.Upload();
         }
 
         Raylib.ClearBackground(ClearColor);
@@ -245,9 +246,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (var b = 0; b < batches.Count; b++)
+        {
+            DrawOverlays(batches[b], batches[b].Space!.DrawWorldMatrix);
+        }
+
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
-        Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -292,6 +299,25 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
             SetTint(flatMaterial, color.WithAlpha(color.A * dots[i].Owner.DrawOpacity));
             var shape = dots[i].Shape == MeshShape.Cross ? loneCross : loneDot;
             shape.Draw(flatMaterial, CameraMatrices.ToRaylib(batch.DotPoses[i] * space));
+        }
+
+        SetTint(flatMaterial, ColorF.White);
+    }
+
+    /// <summary>Highlights over everything drawn so far: the depth test is off while they draw.</summary>
+    private void DrawOverlays(FigureBatch batch, Matrix4x4 space)
+    {
+        var overlays = batch.Overlays;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            if (batch.OverlayKinds[i] == PoseKind.Hidden)
+            {
+                continue;
+            }
+
+            var color = overlays[i].Material!.Color;
+            SetTint(flatMaterial, color.WithAlpha(color.A * overlays[i].Owner.DrawOpacity));
+            loneDot.Draw(flatMaterial, CameraMatrices.ToRaylib(batch.OverlayPoses[i] * space));
         }
 
         SetTint(flatMaterial, ColorF.White);

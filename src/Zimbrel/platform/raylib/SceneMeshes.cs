@@ -27,6 +27,15 @@ internal sealed class SceneMeshes : IDisposable
         }
     }
 
+    /// <summary>Sends what changed to the graphics card; needs the window's drawing context.</summary>
+    public void Upload()
+    {
+        foreach (var batch in batches)
+        {
+            batch.Upload();
+        }
+    }
+
     public void Dispose()
     {
         foreach (var batch in batches)

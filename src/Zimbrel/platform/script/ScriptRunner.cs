@@ -143,7 +143,7 @@ public sealed class ScriptRunner
             throw new ScriptException(command.Line, "this scene has no figure cells");
         }
 
-        if (!cells.TryGetCellPosition(cell, out var world))
+        if (!cells.TryGetAimPoint(cell, out var world))
         {
             throw new ScriptException(command.Line, $"cell {cell.X} {cell.Y} {cell.Z} is outside the figure");
         }
