@@ -7,11 +7,11 @@ namespace Zimbrel;
 /// <summary>
 /// Finds the board's cells for run scripts, aimed where a player presses them: the middle of a
 /// shown cube's top face, or of an empty cell's frame. Where a cube in front covers that middle,
-/// the aim moves to the nearest point of the cell's floor that still shows.
+/// the aim moves to the middle of the part of the cell's floor that still shows.
 /// </summary>
 public sealed class GridCellLocator : ICellLocator
 {
-    // Points of a cell's floor tried after its middle, nearest first, in the cell's own units.
+    // Points spread over a cell's floor, in the cell's own units.
     private static readonly Vector3[] FloorPoints = BuildFloorPoints();
 
     public bool TryGetAimPoint(Int3 cell, out Vector3 worldPoint)
@@ -29,28 +29,41 @@ public sealed class GridCellLocator : ICellLocator
         }
 
         var cube = cubes[cell.X, cell.Y, cell.Z];
-        if (cube.Collider.TryGetAimPoint(out worldPoint))
+        if (!cube.Owner.ActiveInHierarchy)
         {
-            if (cube.Body.ActiveSelf || IsSeen(cube, worldPoint))
+            // A cell that draws nothing (a layer not shown yet) is aimed at its middle.
+            worldPoint = Vector3.Transform(Vector3.Zero, cube.Owner.DrawWorldMatrix);
+        }
+        else if (cube.CurrentColorIndex != ColorConstant.EMPTY && cube.Body.ActiveSelf)
+        {
+            worldPoint = Vector3.Transform(new Vector3(0f, ShapeGeometry.CubeHalfSize, 0f), cube.Body.DrawWorldMatrix);
+        }
+        else
+        {
+            // An empty cell, or one whose cube is still shrinking away: its frame on the floor.
+            worldPoint = Vector3.Transform(new Vector3(0f, -ShapeGeometry.DotDrop, 0f), cube.Owner.DrawWorldMatrix);
+            if (!IsSeen(cube, worldPoint) && TryGetMiddleOfShownFloor(cube, out var shown))
             {
-                return true;
+                worldPoint = shown;
             }
-
-            foreach (var point in FloorPoints)
-            {
-                var candidate = Vector3.Transform(point, cube.Owner.DrawWorldMatrix);
-                if (IsSeen(cube, candidate))
-                {
-                    worldPoint = candidate;
-                    return true;
-                }
-            }
-
-            return true;
         }
 
-        // A cell that draws nothing (a layer not shown yet) is aimed at its middle.
-        worldPoint = Vector3.Transform(Vector3.Zero, cube.Owner.DrawWorldMatrix);
+        return true;
+    }
+
+    /// <summary>The middle of the part of a cell's floor that shows past the cubes in front, or the shown point nearest it.</summary>
+    private static bool TryGetMiddleOfShownFloor(Cube cube, out Vector3 worldPoint)
+    {
+        worldPoint = default;
+        var pose = cube.Owner.DrawWorldMatrix;
+        var shown = FloorPoints.Select(p => Vector3.Transform(p, pose)).Where(p => IsSeen(cube, p)).ToList();
+        if (shown.Count == 0)
+        {
+            return false;
+        }
+
+        var middle = shown.Aggregate(Vector3.Zero, (sum, p) => sum + p) / shown.Count;
+        worldPoint = IsSeen(cube, middle) ? middle : shown.MinBy(p => Vector3.DistanceSquared(p, middle));
         return true;
     }
 
@@ -69,13 +82,10 @@ public sealed class GridCellLocator : ICellLocator
         {
             for (var k = -steps; k <= steps; k++)
             {
-                if (i != 0 || k != 0)
-                {
-                    points.Add(new Vector3(reach * i / steps, -ShapeGeometry.DotDrop, reach * k / steps));
-                }
+                points.Add(new Vector3(reach * i / steps, -ShapeGeometry.DotDrop, reach * k / steps));
             }
         }
 
-        return [.. points.OrderBy(p => p.X * p.X + p.Z * p.Z)];
+        return [.. points];
     }
 }

@@ -38,18 +38,6 @@ public sealed class ShapeCollider : Component
         return nearest;
     }
 
-    /// <summary>
-    /// Where a player would press: the middle of the highest drawn surface (a cube's top face, else
-    /// a cell's floor tile); false when nothing of it is drawn.
-    /// </summary>
-    public bool TryGetAimPoint(out Vector3 point)
-    {
-        point = default;
-        var found = false;
-        AimPoint(Owner, ref point, ref found);
-        return found;
-    }
-
     private static void Raycast(SceneObject node, Ray ray, ref ShapeHit? nearest)
     {
         var components = node.Components;
@@ -76,38 +64,8 @@ public sealed class ShapeCollider : Component
         }
     }
 
-    private static void AimPoint(SceneObject node, ref Vector3 point, ref bool found)
-    {
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is MeshRenderer renderer && IsSeen(renderer))
-            {
-                var top = Vector3.Transform(TopMiddle(renderer.Shape), node.DrawWorldMatrix);
-                if (!found || top.Y > point.Y)
-                {
-                    point = top;
-                    found = true;
-                }
-            }
-        }
-
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (children[i].ActiveSelf)
-            {
-                AimPoint(children[i], ref point, ref found);
-            }
-        }
-    }
-
     private static bool IsSeen(MeshRenderer renderer) =>
         renderer.Enabled && renderer.Material is not null && renderer.IsShown && renderer.Owner.DrawOpacity > UnseenOpacity;
-
-    private static Vector3 TopMiddle(MeshShape shape) => shape == MeshShape.RoundedCube
-        ? new Vector3(0f, ShapeGeometry.CubeHalfSize, 0f)
-        : new Vector3(0f, -ShapeGeometry.DotDrop, 0f);
 
     /// <summary>The ray in the object's drawn space; null when the object is squashed flat and so not seen.</summary>
     private static Ray? ToLocal(SceneObject node, Ray ray)

@@ -235,6 +235,8 @@ public sealed class StrokeTests
         game.Sweep((0, 1));
         game.Sweep((2, 1));
         game.Pick(RED);
-        game.Sweep((1, 2), (2, 2));
+        // The blue cube in front hides most of (2, 2): a straight sweep there from (1, 2) would cross it.
+        game.Sweep((1, 2));
+        game.Sweep((2, 2));
     }
 }
