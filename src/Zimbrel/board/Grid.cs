@@ -103,6 +103,7 @@ public sealed class Grid : SingletonController<Grid>
         if (isRotating)
         {
             RotateCubeHolder();
+            RequestFrame();
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class Animator : Component
 
     public string? PlayingTrigger { get; private set; }
 
+    /// <summary>A clip is playing, so the object moves from frame to frame.</summary>
+    public bool IsPlaying => playing is not null;
+
     public Animator On(string trigger, AnimationClip clip)
     {
         clips[trigger] = clip;

@@ -29,6 +29,9 @@ public abstract class Controller : Component
 
     public void StopAllSequences() => World.StopSequences(this);
 
+    /// <summary>This controller moves something on screen by itself: the next frame is drawn, not rested through.</summary>
+    protected void RequestFrame() => World.RequestFrame();
+
     /// <summary>Destroys a scene object at once: it is hidden now and removed at the end of the frame.</summary>
     protected void Destroy(SceneObject target) => World.Destroy(target);
 

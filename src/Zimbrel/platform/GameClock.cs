@@ -14,6 +14,15 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>Time that passed without a frame (the loop rested); the last frame's lengths stay.</summary>
+    internal void Pass(double seconds)
+    {
+        if (double.IsFinite(seconds) && seconds > 0)
+        {
+            Time += seconds;
+        }
+    }
+
     internal void Advance(float deltaTime, float realDeltaTime)
     {
         DeltaTime = deltaTime;

@@ -39,6 +39,8 @@ public sealed class World
     private SceneObject? pointerTarget;
     private Vector2 pathEnd;
     private bool pathContinues;
+    private bool frameRequested;
+    private Vector2 lastPointerPosition;
 
     public World(IDevice device, SettingsStore store, Log log)
     {
@@ -77,6 +79,31 @@ public sealed class World
 
     /// <summary>The object that heard the pointer last in this frame (the end of its path), if any.</summary>
     public SceneObject? PointerTarget => pointerTarget;
+
+    /// <summary>
+    /// True after a frame in which nothing moved: no input, no animation, no sequence waiting for
+    /// the next frame, no new controller and no frame asked for. The next frame would look the
+    /// same, so a loop may wait for input or for <see cref="SecondsUntilDue"/> instead.
+    /// </summary>
+    public bool IsAtRest { get; private set; }
+
+    /// <summary>Game seconds until the earliest timed wait ends; null when no sequence waits for time.</summary>
+    public double? SecondsUntilDue
+    {
+        get
+        {
+            double? due = null;
+            foreach (var sequence in sequences)
+            {
+                if (sequence.IsRunning && (due is null || sequence.ResumeAt < due))
+                {
+                    due = sequence.ResumeAt;
+                }
+            }
+
+            return due - Clock.Time;
+        }
+    }
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -179,9 +206,19 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Something on screen moves by itself (a turning figure, a gliding camera, a running clock):
+    /// the frame after this one is drawn, not rested through. Ask again each frame it moves.
+    /// </summary>
+    public void RequestFrame() => frameRequested = true;
+
+    /// <summary>Game time passes while the loop rests, without a frame, so timed waits stay on time.</summary>
+    public void PassRestingTime(double seconds) => Clock.Pass(seconds);
+
     /// <summary>Runs one frame that advances game time by <paramref name="deltaTime"/>.</summary>
     public void Step(float deltaTime, float realDeltaTime)
     {
+        frameRequested = false;
         Clock.Advance(deltaTime, realDeltaTime);
         FlushCreated();
         Interface.Layout();
@@ -195,6 +232,7 @@ public sealed class World
         Interface.Layout();
         Renderer?.Draw(this);
         RemoveDestroyed();
+        IsAtRest = !frameRequested && !InputMoved() && !AnySequenceWaitsAFrame() && !AnyAnimationPlays() && !AnyControllerWaitsToStart();
     }
 
     /// <summary>Runs the routine to its first wait at once; a hidden owner starts nothing.</summary>
@@ -326,6 +364,63 @@ public sealed class World
         {
             CollectShownControllers(children[i], into, isTop: false);
         }
+    }
+
+    private bool InputMoved()
+    {
+        var moved = Input.PointerPosition != lastPointerPosition;
+        lastPointerPosition = Input.PointerPosition;
+        return moved
+            || Input.PointerHeld || Input.PointerPressed || Input.PointerReleased
+            || Input.SecondaryHeld || Input.SecondaryPressed || Input.SecondaryReleased
+            || Input.WheelDelta != 0 || Input.KeysDown.Count > 0 || Input.KeysHeld.Count > 0;
+    }
+
+    private bool AnySequenceWaitsAFrame()
+    {
+        foreach (var sequence in sequences)
+        {
+            if (sequence.IsRunning && sequence.ResumeAt <= Clock.Time)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyAnimationPlays()
+    {
+        foreach (var animator in animators)
+        {
+            if (animator.IsPlaying && animator.IsShown)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyControllerWaitsToStart()
+    {
+        foreach (var component in pendingCreate)
+        {
+            if (component.Owner.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        foreach (var controller in pendingStart)
+        {
+            if (controller.IsShown)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

@@ -126,6 +126,10 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
 
         t = Math.Clamp(t, 0f, 1f);
         focusPoint = target + (focusPoint - target) * t;
+        if (t < 1f)
+        {
+            RequestFrame();
+        }
     }
 
     private IEnumerator<Wait?> ChangeView()

@@ -7,6 +7,7 @@ namespace Zimbrel.Platform.Desktop;
 /// is the finger, the right button the secondary one; keys go by the names the game uses:
 /// "a" … "z", "0" … "9", "up", "down", "left", "right", "space", "enter", "escape", "tab",
 /// "backspace", "delete", "f1" … "f12", with "ctrl+" and "shift+" in front while those are held.
+/// Whatever an event poll brought is gathered at once, so polls while the game rests lose nothing.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -15,8 +16,36 @@ internal sealed class RaylibInput
     private static readonly Dictionary<int, string> CtrlNames = Prefixed("ctrl+");
     private static readonly Dictionary<int, string> ShiftNames = Prefixed("shift+");
     private static readonly Dictionary<int, string> CtrlShiftNames = Prefixed("ctrl+shift+");
+    private readonly List<string> pendingKeys = new(8);
+    private float pendingWheel;
     private bool wasHeld;
     private bool wasSecondaryHeld;
+    private bool anyHeldAtGather;
+
+    /// <summary>Call right after each event poll. True when it brought input: a key, a button, a move or the wheel.</summary>
+    public bool Gather()
+    {
+        var news = false;
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var names = ctrl ? (shift ? CtrlShiftNames : CtrlNames) : shift ? ShiftNames : KeyNames;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (names.TryGetValue(key, out var name))
+            {
+                pendingKeys.Add(name);
+            }
+
+            news = true;
+        }
+
+        var wheel = Raylib.GetMouseWheelMove();
+        pendingWheel += wheel;
+        var anyHeld = Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right);
+        news |= wheel != 0 || anyHeld || anyHeld != anyHeldAtGather || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero;
+        anyHeldAtGather = anyHeld;
+        return news;
+    }
 
     public void Read(InputState input)
     {
@@ -33,18 +62,14 @@ internal sealed class RaylibInput
         input.SecondaryPressed = secondary && !wasSecondaryHeld;
         input.SecondaryReleased = !secondary && wasSecondaryHeld;
         wasSecondaryHeld = secondary;
-        input.WheelDelta = Raylib.GetMouseWheelMove();
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        var names = ctrl ? (shift ? CtrlShiftNames : CtrlNames) : shift ? ShiftNames : KeyNames;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        input.WheelDelta = pendingWheel;
+        pendingWheel = 0;
+        foreach (var name in pendingKeys)
         {
-            if (names.TryGetValue(key, out var name))
-            {
-                input.PressKey(name);
-            }
+            input.PressKey(name);
         }
 
+        pendingKeys.Clear();
         ReadHeldKeys(input);
     }
 

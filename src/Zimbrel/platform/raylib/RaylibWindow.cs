@@ -6,10 +6,11 @@ namespace Zimbrel.Platform.Desktop;
 
 /// <summary>
 /// The game's window and its frame loop: input, one world step (which draws), then the swap,
-/// which also waits for the target frame rate. A run script can drive it instead of the mouse
-/// and keyboard, with the same frames a player would see.
+/// which also waits for the target frame rate. When a frame leaves the world at rest, the loop
+/// draws nothing until input comes or a timed wait is due. A run script can drive it instead
+/// of the mouse and keyboard, with the same frames a player would see; a script never rests.
 /// </summary>
-public sealed class RaylibWindow : IScriptHost, IDisposable
+public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 {
     private const float LongestFrame = 0.25f;
 
@@ -86,10 +87,27 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
 
     public void RunUntilClosed()
     {
+        var pacer = new FramePacer(World, this) { AudioPump = AudioPump };
         while (!IsClosed)
         {
             RunFrame();
+            if (!scripted)
+            {
+                pacer.RestWhileStill(() => IsClosed);
+            }
         }
+    }
+
+    /// <summary>Sleeps, then polls the window's events; raylib offers no wait on events with a time-out.</summary>
+    (bool Woken, double Elapsed) IInputWaiter.Wait(double seconds)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        Raylib.PollInputEvents();
+        var woken = realInput.Gather() | Raylib.IsWindowResized() | Raylib.WindowShouldClose();
+        var now = Stopwatch.GetTimestamp();
+        var elapsed = (now - lastFrameTicks) / (double)Stopwatch.Frequency;
+        lastFrameTicks = now;
+        return (woken, elapsed);
     }
 
     public void RunFrame()
@@ -123,6 +141,11 @@ public sealed class RaylibWindow : IScriptHost, IDisposable
         }
 
         Raylib.EndDrawing();
+        if (!scripted)
+        {
+            realInput.Gather();
+        }
+
         if (!shownFirstFrame)
         {
             shownFirstFrame = true;
