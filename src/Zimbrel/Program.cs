@@ -6,6 +6,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        switch (args)
+        {
+            case ["--version"]:
+                Console.WriteLine("zimbrel " + AppVersion.Current);
+                return 0;
+            case ["--help"] or ["-h"]:
+                Console.WriteLine(LaunchOptions.Usage);
+                return 0;
+        }
+
         // Sub-commands: "zimbrel NAME …" runs a tool instead of the game.
         if (args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal))
         {

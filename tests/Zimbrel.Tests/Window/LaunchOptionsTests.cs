@@ -71,6 +71,18 @@ public class LaunchOptionsTests
         Assert.Contains("  --debug ", run.StandardError, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--help", "usage: zimbrel")]
+    [InlineData("-h", "usage: zimbrel")]
+    [InlineData("--version", "zimbrel 0.1.0")]
+    public void Help_and_version_print_to_standard_output_and_exit_0(string option, string printed)
+    {
+        var run = ZimbrelProcess.Run([option]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith(printed, run.StandardOutput, StringComparison.Ordinal);
+        Assert.Equal("", run.StandardError);
+    }
+
     [Fact]
     public void A_value_after_the_debug_switch_is_refused_by_name()
     {

@@ -18,6 +18,8 @@ public sealed class LaunchOptions
           --stats FILE        write frame and memory figures to FILE as JSON at the end
           --record-audio FILE write everything the mixer played during the run to FILE (WAV)
           --debug             add the developer's buttons (finish the level, next track, clear the store, quit)
+               zimbrel --version | --help
+               zimbrel check | construct | view | icons | font-atlas ...   (each with --help)
         """;
 
     public int Width { get; private set; } = DefaultWidth;
