@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The game beside a bare raylib window (bench/Floor), interleaved, RUNS times each (default 5):
-# first frame, resident memory 3 s after start, CPU per frame on three screens and CPU with
-# nothing moving. Prints medians and the game's ratio to the floor.
+# first frame, resident memory 3 s after start, CPU per frame on three screens (the largest
+# level is played to its end by bench/solve-script.py) and CPU with nothing moving. Prints
+# medians and the game's ratio to the floor.
 #
 #   bash bench/run.sh [RUNS]
 #
@@ -90,7 +91,8 @@ run_idle() {
 script() { local name=$1; shift; printf '%s\n' "$@" >"$work/$name.txt"; echo "$work/$name.txt"; }
 start_script=$(script start 'seconds 4')
 menu_script=$(script menu 'seconds 2' 'measure' 'seconds 4')
-solved_script=$(script solved 'frames 2' 'click CheatFinishLevelButton' 'seconds 3' 'measure' 'seconds 4')
+solved_script=$work/solved.txt
+{ python3 "$repo/bench/solve-script.py" "$repo/src/Zimbrel/data/levels.json" "$largest"; printf '%s\n' 'seconds 3' 'measure' 'seconds 4'; } >"$solved_script"
 
 # A cache that already holds the rendered music, copied for every later start.
 warm=$work/warm-cache
@@ -111,7 +113,7 @@ for i in $(seq "$runs"); do
     run_sampled "level-$i" env XDG_CONFIG_HOME="$(fresh_config)" XDG_CACHE_HOME="$(warm_copy)" \
         "${game[@]}" --level "$largest" --fixed-dt 0.0166667 --script "$menu_script" --stats "$out/level-$i.json"
     run_sampled "solved-$i" env XDG_CONFIG_HOME="$(fresh_config)" XDG_CACHE_HOME="$(warm_copy)" \
-        "${game[@]}" --level "$largest" --debug --fixed-dt 0.0166667 --script "$solved_script" --stats "$out/solved-$i.json"
+        "${game[@]}" --level "$largest" --fixed-dt 0.0166667 --script "$solved_script" --stats "$out/solved-$i.json"
     run_idle "idle-$i" "$(warm_copy)"
 done
 
