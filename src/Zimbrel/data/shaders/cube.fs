@@ -6,6 +6,7 @@ in vec3 fragNormal;
 in vec3 fragAxisU;
 in vec3 fragAxisV;
 in vec4 fragColor;
+in vec3 fragBase;
 in vec4 fragEdges;
 in vec4 fragCorners;
 
@@ -39,7 +40,7 @@ void main()
     // A quarter-round bevel: the normal tilts towards the edge as a circle's would.
     vec3 n = normalize(fragNormal * sqrt(max(1.0 - su * su - sv * sv, 0.02)) + fragAxisU * su + fragAxisV * sv);
 
-    vec3 base = pow(fragColor.rgb * colDiffuse.rgb, vec3(2.2));
+    vec3 base = fragBase;
     vec3 key = normalize(keyDirection);
     vec3 fill = normalize(fillDirection);
     float wrapKey = clamp((dot(n, key) + 0.25) / 1.25, 0.0, 1.0);
@@ -59,8 +60,16 @@ void main()
 
     vec3 view = normalize(viewPos - fragWorld);
     vec3 halfway = normalize(key + view);
-    float specular = pow(max(dot(n, halfway), 0.0), 40.0) * 0.16;
-    float rim = pow(1.0 - max(dot(n, view), 0.0), 3.0) * 0.06;
+    // Powers by multiplication: the same light for a fraction of the work per pixel.
+    float h2 = max(dot(n, halfway), 0.0);
+    h2 *= h2;
+    float h8 = h2 * h2;
+    h8 *= h8;
+    float h32 = h8 * h8;
+    h32 *= h32;
+    float specular = h32 * h8 * 0.16;
+    float edge = 1.0 - max(dot(n, view), 0.0);
+    float rim = edge * edge * edge * 0.06;
 
     vec3 color = base * light * ao + vec3(specular + rim) * ao;
     finalColor = vec4(pow(color, vec3(1.0 / 2.2)), fragColor.a * colDiffuse.a);

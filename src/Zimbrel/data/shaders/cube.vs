@@ -11,6 +11,7 @@ in vec4 vertexColor;
 
 uniform mat4 mvp;
 uniform mat4 matModel;
+uniform vec4 colDiffuse;
 
 out vec3 fragWorld;
 out vec2 fragUV;
@@ -18,6 +19,7 @@ out vec3 fragNormal;
 out vec3 fragAxisU;
 out vec3 fragAxisV;
 out vec4 fragColor;
+out vec3 fragBase;
 out vec4 fragEdges;
 out vec4 fragCorners;
 
@@ -33,6 +35,7 @@ void main()
     fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
     fragUV = vertexTexCoord;
     fragColor = vertexColor;
+    fragBase = pow(vertexColor.rgb * colDiffuse.rgb, vec3(2.2));
     fragEdges = vertexTangent;
     fragCorners = vec4(mod(vertexTexCoord2.x, 2.0), floor(vertexTexCoord2.x * 0.5), mod(vertexTexCoord2.y, 2.0), floor(vertexTexCoord2.y * 0.5));
     gl_Position = mvp * vec4(vertexPosition, 1.0);

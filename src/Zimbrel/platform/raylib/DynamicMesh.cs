@@ -14,6 +14,8 @@ internal sealed unsafe class DynamicMesh : IDisposable
     private int capacity;
     private int quads;
     private bool uploaded;
+    private Vector3 lowest = new(float.PositiveInfinity);
+    private Vector3 highest = new(float.NegativeInfinity);
 
     public DynamicMesh(int initialQuads) => Allocate(Math.Max(1, initialQuads));
 
@@ -30,7 +32,15 @@ internal sealed unsafe class DynamicMesh : IDisposable
     public Vector3 NormalOf(int vertex) =>
         new(mesh.Normals[vertex * 3], mesh.Normals[vertex * 3 + 1], mesh.Normals[vertex * 3 + 2]);
 
-    public void Clear() => quads = 0;
+    /// <summary>The box round every vertex added since the last clear, in the mesh's own space.</summary>
+    public (Vector3 Lowest, Vector3 Highest) Bounds => (lowest, highest);
+
+    public void Clear()
+    {
+        quads = 0;
+        lowest = new Vector3(float.PositiveInfinity);
+        highest = new Vector3(float.NegativeInfinity);
+    }
 
     /// <summary>Makes room for this many quads in all; the old contents are dropped if it must grow.</summary>
     public void Reserve(int quadCount)
@@ -61,6 +71,8 @@ internal sealed unsafe class DynamicMesh : IDisposable
             return;
         }
 
+        lowest = Vector3.Min(lowest, Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, d)));
+        highest = Vector3.Max(highest, Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, d)));
         var v = quads * 4;
         SetVertex(v, a, uvA, normal, tangent, uv2, color);
         SetVertex(v + 1, b, uvB, normal, tangent, uv2, color);
@@ -151,7 +163,7 @@ internal sealed unsafe class DynamicMesh : IDisposable
             Colors = (byte*)Raylib.MemAlloc(vertices * 4),
             Indices = (ushort*)Raylib.MemAlloc((uint)(capacity * 6 * sizeof(ushort))),
         };
-        quads = 0;
+        Clear();
         uploaded = false;
     }
 

@@ -22,6 +22,9 @@ internal sealed class InterfacePainter
     private static readonly ColorF ShadowColor = new(0.08f, 0.09f, 0.16f, 0.22f);
     private static readonly ColorF PictureShadowColor = new(0.08f, 0.09f, 0.16f, 0.3f);
     private const float PictureShadowBlur = 3f;
+
+    // A panel at least this opaque hides the shadow under it: a tenth of its faint tint at most shows through.
+    private const float CoveringAlpha = 0.9f;
     private static readonly ColorF PlaceholderColor = new(1f, 1f, 1f, 0.38f);
     private static readonly ColorF PlaceholderInner = new(0.55f, 0.6f, 0.68f, 0.35f);
     private static readonly ColorF TrackColor = new(0.1f, 0.12f, 0.2f, 0.16f);
@@ -36,6 +39,7 @@ internal sealed class InterfacePainter
     private uint texture;
     private PixelRect scissor;
     private bool scissorOn;
+    private int targetWidth;
     private int targetHeight;
 
     public InterfacePainter(Shader shader, FontSet fonts, PictureTextures pictures)
@@ -46,8 +50,9 @@ internal sealed class InterfacePainter
         plainTexture = Rlgl.GetTextureIdDefault();
     }
 
-    public void Begin(int height)
+    public void Begin(int width, int height)
     {
+        targetWidth = width;
         targetHeight = height;
         Raylib.BeginShaderMode(shader);
         texture = 0;
@@ -61,22 +66,6 @@ internal sealed class InterfacePainter
         Raylib.EndShaderMode();
     }
 
-    /// <summary>The gradient backgrounds of a screen layer: images whose material has a top and a bottom colour.</summary>
-    public void DrawGradients(InterfaceSystem ui, InterfaceLayer layer)
-    {
-        var elements = ui.ElementsOf(layer);
-        for (var i = 0; i < elements.Count; i++)
-        {
-            var element = elements[i];
-            if (element.Owner.GetComponent<Image>() is { Material: { } material } && IsGradient(material))
-            {
-                var top = material.GetColor("_TopColor");
-                var bottom = material.GetColor("_BottomColor");
-                Shape(element.Rect, 0f, 0f, Fade(top, element.Opacity), Fade(bottom, element.Opacity));
-            }
-        }
-    }
-
     /// <summary>Every element of a screen layer except the gradients, in layout order.</summary>
     public void DrawScreenLayer(InterfaceSystem ui, InterfaceLayer layer)
     {
@@ -86,8 +75,8 @@ internal sealed class InterfacePainter
         {
             var element = elements[i];
             var rect = PressedRect(element, element.Rect);
-            // A card scrolled out of sight is not drawn, so its picture is read only once it shows.
-            if (IsClippedAway(rect, element.Clip, unit))
+            // A card scrolled out of sight, or a panel slid off the window, is not drawn, so its picture is read only once it shows.
+            if (IsClippedAway(rect, element.Clip.Intersect(new PixelRect(0, 0, targetWidth, targetHeight)), unit))
             {
                 continue;
             }
@@ -166,7 +155,9 @@ internal sealed class InterfacePainter
         {
             var softness = MathF.Max(2f, 12f * unit);
             var drop = new PixelRect(rect.X, rect.Y + 5f * unit, rect.Width, rect.Height);
-            Shape(drop, radius, softness, Fade(ShadowColor, opacity * color.A), Fade(ShadowColor, opacity * color.A));
+            // Under a (nearly) opaque panel the shadow cannot be seen, so only its rim is drawn.
+            var covered = image.Picture is null && color.A * opacity >= CoveringAlpha ? Inside(rect, radius) : default;
+            ShapeAround(drop, radius, softness, Fade(ShadowColor, opacity * color.A), Fade(ShadowColor, opacity * color.A), covered);
         }
 
         if (image.Picture is null)
@@ -287,7 +278,15 @@ internal sealed class InterfacePainter
         Quad(x0, y0, x1, y1, u0, v0, u1, v1, new Vector3(1f, 1f, 0f), color, color);
     }
 
-    private void Shape(PixelRect rect, float radius, float softness, Color32 top, Color32 bottom)
+    private void Shape(PixelRect rect, float radius, float softness, Color32 top, Color32 bottom) =>
+        ShapeAround(rect, radius, softness, top, bottom, hidden: default);
+
+    /// <summary>
+    /// A rounded shape, leaving out the part of it that lies inside <paramref name="hidden"/>
+    /// (where an opaque element drawn over it covers it), so those pixels cost nothing. Only
+    /// for shapes of one colour: the parts are separate quads.
+    /// </summary>
+    private void ShapeAround(PixelRect rect, float radius, float softness, Color32 top, Color32 bottom, PixelRect hidden)
     {
         if (texture == 0)
         {
@@ -302,7 +301,28 @@ internal sealed class InterfacePainter
         var y0 = rect.Y - reach;
         var x1 = rect.X + rect.Width + reach;
         var y1 = rect.Y + rect.Height + reach;
-        Quad(x0, y0, x1, y1, x0 - center.X, y0 - center.Y, x1 - center.X, y1 - center.Y, shape, top, bottom);
+        var hx0 = MathF.Max(hidden.X, x0);
+        var hy0 = MathF.Max(hidden.Y, y0);
+        var hx1 = MathF.Min(hidden.X + hidden.Width, x1);
+        var hy1 = MathF.Min(hidden.Y + hidden.Height, y1);
+        if (hx1 <= hx0 || hy1 <= hy0)
+        {
+            ShapePart(x0, y0, x1, y1, center, shape, top, bottom);
+            return;
+        }
+
+        ShapePart(x0, y0, x1, hy0, center, shape, top, bottom);
+        ShapePart(x0, hy1, x1, y1, center, shape, top, bottom);
+        ShapePart(x0, hy0, hx0, hy1, center, shape, top, bottom);
+        ShapePart(hx1, hy0, x1, hy1, center, shape, top, bottom);
+    }
+
+    private static void ShapePart(float x0, float y0, float x1, float y1, Vector2 center, Vector3 shape, Color32 top, Color32 bottom)
+    {
+        if (x1 > x0 && y1 > y0)
+        {
+            Quad(x0, y0, x1, y1, x0 - center.X, y0 - center.Y, x1 - center.X, y1 - center.Y, shape, top, bottom);
+        }
     }
 
     private void Picture(PixelRect rect, float radius, float blur, uint id, Color32 color)
@@ -417,7 +437,14 @@ internal sealed class InterfacePainter
         return null;
     }
 
-    private static bool IsGradient(Material material) => material.HasColor("_TopColor") && material.HasColor("_BottomColor");
+    /// <summary>The largest upright box that a rounded rectangle covers fully, its smoothed edge left out.</summary>
+    private static PixelRect Inside(PixelRect rect, float radius)
+    {
+        var inset = MathF.Max(1f, radius - ((radius - 1f) * 0.7071f)) + 0.5f;
+        return new PixelRect(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset);
+    }
+
+    internal static bool IsGradient(Material material) => material.HasColor("_TopColor") && material.HasColor("_BottomColor");
 
     private static Color32 Fade(ColorF color, float opacity) => color.WithAlpha(color.A * opacity).ToColor32();
 }

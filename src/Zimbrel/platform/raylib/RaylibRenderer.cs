@@ -15,12 +15,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private readonly Shader cubeShader;
     private readonly Shader flatShader;
     private readonly Shader uiShader;
+    private readonly Shader gradientShader;
     private readonly Raylib_cs.Material cubeMaterial;
     private readonly Raylib_cs.Material flatMaterial;
     private readonly int viewPositionLocation;
     private readonly FontSet fonts;
     private readonly PictureTextures pictures;
     private readonly InterfacePainter painter;
+    private readonly BackgroundPainter background;
     private readonly SceneMeshes meshes = new();
     private readonly DynamicMesh loneCube = new(6);
     private readonly DynamicMesh loneDot = new(1);
@@ -33,6 +35,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         cubeShader = LoadShader(shaders, "cube", log);
         flatShader = LoadShader(shaders, "flat", log);
         uiShader = LoadShader(shaders, "ui", log);
+        gradientShader = LoadShader(shaders, "gradient", log);
         viewPositionLocation = Raylib.GetShaderLocation(cubeShader, "viewPos");
         cubeMaterial = Raylib.LoadMaterialDefault();
         cubeMaterial.Shader = cubeShader;
@@ -41,6 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         fonts = FontSet.Load(Path.Combine(dataFolder, "fonts"), log);
         pictures = new PictureTextures(Path.Combine(dataFolder, "pictures"), log);
         painter = new InterfacePainter(uiShader, fonts, pictures);
+        background = new BackgroundPainter(gradientShader);
         CubeFaces.AddWhole(loneCube, Vector3.Zero, new Color32(255, 255, 255, 255));
         loneCube.Upload();
         FlatShapes.AddCellDot(loneDot, Vector3.Zero, new Color32(255, 255, 255, 255));
@@ -91,6 +95,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         Raylib.UnloadShader(cubeShader);
         Raylib.UnloadShader(flatShader);
         Raylib.UnloadShader(uiShader);
+        Raylib.UnloadShader(gradientShader);
     }
 
     private Picture RenderToPicture(World world, int width, int height, bool withOverlay)
@@ -130,18 +135,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
             meshes.Upload();
         }
 
-        Raylib.ClearBackground(ClearColor);
         var ui = world.Interface;
         var layers = ui.Layers;
-        painter.Begin(height);
-        for (var i = 0; i < layers.Count; i++)
-        {
-            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown)
-            {
-                painter.DrawGradients(ui, layers[i]);
-            }
-        }
-
+        var camera = world.MainCamera;
+        var sceneShown = camera is not null && camera.IsShown;
+        var view = sceneShown ? CameraMatrices.View(camera!) : Matrix4x4.Identity;
+        var projection = sceneShown ? CameraMatrices.Projection(camera!, height <= 0 ? 1f : (float)width / height) : Matrix4x4.Identity;
+        var sceneArea = sceneShown ? SceneScreenArea.Of(meshes.Batches, loneCube, loneDot, view * projection, width, height) : null;
+        background.Draw(ui, width, height, ClearColor, sceneArea);
+        painter.Begin(width, height);
         for (var i = 0; i < layers.Count; i++)
         {
             if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && layers[i].SortOrder < 0)
@@ -152,28 +154,27 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
 
         painter.End();
 
-        var camera = world.MainCamera;
-        if (camera is null || !camera.IsShown)
+        if (!sceneShown)
         {
-            DrawOverlay(ui, withOverlay, height);
+            DrawOverlay(ui, withOverlay, width, height);
             return;
         }
 
-        DrawScene(camera, width, height);
-        painter.Begin(height);
+        DrawScene(camera!, view, projection);
+        painter.Begin(width, height);
         for (var i = 0; i < layers.Count; i++)
         {
             if (layers[i].Mode == InterfaceLayerMode.WorldSpace && layers[i].IsShown)
             {
-                DrawStandingPanel(ui, layers[i], camera, height);
+                DrawStandingPanel(ui, layers[i], camera!, height);
             }
         }
 
         painter.End();
-        DrawOverlay(ui, withOverlay, height);
+        DrawOverlay(ui, withOverlay, width, height);
     }
 
-    private void DrawOverlay(InterfaceSystem ui, bool withOverlay, int height)
+    private void DrawOverlay(InterfaceSystem ui, bool withOverlay, int width, int height)
     {
         if (!withOverlay)
         {
@@ -181,7 +182,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         }
 
         var layers = ui.Layers;
-        painter.Begin(height);
+        painter.Begin(width, height);
         for (var i = 0; i < layers.Count; i++)
         {
             if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && layers[i].SortOrder >= 0)
@@ -206,10 +207,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         painter.DrawWorldLayer(ui, layer, pixel, pixelsPerUnit);
     }
 
-    private void DrawScene(Camera camera, int width, int height)
+    private void DrawScene(Camera camera, Matrix4x4 view, Matrix4x4 projection)
     {
-        var view = CameraMatrices.View(camera);
-        var projection = CameraMatrices.Projection(camera, height <= 0 ? 1f : (float)width / height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

@@ -1,0 +1,129 @@
+using Raylib_cs;
+
+namespace Zimbrel.Platform.Desktop;
+
+/// <summary>
+/// Clears the target and draws the gradient backgrounds through a shader of their own: a wide
+/// gradient is the most pixels a frame fills, so it takes no rounded-shape maths and, when it
+/// is opaque and covers the whole target, no blending and no separate colour clear. The depth
+/// buffer is cleared only where the scene can draw.
+/// </summary>
+internal sealed class BackgroundPainter
+{
+    private const int QuadMode = 7;
+
+    private readonly Shader shader;
+    private readonly List<(PixelRect Rect, Color32 Top, Color32 Bottom)> gradients = new(4);
+
+    public BackgroundPainter(Shader shader) => this.shader = shader;
+
+    /// <summary>
+    /// Clears colour and depth and draws every shown screen layer's gradients, in layer order.
+    /// <paramref name="sceneArea"/> is where the scene may draw this frame (null: nowhere).
+    /// </summary>
+    public void Draw(InterfaceSystem ui, int width, int height, Color clearColor, PixelRect? sceneArea)
+    {
+        CollectGradients(ui);
+        var screen = new PixelRect(0, 0, width, height);
+        var coversOpaque = gradients.Count > 0 && IsOpaqueOver(gradients[0], screen);
+        if (!coversOpaque)
+        {
+            Raylib.ClearBackground(clearColor);
+        }
+        else if (sceneArea is { } area)
+        {
+            // Colour and depth are cleared together; the colour is painted over at once.
+            ScissorTo(area, height);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
+
+        if (gradients.Count == 0)
+        {
+            return;
+        }
+
+        Raylib.BeginShaderMode(shader);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        for (var i = 0; i < gradients.Count; i++)
+        {
+            var opaque = i == 0 && coversOpaque;
+            if (opaque)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+            }
+
+            Quad(gradients[i]);
+            if (opaque)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+        }
+
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+    }
+
+    private void CollectGradients(InterfaceSystem ui)
+    {
+        gradients.Clear();
+        var layers = ui.Layers;
+        for (var l = 0; l < layers.Count; l++)
+        {
+            if (layers[l].Mode != InterfaceLayerMode.ScreenOverlay || !layers[l].IsShown)
+            {
+                continue;
+            }
+
+            var elements = ui.ElementsOf(layers[l]);
+            for (var i = 0; i < elements.Count; i++)
+            {
+                var element = elements[i];
+                if (element.Opacity > 0.004f && element.Owner.GetComponent<Image>() is { Material: { } material } && InterfacePainter.IsGradient(material))
+                {
+                    var top = material.GetColor("_TopColor");
+                    var bottom = material.GetColor("_BottomColor");
+                    gradients.Add((element.Rect, Fade(top, element.Opacity), Fade(bottom, element.Opacity)));
+                }
+            }
+        }
+    }
+
+    private static bool IsOpaqueOver((PixelRect Rect, Color32 Top, Color32 Bottom) gradient, PixelRect screen) =>
+        gradient.Top.A == 255 && gradient.Bottom.A == 255
+        && gradient.Rect.X <= screen.X && gradient.Rect.Y <= screen.Y
+        && gradient.Rect.X + gradient.Rect.Width >= screen.Width && gradient.Rect.Y + gradient.Rect.Height >= screen.Height;
+
+    private static void ScissorTo(PixelRect area, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        var x = (int)MathF.Floor(area.X);
+        var top = (int)MathF.Floor(area.Y);
+        var right = (int)MathF.Ceiling(area.X + area.Width);
+        var bottom = (int)MathF.Ceiling(area.Y + area.Height);
+        Rlgl.Scissor(x, height - bottom, right - x, bottom - top);
+    }
+
+    private static void Quad((PixelRect Rect, Color32 Top, Color32 Bottom) gradient)
+    {
+        var (r, top, bottom) = gradient;
+        Rlgl.Begin(QuadMode);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(r.X, r.Y + r.Height);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y);
+        Rlgl.End();
+    }
+
+    private static Color32 Fade(ColorF color, float opacity) => color.WithAlpha(color.A * opacity).ToColor32();
+}
