@@ -30,6 +30,7 @@ public sealed partial class GameScene
 
     private static readonly ColorF PanelColor = new(1f, 1f, 1f, 0.92f);
     private static readonly ColorF TextColor = new(0.16f, 0.18f, 0.2f, 1f);
+    private static readonly ColorF LayerPlateColor = new(0.95f, 0.96f, 0.98f, 0.8f);
     private static readonly ColorF FaultDetailColor = new(0.42f, 0.45f, 0.5f, 1f);
 
     private GameScene(World world, SceneValues values)
@@ -55,6 +56,8 @@ public sealed partial class GameScene
     public Grid Grid { get; private set; } = null!;
 
     public Strokes Strokes { get; private set; } = null!;
+
+    public LayerPlate LayerPlate { get; private set; } = null!;
 
     public StrokeButtons StrokeButtons { get; private set; } = null!;
 
@@ -183,13 +186,25 @@ public sealed partial class GameScene
         var cubeHolder = World.CreateObject("CubeHolder", anchor);
         SceneAnimations.ForCubeHolder(cubeHolder.AddComponent(new Animator()));
         var numberHolder = World.CreateObject("NumberHolder", board);
-        var dotMaterial = new Material("dot", new ColorF(0.92f, 0.95f, 0.96f, 0.55f));
+        var dotMaterial = new Material("dot", new ColorF(0.42f, 0.47f, 0.56f, 0.55f));
         var markMaterial = new Material("mark", new ColorF(0.2f, 0.24f, 0.3f, 0.8f));
         Grid = new Grid();
         Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => SceneParts.BuildCube(w, dotMaterial, bodyShown: false, markMaterial)), new Template<Number>(BuildNumber), new Template<EmptyLineMarker>(BuildEmptyLineMarker));
         board.AddComponent(Grid);
+        BuildLayerPlate(cubeHolder);
         Strokes = World.CreateObject("Strokes", board).AddComponent(new Strokes());
         KeyboardPlay = World.CreateObject("KeyboardPlay", board).AddComponent(new KeyboardPlay());
+    }
+
+    /// <summary>The current layer's floor plate under the cube holder: pale frosted glass, a touch cool.</summary>
+    private void BuildLayerPlate(SceneObject cubeHolder)
+    {
+        var holder = World.CreateObject("LayerPlate", cubeHolder);
+        var plate = World.CreateObject("Plate", holder);
+        plate.AddComponent(new MeshRenderer { Shape = MeshShape.Plate, Material = new Material("layer-plate", LayerPlateColor) });
+        LayerPlate = new LayerPlate();
+        LayerPlate.Configure(plate);
+        holder.AddComponent(LayerPlate);
     }
 
     /// <summary>The clue marker template: a small panel in the scene with a rounded badge and bold digits.</summary>

@@ -35,6 +35,9 @@ public enum MeshShape
 
     /// <summary>A cross lying on a cell's floor, the mark of a cell known to be empty.</summary>
     Cross,
+
+    /// <summary>A flat rounded panel lying at its object's origin, one unit square stretched by the object's scale.</summary>
+    Plate,
 }
 
 /// <summary>Draws its object as a shape with a material.</summary>

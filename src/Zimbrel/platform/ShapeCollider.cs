@@ -79,9 +79,13 @@ public sealed class ShapeCollider : Component
         return new Ray(Vector3.Transform(ray.Origin, toLocal), Vector3.TransformNormal(ray.Direction, toLocal));
     }
 
-    private static float? HitShape(MeshShape shape, Ray local) => shape == MeshShape.RoundedCube
-        ? HitBox(local, new Vector3(ShapeGeometry.CubeHalfSize))
-        : HitTile(local);
+    /// <summary>A plate is only a backdrop, so it takes no press.</summary>
+    private static float? HitShape(MeshShape shape, Ray local) => shape switch
+    {
+        MeshShape.RoundedCube => HitBox(local, new Vector3(ShapeGeometry.CubeHalfSize)),
+        MeshShape.Plate => null,
+        _ => HitTile(local),
+    };
 
     /// <summary>The floor tile a dot or a mark lies on: a square lying flat under the object's origin.</summary>
     private static float? HitTile(Ray ray)

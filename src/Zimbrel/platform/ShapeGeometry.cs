@@ -24,4 +24,7 @@ public static class ShapeGeometry
 
     /// <summary>Radius of the small dot in the middle of the tile.</summary>
     public const float DotCenterRadius = 0.075f;
+
+    /// <summary>Corner radius of a plate, in world units whatever its size.</summary>
+    public const float PlateCornerRadius = 0.24f;
 }

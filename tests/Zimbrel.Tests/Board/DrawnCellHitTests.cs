@@ -144,8 +144,17 @@ public sealed class DrawnCellHitTests
         return meshes.Batches.Single(b => b.Root == game.Grid.Owner);
     }
 
-    /// <summary>The flat mesh starts with the figure's shadow (no outline line); the frames follow in the order of the dots.</summary>
-    private static int FirstFrameQuad(DynamicMesh flat) => flat.Uv2Of(0).X > 0f ? 0 : 1;
+    /// <summary>The flat mesh starts with the figure's shadow and the layer's plate (no outline line); the frames follow in the order of the dots.</summary>
+    private static int FirstFrameQuad(DynamicMesh flat)
+    {
+        var quad = 0;
+        while (quad < flat.QuadCount && flat.Uv2Of(quad * 4).X <= 0f)
+        {
+            quad++;
+        }
+
+        return quad;
+    }
 
     /// <summary>A point of a drawn quad, given in the quad's own uv, on the screen as the drawing's camera matrices put it.</summary>
     private static Vector2 ToScreen(TestGame game, FigureBatch batch, DynamicMesh mesh, int quad, Vector2 uv)

@@ -19,6 +19,9 @@ internal sealed class FigureBatch : IDisposable
     private readonly List<Matrix4x4> dotPoses = [];
     private readonly List<PoseKind> cubeKinds = [];
     private readonly List<PoseKind> dotKinds = [];
+    private readonly List<MeshRenderer> plates = [];
+    private readonly List<Matrix4x4> platePoses = [];
+    private readonly List<Color32> plateColors = [];
     private readonly List<MeshRenderer> overlays = [];
     private readonly List<Matrix4x4> overlayPoses = [];
     private readonly List<PoseKind> overlayKinds = [];
@@ -63,18 +66,24 @@ internal sealed class FigureBatch : IDisposable
     {
         cubes.Clear();
         dots.Clear();
+        plates.Clear();
         overlays.Clear();
         Space = null;
     }
 
     public void Add(MeshRenderer renderer)
     {
-        (renderer.DrawnOver ? overlays : renderer.Shape == MeshShape.RoundedCube ? cubes : dots).Add(renderer);
+        (renderer.DrawnOver ? overlays : renderer.Shape switch
+        {
+            MeshShape.RoundedCube => cubes,
+            MeshShape.Plate => plates,
+            _ => dots,
+        }).Add(renderer);
         Space = Space is null ? renderer.Owner : CommonAncestor(Space, renderer.Owner);
         built = false;
     }
 
-    public bool IsEmpty => cubes.Count == 0 && dots.Count == 0 && overlays.Count == 0;
+    public bool IsEmpty => cubes.Count == 0 && dots.Count == 0 && plates.Count == 0 && overlays.Count == 0;
 
     /// <summary>Makes room for this many cubes and dots (a mark counts as two), so showing more of them later grows no list and no mesh.</summary>
     public void Reserve(int cubeCount, int dotCount)
@@ -100,6 +109,7 @@ internal sealed class FigureBatch : IDisposable
         var hash = new HashCode();
         ReadPoses(cubes, cubePoses, cubeKinds, space, ref hash, needsOpaque: true);
         ReadPoses(dots, dotPoses, dotKinds, space, ref hash, needsOpaque: false);
+        ReadPlatePoses(space, ref hash);
         ReadOverlayPoses(space);
         var now = hash.ToHashCode();
         if (built && now == fingerprint)
@@ -159,6 +169,29 @@ internal sealed class FigureBatch : IDisposable
         }
     }
 
+    /// <summary>Shown plates, with the whole pose in the fingerprint: a plate is stretched by its scale.</summary>
+    private void ReadPlatePoses(SceneObject space, ref HashCode hash)
+    {
+        platePoses.Clear();
+        plateColors.Clear();
+        platePoses.EnsureCapacity(plates.Count);
+        plateColors.EnsureCapacity(plates.Count);
+        for (var i = 0; i < plates.Count; i++)
+        {
+            var renderer = plates[i];
+            if (renderer.Enabled && renderer.Material is { } material && renderer.IsShown)
+            {
+                var pose = PoseIn(renderer.Owner, space);
+                hash.Add(pose);
+                hash.Add(material.Color);
+                platePoses.Add(pose);
+                plateColors.Add(material.Color.ToColor32());
+            }
+        }
+
+        hash.Add(platePoses.Count);
+    }
+
     /// <summary>Overlays are drawn one by one from their poses, so they never make the meshes rebuild.</summary>
     private void ReadOverlayPoses(SceneObject space)
     {
@@ -213,7 +246,7 @@ internal sealed class FigureBatch : IDisposable
         }
 
         flat.Clear();
-        flat.Reserve(FlatQuads() + 1);
+        flat.Reserve(FlatQuads() + plates.Count + 1);
         for (var i = 0; i < dots.Count; i++)
         {
             if (dotKinds[i] == PoseKind.Resting)
@@ -226,6 +259,12 @@ internal sealed class FigureBatch : IDisposable
         if (hasFootprint)
         {
             FlatShapes.AddShadow(flat, min - new Vector2(0.5f), max + new Vector2(0.5f), floor - 0.5f);
+        }
+
+        // Over the shadow and under the dots: a plate veils what lies below it, never the cells on it.
+        for (var i = 0; i < platePoses.Count; i++)
+        {
+            FlatShapes.AddPlate(flat, platePoses[i], plateColors[i]);
         }
 
         for (var i = 0; i < dots.Count; i++)

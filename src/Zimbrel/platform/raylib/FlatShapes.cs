@@ -48,6 +48,14 @@ internal static class FlatShapes
         AddTurnedQuad(mesh, floor, across, -along, new Vector2(0.33f, 0.08f), shape, color);
     }
 
+    /// <summary>A plate lying flat at a pose's origin: a rounded panel of the pose's scale along x and z.</summary>
+    public static void AddPlate(DynamicMesh mesh, Matrix4x4 pose, Color32 color)
+    {
+        var half = new Vector2(MathF.Abs(pose.M11), MathF.Abs(pose.M33)) * 0.5f;
+        var radius = MathF.Min(ShapeGeometry.PlateCornerRadius, MathF.Min(half.X, half.Y));
+        AddQuad(mesh, pose.Translation, half, new Vector4(half.X, half.Y, radius, 0f), Vector2.Zero, color);
+    }
+
     /// <summary>A soft dark pad under a footprint, lying just below <paramref name="floorY"/>.</summary>
     public static void AddShadow(DynamicMesh mesh, Vector2 min, Vector2 max, float floorY)
     {
