@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -14,6 +13,9 @@ public sealed class SettingsStore
 {
     private const string IntsSection = "ints";
     private const string FloatsSection = "floats";
+
+    // A key written twice would leave it open which value holds: such a file counts as damaged.
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false };
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -88,23 +90,23 @@ public sealed class SettingsStore
 
     private void Load(string path)
     {
-        if (!File.Exists(path))
-        {
-            return;
-        }
-
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+            if (KeptFile.ReadText(path) is not { } text)
+            {
+                return;
+            }
+
+            var root = JsonNode.Parse(text, documentOptions: ReadOptions) as JsonObject
                        ?? throw new FormatException("the file does not hold a JSON object");
             ReadSection(root, IntsSection, (key, node) => ints[key] = node.GetValue<int>());
             ReadSection(root, FloatsSection, (key, node) => floats[key] = node.GetValue<float>());
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             ints.Clear();
             floats.Clear();
-            SetAside(path, e.Message);
+            KeptFile.SetAside(path, "settings file", e.Message, log);
         }
     }
 
@@ -131,21 +133,6 @@ public sealed class SettingsStore
         }
     }
 
-    private void SetAside(string path, string reason)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.broken-{stamp}";
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            log.Warning($"settings file {path} is damaged ({reason}); set aside as {aside}, starting from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"settings file {path} is damaged ({reason}) and cannot be set aside ({e.Message}); starting from defaults");
-        }
-    }
-
     private void Save()
     {
         if (Path is null)
@@ -153,20 +140,9 @@ public sealed class SettingsStore
             return;
         }
 
-        var temporary = $"{Path}.tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, Snapshot(), SettingsJson.Default.JsonObject);
-                WriteStepHook?.Invoke("written");
-                stream.Flush(flushToDisk: true);
-            }
-
-            WriteStepHook?.Invoke("flushed");
-            File.Move(temporary, Path, overwrite: true);
-            WriteStepHook?.Invoke("renamed");
+            KeptFile.Replace(Path, stream => JsonSerializer.Serialize(stream, Snapshot(), SettingsJson.Default.JsonObject), WriteStepHook);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -13,6 +13,9 @@ public sealed class SettingsFileTests
     [InlineData("""{ "ints": { "progress": 2.5 } }""")]
     [InlineData("""{ "ints": [1, 2] }""")]
     [InlineData("[]")]
+    [InlineData("")]
+    [InlineData("""{ "ints": { "progress": 5, "progress": 3 } }""")]
+    [InlineData("""{ "ints": { "progress": 5 }, "ints": { "progress": 3 } }""")]
     public void A_damaged_file_is_set_aside_with_a_warning_and_the_game_starts_from_defaults(string content)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zimbrel-settings-" + Guid.NewGuid().ToString("N"));
@@ -33,6 +36,47 @@ public sealed class SettingsFileTests
             game.Scene.GameMaster.LoadLevel(0);
             game.Grid.FigureCubes[0, 0, 0].ChangeColor(RED);
             Assert.Equal(1, new SettingsStore(path, new Log { EchoToStandardError = false }).GetInt("progress", -1));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void Something_other_than_a_file_is_set_aside_unopened_and_the_game_starts_from_defaults(string kind)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes in the file system are a Unix thing");
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-settings-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "settings.json");
+        Directory.CreateDirectory(folder);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        try
+        {
+            // Reading a pipe waits for a writer; the guard only keeps a failing test from hanging the run.
+            var start = Task.Run(() => TestGame.Start(Fixtures.Many(2), settingsPath: path));
+            if (!start.Wait(TimeSpan.FromSeconds(20)))
+            {
+                using var unblock = new FileStream(path, FileMode.Open, FileAccess.Write);
+                Assert.Fail("the start waited on the settings " + kind);
+            }
+
+            using var game = start.Result;
+            Assert.Equal(0, game.Scene.DataMaster.Progress);
+            Assert.Contains("set aside", Assert.Single(game.Warnings), StringComparison.Ordinal);
+            Assert.Single(Directory.GetFileSystemEntries(folder, "settings.json.broken-*"));
+            Assert.True(File.Exists(path), "start-up writes a plain settings file in its place");
         }
         finally
         {
