@@ -107,10 +107,12 @@ public sealed class Audio : SingletonController<Audio>
         LoadAudioParameters();
     }
 
+    /// <summary>Stored volumes outside the sliders' range are used, and stored again, at the nearest end of it.</summary>
     public void LoadAudioParameters()
     {
-        var music = Store.GetFloat(DataMaster.MusicValueKey, DefaultVolume);
-        var sfx = Store.GetFloat(DataMaster.SfxValueKey, DefaultVolume);
+        var menu = Menu.instance!;
+        var music = StoredVolume(DataMaster.MusicValueKey, menu.MusicSlider);
+        var sfx = StoredVolume(DataMaster.SfxValueKey, menu.SFXSlider);
         ShowOnOptionsMenuSliders(music, sfx);
         SetMusicVolume(music);
         SetSFXVolume(sfx);
@@ -195,6 +197,18 @@ public sealed class Audio : SingletonController<Audio>
     {
         nextSoundCount++;
         PlayOnce(menuSource, nextClip);
+    }
+
+    private float StoredVolume(string key, Slider slider)
+    {
+        var stored = Store.GetFloat(key, DefaultVolume);
+        var volume = float.IsNaN(stored) ? DefaultVolume : Math.Clamp(stored, slider.MinValue, slider.MaxValue);
+        if (volume != stored)
+        {
+            Log.Warning($"stored {key} {stored.ToString(CultureInfo.InvariantCulture)} is outside {slider.MinValue.ToString(CultureInfo.InvariantCulture)} to {slider.MaxValue.ToString(CultureInfo.InvariantCulture)}; using {volume.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        return volume;
     }
 
     private static bool IsAudibleVolume(float value) => float.IsFinite(value) && value > 0f;

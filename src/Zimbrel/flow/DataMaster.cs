@@ -149,7 +149,25 @@ public sealed class DataMaster : SingletonController<DataMaster>
 
     private void SaveLanguage(int value) => Store.SetInt(LanguageKey, value);
 
-    private void LoadProgress() => progress = Store.GetInt(ProgressKey, 0);
+    /// <summary>
+    /// A stored value below 0 is stored again as 0. One above the level count is used as the
+    /// level count but kept in the store: it may come from a level list longer than this one.
+    /// </summary>
+    private void LoadProgress()
+    {
+        var stored = Store.GetInt(ProgressKey, 0);
+        progress = Math.Clamp(stored, 0, levelSOList.Count);
+        if (progress == stored)
+        {
+            return;
+        }
+
+        Log.Warning($"stored progress {stored.ToString(CultureInfo.InvariantCulture)} is outside 0 to {levelSOList.Count.ToString(CultureInfo.InvariantCulture)}; using {progress.ToString(CultureInfo.InvariantCulture)}");
+        if (stored < 0)
+        {
+            SaveProgress(progress);
+        }
+    }
 
     private void SaveProgress(int value) => Store.SetInt(ProgressKey, value);
 

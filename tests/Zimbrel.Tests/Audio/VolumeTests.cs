@@ -13,7 +13,11 @@ public sealed class VolumeTests
     [InlineData(null, null, 0.75f, -2.499f, 0.75f, -2.499f)]
     [InlineData(0.5f, 0.25f, 0.5f, -6.021f, 0.25f, -12.041f)]
     [InlineData(1f, null, 1f, 0f, 0.75f, -2.499f)]
-    public void Start_up_applies_the_stored_volumes_or_three_quarters_and_stores_them(
+    [InlineData(10f, 1e30f, 1f, 0f, 1f, 0f)]
+    [InlineData(float.MaxValue, 1.5f, 1f, 0f, 1f, 0f)]
+    [InlineData(-5f, 0f, 0.001f, -60f, 0.001f, -60f)]
+    [InlineData(float.MinValue, 1e-9f, 0.001f, -60f, 0.001f, -60f)]
+    public void Start_up_applies_the_stored_volumes_within_the_sliders_range_or_three_quarters_and_stores_them(
         float? storedMusic, float? storedSfx, float music, float musicDecibels, float sfx, float sfxDecibels)
     {
         using var first = TestGame.Start(Fixtures.Many(1));

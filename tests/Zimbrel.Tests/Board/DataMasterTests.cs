@@ -98,16 +98,25 @@ public sealed class DataMasterTests
     }
 
     [Theory]
-    [InlineData(3, 3)]
-    [InlineData(7, 7)]
-    public void A_stored_progress_at_or_past_the_last_level_opens_every_level_and_is_not_clamped(int stored, int expected)
+    [InlineData(0, 0, 0)]
+    [InlineData(3, 3, 3)]
+    [InlineData(7, 3, 7)]
+    [InlineData(int.MaxValue, 3, int.MaxValue)]
+    [InlineData(-5, 0, 0)]
+    [InlineData(int.MinValue, 0, 0)]
+    public void A_stored_progress_is_used_within_0_and_the_level_count_and_a_negative_one_is_stored_as_0(int stored, int used, int storedAfter)
     {
         using var first = TestGame.Start(Fixtures.Many(3));
         first.Store.SetInt("progress", stored);
         using var game = first.Restart();
 
-        Assert.Equal(expected, game.Scene.DataMaster.Progress);
-        Assert.All(game.Scene.Levels.LoadLevelButtons, b => Assert.True(b.Owner.ActiveSelf));
-        Assert.DoesNotContain(game.Scene.Levels.LoadLevelButtons, b => b.LevelText.Text == "Zimbrel");
+        Assert.Equal(used, game.Scene.DataMaster.Progress);
+        Assert.Equal(storedAfter, game.Store.GetInt("progress", -1));
+        var buttons = game.Scene.Levels.LoadLevelButtons;
+        Assert.Equal(Math.Min(used + 1, buttons.Count), buttons.Count(b => b.Owner.ActiveSelf));
+        Assert.Equal(used < buttons.Count ? 1 : 0, buttons.Count(b => b.LevelText.Text == "Zimbrel"));
+        // Rows of 300 for the visible buttons, at least three: a huge value must not overflow the count.
+        Assert.Equal(900f, game.World.Find("LevelsContent")!.GetComponent<RectPlacement>()!.SizeDelta.Y);
+        Assert.Equal(stored == used ? 0 : 1, game.Warnings.Count(w => w.StartsWith("stored progress ", StringComparison.Ordinal)));
     }
 }
