@@ -7,8 +7,10 @@ namespace Zimbrel;
 /// <summary>
 /// The game in its window: opens it, builds the scene, then plays until the window closes or,
 /// with a script, until the script ends. Exit code 0 when it ends normally, 2 for a bad script,
-/// level or file, 1 when no window can be opened. A start in a given level goes through the
-/// level controller as a level button would, after the first frame.
+/// level or file, 1 when no window can be opened or another copy runs on the same settings.
+/// Every file the run writes is opened or tried at start, so a bad path never costs a whole run.
+/// A start in a given level goes through the level controller as a level button would, after
+/// the first frame.
 /// </summary>
 public static class WindowRun
 {
@@ -16,8 +18,18 @@ public static class WindowRun
     {
         var stats = options.StatsFile is null ? null : new RunStats();
         stats?.MarkStartup("main");
+        var settingsPath = SettingsStore.DefaultPath();
+        var settingsFolder = Path.GetDirectoryName(settingsPath)!;
+        using var instance = InstanceLock.TryTake(settingsFolder);
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"Zimbrel is already running with the settings in {settingsFolder}; close it first, so the two do not write over each other's progress");
+            return 1;
+        }
+
         using var log = new Log();
         List<ScriptCommand>? script = null;
+        WavWriter? recorder = null;
         try
         {
             if (options.LogFile is { } logFile)
@@ -28,6 +40,16 @@ public static class WindowRun
             if (options.ScriptPath is { } scriptPath)
             {
                 script = ScriptParser.Parse(File.ReadAllLines(scriptPath));
+            }
+
+            if (options.StatsFile is { } statsPath)
+            {
+                OpenOutput("--stats", statsPath, path => File.Create(path)).Dispose();
+            }
+
+            if (options.RecordAudioFile is { } recordPath)
+            {
+                recorder = OpenOutput("--record-audio", recordPath, WavWriter.Create);
             }
         }
         catch (ScriptException e)
@@ -41,6 +63,7 @@ public static class WindowRun
             return 2;
         }
 
+        using var recording = recorder;
         var library = LevelLibrary.LoadShipped(log);
         if (options.Level is { } wanted && wanted >= library.Levels.Count)
         {
@@ -57,14 +80,13 @@ public static class WindowRun
         }
 
         stats?.MarkStartup("windowOpen");
-        var world = new World(window.Device, new SettingsStore(SettingsStore.DefaultPath(), log), log);
+        var world = new World(window.Device, new SettingsStore(settingsPath, log), log);
         window.Attach(world);
         window.FixedDeltaTime = options.FixedDeltaTime;
         window.Stats = stats;
         var sounds = SoundBank.Create(log);
         stats?.MarkStartup("soundsStarted");
         using var audioOutput = new RaylibAudioOutput(log);
-        using var recorder = options.RecordAudioFile is { } recordPath ? WavWriter.Open(recordPath, log) : null;
         if (recorder is not null)
         {
             // A recording must hold the music as it will sound, not the silence of tracks still rendering.
@@ -102,9 +124,35 @@ public static class WindowRun
 
         if (stats is not null && options.StatsFile is { } statsFile)
         {
-            stats.WriteJson(statsFile);
+            try
+            {
+                stats.WriteJson(statsFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--stats {statsFile}: {e.Message}");
+                code = 2;
+            }
         }
 
         return code;
+    }
+
+    /// <summary>Opens an output file of an option, or throws an <see cref="IOException"/> that names the option and the path.</summary>
+    private static T OpenOutput<T>(string option, string path, Func<string, T> open)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"{option} {path}: that is a folder, not a file");
+        }
+
+        try
+        {
+            return open(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"{option} {path}: {e.Message}", e);
+        }
     }
 }

@@ -99,4 +99,23 @@ public class LaunchOptionsTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("script line 2:", run.StandardError, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("--stats", "{folder}")]
+    [InlineData("--stats", "{folder}/missing/stats.json")]
+    [InlineData("--record-audio", "{folder}")]
+    [InlineData("--record-audio", "{folder}/missing/run.wav")]
+    [InlineData("--log-file", "{folder}/missing/log.txt")]
+    public void An_output_file_that_cannot_be_written_stops_the_program_at_start_with_exit_2(string option, string path)
+    {
+        using var folder = new TemporaryFolder();
+        var script = folder.Write("run.txt", "frames 1\n");
+        var target = path.Replace("{folder}", folder.Path, StringComparison.Ordinal);
+
+        var run = ZimbrelProcess.Run(["--script", script, option, target]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(target, run.StandardError, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", run.StandardError, StringComparison.Ordinal);
+    }
 }

@@ -5,15 +5,20 @@ namespace Zimbrel.Tests.Window;
 /// <summary>
 /// Runs the game program in a process of its own, with its settings in a throw-away folder that
 /// holds an accepted privacy policy unless asked otherwise, as every start after the first.
+/// A test that needs the settings afterwards passes a configuration folder of its own.
 /// </summary>
 internal static class ZimbrelProcess
 {
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true)
+    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true, string? configHome = null)
     {
         using var settings = new TemporaryFolder();
-        if (privacyAccepted)
+        if (configHome is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(configHome, "zimbrel"));
+        }
+        else if (privacyAccepted)
         {
             Directory.CreateDirectory(settings.File("zimbrel"));
             settings.Write(Path.Combine("zimbrel", "settings.json"), """{"ints":{"privacyPolicyValue":1},"floats":{}}""");
@@ -31,7 +36,7 @@ internal static class ZimbrelProcess
             start.ArgumentList.Add(arg);
         }
 
-        start.Environment["XDG_CONFIG_HOME"] = settings.Path;
+        start.Environment["XDG_CONFIG_HOME"] = configHome ?? settings.Path;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

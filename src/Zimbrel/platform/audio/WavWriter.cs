@@ -34,12 +34,15 @@ public sealed class WavWriter : IDisposable
 
     public long FramesWritten => samplesWritten / channels;
 
+    /// <summary>Creates a WAV file for recording; throws when the path cannot be written.</summary>
+    public static WavWriter Create(string path) => new(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read));
+
     /// <summary>Opens a WAV file for recording; on failure writes one warning and returns null.</summary>
     public static WavWriter? Open(string path, Log log)
     {
         try
         {
-            return new WavWriter(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read));
+            return Create(path);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
