@@ -1,3 +1,5 @@
+using Zimbrel.Platform;
+
 namespace Quadrel;
 
 /// <summary>The two web pages the game links to, set here and nowhere else.</summary>
@@ -7,6 +9,9 @@ public static class PageAddresses
     public const string DeveloperPage = "https://zimbrel.example/";
 
     /// <summary>The privacy policy ships with the game, so it reads the same offline and cannot change under the player.</summary>
-    public static string PrivacyPolicyPage { get; } =
-        new Uri(Path.Combine(AppContext.BaseDirectory, "data", "pages", "privacy-policy.html")).AbsoluteUri;
+    public static string PrivacyPolicyPage { get; } = PrivacyPolicyPageIn(AppContext.BaseDirectory);
+
+    /// <summary>The shipped privacy policy of a game installed in <paramref name="gameFolder"/>.</summary>
+    public static string PrivacyPolicyPageIn(string gameFolder) =>
+        FileAddress.Of(Path.Combine(gameFolder, "data", "pages", "privacy-policy.html"));
 }

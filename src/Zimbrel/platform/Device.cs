@@ -164,7 +164,7 @@ public static class SystemBrowser
             return false;
         }
 
-        target = new Uri(path).AbsoluteUri;
+        target = FileAddress.Of(path);
         refusal = "";
         return true;
     }
@@ -181,10 +181,10 @@ public static class SystemBrowser
         }
     }
 
+    /// <summary>Compared as paths, so the platform decides what counts as the same name.</summary>
     private static bool IsInside(string path, string folder)
     {
-        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        var prefix = Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
-        return path.StartsWith(prefix, comparison);
+        var relative = Path.GetRelativePath(folder, path);
+        return relative != "." && !Path.IsPathRooted(relative) && relative != ".." && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 }

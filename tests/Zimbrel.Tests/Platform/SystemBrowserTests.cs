@@ -73,6 +73,27 @@ public sealed class SystemBrowserTests : IDisposable
         Assert.True(SystemBrowser.TryAccept(PageAddresses.DeveloperPage, AppContext.BaseDirectory, out _, out refusal), refusal);
     }
 
+    [Theory]
+    [InlineData("a%20ü")]
+    [InlineData("100%")]
+    [InlineData("%%41")]
+    [InlineData("a b#c?d")]
+    [InlineData("Игры 游戏")]
+    [InlineData("u\u0308ber;x=1&y")]
+    public void The_shipped_privacy_policy_opens_from_a_game_folder_of_any_name(string name)
+    {
+        var game = Path.Combine(root, name);
+        var page = Path.Combine(game, "data", "pages", "privacy-policy.html");
+        Directory.CreateDirectory(Path.GetDirectoryName(page)!);
+        File.WriteAllText(page, "<p>policy</p>");
+
+        var address = PageAddresses.PrivacyPolicyPageIn(game);
+
+        Assert.True(SystemBrowser.TryAccept(address, game, out var opened, out var refusal), refusal);
+        Assert.Equal(page, new Uri(opened).LocalPath);
+        Assert.Equal(page, new Uri(address).LocalPath);
+    }
+
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     /// <summary>{file} is the test folder as a file address, {path} the same folder as a plain path.</summary>
