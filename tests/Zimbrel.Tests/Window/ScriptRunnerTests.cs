@@ -28,6 +28,35 @@ public class ScriptRunnerTests
         Assert.Contains(said, error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(480, 800)]
+    public void A_click_on_a_level_button_out_of_view_scrolls_it_into_view_first(int width, int height)
+    {
+        var device = new HeadlessDevice(width, height);
+        using var game = new ShippedGame(device);
+        var driver = new HeadlessDriver(game.World);
+        driver.Frame();
+        game.Scene.DataMaster.CheckProgress(game.Scene.DataMaster.LevelSOList.Count);
+        game.Scene.Levels.SetLevelsActive(true);
+        var host = new HeadlessScriptHost(driver, device);
+
+        Play(host, "frames 2", "click LevelButton 31", "frames 2");
+        Assert.Equal(31, game.Scene.DataMaster.LevelIndex);
+
+        Play(host, "click HomeButton", "frames 30", "click LevelButton 1", "frames 2");
+        Assert.Equal(1, game.Scene.DataMaster.LevelIndex);
+    }
+
+    [Fact]
+    public void A_click_on_an_element_outside_the_window_stops_the_run_with_its_line()
+    {
+        using var run = Start(out var host);
+        var error = Assert.Throws<ScriptException>(() => Play(host, "frames 1", "click MusicSlider"));
+        Assert.Equal(2, error.Line);
+        Assert.Contains("\"MusicSlider\" is out of view", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Seconds_run_until_that_much_game_time_has_passed()
     {

@@ -6,7 +6,8 @@ namespace Zimbrel.Platform;
 /// Plays a parsed run script on a host. pointer, cell and resize take no frame; down, up and key
 /// run one frame, tap and click two (press, release); paint presses on its first cell, runs one
 /// frame on each cell and releases in one more frame. A line naming what is not there ends the
-/// run with a <see cref="ScriptException"/> that names the line.
+/// run with a <see cref="ScriptException"/> that names the line, and so does a click on an
+/// element that no scrolling brings into the window.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -71,7 +72,7 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Click:
                 var element = host.World.Interface.FindShownElement(command.Text)
                     ?? throw new ScriptException(command.Line, $"no shown interface element is named \"{command.Text}\"");
-                Tap(element.Rect.Center);
+                Tap(PointInView(command, element));
                 break;
             case ScriptCommandKind.Cell:
                 host.MovePointer(ScreenPointOf(command, command.Cells[0]));
@@ -117,6 +118,64 @@ public sealed class ScriptRunner
         host.RunFrame();
         host.Release();
         host.RunFrame();
+    }
+
+    /// <summary>
+    /// The element's centre, once it is in view: an element in a scroll area is scrolled into
+    /// view first, as a player would scroll to it.
+    /// </summary>
+    private Vector2 PointInView(ScriptCommand command, RectPlacement element)
+    {
+        if (!IsInView(element) && ScrollAreaAbove(element) is { } scroll)
+        {
+            ScrollToShow(scroll, element);
+            host.World.Interface.Layout();
+        }
+
+        var centre = element.Rect.Center;
+        if (!IsInView(element))
+        {
+            throw new ScriptException(command.Line, $"\"{command.Text}\" is out of view (its centre is at {centre.X:0} {centre.Y:0}) and no scrolling brings it in");
+        }
+
+        return centre;
+    }
+
+    private bool IsInView(RectPlacement element)
+    {
+        var window = new PixelRect(0, 0, host.World.Device.ScreenWidth, host.World.Device.ScreenHeight);
+        return element.Clip.Intersect(window).Contains(element.Rect.Center);
+    }
+
+    private static ScrollArea? ScrollAreaAbove(RectPlacement element)
+    {
+        for (var o = element.Owner.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollArea>() is { } scroll)
+            {
+                return scroll;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Scrolls by the least that brings the whole element (or its top, when taller) into the visible part of the area.</summary>
+    private void ScrollToShow(ScrollArea scroll, RectPlacement element)
+    {
+        if (scroll.Owner.GetComponent<RectPlacement>() is not { Layer: { } layer } area)
+        {
+            return;
+        }
+
+        var window = new PixelRect(0, 0, host.World.Device.ScreenWidth, host.World.Device.ScreenHeight);
+        var visible = area.Rect.Intersect(window);
+        var rect = element.Rect;
+        // A larger offset moves the content up the screen.
+        var pixels = rect.Y < visible.Y || rect.Height > visible.Height
+            ? rect.Y - visible.Y
+            : MathF.Max(0, rect.Y + rect.Height - (visible.Y + visible.Height));
+        scroll.Offset = Math.Clamp(scroll.Offset + pixels / layer.Scale, 0f, scroll.MaxOffset);
     }
 
     private void Paint(ScriptCommand command)
