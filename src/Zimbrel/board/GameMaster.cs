@@ -24,6 +24,8 @@ public sealed class GameMaster : SingletonController<GameMaster>
         Home.instance!.SetHomeActive(true);
         Grid.instance!.InitializeGrid();
         Hint.instance!.ResetHints();
+        LevelClock.instance!.StartClock();
+        LayerCounter.instance!.SetCounterActive(true);
         cameraMaster.ResetOrbitAngles();
         cameraMaster.SetCameraDistance(data.LevelSOList[levelIndex]);
         palette.SetPaletteActive(true);
@@ -49,6 +51,8 @@ public sealed class GameMaster : SingletonController<GameMaster>
         // Nothing of the level left is undone from the level screen.
         Strokes.instance!.CloseLayer();
         Home.instance!.SetHomeActive(false);
+        LevelClock.instance!.StopClock();
+        LayerCounter.instance!.SetCounterActive(false);
         Grid.instance!.SetGridActive(false);
         Palette.instance!.SetPaletteActive(false);
         Name.instance!.SetNameActiveForce(false);

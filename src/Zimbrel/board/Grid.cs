@@ -308,6 +308,7 @@ public sealed class Grid : SingletonController<Grid>
         data.CheckProgress(solvedIndex + 1);
         StartSequence(PlaceFigure());
         DestroyNumbers();
+        ShowSummary(solvedIndex);
         Name.instance!.SetNameActive(true);
         CameraMaster.instance!.ChangeCameraView();
         isRotating = true;
@@ -320,6 +321,15 @@ public sealed class Grid : SingletonController<Grid>
         {
             NextLevel.instance!.SetButtonLoadActive(true);
         }
+    }
+
+    /// <summary>The finished screen tells the time, the best time and the hints used; the counter of layers has done its work.</summary>
+    private static void ShowSummary(int solvedIndex)
+    {
+        var clock = LevelClock.instance!;
+        var best = clock.FinishClock(solvedIndex);
+        LevelSummary.instance!.SetSummary(clock.ShownSeconds, best, Hint.instance!.HintsUsed);
+        LayerCounter.instance!.SetCounterActive(false);
     }
 
     /// <summary>Gives every cube its solution colour without sound, animation or checks; nothing stays paintable.</summary>
@@ -381,6 +391,7 @@ public sealed class Grid : SingletonController<Grid>
     {
         Strokes.instance?.OpenLayer();
         cubeHolderAnchor.Position = new Vector3(0f, -layerIndex, 0f);
+        LayerCounter.instance?.SetLayer(layerIndex, figureHeight);
         for (var y = 0; y < figureHeight; y++)
         {
             for (var z = 0; z < figureWidth; z++)

@@ -32,6 +32,7 @@ public sealed partial class GameScene
     private static readonly ColorF TextColor = new(0.16f, 0.18f, 0.2f, 1f);
     private static readonly ColorF LayerPlateColor = new(0.95f, 0.96f, 0.98f, 0.8f);
     private static readonly ColorF FaultDetailColor = new(0.42f, 0.45f, 0.5f, 1f);
+    private static readonly ColorF LevelNumberColor = new(0.16f, 0.18f, 0.2f, 0.78f);
 
     private GameScene(World world, SceneValues values)
     {
@@ -129,6 +130,7 @@ public sealed partial class GameScene
         scene.BuildControllers(levels, sounds);
         scene.BuildCamera();
         scene.BuildBoard();
+        scene.BuildCellHover();
         scene.BuildBackground(levelScreenColors ?? DefaultLevelScreenColors);
         scene.BuildLevelScreen();
         scene.BuildOverlay();
@@ -322,8 +324,12 @@ public sealed partial class GameScene
         var caption = Element(world, "LevelText", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(260f, 56f));
         caption.AnchoredPosition = new Vector2(0f, 12f);
         var text = caption.Owner.AddComponent(new TextLabel { FontSize = 34f, Bold = true, Color = TextColor });
+        var numberBadge = Element(world, "LevelNumber", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(64f, 44f));
+        numberBadge.AnchoredPosition = new Vector2(10f, -10f);
+        numberBadge.Owner.AddComponent(new Image { Color = LevelNumberColor, CornerRadius = 22f, RaycastTarget = false });
+        var number = Element(world, "LevelNumberText", numberBadge.Owner).Stretch().Owner.AddComponent(new TextLabel { FontSize = 28f, Bold = true, Color = ColorF.White });
         var levelButton = new LoadLevelButton();
-        levelButton.Configure(text, image, taskPicture);
+        levelButton.Configure(text, number, image, taskPicture);
         button.AddListener(levelButton.LoadLevel);
         return root.AddComponent(levelButton);
     }
@@ -336,6 +342,7 @@ public sealed partial class GameScene
         BuildStrokeButtons();
         BuildHomeButton(root);
         BuildHint(root);
+        BuildLayerCounter(root);
         BuildNextLayer(root);
         BuildNextLevel(root);
         BuildName(root);
@@ -399,6 +406,42 @@ public sealed partial class GameScene
         button.AddComponent(new Button()).AddListener(Hint.ShowHint);
     }
 
+    /// <summary>Beside the home button: the current layer of how many, over the level's clock.</summary>
+    private void BuildLayerCounter(SceneObject overlay)
+    {
+        var placement = Element(World, "LayerCounter", overlay, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(190f, 72f));
+        placement.AnchoredPosition = new Vector2(104f, -16f);
+        var panel = placement.Owner;
+        panel.AddComponent(new Image { Color = PanelColor, CornerRadius = 24f, Shadow = true, RaycastTarget = false });
+        var layer = Element(World, "LayerText", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(180f, 34f));
+        layer.AnchoredPosition = new Vector2(0f, -5f);
+        var layerText = layer.Owner.AddComponent(new TextLabel { FontSize = 25f, Bold = true, Color = TextColor });
+        var minutes = Element(World, "ClockMinutes", panel, new Vector2(0.5f, 0f), new Vector2(1f, 0f), new Vector2(90f, 30f));
+        minutes.AnchoredPosition = new Vector2(-8f, 6f);
+        var seconds = Element(World, "ClockSeconds", panel, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(90f, 30f));
+        seconds.AnchoredPosition = new Vector2(-8f, 6f);
+        var clock = new LevelClock();
+        clock.Configure(
+            minutes.Owner.AddComponent(new TextLabel { FontSize = 23f, Color = TextColor, Alignment = TextAlign.Right }),
+            seconds.Owner.AddComponent(new TextLabel { FontSize = 23f, Color = TextColor, Alignment = TextAlign.Left }));
+        var counter = new LayerCounter();
+        counter.Configure(panel, layerText);
+        // The clock lives on the always-shown overlay root, so it counts whatever the panel shows.
+        overlay.AddComponent(clock);
+        overlay.AddComponent(counter);
+    }
+
+    private void BuildCellHover()
+    {
+        var outline = World.CreateObject("HoverOutline", Grid.CubeHolder);
+        outline.AddComponent(new MeshRenderer { Shape = MeshShape.Dot, Material = new Material("hover", HoverOutlineColor) });
+        var hover = new CellHover();
+        hover.Configure(outline);
+        Grid.Owner.AddComponent(hover);
+    }
+
+    private static readonly ColorF HoverOutlineColor = new(1f, 1f, 1f, 1f);
+
     private void BuildNextLayer(SceneObject overlay)
     {
         var panel = Element(World, "NextLayer", overlay).Stretch().Owner;
@@ -430,6 +473,16 @@ public sealed partial class GameScene
         Name = new Name();
         Name.Configure(label);
         nameObject.AddComponent(Name);
+
+        // The solved level's time and hints, under the name; it shows and goes with the name.
+        // On a card of its own, so it reads over a light figure as well as over the background.
+        var summaryPlacement = Element(World, "Summary", placement.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(600f, 46f));
+        summaryPlacement.AnchoredPosition = new Vector2(0f, -2f);
+        summaryPlacement.Owner.AddComponent(new Image { Color = PanelColor, CornerRadius = 23f, Shadow = true, RaycastTarget = false });
+        var summaryText = Element(World, "SummaryText", summaryPlacement.Owner).Stretch().Owner;
+        var summary = new LevelSummary();
+        summary.Configure(summaryText.AddComponent(new TextLabel { FontSize = 26f, Bold = true, Color = TextColor }));
+        nameObject.AddComponent(summary);
     }
 
     private void BuildCongratulations(SceneObject overlay)

@@ -144,6 +144,8 @@ public sealed class DataMaster : SingletonController<DataMaster>
         Promo.instance!.SetPromoText(languageType);
         Help.instance!.SetHelpText();
         MistakesOption.instance!.SetMistakesLanguage(languageType);
+        LayerCounter.instance!.SetCounterLanguage(languageType);
+        LevelSummary.instance!.SetSummaryLanguage(languageType);
         Name.instance?.SetNameLanguage();
     }
 

@@ -9,14 +9,20 @@ public sealed class LoadLevelButton : Controller
 
     private int levelIndex;
     private TextLabel levelText = null!;
+    private TextLabel numberText = null!;
     private LevelSO levelSO = null!;
     private Image levelImage = null!;
     private Picture? levelSprite;
     private Picture taskSprite = null!;
 
+    /// <summary>The level's number, its index in the list, also shows on the card.</summary>
     public int LevelIndex
     {
-        set => levelIndex = value;
+        set
+        {
+            levelIndex = value;
+            numberText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     public LevelSO LevelSO
@@ -31,12 +37,15 @@ public sealed class LoadLevelButton : Controller
 
     public TextLabel LevelText => levelText;
 
+    public TextLabel NumberText => numberText;
+
     public Image LevelImage => levelImage;
 
-    /// <summary>Scene set-up: the caption, the image and the picture shown for the first unsolved level.</summary>
-    public void Configure(TextLabel caption, Image image, Picture task)
+    /// <summary>Scene set-up: the caption, the number, the image and the picture shown for the first unsolved level.</summary>
+    public void Configure(TextLabel caption, TextLabel number, Image image, Picture task)
     {
         levelText = caption;
+        numberText = number;
         levelImage = image;
         taskSprite = task;
     }

@@ -42,6 +42,9 @@ public sealed class InputState
 
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>Whether the game's window has the keyboard focus; without a window it always has.</summary>
+    public bool HasFocus { get; set; } = true;
+
     public IReadOnlyList<string> KeysDown => keysDown;
 
     /// <summary>The keys held down in this frame, by their plain names (no modifiers).</summary>

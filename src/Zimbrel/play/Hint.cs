@@ -111,7 +111,8 @@ public sealed class Hint : SingletonController<Hint>
         }
 
         var hint = FindHint(grid);
-        if (hint.Kind == HintKind.None)
+        // Asking again for the hint on the board shows nothing new and costs nothing.
+        if (hint.Kind == HintKind.None || hint == shown)
         {
             return;
         }

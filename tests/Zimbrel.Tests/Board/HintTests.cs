@@ -28,6 +28,8 @@ public sealed class HintTests
         Assert.True(game.Scene.Hint.Frame.ActiveSelf);
         Assert.False(game.Scene.Hint.ColorCube.ActiveSelf);
         Assert.Equal(1, game.Scene.Hint.HintsUsed);
+        game.ClickOrFail("HintButton");
+        Assert.Equal(1, game.Scene.Hint.HintsUsed);
 
         // Clearing the wrong cube takes the hint away.
         game.Grid.FigureCubes[2, 0, 1].ChangeColor(EMPTY);

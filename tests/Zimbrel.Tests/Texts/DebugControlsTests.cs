@@ -104,6 +104,8 @@ public sealed class DebugControlsTests
         game.Driver.Seconds(1f);
         game.Scene.GameMaster.LoadLevel(1);
         game.Driver.Seconds(1f);
+        // Without the focus the level clock stands still, so every text stays as it is.
+        game.World.Input.HasFocus = false;
         var textsBefore = game.World.Roots.SelectMany(AllLabels).Select(l => l.Text).ToList();
         var shownBefore = ShownObjectNames(game);
 

@@ -21,8 +21,9 @@ internal sealed class RaylibInput
     private bool wasHeld;
     private bool wasSecondaryHeld;
     private bool anyHeldAtGather;
+    private bool focusedAtGather;
 
-    /// <summary>Call right after each event poll. True when it brought input: a key, a button, a move or the wheel.</summary>
+    /// <summary>Call right after each event poll. True when it brought input: a key, a button, a move, the wheel or a change of focus.</summary>
     public bool Gather()
     {
         var news = false;
@@ -44,6 +45,10 @@ internal sealed class RaylibInput
         var anyHeld = Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right);
         news |= wheel != 0 || anyHeld || anyHeld != anyHeldAtGather || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero;
         anyHeldAtGather = anyHeld;
+        // Coming back to the window wakes the game, so the level clock goes on at once.
+        var focused = Raylib.IsWindowFocused();
+        news |= focused != focusedAtGather;
+        focusedAtGather = focused;
         return news;
     }
 
@@ -63,6 +68,7 @@ internal sealed class RaylibInput
         input.SecondaryReleased = !secondary && wasSecondaryHeld;
         wasSecondaryHeld = secondary;
         input.WheelDelta = pendingWheel;
+        input.HasFocus = Raylib.IsWindowFocused();
         pendingWheel = 0;
         foreach (var name in pendingKeys)
         {

@@ -71,6 +71,9 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 240);
+        // A new window takes the focus, as a window manager would give it; without one (a bare
+        // virtual display) it would never have it, and the level clock would not run.
+        Raylib.SetWindowFocused();
         return new RaylibWindow(log, dataFolder, display);
     }
 

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The small panel beside the home button while a layer is in play: which layer of how many
+/// ("layer 3 / 7", counted from 1) over the level's clock.
+/// </summary>
+public sealed class LayerCounter : SingletonController<LayerCounter>
+{
+    private static readonly CompositeFormat EnglishFormat = CompositeFormat.Parse("layer {0} / {1}");
+    private static readonly CompositeFormat RussianFormat = CompositeFormat.Parse("слой {0} / {1}");
+    private static readonly CompositeFormat ChineseFormat = CompositeFormat.Parse("層 {0} / {1}");
+
+    private SceneObject panel = null!;
+    private TextLabel layerText = null!;
+    private int layerIndex;
+    private int layerCount = 1;
+
+    public SceneObject Panel => panel;
+
+    public TextLabel LayerText => layerText;
+
+    /// <summary>Scene set-up: the panel, shown while a layer is in play, and its layer label.</summary>
+    public void Configure(SceneObject counterPanel, TextLabel label)
+    {
+        panel = counterPanel;
+        layerText = label;
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (!ClaimInstance())
+        {
+            return;
+        }
+
+        panel.SetActive(false);
+    }
+
+    public void SetCounterActive(bool value) => panel.SetActive(value);
+
+    /// <summary>The board tells which layer is current, from 0, and how many the figure has.</summary>
+    public void SetLayer(int index, int count)
+    {
+        layerIndex = index;
+        layerCount = count;
+        SetCounterLanguage(DataMaster.instance!.Language);
+    }
+
+    public void SetCounterLanguage(LanguageType languageType)
+    {
+        var format = languageType switch
+        {
+            LanguageType.ENG => EnglishFormat,
+            LanguageType.RUS => RussianFormat,
+            LanguageType.CHI => ChineseFormat,
+            _ => null,
+        };
+        if (format is not null)
+        {
+            layerText.Text = string.Format(CultureInfo.InvariantCulture, format, layerIndex + 1, layerCount);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>The line under a solved level's name: the time it took, the level's best time and the hints used.</summary>
+public sealed class LevelSummary : SingletonController<LevelSummary>
+{
+    private static readonly CompositeFormat EnglishFormat = CompositeFormat.Parse("time {0}  ·  best {1}  ·  hints {2}");
+    private static readonly CompositeFormat RussianFormat = CompositeFormat.Parse("время {0}  ·  рекорд {1}  ·  подсказки {2}");
+    private static readonly CompositeFormat ChineseFormat = CompositeFormat.Parse("時間 {0}  ·  最佳 {1}  ·  提示 {2}");
+
+    private TextLabel summaryText = null!;
+    private int seconds;
+    private int bestSeconds;
+    private int hintsUsed;
+
+    public TextLabel SummaryText => summaryText;
+
+    /// <summary>Scene set-up: the label, which shows and hides with the level name.</summary>
+    public void Configure(TextLabel label) => summaryText = label;
+
+    protected internal override void OnCreate()
+    {
+        if (!ClaimInstance())
+        {
+            return;
+        }
+    }
+
+    public void SetSummary(int levelSeconds, int levelBestSeconds, int levelHintsUsed)
+    {
+        seconds = levelSeconds;
+        bestSeconds = levelBestSeconds;
+        hintsUsed = levelHintsUsed;
+        SetSummaryLanguage(DataMaster.instance!.Language);
+    }
+
+    public void SetSummaryLanguage(LanguageType languageType)
+    {
+        var format = languageType switch
+        {
+            LanguageType.ENG => EnglishFormat,
+            LanguageType.RUS => RussianFormat,
+            LanguageType.CHI => ChineseFormat,
+            _ => null,
+        };
+        if (format is not null)
+        {
+            summaryText.Text = string.Format(CultureInfo.InvariantCulture, format, ClockText.Format(seconds), ClockText.Format(bestSeconds), hintsUsed);
+        }
+    }
+}
