@@ -11,13 +11,13 @@ public static class HelpTexts
         // step 1
         ["你看到每行旁邊的數字了嗎？\n它顯示了這一行應該有多少個區塊。", "Do you see numbers next to lines?\n It shows how many cubes should be placed in each line.", "Видишь числа рядом с линиями?\nОни показывают, сколько блоков должно быть в каждой линии."],
         // step 2
-        ["讓我們從這一行開始吧？\n它已經滿了——只需放 3 個街區。", "Let's start with this line?\nIt should be fully occupied - just put three cubes here.", "Давай начнём с этой линии?\nОна должна быть полностью заполнена - просто поставь три блока."],
+        ["讓我們從這一行開始吧？\n它已經滿了——只需放 3 個方塊。", "Let's start with this line?\nIt should be fully occupied - just put three cubes here.", "Давай начнём с этой линии?\nОна должна быть полностью заполнена - просто поставь три блока."],
         // step 3
         ["在這條線上，塊的顏色是不同的。\n選擇橙色。", "In this line the color of the cubes is different.\nChoose the orange color.", "В этой линии цвет блоков другой.\nВыбери оранжевый цвет."],
         // step 4
         ["這一行有 2 個數字。\n這意味著您需要按照指定的順序填寫儲存格。 1 個區塊，然後再 1 個。", "There are two numbers in this line.\nThis means you need to fill in the cells in the specified order.", "Ещё в этой линии два числа.\nЗначит нужно заполнить ячейки в указанном порядке."],
         // step 5
-        ["這一層還剩下最後一個方塊！\n請注意，他是白人。", "You have one cube left to place.\nPay attention that this cube is white.", "Остался последний блок!\nОбрати внимание, что этот блок белый"],
+        ["這一層還剩下最後一個方塊！\n請注意，這個方塊是白色的。", "You have one cube left to place.\nPay attention that this cube is white.", "Остался последний блок!\nОбрати внимание, что этот блок белый"],
         // step 6
         ["第一層完成了！\n讓我們進入下一個階段！", "The first layer is complete!\nLet's move on to the next one!", "Первый слой завершён!\nДавай перейдём к следующему!"],
         // step 7

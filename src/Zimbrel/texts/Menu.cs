@@ -52,9 +52,9 @@ public sealed class Menu : SingletonController<Menu>
 
     private static readonly string[] ChineseLabels =
     [
-        "音乐", "声音特效", "資訊", "辞职", "隱私權政策", "重置進度", "後退",
+        "音乐", "声音特效", "資訊", "退出", "隱私權政策", "重置進度", "後退",
         "您確定要重置進度嗎？", "重置進度", "取消",
-        "重新啟動遊戲以接受更改", "辞职", "開發者頁面",
+        "重新啟動遊戲以接受更改", "退出", "開發者頁面",
     ];
 
     private bool isOptionsEnable;

@@ -12,6 +12,8 @@ public sealed class HelpTextsTests
     [InlineData(5, LanguageType.RUS, "Остался последний блок!\nОбрати внимание, что этот блок белый")]
     [InlineData(13, LanguageType.ENG, "Well done!\nYou solved it!\nGuess the other animals too!")]
     [InlineData(0, LanguageType.CHI, "你好!\n让我们来学习如何解决谜题吧!")]
+    [InlineData(2, LanguageType.CHI, "讓我們從這一行開始吧？\n它已經滿了——只需放 3 個方塊。")]
+    [InlineData(5, LanguageType.CHI, "這一層還剩下最後一個方塊！\n請注意，這個方塊是白色的。")]
     public void A_step_reads_as_written(int step, LanguageType language, string text) =>
         Assert.Equal(text, HelpTexts.Find(step, language));
 
