@@ -21,7 +21,7 @@ public class RestingGameTests
     }
 
     [Fact]
-    public void A_level_is_awake_while_it_fades_in_and_glides_then_rests_until_the_figure_is_solved_and_turns()
+    public void A_level_is_awake_while_its_clock_runs_rests_once_the_window_loses_the_focus_and_wakes_when_the_solved_figure_turns()
     {
         using var game = new ShippedGame(new HeadlessDevice());
         var driver = new HeadlessDriver(game.World);
@@ -31,6 +31,11 @@ public class RestingGameTests
         driver.Frames(30);
         Assert.False(game.World.IsAtRest);
         driver.Seconds(12f);
+        Assert.False(game.World.IsAtRest);
+
+        // Without the focus the clock stands still, and nothing else moves.
+        game.World.Input.HasFocus = false;
+        driver.Frames(2);
         Assert.True(game.World.IsAtRest);
 
         game.Scene.Grid.SolveFigure();
