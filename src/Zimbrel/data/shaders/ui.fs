@@ -23,39 +23,33 @@ float dither(vec2 p)
 
 void main()
 {
+    // One texture read and one shape distance serve every kind of quad: the software
+    // rasterizer runs every branch of a shader, so shared work is paid once instead of thrice.
     vec4 color = fragColor;
+    bool picture = fragKind < -0.5;
+    float parameters = abs(fragKind) - 1.0;
+    float soft = floor(parameters / 4096.0 + 0.001);
+    float radius = parameters - soft * 4096.0;
+    vec2 p = picture ? (fragTexCoord - 0.5) * 2.0 * fragHalfSize : fragTexCoord;
+    float d = roundedBox(p, fragHalfSize, radius);
+    vec4 texel = texture(texture0, fragTexCoord, picture ? soft : 0.0);
+    float edgeAlpha = clamp(0.5 - d, 0.0, 1.0);
     if (fragKind > 0.5)
     {
-        float parameters = fragKind - 1.0;
-        float softness = floor(parameters / 4096.0 + 0.001);
-        float radius = parameters - softness * 4096.0;
-        float d = roundedBox(fragTexCoord, fragHalfSize, radius);
-        color.a *= softness > 0.0 ? 1.0 - smoothstep(-softness, softness, d) : clamp(0.5 - d, 0.0, 1.0);
+        color.a *= soft > 0.0 ? 1.0 - smoothstep(-soft, soft, d) : edgeAlpha;
     }
-    else if (fragKind < -0.5)
+    else if (picture && soft > 0.0)
     {
-        float parameters = -fragKind - 1.0;
-        float blur = floor(parameters / 4096.0 + 0.001);
-        float radius = parameters - blur * 4096.0;
-        vec2 p = (fragTexCoord - 0.5) * 2.0 * fragHalfSize;
-        if (blur > 0.0)
-        {
-            // A picture's shadow: its own outline, blurred by reading a smaller mipmap. Small
-            // mipmaps smear a little alpha out to the picture's edges, so the shadow fades out
-            // before it reaches them and never shows a square border.
-            vec2 edge = min(fragTexCoord, 1.0 - fragTexCoord);
-            color.a *= texture(texture0, fragTexCoord, blur).a * smoothstep(0.0, 0.15, min(edge.x, edge.y));
-        }
-        else
-        {
-            color *= texture(texture0, fragTexCoord);
-        }
-
-        color.a *= clamp(0.5 - roundedBox(p, fragHalfSize, radius), 0.0, 1.0);
+        // A picture's shadow: its own outline, blurred by reading a smaller mipmap. Small
+        // mipmaps smear a little alpha out to the picture's edges, so the shadow fades out
+        // before it reaches them and never shows a square border.
+        vec2 edge = min(fragTexCoord, 1.0 - fragTexCoord);
+        color.a *= texel.a * smoothstep(0.0, 0.15, min(edge.x, edge.y)) * edgeAlpha;
     }
     else
     {
-        color *= texture(texture0, fragTexCoord);
+        color *= texel;
+        color.a *= picture ? edgeAlpha : 1.0;
     }
 
     color.rgb += dither(gl_FragCoord.xy) / 255.0;
