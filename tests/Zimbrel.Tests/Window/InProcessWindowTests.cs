@@ -1,5 +1,7 @@
 using Quadrel;
 using Zimbrel.Platform;
+using Zimbrel.Platform.Desktop;
+using Zimbrel.Tests.Board;
 
 namespace Zimbrel.Tests.Window;
 
@@ -7,6 +9,9 @@ namespace Zimbrel.Tests.Window;
 public class InProcessWindowTests : IClassFixture<OpenWindow>
 {
     private const int Castle = 31;
+
+    // Five cells long, three wide; its first layer holds one row of cubes.
+    private const int Bee = 6;
 
     private const string PaintSweep = """
         seconds 2
@@ -107,6 +112,43 @@ public class InProcessWindowTests : IClassFixture<OpenWindow>
         Assert.Contains(windowBoard, color => color != ColorConstant.EMPTY);
         Assert.Equal(headless.BoardColors(), windowBoard);
         Assert.Equal(headless.Recorder.Texts, windowLog);
+    }
+
+    [SkippableFact]
+    public void A_sweep_along_a_drawn_row_aimed_by_the_drawn_frames_paints_that_row_and_nothing_else()
+    {
+        DisplayRequired.OrSkip();
+        var window = open.Window!;
+        using var game = new ShippedGame(window.Device);
+        window.Attach(game.World);
+        window.FixedDeltaTime = 1f / 60f;
+        window.RunFrame();
+        game.Scene.GameMaster.LoadLevel(Bee);
+        new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["seconds 3"]));
+        var grid = game.Scene.Grid;
+        using var meshes = new SceneMeshes();
+        var frames = DrawnBoard.Frames(game.World, grid, meshes).ToDictionary(f => f.Cube, f => f.Spots[0]);
+        var row = Enumerable.Range(0, grid.FigureLength).Select(x => grid.FigureCubes[x, 0, 1]).ToList();
+
+        window.MovePointer(frames[row[0]]);
+        window.Press();
+        window.RunFrame();
+        foreach (var cube in row.Skip(1))
+        {
+            window.MovePointer(frames[cube]);
+            window.RunFrame();
+        }
+
+        window.Release();
+        window.RunFrame();
+
+        var color = game.Scene.Palette.CurrentColorIndex;
+        Assert.NotEqual(ColorConstant.EMPTY, color);
+        foreach (var cube in grid.FigureCubes)
+        {
+            var inRow = row.Contains(cube);
+            Assert.True(cube.CurrentColorIndex == (inRow ? color : ColorConstant.EMPTY), $"{cube.Owner.Name} holds {cube.CurrentColorIndex}");
+        }
     }
 
     [SkippableFact]
