@@ -13,6 +13,8 @@ public sealed class Levels : SingletonController<Levels>
     private const float ContentWidth = 600f;
     private const float RowHeight = 300f;
     private const float ShownRows = 3f;
+    private const int PortraitColumns = 2;
+    private const int LandscapeColumns = 5;
 
     // Room left and right of the widest row, in interface units.
     private const float SideMargin = 40f;
@@ -70,8 +72,7 @@ public sealed class Levels : SingletonController<Levels>
             return;
         }
 
-        var columns = IsPortrait() ? 2 : 5;
-        if (columns != layoutGrid.ColumnCount)
+        if ((IsPortrait() ? PortraitColumns : LandscapeColumns) != layoutGrid.ColumnCount)
         {
             SetContentHolder();
         }
@@ -142,12 +143,12 @@ public sealed class Levels : SingletonController<Levels>
         if (IsPortrait())
         {
             Log.Info("visibleLevels: " + visibleLevels.ToString(CultureInfo.InvariantCulture));
-            layoutGrid.ColumnCount = 2;
+            layoutGrid.ColumnCount = PortraitColumns;
             height = visibleLevels < 6 ? 900f : visibleLevels > 50 ? 7500f : RowHeight * MathF.Ceiling(visibleLevels * 0.5f);
         }
         else
         {
-            layoutGrid.ColumnCount = 5;
+            layoutGrid.ColumnCount = LandscapeColumns;
             height = visibleLevels < 15 ? 900f : visibleLevels > 50 ? 3000f : RowHeight * MathF.Ceiling(visibleLevels / 5f);
         }
 

@@ -75,14 +75,15 @@ internal sealed class InterfacePainter
         {
             var element = elements[i];
             var rect = PressedRect(element, element.Rect);
+            var elementUnit = unit * element.DrawScale * PressScaleOf(element);
             // A card scrolled out of sight, or a panel slid off the window, is not drawn, so its picture is read only once it shows.
-            if (IsClippedAway(rect, element.Clip.Intersect(new PixelRect(0, 0, targetWidth, targetHeight)), unit))
+            if (IsClippedAway(rect, element.Clip.Intersect(new PixelRect(0, 0, targetWidth, targetHeight)), elementUnit))
             {
                 continue;
             }
 
             SetClip(element.Clip);
-            DrawElement(element, rect, unit * element.DrawScale * PressScaleOf(element));
+            DrawElement(element, rect, elementUnit);
         }
     }
 
