@@ -6,8 +6,9 @@ namespace Quadrel;
 /// The one set of rules a level record must keep, for the game at every start and for
 /// <c>zimbrel check</c> alike: a playable odd box, a well-formed figure string, sane names, the
 /// tutorial's figure for level 0, and layers a player can solve from the clues alone, each with
-/// exactly one solution. The shipped layers solve by line logic alone, so the uniqueness search
-/// costs microseconds a layer; its guesses are capped, so no record can stall the start.
+/// a cube and exactly one solution. The shipped layers solve by line logic alone, so the
+/// uniqueness search costs microseconds a layer; its guesses are capped, so no record can stall
+/// the start.
 /// </summary>
 public sealed class LevelChecker
 {
@@ -53,6 +54,13 @@ public sealed class LevelChecker
         var clock = Stopwatch.StartNew();
         for (var y = 0; y < level.Height; y++)
         {
+            // Nothing can be painted on a layer without a cube, so no check of it ever runs and it never ends.
+            if (!HasCube(entries, level, y))
+            {
+                faults.Add($"layer {y} has no cube, so it could never be finished");
+                continue;
+            }
+
             var result = solver.Solve(LayerClues.FromFigure(entries, level.Length, level.Width, y));
             switch (result.Count)
             {
@@ -71,6 +79,10 @@ public sealed class LevelChecker
         clock.Stop();
         return new LevelCheckResult(faults, clock.Elapsed);
     }
+
+    private static bool HasCube(List<int> entries, LevelSO level, int y) =>
+        entries.GetRange(FigureString.IndexOf(0, y, 0, level.Length, level.Width), level.Length * level.Width)
+            .Exists(entry => entry != ColorConstant.EMPTY);
 
     private static void CheckSize(LevelSO level, List<string> faults)
     {
