@@ -56,6 +56,30 @@ public sealed class ClueTests
         Assert.Equal("x: 0; sequence: 1; colorIndex: 7; count: 2", markers[1].Owner.Name);
     }
 
+    [Fact]
+    public void Every_line_s_markers_stand_in_line_with_it()
+    {
+        using var game = TestGame.Start(Fixtures.Level("Ring", [[RED, RED, RED], [RED, EMPTY, BLUE], [BLUE, BLUE, BLUE]]));
+        game.Scene.GameMaster.LoadLevel(0);
+        var anchor = game.Grid.Anchor;
+
+        for (var z = 0; z < 3; z++)
+        {
+            var row = game.Grid.GridRows[z].numbers;
+            Assert.NotEmpty(row);
+            Assert.All(row, n => Assert.Equal(anchor.Z + z, n.Owner.Position.Z, 0.0001f));
+            Assert.All(row, n => Assert.True(n.Owner.Position.X < anchor.X, $"row {z}'s marker at x {n.Owner.Position.X}"));
+        }
+
+        for (var x = 0; x < 3; x++)
+        {
+            var column = game.Grid.GridColumns[x].numbers;
+            Assert.NotEmpty(column);
+            Assert.All(column, n => Assert.Equal(anchor.X + x, n.Owner.Position.X, 0.0001f));
+            Assert.All(column, n => Assert.True(n.Owner.Position.Z > anchor.Z + 2, $"column {x}'s marker at z {n.Owner.Position.Z}"));
+        }
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(0)]

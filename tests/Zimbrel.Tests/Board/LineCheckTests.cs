@@ -28,6 +28,44 @@ public sealed class LineCheckTests
         Assert.False(marker.IsActive);
     }
 
+    [Theory]
+    [InlineData("row", false, false)]
+    [InlineData("column", false, false)]
+    [InlineData("row", true, false)]
+    [InlineData("column", true, false)]
+    [InlineData("row", false, true)]
+    [InlineData("column", false, true)]
+    public void A_line_s_markers_fade_when_it_matches_on_any_layer_of_any_level(string line, bool upperLayer, bool laterLevel)
+    {
+        // Each layer: row 1 is blue, red, blue, and column 1 red, red, red.
+        int[][] layer = [[EMPTY, RED, EMPTY], [BLUE, RED, BLUE], [EMPTY, RED, EMPTY]];
+        var level = Fixtures.Level("Cross", layer, layer);
+        using var game = TestGame.Start(level, level, level);
+        if (laterLevel)
+        {
+            game.Scene.GameMaster.LoadLevel(1);
+        }
+
+        game.Scene.GameMaster.LoadLevel(2);
+        if (upperLayer)
+        {
+            game.Grid.MoveToNextLayer();
+        }
+
+        var y = game.Grid.LayerIndex;
+        var cubes = game.Grid.FigureCubes;
+        var markers = line == "row" ? game.Grid.GridRows[1].numbers : game.Grid.GridColumns[1].numbers;
+        (int X, int Z, int Color)[] cells = line == "row" ? [(0, 1, BLUE), (1, 1, RED), (2, 1, BLUE)] : [(1, 0, RED), (1, 1, RED), (1, 2, RED)];
+        foreach (var (x, z, color) in cells)
+        {
+            Assert.All(markers, n => Assert.True(n.IsActive));
+            cubes[x, y, z].ChangeColor(color);
+        }
+
+        Assert.All(markers, n => Assert.False(n.IsActive));
+        Assert.All(markers, n => Assert.Equal(["FadeTrigger"], n.Animator.FiredTriggers));
+    }
+
     [Fact]
     public void A_painted_cell_in_a_line_without_markers_keeps_the_layer_from_finishing_until_it_is_cleared()
     {
