@@ -98,6 +98,49 @@ public sealed class CubeSoundTests(SoundBankFixture sounds)
         Assert.True(game.Scene.Audio.CubePitch > 1f);
     }
 
+    [Fact]
+    public void Sweeping_cubes_away_quickly_lowers_the_pitch_that_sweeping_them_in_raised()
+    {
+        using var game = TestGame.Start([Fixtures.Row(RED, RED, RED, RED), Fixtures.Row(RED, RED, RED, RED)], sounds: sounds.Bank);
+        game.Load(1);
+        game.Sweep((0, 0), (1, 0), (2, 0));
+        Assert.Equal(1.2f, game.Scene.Audio.CubePitch, 0.001f);
+
+        game.Pick(EMPTY);
+        game.Sweep((0, 0), (1, 0), (2, 0));
+
+        Assert.Equal(1.05f, game.Scene.Audio.CubePitch, 0.001f);
+        Assert.Equal(6, game.Scene.Audio.CubeSource.VoicesPlaying(sounds.Bank.cubeClip));
+    }
+
+    [Theory]
+    [InlineData("an accepted palette press", "palette", 1)]
+    [InlineData("a refused palette press", "palette", 0)]
+    [InlineData("the next-level press", "next", 1)]
+    public void A_press_plays_its_interface_sound_once_and_a_refused_one_none(string press, string sound, int voices)
+    {
+        using var game = TestGame.Start([Fixtures.Row(RED, BLUE), Fixtures.Row(RED, BLUE), Fixtures.Row(RED, BLUE)], sounds: sounds.Bank);
+        game.Load(1);
+        switch (press)
+        {
+            case "an accepted palette press":
+                game.Pick(BLUE);
+                break;
+            case "a refused palette press":
+                game.Palette.SetPalleteButtonsActive(false);
+                game.Pick(BLUE);
+                break;
+            default:
+                game.Grid.SolveFigure();
+                game.Grid.FinishLevel();
+                game.Driver.Seconds(0.5f);
+                game.ClickOrFail("NextLevelButton");
+                break;
+        }
+
+        Assert.Equal(voices, game.Scene.Audio.MenuSource.VoicesPlaying(sounds.Clip(sound)));
+    }
+
     [Theory]
     [InlineData("palette")]
     [InlineData("help")]
