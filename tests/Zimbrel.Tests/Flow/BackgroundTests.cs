@@ -36,6 +36,25 @@ public sealed class BackgroundTests
         Assert.Equal(MenuTop.B, Top(material).B, 0.01f);
     }
 
+    [Theory]
+    [InlineData("HomeButton")]
+    [InlineData("CongratulationsHomeButton")]
+    public void Either_home_button_of_a_solved_last_level_fades_back_to_the_level_screen_s_colours(string button)
+    {
+        using var game = TestGame.Start(Fixtures.Many(1));
+        var material = game.Scene.Background.Material;
+        game.Load(0);
+        game.Grid.FigureCubes[0, 0, 0].ChangeColor(ColorConstant.RED);
+        game.Driver.Seconds(0.5f);
+        Assert.True(Math.Abs(MenuTop.R - Top(material).R) > 0.1f, "the level's colours never showed");
+
+        game.ClickOrFail(button);
+        game.Driver.Seconds(2f);
+
+        Assert.Equal(MenuTop.R, Top(material).R, 0.01f);
+        Assert.Equal(MenuTop.B, Top(material).B, 0.01f);
+    }
+
     public static TheoryData<float, bool> StillCases => new()
     {
         { 0f, false },

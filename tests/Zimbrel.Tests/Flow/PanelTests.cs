@@ -52,6 +52,22 @@ public sealed class PanelTests
         Assert.Contains("SetNameLanguage", game.Recorder.Texts);
     }
 
+    [Theory]
+    [InlineData(LanguageType.CHI, "DOME CN")]
+    [InlineData(LanguageType.RUS, "DOME RU")]
+    public void A_language_switch_while_the_level_name_shows_relabels_it_at_once(LanguageType language, string expected)
+    {
+        using var game = TestGame.Start(Fixtures.Level("Tower", [[[RED]]]), Fixtures.Level("Dome", [[[RED]]]));
+        game.Scene.DataMaster.Language = LanguageType.ENG;
+        game.Scene.GameMaster.LoadLevel(1);
+        game.Grid.FigureCubes[0, 0, 0].ChangeColor(RED);
+        Assert.Equal("DOME", game.Scene.Name.NameText.Text);
+
+        game.Scene.DataMaster.SetLanguage(language);
+
+        Assert.Equal(expected, game.Scene.Name.NameText.Text);
+    }
+
     [Fact]
     public void A_russian_name_is_put_in_capitals_too()
     {
