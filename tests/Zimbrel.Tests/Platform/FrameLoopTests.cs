@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zimbrel.Platform;
 
 namespace Zimbrel.Tests.Platform;
@@ -79,5 +80,38 @@ public class FrameLoopTests
         Assert.Equal(0f, cube.Position.Y, 4);
         Assert.Equal(0f, cube.Position.Z, 4);
         Assert.Equal(2f, cube.LocalPosition.Y, 4);
+    }
+
+    public static TheoryData<string, (Vector3 Position, float Yaw, float Scale)[], Vector3, Vector3> Chains => new()
+    {
+        // the parents from the top down (local position, turn about y, scale), the child's local position, its world position
+        { "moved", [(new(1, 2, 3), 0, 1)], new(1, 0, 0), new(2, 2, 3) },
+        { "turned a quarter", [(new(1, 2, 3), 90, 1)], new(1, 0, 0), new(1, 2, 2) },
+        { "scaled", [(new(1, 2, 3), 0, 2)], new(1, 0, 0), new(3, 2, 3) },
+        { "scaled and turned", [(new(1, 2, 3), 90, 2)], new(1, 0, 0), new(1, 2, 1) },
+        { "under a turned grandparent", [(new(0, -2, 0), 90, 1), (new(0, 0, 1), 0, 1)], new(0, 0, 1), new(2, -2, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void A_child_s_world_position_scales_then_turns_then_moves_by_each_parent_from_the_nearest_up(
+        string chain, (Vector3 Position, float Yaw, float Scale)[] parents, Vector3 local, Vector3 world)
+    {
+        var f = new PlatformFixture();
+        SceneObject? parent = null;
+        foreach (var (position, yaw, scale) in parents)
+        {
+            parent = f.World.CreateObject("parent", parent);
+            parent.LocalPosition = position;
+            parent.LocalEulerAngles = new(0, yaw, 0);
+            parent.LocalScale = new(scale, scale, scale);
+        }
+
+        var child = f.World.CreateObject("child", parent);
+        child.LocalPosition = local;
+
+        Assert.True(Vector3.Distance(world, child.Position) < 1e-4f, $"{chain}: at {child.Position}, expected {world}");
+        child.Position = world + Vector3.UnitY;
+        Assert.True(Vector3.Distance(world + Vector3.UnitY, child.Position) < 1e-4f, $"{chain}: set to {child.Position}");
     }
 }

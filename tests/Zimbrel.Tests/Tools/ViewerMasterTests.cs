@@ -53,6 +53,24 @@ public sealed class ViewerMasterTests
     }
 
     [Fact]
+    public void Showing_a_figure_puts_the_holder_back_at_the_origin_unturned()
+    {
+        using var viewer = new ViewerWorld(ViewerWorld.Level("Plus", 3, 3, 1, Plus));
+        viewer.Driver.Frame();
+        var holder = viewer.Scene.CubeHolder;
+        holder.Position = new Vector3(4f, 2f, -3f);
+        holder.EulerAngles = new Vector3(0f, 90f, 0f);
+
+        viewer.Scene.Viewer.ShowFigure(ViewerWorld.Level("Plus", 3, 3, 1, Plus));
+
+        Assert.Equal(Vector3.Zero, holder.Position);
+        Assert.Equal(Quaternion.Identity, holder.Rotation);
+        var centre = viewer.Scene.Viewer.FigureCubes[1, 0, 2];
+        Assert.Equal(new Vector3(0f, 0f, 1f), centre.Owner.Position);
+        Assert.Equal(Quaternion.Identity, centre.Owner.Rotation);
+    }
+
+    [Fact]
     public void Holding_s_writes_once_on_the_frame_it_goes_down_and_a_second_press_overwrites()
     {
         using var viewer = new ViewerWorld(ViewerWorld.Level("Plus", 3, 3, 1, Plus));

@@ -67,6 +67,20 @@ public sealed class TutorialRuleTests
     }
 
     [Fact]
+    public void Pressing_a_cell_that_already_holds_its_colour_still_runs_the_step_s_test()
+    {
+        using var game = StartAt(2);
+        game.Sweep((0, 2), (1, 2));
+        // Given its colour without a paint, so no test has seen the step complete yet.
+        game.CubeAt(2, 2).SetColor(WHITE);
+        Assert.Equal(2, game.Scene.Help.HelpIndex);
+
+        game.Hold(2, 2, frames: 3);
+
+        Assert.Equal(3, game.Scene.Help.HelpIndex);
+    }
+
+    [Fact]
     public void A_cell_painted_and_cleared_again_does_not_count_for_the_step()
     {
         using var game = StartAt(4);
