@@ -40,6 +40,15 @@ public sealed class PaletteTests
     }
 
     [Fact]
+    public void Every_button_shows_the_icon_of_its_own_colour()
+    {
+        using var game = TestGame.Start(Fixtures.Row(RED));
+        Assert.All(game.Palette.PaletteButtons, b =>
+            Assert.EndsWith("palette-" + PaletteTool.NameOf(b.ColorIndex), b.CubeImage.Picture!.Key, StringComparison.Ordinal));
+        Assert.Equal(game.Palette.PaletteButtons.Count, game.Palette.PaletteButtons.Select(b => b.CubeImage.Picture!.Key).Distinct().Count());
+    }
+
+    [Fact]
     public void Pressing_a_shown_button_selects_its_colour_with_a_shake()
     {
         using var game = TestGame.Start(Fixtures.Row(RED, BLUE), Fixtures.Row(RED, BLUE));
