@@ -29,8 +29,6 @@ public sealed class LevelLibraryTests : IDisposable
     [InlineData(1, 3, 1, "1,1", "Calm", "2 entries for 3 cells")]
     [InlineData(0, 1, 1, "", "Calm", "length 0 is not one of 1, 3, 5, 7, 9")]
     [InlineData(1, 1, 1, "1", "Nowhere", "\"Nowhere\" does not exist")]
-    [InlineData(1, 1, 2, "1,0", "Calm", "layer 1 has no cube, so it could never be finished")]
-    [InlineData(3, 1, 3, "0,0,0,5,0,5,0,0,0", "Calm", "layer 0 has no cube, so it could never be finished; layer 2 has no cube")]
     public void A_malformed_record_is_refused_with_one_warning_naming_it_while_the_others_load(int length, int width, int height, string figure, string background, string fault)
     {
         var (library, warnings) = Load(Levels(Record("Bad", length, width, height, figure, background)), Backgrounds);

@@ -116,6 +116,11 @@ public class CheckCommandTests
             { "the tutorial's name twice", LevelFileFixture.Level("FOX", 1, 1, 1, "3"), "nameEN is the same as level 0's" },
             { "500 entries past the last cell, never read", LevelFileFixture.Level("Long", 1, 1, 1, "3" + string.Concat(Enumerable.Repeat(",0", 500))), null },
             { "an empty level 0", LevelFileFixture.Level("Fox", 3, 5, 4, empty), "level 0 layer 0 must fill exactly" },
+            { "layers without a cube, which nothing could finish", LevelFileFixture.Level("Hollow", 3, 1, 3, "0,0,0,5,0,5,0,0,0"), "layer 0 has no cube, so it could never be finished; layer 2 has no cube" },
+            { "an empty Chinese name", new { length = 1, width = 1, height = 1, nameCN = " ", nameEN = "Dot", nameRU = "Точка", levelSprite = "Dot.png", cubeSequence = "3", backgroundColorSO = "Sky" }, "nameCN and nameRU must not be empty" },
+            { "an empty Russian name", new { length = 1, width = 1, height = 1, nameCN = "点", nameEN = "Dot", nameRU = "", levelSprite = "Dot.png", cubeSequence = "3", backgroundColorSO = "Sky" }, "nameCN and nameRU must not be empty" },
+            { "an English name with hyphens and spaces", LevelFileFixture.Level("Jack-in the-box", 1, 1, 1, "3"), null },
+            { "an entry past the last cell that is no colour, never read", LevelFileFixture.Level("Long", 1, 1, 1, "3,99,-4"), null },
         };
     }
 
