@@ -117,7 +117,8 @@ public sealed class CubeSoundTests(SoundBankFixture sounds)
     [InlineData("an accepted palette press", "palette", 1)]
     [InlineData("a refused palette press", "palette", 0)]
     [InlineData("the next-level press", "next", 1)]
-    public void A_press_plays_its_interface_sound_once_and_a_refused_one_none(string press, string sound, int voices)
+    [InlineData("a mark put on a cell", "palette", 1)]
+    public void A_press_or_a_mark_plays_its_interface_sound_once_and_a_refused_press_none(string press, string sound, int voices)
     {
         using var game = TestGame.Start([Fixtures.Row(RED, BLUE), Fixtures.Row(RED, BLUE), Fixtures.Row(RED, BLUE)], sounds: sounds.Bank);
         game.Load(1);
@@ -129,6 +130,9 @@ public sealed class CubeSoundTests(SoundBankFixture sounds)
             case "a refused palette press":
                 game.Palette.SetPalleteButtonsActive(false);
                 game.Pick(BLUE);
+                break;
+            case "a mark put on a cell":
+                game.MarkSweep((1, 0));
                 break;
             default:
                 game.Grid.SolveFigure();

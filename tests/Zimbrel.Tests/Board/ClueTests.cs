@@ -80,6 +80,23 @@ public sealed class ClueTests
         }
     }
 
+    [Fact]
+    public void A_line_without_clues_has_its_zero_marker_in_line_with_it()
+    {
+        using var game = TestGame.Start(Fixtures.Level("Corners", [[RED, EMPTY, RED], [EMPTY, EMPTY, EMPTY], [RED, EMPTY, RED]]));
+        game.Scene.GameMaster.LoadLevel(0);
+        var anchor = game.Grid.Anchor;
+
+        var row = game.Grid.GridRows[1].emptyLineMarker!.Owner.Position;
+        var column = game.Grid.GridColumns[1].emptyLineMarker!.Owner.Position;
+
+        Assert.Equal(anchor.Z + 1, row.Z, 0.0001f);
+        Assert.True(row.X < anchor.X, $"the row's zero marker at x {row.X}");
+        Assert.Equal(anchor.X + 1, column.X, 0.0001f);
+        Assert.True(column.Z > anchor.Z + 2, $"the column's zero marker at z {column.Z}");
+        Assert.All(new[] { 0, 2 }, i => Assert.Null(game.Grid.GridRows[i].emptyLineMarker));
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(0)]

@@ -173,6 +173,23 @@ public sealed class CubeTests
     }
 
     [Fact]
+    public void A_mark_shows_its_cross_and_the_solved_figure_takes_every_mark_away()
+    {
+        using var game = StartOnRow(RED, EMPTY, RED);
+        game.MarkSweep((0, 0));
+        game.MarkSweep((1, 0));
+        Assert.All(new[] { game.CubeAt(0, 0), game.CubeAt(1, 0) }, c => Assert.True(c.IsMarked && c.Mark!.ActiveSelf));
+
+        game.Grid.SolveFigure();
+
+        var solved = game.CubeAt(0, 0);
+        Assert.False(solved.IsMarked);
+        Assert.False(solved.Mark!.ActiveSelf);
+        Assert.True(solved.Body.ActiveSelf);
+        Assert.False(game.CubeAt(1, 0).Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void Quick_placements_raise_the_pitch_and_a_pause_resets_it()
     {
         using var game = StartOnRow(RED, RED, RED, RED, EMPTY);

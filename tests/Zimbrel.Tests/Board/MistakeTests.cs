@@ -44,6 +44,24 @@ public sealed class MistakeTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_column_is_wrong_exactly_when_its_paint_cannot_fit_its_clues(string what, int[] figure, int[] painted, bool wrong)
+    {
+        // The same lines standing along z; a second, empty column keeps the layer from finishing.
+        int[][] layer = [.. figure.Select((entry, z) => new[] { entry, z == figure.Length - 1 ? RED : EMPTY })];
+        using var game = TestGame.Start(Fixtures.Level("Columns", layer));
+        game.Scene.GameMaster.LoadLevel(0);
+        for (var z = 0; z < painted.Length; z++)
+        {
+            game.Grid.FigureCubes[0, 0, z].ChangeColor(painted[z]);
+        }
+
+        var column = game.Grid.GridColumns[0];
+        Assert.True(wrong == column.IsWrong, what);
+        Assert.All(column.numbers, n => Assert.Equal(wrong, n.Ring.IsWrong));
+    }
+
     [Fact]
     public void Clearing_the_stray_cube_takes_the_mistake_back()
     {
