@@ -440,7 +440,8 @@ public sealed partial class GameScene
         Grid.Owner.AddComponent(hover);
     }
 
-    private static readonly ColorF HoverOutlineColor = new(1f, 1f, 1f, 1f);
+    // Dark, so it reads on the pale floor of the current layer as well as on a light cube.
+    private static readonly ColorF HoverOutlineColor = new(0.1f, 0.12f, 0.18f, 1f);
 
     private void BuildNextLayer(SceneObject overlay)
     {
