@@ -122,6 +122,7 @@ public static class WindowRun
             }
         }
 
+        world.NotifyQuit();
         if (stats is not null && options.StatsFile is { } statsFile)
         {
             try

@@ -44,10 +44,15 @@ public sealed class GameMaster : SingletonController<GameMaster>
             help.SetHelpActive(true);
             help.SetHelp();
         }
+
+        RestartLevel.instance!.SetRestartActive(true);
+        LevelResume.instance!.EnterLevel(levelIndex);
     }
 
     public void QuitLevel()
     {
+        LevelResume.instance!.KeepOnLeaving();
+        RestartLevel.instance!.SetRestartActive(false);
         // Nothing of the level left is undone from the level screen.
         Strokes.instance!.CloseLayer();
         Home.instance!.SetHomeActive(false);

@@ -141,6 +141,46 @@ public sealed class Grid : SingletonController<Grid>
         CreateNumbers();
     }
 
+    /// <summary>
+    /// Puts a kept level back without sound or animation: the layers below <paramref name="layer"/>
+    /// finished and locked, the current one holding the cells it was left with (rows z of cells x,
+    /// colours or marks), its clue markers judged again.
+    /// </summary>
+    public void ResumeLayer(int layer, IReadOnlyList<int> cells)
+    {
+        layerIndex = layer;
+        for (var y = 0; y < layer; y++)
+        {
+            for (var z = 0; z < figureWidth; z++)
+            {
+                for (var x = 0; x < figureLength; x++)
+                {
+                    figureCubes[x, y, z].Restore(figureCubes[x, y, z].MatchColorIndex);
+                }
+            }
+        }
+
+        for (var z = 0; z < figureWidth; z++)
+        {
+            for (var x = 0; x < figureLength; x++)
+            {
+                figureCubes[x, layer, z].Restore(cells[z * figureLength + x]);
+            }
+        }
+
+        SetLayer();
+        CreateNumbers();
+        for (var z = 0; z < figureWidth; z++)
+        {
+            CheckRow(z);
+        }
+
+        for (var x = 0; x < figureLength; x++)
+        {
+            CheckColumn(x);
+        }
+    }
+
     public void DestroyFigureCubes()
     {
         Log.Info("figureCubes.Length: " + figureCubes.Length.ToString(CultureInfo.InvariantCulture));
@@ -306,6 +346,8 @@ public sealed class Grid : SingletonController<Grid>
         var data = DataMaster.instance!;
         var solvedIndex = data.LevelIndex;
         data.CheckProgress(solvedIndex + 1);
+        LevelResume.instance?.Forget();
+        RestartLevel.instance?.SetRestartActive(false);
         StartSequence(PlaceFigure());
         DestroyNumbers();
         ShowSummary(solvedIndex);

@@ -225,7 +225,9 @@ public sealed partial class GameScene
         const float textHeight = 416f;
         const float textGap = 24f;
         const float width = 600f;
-        var (panel, card) = ModalCard("InfoPanel", "InfoCard", root, new Vector2(width, CardPadding + logoSize + logoGap + textHeight + textGap + MenuButtonHeight + CardPadding));
+        const float height = CardPadding + logoSize + logoGap + textHeight + textGap + MenuButtonHeight + CardPadding;
+        var (panel, card) = ModalCard("InfoPanel", "InfoCard", root, new Vector2(width, height));
+        BuildKeysCard(panel, card, width, height);
 
         var logo = Element(World, "InfoLogo", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(logoSize, logoSize));
         logo.AnchoredPosition = new Vector2(0f, -CardPadding);
@@ -240,6 +242,28 @@ public sealed partial class GameScene
             ("DeveloperPageButton", 300f, MenuButtonFace, TextColor, Menu.ShowPromoLink),
             ("BackFromInfoButton", 200f, DarkButtonFace, ColorF.White, Menu.HideInfoPanel));
         Menu.InfoPanel = panel;
+    }
+
+    /// <summary>The play keys on a card of their own: beside the information in a wide window, under it in a tall one.</summary>
+    private void BuildKeysCard(SceneObject panel, SceneObject infoCard, float infoWidth, float infoHeight)
+    {
+        const float gap = 16f;
+        const float wideWidth = 440f;
+        const float tallHeight = 290f;
+        var keysCard = Element(World, "KeysCard", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(wideWidth, infoHeight)).Owner;
+        keysCard.AddComponent(new Image { Color = MenuPanelColor, CornerRadius = CardRadius, Shadow = true });
+        var centre = new Vector2(0.5f, 0.5f);
+        var wideSpan = infoWidth + gap + wideWidth;
+        var tallSpan = infoHeight + gap + tallHeight;
+        infoCard.AddComponent(new OrientedPlacement()).Configure(
+            new PlacementValues(centre, centre, centre, new Vector2(-wideSpan / 2 + infoWidth / 2, 0f), new Vector2(infoWidth, infoHeight)),
+            new PlacementValues(centre, centre, centre, new Vector2(0f, tallSpan / 2 - infoHeight / 2), new Vector2(infoWidth, infoHeight)));
+        keysCard.AddComponent(new OrientedPlacement()).Configure(
+            new PlacementValues(centre, centre, centre, new Vector2(wideSpan / 2 - wideWidth / 2, 0f), new Vector2(wideWidth, infoHeight)),
+            new PlacementValues(centre, centre, centre, new Vector2(0f, -tallSpan / 2 + tallHeight / 2), new Vector2(infoWidth, tallHeight)));
+        var text = Element(World, "KeysText", keysCard).Stretch();
+        text.SizeDelta = new Vector2(-2 * CardPadding, -2 * CardPadding);
+        Menu.KeysText = text.Owner.AddComponent(new TextLabel { FontSize = 20f, Color = TextColor });
     }
 
     private void BuildSureResetProgressPanel(SceneObject root)

@@ -64,6 +64,8 @@ public sealed partial class GameScene
 
     public KeyboardPlay KeyboardPlay { get; private set; } = null!;
 
+    public LevelResume LevelResume { get; private set; } = null!;
+
     public Background Background { get; private set; } = null!;
 
     public Levels Levels { get; private set; } = null!;
@@ -135,6 +137,7 @@ public sealed partial class GameScene
         scene.BuildLevelScreen();
         scene.BuildOverlay();
         scene.BuildMenu();
+        scene.BuildRestartLevel();
         scene.BuildPromo();
         scene.BuildPrivacyPolicy();
         scene.BuildDebugControls();
@@ -195,7 +198,19 @@ public sealed partial class GameScene
         board.AddComponent(Grid);
         BuildLayerPlate(cubeHolder);
         Strokes = World.CreateObject("Strokes", board).AddComponent(new Strokes());
-        KeyboardPlay = World.CreateObject("KeyboardPlay", board).AddComponent(new KeyboardPlay());
+        KeyboardPlay = new KeyboardPlay();
+        KeyboardPlay.Configure(BuildKeyboardCursor(cubeHolder));
+        World.CreateObject("KeyboardPlay", board).AddComponent(KeyboardPlay);
+        LevelResume = World.CreateObject("LevelResume", board).AddComponent(new LevelResume());
+    }
+
+    /// <summary>The keyboard's cell cursor: a warm outline on the cell's floor, a little wider than the tutorial's frames.</summary>
+    private SceneObject BuildKeyboardCursor(SceneObject cubeHolder)
+    {
+        var cursor = World.CreateObject("KeyboardCursor", cubeHolder);
+        cursor.LocalScale = new Vector3(1.3f, 1f, 1.3f);
+        cursor.AddComponent(new MeshRenderer { Shape = MeshShape.Dot, Material = new Material("keyboard-cursor", new ColorF(1f, 0.78f, 0.2f, 1f)) });
+        return cursor;
     }
 
     /// <summary>The current layer's floor plate under the cube holder: pale frosted glass, a touch cool.</summary>

@@ -24,6 +24,7 @@ public static class SceneIcons
         ("undo", key => ScenePictures.TurnArrowButton(key, forward: false, ButtonFace)),
         ("redo", key => ScenePictures.TurnArrowButton(key, forward: true, ButtonFace)),
         ("hint", key => ScenePictures.HintButton(key, ButtonFace)),
+        ("restart-level", key => ScenePictures.RestartButton(key, ButtonFace)),
         ("gear", key => ScenePictures.GearButton(key, ButtonFace)),
         ("close", key => ScenePictures.GlyphButton(key, ScenePictures.Cross, MenuButtonFace)),
         ("menu-logo", key => ScenePictures.CubeIcon(key, DataMaster.ToColor(ColorConstant.BLUE).ToColorF())),

@@ -86,6 +86,21 @@ public static class ScenePictures
         return IsOnTurnArrow(q) ? Ink : face;
     });
 
+    /// <summary>The start-over button: a round face with a ring arrow turning back to its start.</summary>
+    public static Picture RestartButton(string key, ColorF face) => Paint(key, p =>
+    {
+        if (Vector2.Distance(p, new Vector2(0.5f, 0.5f)) > 0.47f)
+        {
+            return null;
+        }
+
+        var d = p - new Vector2(0.5f, 0.5f);
+        var r = d.Length();
+        // The ring leaves a gap at the top right, where the arrow's head points into it.
+        var onRing = r is >= 0.14f and <= 0.21f && !(d.X > 0f && d.Y < 0f && -d.Y > d.X * 0.4f);
+        return onRing || InPolygon(p, RestartArrowHead) ? Ink : face;
+    });
+
     /// <summary>The palette's selection ring: a rounded square outline.</summary>
     public static Picture SelectionRing(string key) => Paint(key, p =>
     {
@@ -160,6 +175,8 @@ public static class ScenePictures
 
     /// <summary>A close cross: a plus sign turned by 45 degrees.</summary>
     public static readonly Vector2[] Cross = TurnedPlus(0.055f, 0.21f);
+
+    private static readonly Vector2[] RestartArrowHead = [new(0.47f, 0.22f), new(0.47f, 0.45f), new(0.63f, 0.33f)];
 
     private static readonly Vector2[] MarkCross = TurnedPlus(0.045f, 0.25f);
 

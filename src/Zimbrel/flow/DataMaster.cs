@@ -143,6 +143,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
         Congratulations.instance!.SetСongratulationsText(languageType);
         Promo.instance!.SetPromoText(languageType);
         Help.instance!.SetHelpText();
+        RestartLevel.instance?.SetRestartText(languageType);
         MistakesOption.instance!.SetMistakesLanguage(languageType);
         LayerCounter.instance!.SetCounterLanguage(languageType);
         LevelSummary.instance!.SetSummaryLanguage(languageType);

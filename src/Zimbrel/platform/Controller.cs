@@ -62,4 +62,9 @@ public abstract class Controller : Component
     protected internal virtual void OnDestroy()
     {
     }
+
+    /// <summary>The application is about to end: the last chance to keep what is not yet written.</summary>
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
 }

@@ -215,6 +215,18 @@ public sealed class World
     /// <summary>Game time passes while the loop rests, without a frame, so timed waits stay on time.</summary>
     public void PassRestingTime(double seconds) => Clock.Pass(seconds);
 
+    /// <summary>Tells every created controller, shown or not, that the application ends now.</summary>
+    public void NotifyQuit()
+    {
+        foreach (var controller in controllers.ToArray())
+        {
+            if (controller.IsCreated && !controller.Owner.IsDestroyed)
+            {
+                controller.OnApplicationQuit();
+            }
+        }
+    }
+
     /// <summary>Runs one frame that advances game time by <paramref name="deltaTime"/>.</summary>
     public void Step(float deltaTime, float realDeltaTime)
     {

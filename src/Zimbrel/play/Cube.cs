@@ -176,6 +176,18 @@ public sealed class Cube : Controller, IPointerHandler
         currentColorIndex = colorIndex;
     }
 
+    /// <summary>Puts back what a kept level left in the cell, at rest: no sound, no animation, no checks.</summary>
+    public void Restore(int content)
+    {
+        StopAllSequences();
+        isMarked = content == PaletteTool.MARK;
+        markMesh?.SetActive(isMarked);
+        var color = isMarked ? ColorConstant.EMPTY : content;
+        SetColor(color);
+        cubeMesh.SetActive(color != ColorConstant.EMPTY);
+        cubeAnimator.Rest();
+    }
+
     public void Hide() => Owner.SetActive(false);
 
     public void Activate()

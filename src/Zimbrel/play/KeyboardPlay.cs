@@ -1,10 +1,41 @@
+using System.Numerics;
 using Zimbrel.Platform;
 
 namespace Quadrel;
 
-/// <summary>The keys of play: Ctrl+Z undoes the last stroke, Ctrl+Shift+Z and Ctrl+Y redo it.</summary>
+/// <summary>
+/// Play by keys. Arrows move a cell cursor on the current layer, the way they point on the
+/// screen; 1 to 9 pick the palette's colours in their order, 0 the clear tool; Space or Enter
+/// paints the cursor cell with the palette's tool (held while moving, it sweeps); X marks;
+/// Backspace or Delete clears; Tab or N presses the next-layer button when it shows; Escape
+/// closes the open panel, else leaves the level; Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y redo.
+/// The cursor shows from the first key of play until the pointer paints again.
+/// </summary>
 public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
 {
+    // Just above the cell's own dot, so the cursor outline is drawn over it.
+    private static readonly Vector3 LiftOverCellDot = new(0f, 0.006f, 0f);
+
+    private static readonly Int2[] Neighbours = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
+
+    private static readonly string[] DigitKeys = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    private SceneObject cursor = null!;
+    private Int2 cell;
+    private bool isCursorWanted;
+    private bool isSweeping;
+    private int sweepTool;
+
+    public bool IsSweeping => isSweeping;
+
+    /// <summary>The cursor cell (x, z) of the current layer.</summary>
+    public Int2 CursorCell => cell;
+
+    public SceneObject Cursor => cursor;
+
+    /// <summary>Scene set-up: the cursor's outline, under the cube holder so that it moves with the board.</summary>
+    public void Configure(SceneObject cursorOutline) => cursor = cursorOutline;
+
     protected internal override void OnCreate()
     {
         if (!ClaimInstance())
@@ -13,7 +44,28 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
         }
     }
 
+    protected internal override void OnFirstFrame() => cursor.SetActive(false);
+
     protected internal override void FrameStep()
+    {
+        if (PrivacyPolicy.instance?.PrivacyPolicyPanel.ActiveSelf == true)
+        {
+            return;
+        }
+
+        if (Input.KeyWentDown("escape"))
+        {
+            Escape();
+        }
+        else if (!IsPanelInFront())
+        {
+            PlayKeys();
+        }
+
+        ShowCursor();
+    }
+
+    private void PlayKeys()
     {
         var strokes = Strokes.instance!;
         if (Input.KeyWentDown("ctrl+z"))
@@ -24,5 +76,217 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
         {
             strokes.Redo();
         }
+
+        if (!IsLayerPlayable())
+        {
+            EndSweep();
+            if (Input.KeyWentDown("tab") || Input.KeyWentDown("n"))
+            {
+                PressNextLayer();
+            }
+
+            return;
+        }
+
+        if (Input.PointerPressed || Input.SecondaryPressed)
+        {
+            isCursorWanted = false;
+        }
+
+        PickByDigit();
+        Step("up", new Vector2(0f, -1f));
+        Step("down", new Vector2(0f, 1f));
+        Step("left", new Vector2(-1f, 0f));
+        Step("right", new Vector2(1f, 0f));
+        if (Input.KeyWentDown("space") || Input.KeyWentDown("enter"))
+        {
+            isCursorWanted = true;
+            isSweeping = true;
+            sweepTool = Palette.instance!.CurrentColorIndex;
+            PaintCursor(sweepTool);
+        }
+
+        if (Input.KeyWentDown("x"))
+        {
+            PaintOnce(PaletteTool.MARK);
+        }
+
+        if (Input.KeyWentDown("backspace") || Input.KeyWentDown("delete"))
+        {
+            PaintOnce(ColorConstant.EMPTY);
+        }
+
+        if (isSweeping && !Input.KeyHeld("space") && !Input.KeyHeld("enter"))
+        {
+            EndSweep();
+        }
+    }
+
+    private void Escape()
+    {
+        EndSweep();
+        if (RestartLevel.instance is { IsQuestionOpen: true } restart)
+        {
+            restart.HideQuestion();
+        }
+        else if (Promo.instance is { } promo && promo.PromoPanel.ActiveSelf)
+        {
+            promo.SetPromoPanelVisible(false);
+        }
+        else if (Menu.instance is { } menu && menu.CloseOpenPanel())
+        {
+            return;
+        }
+        else if (Home.instance is { } home && home.Owner.ActiveSelf)
+        {
+            home.GoHomeByButton();
+        }
+    }
+
+    /// <summary>A question, the options or the promotion stand over the board: only Escape acts then.</summary>
+    private static bool IsPanelInFront() =>
+        RestartLevel.instance?.IsQuestionOpen == true || Menu.instance?.IsOptionsEnable == true || Promo.instance?.PromoPanel.ActiveSelf == true;
+
+    /// <summary>The layer takes paint: a level is in play, its palette shows, and the board is not finished.</summary>
+    private static bool IsLayerPlayable() =>
+        Home.instance!.Owner.ActiveSelf && Palette.instance!.PaletteButtonHolder.ActiveInHierarchy && Grid.instance!.FigureCubes.Length > 0;
+
+    private static void PressNextLayer()
+    {
+        var button = NextLayer.instance!.NextLayerButton;
+        if (button.ActiveInHierarchy)
+        {
+            button.GetComponent<Button>()!.Click();
+        }
+    }
+
+    /// <summary>1 to 9 press the shown colour buttons in their order, 0 the clear tool; a locked button refuses as a click would.</summary>
+    private void PickByDigit()
+    {
+        for (var digit = 0; digit < DigitKeys.Length; digit++)
+        {
+            if (!Input.KeyWentDown(DigitKeys[digit]))
+            {
+                continue;
+            }
+
+            var colour = 0;
+            foreach (var button in Palette.instance!.PaletteButtons)
+            {
+                if (!button.Owner.ActiveSelf || button.ColorIndex == PaletteTool.MARK)
+                {
+                    continue;
+                }
+
+                var isWanted = digit == 0 ? button.ColorIndex == ColorConstant.EMPTY : button.ColorIndex != ColorConstant.EMPTY && ++colour == digit;
+                if (isWanted)
+                {
+                    isCursorWanted = true;
+                    button.SetCurrentIndex();
+                    if (isSweeping)
+                    {
+                        sweepTool = Palette.instance!.CurrentColorIndex;
+                    }
+
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Moves the cursor one cell the way the arrow points on the screen, whichever way the board is seen.</summary>
+    private void Step(string key, Vector2 screenDirection)
+    {
+        if (!Input.KeyWentDown(key))
+        {
+            return;
+        }
+
+        var grid = Grid.instance!;
+        var firstKey = !isCursorWanted;
+        isCursorWanted = true;
+        if (firstKey || World.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        var origin = CursorCube().Owner.Position;
+        var best = new Int2(0, 0);
+        var bestFit = float.NegativeInfinity;
+        foreach (var (dx, dz) in Neighbours)
+        {
+            if (camera.WorldToScreenPoint(origin) is not { } from || camera.WorldToScreenPoint(origin + new Vector3(dx, 0f, dz)) is not { } to || to == from)
+            {
+                continue;
+            }
+
+            var fit = Vector2.Dot(Vector2.Normalize(to - from), screenDirection);
+            if (fit > bestFit)
+            {
+                bestFit = fit;
+                best = new Int2(dx, dz);
+            }
+        }
+
+        var next = new Int2(Math.Clamp(cell.X + best.X, 0, grid.FigureLength - 1), Math.Clamp(cell.Y + best.Y, 0, grid.FigureWidth - 1));
+        if (next == cell)
+        {
+            return;
+        }
+
+        cell = next;
+        if (isSweeping)
+        {
+            PaintCursor(sweepTool);
+        }
+    }
+
+    private void PaintOnce(int tool)
+    {
+        isCursorWanted = true;
+        PaintCursor(tool);
+        if (!isSweeping)
+        {
+            Strokes.instance!.EndStroke();
+        }
+    }
+
+    /// <summary>The cursor cell takes the tool as a cube under the pointer would: a locked cell refuses.</summary>
+    private void PaintCursor(int tool)
+    {
+        var cube = CursorCube();
+        if (cube.IsActive && cube.Collider.Enabled)
+        {
+            Strokes.instance!.Paint(cube, tool);
+        }
+    }
+
+    private void EndSweep()
+    {
+        if (!isSweeping)
+        {
+            return;
+        }
+
+        isSweeping = false;
+        Strokes.instance!.EndStroke();
+    }
+
+    private Cube CursorCube()
+    {
+        var grid = Grid.instance!;
+        cell = new Int2(Math.Clamp(cell.X, 0, grid.FigureLength - 1), Math.Clamp(cell.Y, 0, grid.FigureWidth - 1));
+        return grid.FigureCubes[cell.X, grid.LayerIndex, cell.Y];
+    }
+
+    private void ShowCursor()
+    {
+        var shown = isCursorWanted && IsLayerPlayable();
+        if (shown)
+        {
+            cursor.LocalPosition = CursorCube().Owner.LocalPosition + LiftOverCellDot;
+        }
+
+        cursor.SetActive(shown);
     }
 }

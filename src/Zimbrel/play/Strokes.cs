@@ -13,6 +13,7 @@ public sealed class Strokes : SingletonController<Strokes>
 {
     private readonly StrokeHistory history = new();
     private bool isSweeping;
+    private bool hasSweepChanged;
     private int markSweep;
     private bool isLayerClosed;
 
@@ -37,7 +38,7 @@ public sealed class Strokes : SingletonController<Strokes>
     /// <summary>A sweep ends when nothing paints any more: no button and no paint key held.</summary>
     protected internal override void LateFrameStep()
     {
-        if (isSweeping && !Input.AnyButtonHeld)
+        if (isSweeping && !Input.AnyButtonHeld && KeyboardPlay.instance?.IsSweeping != true)
         {
             EndStroke();
         }
@@ -77,6 +78,7 @@ public sealed class Strokes : SingletonController<Strokes>
         if (after != before && !isLayerClosed)
         {
             history.Add(new CellChange(CellOf(cube), before, after));
+            hasSweepChanged = true;
         }
 
         cube.ChangeColor(after);
@@ -87,8 +89,11 @@ public sealed class Strokes : SingletonController<Strokes>
     {
         isSweeping = false;
         markSweep = 0;
-        if (history.End())
+        history.End();
+        // A stroke that finished its layer left no history, but the level has moved on all the same.
+        if (hasSweepChanged)
         {
+            hasSweepChanged = false;
             StrokeKept();
         }
     }
@@ -149,7 +154,5 @@ public sealed class Strokes : SingletonController<Strokes>
 
     private static Int3 CellOf(Cube cube) => new(cube.GridPosition.X, Grid.instance!.LayerIndex, cube.GridPosition.Y);
 
-    private static void StrokeKept()
-    {
-    }
+    private static void StrokeKept() => LevelResume.instance?.Save();
 }

@@ -102,6 +102,9 @@ public sealed class Menu : SingletonController<Menu>
 
     public TextLabel InfoText { get; set; } = null!;
 
+    /// <summary>The list of play keys beside the information text.</summary>
+    public TextLabel KeysText { get; set; } = null!;
+
     public TextLabel PrivacyPolicyButtonText { get; set; } = null!;
 
     public TextLabel ResetProgressButtonText { get; set; } = null!;
@@ -190,6 +193,29 @@ public sealed class Menu : SingletonController<Menu>
         infoPanelAnimator.SetTrigger(DisappearTrigger);
     }
 
+    /// <summary>Closes the panel in front, for the Escape key: the reset question, the information, then the options; false when none is open.</summary>
+    public bool CloseOpenPanel()
+    {
+        if (IsOpen(sureResetProgressPanelAnimator))
+        {
+            HideSureResetProgressPanel();
+        }
+        else if (IsOpen(infoPanelAnimator))
+        {
+            HideInfoPanel();
+        }
+        else if (isOptionsEnable)
+        {
+            ShowGearPanel();
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
     /// <summary>Bound to the developer page button.</summary>
     public void ShowPromoLink() => Device.OpenUrl(PageAddresses.DeveloperPage);
 
@@ -254,6 +280,10 @@ public sealed class Menu : SingletonController<Menu>
         }
 
         SetInfo(languageType);
+        if (KeyTexts.Of(languageType) is { } keys)
+        {
+            KeysText.Text = keys;
+        }
     }
 
     private void SetInfo(LanguageType languageType)
@@ -302,4 +332,6 @@ public sealed class Menu : SingletonController<Menu>
             ShowGearPanel();
         }
     }
+
+    private static bool IsOpen(Animator panel) => panel.FiredTriggers.Count > 0 && panel.FiredTriggers[^1] == AppearTrigger;
 }

@@ -134,7 +134,9 @@ public sealed class MenuTests
         Assert.False(menu.IsOptionsEnable);
         Assert.Equal(["AppearTrigger"], Fired(menu.InfoPanel));
         Assert.Equal(["MoveOutTrigger", "MoveInTrigger"], Fired(menu.GearPanel));
-        Assert.Same(menu.InfoPanel, OwnerOfHit(game, MenuSteps.CentreOf(game, "GearButton")));
+        // The information panel (its backdrop, or the key list's card beside it) catches the press meant for the gear.
+        var hit = OwnerOfHit(game, MenuSteps.CentreOf(game, "GearButton"));
+        Assert.True(hit == menu.InfoPanel || hit?.Parent == menu.InfoPanel, $"{hit?.Name} is not part of the information panel");
 
         MenuSteps.Press(game, "BackFromInfoButton");
 

@@ -16,7 +16,11 @@ public class ScriptParserTests
         { "click PaletteButton WHITE", ScriptCommandKind.Click },
         { "cell 1 0 2", ScriptCommandKind.Cell },
         { "paint 0 0 0; 1 0 0; 2 0 0;", ScriptCommandKind.Paint },
+        { "rdown", ScriptCommandKind.SecondaryDown },
+        { "rup", ScriptCommandKind.SecondaryUp },
+        { "mark 0 0 0; 1 0 0", ScriptCommandKind.Mark },
         { "key s", ScriptCommandKind.Key },
+        { "key ctrl+shift+z", ScriptCommandKind.Key },
         { "screenshot out/board 1.png", ScriptCommandKind.Screenshot },
         { "resize 720 1280", ScriptCommandKind.Resize },
         { "measure", ScriptCommandKind.Measure },
@@ -67,6 +71,9 @@ public class ScriptParserTests
     [InlineData("cell 1 2 z")]
     [InlineData("paint 0 0 0; 1 0")]
     [InlineData("paint")]
+    [InlineData("rdown now")]
+    [InlineData("mark")]
+    [InlineData("mark 0 0")]
     [InlineData("key")]
     [InlineData("key left shift")]
     [InlineData("screenshot")]

@@ -16,10 +16,25 @@ public class ScriptRunnerTests
         Assert.Equal(ColorConstant.EMPTY, cubes[3, 0, 0].CurrentColorIndex);
     }
 
+    [Fact]
+    public void A_mark_line_marks_with_the_right_button_and_a_key_with_modifiers_undoes_it()
+    {
+        using var run = Start(out var host);
+        Play(host, "seconds 1", "mark 0 0 0; 1 0 0", "cell 2 0 0", "rdown", "rup");
+        var cubes = run.Scene.Grid.FigureCubes;
+        Assert.All(new[] { cubes[0, 0, 0], cubes[1, 0, 0], cubes[2, 0, 0] }, c => Assert.True(c.IsMarked));
+
+        Play(host, "key ctrl+z");
+
+        Assert.False(cubes[2, 0, 0].IsMarked);
+        Assert.True(cubes[1, 0, 0].IsMarked);
+    }
+
     [Theory]
     [InlineData("click NoSuchButton", "NoSuchButton")]
     [InlineData("cell 9 0 0", "outside the figure")]
     [InlineData("paint 0 0 0; 0 0 -1", "outside the figure")]
+    [InlineData("mark 0 0 0; 0 0 -1", "outside the figure")]
     public void A_line_naming_what_is_not_there_stops_the_run_with_its_number(string line, string said)
     {
         using var run = Start(out var host);

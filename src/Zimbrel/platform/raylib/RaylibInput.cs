@@ -16,6 +16,7 @@ internal sealed class RaylibInput
     private static readonly Dictionary<int, string> CtrlNames = Prefixed("ctrl+");
     private static readonly Dictionary<int, string> ShiftNames = Prefixed("shift+");
     private static readonly Dictionary<int, string> CtrlShiftNames = Prefixed("ctrl+shift+");
+    private static readonly KeyboardKey[] Arrows = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
     private readonly List<string> pendingKeys = new(8);
     private float pendingWheel;
     private bool wasHeld;
@@ -38,6 +39,16 @@ internal sealed class RaylibInput
             }
 
             news = true;
+        }
+
+        // An arrow held down moves on at the system's repeat rate, as in any text field.
+        foreach (var arrow in Arrows)
+        {
+            if (Raylib.IsKeyPressedRepeat(arrow))
+            {
+                pendingKeys.Add(names[(int)arrow]);
+                news = true;
+            }
         }
 
         var wheel = Raylib.GetMouseWheelMove();

@@ -168,6 +168,10 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 
     public void Release() => simulated.Release();
 
+    public void PressSecondary() => simulated.PressSecondary();
+
+    public void ReleaseSecondary() => simulated.ReleaseSecondary();
+
     public void PressKey(string name) => simulated.PressKey(name);
 
     public void RestartMeasurement() => Stats?.Restart();

@@ -26,6 +26,10 @@ public sealed class HeadlessScriptHost : IScriptHost
 
     public void Release() => driver.Release();
 
+    public void PressSecondary() => driver.PressSecondary();
+
+    public void ReleaseSecondary() => driver.ReleaseSecondary();
+
     public void PressKey(string name) => driver.PressKey(name);
 
     /// <summary>A headless run keeps no frame figures.</summary>

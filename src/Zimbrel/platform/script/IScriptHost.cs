@@ -21,6 +21,12 @@ public interface IScriptHost
     /// <summary>The pointer goes up at the start of the next frame.</summary>
     void Release();
 
+    /// <summary>The secondary (right) button goes down at the start of the next frame.</summary>
+    void PressSecondary();
+
+    /// <summary>The secondary (right) button goes up at the start of the next frame.</summary>
+    void ReleaseSecondary();
+
     /// <summary>The key goes down in the next frame.</summary>
     void PressKey(string name);
 

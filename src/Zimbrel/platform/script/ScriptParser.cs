@@ -45,6 +45,8 @@ public static class ScriptParser
                 };
             case "down":
             case "up":
+            case "rdown":
+            case "rup":
             case "measure":
             case "quit":
                 Expect(number, verb, words, 0, "nothing");
@@ -52,6 +54,8 @@ public static class ScriptParser
                 {
                     "down" => ScriptCommandKind.Down,
                     "up" => ScriptCommandKind.Up,
+                    "rdown" => ScriptCommandKind.SecondaryDown,
+                    "rup" => ScriptCommandKind.SecondaryUp,
                     "measure" => ScriptCommandKind.Measure,
                     _ => ScriptCommandKind.Quit,
                 });
@@ -66,7 +70,9 @@ public static class ScriptParser
                 Expect(number, verb, words, 3, "a cell X Y Z");
                 return new ScriptCommand(number, ScriptCommandKind.Cell) { Cells = [Cell(number, words)] };
             case "paint":
-                return new ScriptCommand(number, ScriptCommandKind.Paint) { Cells = Cells(number, rest) };
+                return new ScriptCommand(number, ScriptCommandKind.Paint) { Cells = Cells(number, verb, rest) };
+            case "mark":
+                return new ScriptCommand(number, ScriptCommandKind.Mark) { Cells = Cells(number, verb, rest) };
             case "resize":
                 Expect(number, verb, words, 2, "a size W H");
                 return new ScriptCommand(number, ScriptCommandKind.Resize)
@@ -128,7 +134,7 @@ public static class ScriptParser
         return new Int3(x, y, z);
     }
 
-    private static List<Int3> Cells(int number, string rest)
+    private static List<Int3> Cells(int number, string verb, string rest)
     {
         var parts = rest.Split(';');
         var count = parts.Length;
@@ -143,7 +149,7 @@ public static class ScriptParser
             var words = parts[i].Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length != 3)
             {
-                throw new ScriptException(number, $"paint takes cells \"X Y Z; X Y Z; ...\", got \"{parts[i].Trim()}\"");
+                throw new ScriptException(number, $"{verb} takes cells \"X Y Z; X Y Z; ...\", got \"{parts[i].Trim()}\"");
             }
 
             cells.Add(Cell(number, words));

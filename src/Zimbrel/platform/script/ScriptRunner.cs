@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Zimbrel.Platform;
 
 /// <summary>
-/// Plays a parsed run script on a host. pointer, cell and resize take no frame; down, up and key
-/// run one frame, tap and click two (press, release); paint presses on its first cell, runs one
-/// frame on each cell and releases in one more frame. A line naming what is not there ends the
-/// run with a <see cref="ScriptException"/> that names the line, and so does a click on an
-/// element that no scrolling brings into the window.
+/// Plays a parsed run script on a host. pointer, cell and resize take no frame; down, up, rdown,
+/// rup and key run one frame, tap and click two (press, release); paint (left button) and mark
+/// (right button) press on their first cell, run one frame on each cell and release in one more
+/// frame. A line naming what is not there ends the run with a <see cref="ScriptException"/> that
+/// names the line, and so does a click on an element that no scrolling brings into the window.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -66,6 +66,14 @@ public sealed class ScriptRunner
                 host.Release();
                 host.RunFrame();
                 break;
+            case ScriptCommandKind.SecondaryDown:
+                host.PressSecondary();
+                host.RunFrame();
+                break;
+            case ScriptCommandKind.SecondaryUp:
+                host.ReleaseSecondary();
+                host.RunFrame();
+                break;
             case ScriptCommandKind.Tap:
                 Tap(command.Pixel);
                 break;
@@ -78,7 +86,10 @@ public sealed class ScriptRunner
                 host.MovePointer(ScreenPointOf(command, command.Cells[0]));
                 break;
             case ScriptCommandKind.Paint:
-                Paint(command);
+                Sweep(command, host.Press, host.Release);
+                break;
+            case ScriptCommandKind.Mark:
+                Sweep(command, host.PressSecondary, host.ReleaseSecondary);
                 break;
             case ScriptCommandKind.Key:
                 host.PressKey(command.Text);
@@ -178,20 +189,20 @@ public sealed class ScriptRunner
         scroll.Offset = Math.Clamp(scroll.Offset + pixels / layer.Scale, 0f, scroll.MaxOffset);
     }
 
-    private void Paint(ScriptCommand command)
+    private void Sweep(ScriptCommand command, Action press, Action release)
     {
         for (var i = 0; i < command.Cells.Count && !host.IsClosed; i++)
         {
             host.MovePointer(ScreenPointOf(command, command.Cells[i]));
             if (i == 0)
             {
-                host.Press();
+                press();
             }
 
             host.RunFrame();
         }
 
-        host.Release();
+        release();
         host.RunFrame();
     }
 

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Zimbrel.Platform;
+using static Quadrel.SceneParts;
+
+namespace Quadrel;
+
+public sealed partial class GameScene
+{
+    public RestartLevel RestartLevel { get; private set; } = null!;
+
+    /// <summary>The start-over button beside the home button, and its question on a card over the board.</summary>
+    private void BuildRestartLevel()
+    {
+        const float width = 560f;
+        var placement = Element(World, "RestartLevelButton", Overlay.Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(72f, 72f));
+        placement.AnchoredPosition = new Vector2(100f, -16f);
+        var button = placement.Owner;
+        button.AddComponent(new Image { Picture = SceneIcons.Get("restart-level"), Shadow = true });
+
+        var root = World.CreateObject("RestartLevel");
+        root.AddComponent(new InterfaceLayer { SortOrder = 15 });
+        var (panel, card) = ModalCard("RestartLevelPanel", "RestartLevelCard", root, new Vector2(width, QuestionCardHeight));
+        var question = CardText("RestartLevelText", card, width);
+        RestartLevel = new RestartLevel();
+        var (sure, cancel) = ButtonPair(
+            card,
+            ("SureRestartLevelButton", 280f, ResetColor, ColorF.White, RestartLevel.RestartByButton),
+            ("CancelRestartLevelButton", 200f, MenuButtonFace, TextColor, RestartLevel.HideQuestion));
+        button.AddComponent(new Button()).AddListener(RestartLevel.ShowQuestion);
+        RestartLevel.Configure(button, panel, question, sure, cancel);
+        root.AddComponent(RestartLevel);
+    }
+}

@@ -1,0 +1,218 @@
+using System.Text.Json.Nodes;
+using Quadrel;
+using Zimbrel.Tests.Board;
+using static Quadrel.ColorConstant;
+
+namespace Zimbrel.Tests.Play;
+
+/// <summary>The level in play kept in its own file: resumed after home and after a restart, refused when damaged or stale.</summary>
+public sealed class ResumeTests
+{
+    private static readonly LevelSO Tower = Fixtures.Level(
+        "Tower",
+        [[RED, RED, BLUE], [BLUE, EMPTY, BLUE], [EMPTY, RED, RED]],
+        [[RED, EMPTY, RED], [RED, RED, RED], [EMPTY, EMPTY, RED]],
+        [[BLUE, BLUE, BLUE], [BLUE, BLUE, BLUE], [BLUE, BLUE, BLUE]]);
+
+    private static readonly LevelSO First = Fixtures.Filled(1, 1, 1, RED, "First");
+
+    private static TestGame StartOnTower()
+    {
+        var game = TestGame.Start(First, Tower);
+        game.Load(1);
+        return game;
+    }
+
+    private static string ResumePath(TestGame game) => Path.Combine(Path.GetDirectoryName(game.SettingsPath)!, LevelResume.FileName);
+
+    /// <summary>Layer 0 solved and moved past, then on layer 1 a red pair, a mark and an undone stroke.</summary>
+    private static void PlayHalfway(TestGame game)
+    {
+        game.Sweep((0, 0), (1, 0));
+        game.Sweep((1, 2), (2, 2));
+        game.Pick(BLUE);
+        game.Sweep((2, 0));
+        game.Sweep((0, 1));
+        game.Sweep((2, 1));
+        game.ClickOrFail("NextLayerButton");
+        game.Driver.Seconds(1f);
+        game.Sweep((0, 1), (1, 1));
+        game.MarkSweep((0, 2));
+        game.Sweep((2, 2));
+        game.ClickOrFail("UndoButton");
+    }
+
+    private static string LayerText(TestGame game) =>
+        string.Join("/", Enumerable.Range(0, game.Grid.FigureWidth).Select(z =>
+            string.Concat(Enumerable.Range(0, game.Grid.FigureLength).Select(x => game.CubeAt(x, z).Content switch
+            {
+                PaletteTool.MARK => 'M',
+                EMPTY => '.',
+                RED => 'R',
+                BLUE => 'B',
+                _ => '?',
+            }))));
+
+    [Fact]
+    public void Going_home_and_entering_again_goes_on_where_the_level_was_left()
+    {
+        using var game = StartOnTower();
+        PlayHalfway(game);
+        Assert.Equal(".../RR./M..", LayerText(game));
+
+        game.ClickOrFail("HomeButton");
+        game.Driver.Seconds(1f);
+        Assert.True(File.Exists(ResumePath(game)));
+        game.Load(1);
+
+        Assert.Equal(1, game.Grid.LayerIndex);
+        Assert.Equal(".../RR./M..", LayerText(game));
+        Assert.True(game.Scene.Strokes.CanUndo);
+        Assert.True(game.Scene.Strokes.CanRedo);
+        game.ClickOrFail("RedoButton");
+        Assert.Equal(".../RR./M.R", LayerText(game));
+        Assert.True(game.CubeAt(0, 2).Mark!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_restart_of_the_game_resumes_with_the_finished_layers_locked()
+    {
+        using var first = StartOnTower();
+        PlayHalfway(first);
+        first.World.NotifyQuit();
+        using var game = first.Restart();
+        game.Load(1);
+
+        Assert.Equal(1, game.Grid.LayerIndex);
+        Assert.Equal(".../RR./M..", LayerText(game));
+        var cubes = game.Grid.FigureCubes;
+        Assert.All(
+            from z in Enumerable.Range(0, 3) from x in Enumerable.Range(0, 3) select cubes[x, 0, z],
+            cube => Assert.Equal((cube.MatchColorIndex, false, cube.MatchColorIndex != EMPTY), (cube.CurrentColorIndex, cube.Collider.Enabled, cube.Owner.ActiveSelf && cube.Body.ActiveSelf)));
+        Assert.True(game.Palette.PaletteButtonHolder.ActiveSelf);
+        Assert.False(game.Scene.NextLayer.NextLayerButton.ActiveSelf);
+
+        // Played on to the end, the level is solved as if it had never stopped.
+        game.ClickOrFail("UndoButton");
+        game.Pick(RED);
+        game.Sweep((0, 0));
+        game.Sweep((2, 0));
+        game.Sweep((0, 1), (1, 1), (2, 1));
+        game.Sweep((2, 2));
+        Assert.True(game.Scene.NextLayer.NextLayerButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Solving_the_level_removes_its_file()
+    {
+        using var game = TestGame.Start(First, Fixtures.Level("Pair", [[RED, RED]], [[RED, EMPTY]]));
+        game.Load(1);
+        game.Sweep((0, 0), (1, 0));
+        Assert.True(File.Exists(ResumePath(game)));
+        game.ClickOrFail("NextLayerButton");
+        game.Driver.Seconds(1f);
+
+        game.Sweep((0, 0));
+
+        Assert.True(game.Grid.IsRotating);
+        Assert.False(File.Exists(ResumePath(game)));
+    }
+
+    [Fact]
+    public void The_tutorial_level_is_never_kept()
+    {
+        using var game = TestGame.Start(Zimbrel.Tests.Tutorial.TutorialLevel.Figure(), Tower);
+        game.Load(0);
+        game.ClickOrFail("HelpBubble");
+        game.ClickOrFail("HelpBubble");
+        game.Sweep((0, 2), (1, 2), (2, 2));
+        Assert.NotEqual(EMPTY, game.CubeAt(0, 2).CurrentColorIndex);
+
+        game.ClickOrFail("HomeButton");
+
+        Assert.False(File.Exists(ResumePath(game)));
+    }
+
+    [Fact]
+    public void Starting_over_asks_first_and_then_forgets_the_kept_level()
+    {
+        using var game = StartOnTower();
+        PlayHalfway(game);
+        game.ClickOrFail("RestartLevelButton");
+        game.Driver.Seconds(0.5f);
+        game.ClickOrFail("CancelRestartLevelButton");
+        game.Driver.Seconds(0.5f);
+        Assert.Equal(1, game.Grid.LayerIndex);
+        Assert.Equal(".../RR./M..", LayerText(game));
+
+        game.ClickOrFail("RestartLevelButton");
+        game.Driver.Seconds(0.5f);
+        game.ClickOrFail("SureRestartLevelButton");
+        game.Driver.Seconds(1f);
+
+        Assert.Equal(0, game.Grid.LayerIndex);
+        Assert.Equal(".../.../...", LayerText(game));
+        Assert.False(File.Exists(ResumePath(game)));
+        Assert.False(game.Scene.Strokes.CanUndo);
+    }
+
+    [Theory]
+    [InlineData("not json", "is damaged")]
+    [InlineData("figure", "another figure")]
+    [InlineData("layer", "layer 7")]
+    [InlineData("cells", "cells")]
+    [InlineData("cell value", "neither a colour nor a mark")]
+    [InlineData("stroke", "stroke 0")]
+    [InlineData("history", "do not lead")]
+    [InlineData("version", "version 9")]
+    public void A_damaged_or_stale_file_is_set_aside_with_a_warning_and_the_level_starts_fresh(string damage, string reason)
+    {
+        using var first = StartOnTower();
+        PlayHalfway(first);
+        var path = ResumePath(first);
+        var record = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        var damaged = damage switch
+        {
+            "not json" => "{ garbage",
+            "figure" => With(record, "figure", JsonValue.Create(Tower.CubeSequence.Replace("7", "3", StringComparison.Ordinal))),
+            "layer" => With(record, "layer", JsonValue.Create(7)),
+            "cells" => With(record, "cells", new JsonArray(1, 2, 3)),
+            "cell value" => With(record, "cells", new JsonArray([.. Enumerable.Range(0, 9).Select(_ => (JsonNode?)JsonValue.Create(40))])),
+            "stroke" => With(JsonNode.Parse(With(record, "strokes", new JsonArray(new JsonArray(5, 0, 0, 3))))!.AsObject(), "doneStrokes", JsonValue.Create(1)),
+            "history" => With(record, "doneStrokes", JsonValue.Create(0)),
+            _ => With(record, "version", JsonValue.Create(9)),
+        };
+        File.WriteAllText(path, damaged);
+        using var game = first.Restart();
+        game.Load(1);
+
+        Assert.Equal(0, game.Grid.LayerIndex);
+        Assert.Equal(".../.../...", LayerText(game));
+        Assert.Contains(game.Warnings, w => w.Contains(reason, StringComparison.Ordinal));
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, LevelResume.FileName + ".broken-*"));
+    }
+
+    [Fact]
+    public void A_file_kept_for_another_level_is_left_alone()
+    {
+        using var game = TestGame.Start(First, Tower, Tower);
+        game.Load(1);
+        game.Sweep((0, 0));
+        var kept = File.ReadAllText(ResumePath(game));
+        game.ClickOrFail("HomeButton");
+
+        game.Load(2);
+        Assert.Equal(".../.../...", LayerText(game));
+        game.ClickOrFail("HomeButton");
+
+        Assert.Equal(kept, File.ReadAllText(ResumePath(game)));
+        Assert.Empty(game.Warnings);
+    }
+
+    private static string With(JsonObject record, string key, JsonNode? value)
+    {
+        record[key] = value;
+        return record.ToJsonString();
+    }
+}
