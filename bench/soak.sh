@@ -68,7 +68,7 @@ echo "exit code: $status"
 echo "exceptions: $exceptions"
 echo "warnings: $(grep '^warning: ' "$work/stderr.txt" | grep -vc maxRowsNumbersSequence || true)"
 grep -E 'Unhandled exception|Exception:|script line [0-9]+|^warning: ' "$work/stderr.txt" | grep -v maxRowsNumbersSequence | sort | uniq -c | head -8 || true
-if [[ -f $work/stats.json ]]; then
+if [[ -s $work/stats.json ]]; then
     python3 -c 'import json,sys; s=json.load(open(sys.argv[1])); print("frames:", s["frames"], " peak working set (MB):", s["peakWorkingSetMb"])' "$work/stats.json"
 fi
 echo "stored progress after: $(stored_progress "$settings")"
