@@ -23,6 +23,13 @@ public sealed class ShapeCollider : Component
     // A shape faded or shrunk this far is not seen, so it takes no press.
     private const float UnseenOpacity = 0.004f;
 
+    // The shapes seen at the last reading, each with the matrix that takes the world into its drawn space.
+    private readonly List<(MeshShape Shape, bool DrawnOver, Matrix4x4 ToLocal)> seen = new(4);
+
+    // A sphere round every shape seen, so most rays are turned away without a closer look.
+    private Vector3 boundsCenter;
+    private float boundsRadius;
+
     public bool Enabled { get; set; } = true;
 
     /// <summary>The object whose pointer handlers hear this collider: its own unless set (a frame drawn for another object).</summary>
@@ -30,26 +37,59 @@ public sealed class ShapeCollider : Component
 
     public SceneObject Hearer => Target ?? Owner;
 
-    /// <summary>The nearest drawn shape along the ray, or null when the ray misses them all.</summary>
+    /// <summary>
+    /// Reads where its shapes are drawn now; rays are then cast against that reading, so a sweep
+    /// that casts many rays in one frame works each shape's pose out once. False when nothing shows.
+    /// </summary>
+    public bool ReadDrawnShapes()
+    {
+        seen.Clear();
+        boundsRadius = -1f;
+        Read(Owner);
+        return seen.Count > 0;
+    }
+
+    /// <summary>The shape the eye sees first along the ray, of those last read, or null when the ray misses them all.</summary>
     public ShapeHit? Raycast(Ray ray)
     {
         ShapeHit? nearest = null;
-        Raycast(Owner, ray, ref nearest);
+        var along = Vector3.Dot(boundsCenter - ray.Origin, ray.Direction) / ray.Direction.LengthSquared();
+        if (Vector3.DistanceSquared(ray.Origin + ray.Direction * along, boundsCenter) > boundsRadius * boundsRadius)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < seen.Count; i++)
+        {
+            var (shape, drawnOver, toLocal) = seen[i];
+            // The direction is carried over unnormalised, so distances along it stay the world's.
+            var local = new Ray(Vector3.Transform(ray.Origin, toLocal), Vector3.TransformNormal(ray.Direction, toLocal));
+            if (HitShape(shape, local) is { } distance)
+            {
+                var hit = new ShapeHit(distance, drawnOver);
+                if (nearest is not { } best || hit.IsSeenBefore(best))
+                {
+                    nearest = hit;
+                }
+            }
+        }
+
         return nearest;
     }
 
-    private static void Raycast(SceneObject node, Ray ray, ref ShapeHit? nearest)
+    private void Read(SceneObject node)
     {
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is MeshRenderer renderer && IsSeen(renderer) && ToLocal(node, ray) is { } local
-                && HitShape(renderer.Shape, local) is { } distance)
+            // A shape squashed flat has no inverse and is not seen either.
+            if (components[i] is MeshRenderer renderer && IsSeen(renderer))
             {
-                var hit = new ShapeHit(distance, renderer.DrawnOver);
-                if (nearest is not { } best || hit.IsSeenBefore(best))
+                var pose = node.DrawWorldMatrix;
+                if (Matrix4x4.Invert(pose, out var toLocal))
                 {
-                    nearest = hit;
+                    seen.Add((renderer.Shape, renderer.DrawnOver, toLocal));
+                    Enclose(pose);
                 }
             }
         }
@@ -59,25 +99,41 @@ public sealed class ShapeCollider : Component
         {
             if (children[i].ActiveSelf)
             {
-                Raycast(children[i], ray, ref nearest);
+                Read(children[i]);
             }
         }
     }
 
-    private static bool IsSeen(MeshRenderer renderer) =>
-        renderer.Enabled && renderer.Material is not null && renderer.IsShown && renderer.Owner.DrawOpacity > UnseenOpacity;
-
-    /// <summary>The ray in the object's drawn space; null when the object is squashed flat and so not seen.</summary>
-    private static Ray? ToLocal(SceneObject node, Ray ray)
+    /// <summary>Grows the bounding sphere round a unit cube at the pose, which holds every shape drawn there.</summary>
+    private void Enclose(Matrix4x4 pose)
     {
-        if (!Matrix4x4.Invert(node.DrawWorldMatrix, out var toLocal))
+        var center = pose.Translation;
+        var scale = MathF.Max(new Vector3(pose.M11, pose.M12, pose.M13).Length(), MathF.Max(new Vector3(pose.M21, pose.M22, pose.M23).Length(), new Vector3(pose.M31, pose.M32, pose.M33).Length()));
+        var radius = scale * MathF.Sqrt(3f) * ShapeGeometry.CubeHalfSize;
+        if (boundsRadius < 0f)
         {
-            return null;
+            boundsCenter = center;
+            boundsRadius = radius;
+            return;
         }
 
-        // The direction is carried over unnormalised, so distances along it stay the world's.
-        return new Ray(Vector3.Transform(ray.Origin, toLocal), Vector3.TransformNormal(ray.Direction, toLocal));
+        var gap = Vector3.Distance(center, boundsCenter);
+        if (gap + radius <= boundsRadius)
+        {
+            return;
+        }
+
+        var grown = (gap + radius + boundsRadius) / 2f;
+        if (gap > 1e-6f)
+        {
+            boundsCenter += (center - boundsCenter) * ((grown - boundsRadius) / gap);
+        }
+
+        boundsRadius = grown;
     }
+
+    private static bool IsSeen(MeshRenderer renderer) =>
+        renderer.Enabled && renderer.Material is not null && renderer.IsShown && renderer.Owner.DrawOpacity > UnseenOpacity;
 
     /// <summary>A plate is only a backdrop, so it takes no press.</summary>
     private static float? HitShape(MeshShape shape, Ray local) => shape switch

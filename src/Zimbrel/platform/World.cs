@@ -30,6 +30,7 @@ public sealed class World
     private readonly Stack<Sequence> spareSequences = new(64);
     private readonly List<Animator> animators = [];
     private readonly List<ShapeCollider> colliders = [];
+    private readonly List<ShapeCollider> touchable = [];
     private readonly List<SceneObject> destroyed = [];
     // One list per nesting depth: a controller that shows or hides another object while it is
     // being shown or hidden starts a notification inside the running one.
@@ -459,6 +460,7 @@ public sealed class World
         pathEnd = end;
         var length = Vector2.Distance(start, end);
         var steps = Math.Min((int)MathF.Ceiling(length / PathStepPixels), MaxPathSteps);
+        ReadTouchableColliders();
         var previous = pointerTarget;
         SceneObject? run = null;
         var first = true;
@@ -487,8 +489,30 @@ public sealed class World
     }
 
     /// <summary>The object a press at this pixel would reach now: the hearer of the drawn shape the eye sees first there.</summary>
-    public SceneObject? HearerAt(Vector2 pixel) =>
-        MainCamera is { } camera && camera.IsShown ? ColliderAt(camera, pixel) : null;
+    public SceneObject? HearerAt(Vector2 pixel)
+    {
+        if (MainCamera is not { } camera || !camera.IsShown)
+        {
+            return null;
+        }
+
+        ReadTouchableColliders();
+        return ColliderAt(camera, pixel);
+    }
+
+    /// <summary>The colliders that can be touched now, each with where its shapes are drawn.</summary>
+    private void ReadTouchableColliders()
+    {
+        touchable.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.Enabled && collider.IsShown && !collider.Hearer.IsDestroyed && collider.ReadDrawnShapes())
+            {
+                touchable.Add(collider);
+            }
+        }
+    }
 
     /// <summary>The object hearing the drawn shape the eye sees first at a pixel; nothing under the interface.</summary>
     private SceneObject? ColliderAt(Camera camera, Vector2 point)
@@ -501,14 +525,9 @@ public sealed class World
         var ray = camera.ScreenPointToRay(point);
         ShapeHit? nearest = null;
         SceneObject? hearer = null;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < touchable.Count; i++)
         {
-            var collider = colliders[i];
-            if (!collider.Enabled || !collider.IsShown || collider.Hearer.IsDestroyed)
-            {
-                continue;
-            }
-
+            var collider = touchable[i];
             if (collider.Raycast(ray) is { } hit && (nearest is not { } best || hit.IsSeenBefore(best)))
             {
                 nearest = hit;
@@ -681,6 +700,7 @@ public sealed class World
         controllers.RemoveAll(static c => c.Owner.IsDestroyed);
         animators.RemoveAll(static a => a.Owner.IsDestroyed);
         colliders.RemoveAll(static c => c.Owner.IsDestroyed);
+        touchable.Clear();
         pendingStart.RemoveAll(static c => c.Owner.IsDestroyed);
         pendingCreate.RemoveAll(static c => c.Owner.IsDestroyed);
         for (var i = Interface.Layers.Count - 1; i >= 0; i--)
