@@ -20,6 +20,9 @@ internal sealed partial class DisplayProbe : IDisposable
 
     private DisplayProbe(IntPtr display) => this.display = display;
 
+    /// <summary>The held connection (none off Linux), for watching what the window library cannot see.</summary>
+    public IntPtr Connection => display;
+
     /// <summary>A held connection to the display, or null when none can be reached.</summary>
     public static DisplayProbe? Connect()
     {

@@ -23,6 +23,11 @@ internal sealed class RaylibInput
     private bool wasSecondaryHeld;
     private bool anyHeldAtGather;
     private bool focusedAtGather;
+    private readonly QuickClickWatch? quickClicks;
+    private bool quickPrimaryClick;
+    private bool quickSecondaryClick;
+
+    public RaylibInput(QuickClickWatch? quickClicks) => this.quickClicks = quickClicks;
 
     /// <summary>Call right after each event poll. True when it brought input: a key, a button, a move, the wheel or a change of focus.</summary>
     public bool Gather()
@@ -55,6 +60,7 @@ internal sealed class RaylibInput
         pendingWheel += wheel;
         var anyHeld = Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right);
         news |= wheel != 0 || anyHeld || anyHeld != anyHeldAtGather || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero;
+        news |= TakeQuickClicks(anyHeld);
         anyHeldAtGather = anyHeld;
         // Coming back to the window wakes the game, so the level clock goes on at once.
         var focused = Raylib.IsWindowFocused();
@@ -67,13 +73,16 @@ internal sealed class RaylibInput
     {
         input.BeginFrame();
         var touching = Raylib.GetTouchPointCount() > 0;
-        var held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click lost inside one poll is held for this one frame, so it presses and releases as any click.
+        var held = touching || Raylib.IsMouseButtonDown(MouseButton.Left) || quickPrimaryClick;
         input.PointerPosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.PointerHeld = held;
         input.PointerPressed = held && !wasHeld;
         input.PointerReleased = !held && wasHeld;
         wasHeld = held;
-        var secondary = !touching && Raylib.IsMouseButtonDown(MouseButton.Right);
+        var secondary = !touching && (Raylib.IsMouseButtonDown(MouseButton.Right) || quickSecondaryClick);
+        quickPrimaryClick = false;
+        quickSecondaryClick = false;
         input.SecondaryHeld = secondary;
         input.SecondaryPressed = secondary && !wasSecondaryHeld;
         input.SecondaryReleased = !secondary && wasSecondaryHeld;
@@ -88,6 +97,35 @@ internal sealed class RaylibInput
 
         pendingKeys.Clear();
         ReadHeldKeys(input);
+    }
+
+    /// <summary>
+    /// Keeps a whole click that came and went within the last poll, which raylib's button state
+    /// cannot show: only while no button was held across the poll, and only over this window
+    /// while it has the focus, as raw button events come from the whole screen.
+    /// </summary>
+    private bool TakeQuickClicks(bool anyHeld)
+    {
+        if (quickClicks is null)
+        {
+            return false;
+        }
+
+        quickClicks.Read();
+        if (anyHeld || anyHeldAtGather || !Raylib.IsWindowFocused())
+        {
+            return false;
+        }
+
+        var pointer = Raylib.GetMousePosition();
+        if (pointer.X < 0 || pointer.Y < 0 || pointer.X >= Raylib.GetScreenWidth() || pointer.Y >= Raylib.GetScreenHeight())
+        {
+            return false;
+        }
+
+        quickPrimaryClick |= quickClicks.PrimaryClicked;
+        quickSecondaryClick |= quickClicks.SecondaryClicked;
+        return quickClicks.PrimaryClicked || quickClicks.SecondaryClicked;
     }
 
     private static void ReadHeldKeys(InputState input)

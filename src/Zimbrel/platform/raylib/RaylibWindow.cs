@@ -14,7 +14,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 {
     private const float LongestFrame = 0.25f;
 
-    private readonly RaylibInput realInput = new();
+    private readonly RaylibInput realInput;
     private readonly SimulatedInput simulated = new();
     private World? world;
     private bool scripted;
@@ -28,6 +28,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
     private RaylibWindow(Log log, string dataFolder, DisplayProbe display)
     {
         this.display = display;
+        realInput = new RaylibInput(QuickClickWatch.Start(display.Connection));
         Device = new RaylibDevice(log);
         Renderer = new RaylibRenderer(dataFolder, log);
     }
