@@ -98,6 +98,19 @@ public sealed class GameMasterTests
         Assert.Equal([true], game.Scene.Levels.LoadLevelButtons.Select(b => b.Owner.ActiveSelf));
     }
 
+    [Fact]
+    public void Loading_a_level_over_a_solved_last_level_hides_the_congratulations_panel()
+    {
+        using var game = TestGame.Start(Fixtures.Many(2));
+        game.Scene.GameMaster.LoadLevel(1);
+        game.Grid.FigureCubes[0, 0, 0].ChangeColor(RED);
+        Assert.True(game.Scene.Congratulations.CongratulationsPanel.ActiveSelf);
+
+        game.Scene.GameMaster.LoadLevel(1);
+
+        Assert.False(game.Scene.Congratulations.CongratulationsPanel.ActiveSelf);
+    }
+
     private static bool[] Snapshot(TestGame game) =>
     [
         game.Scene.Home.Owner.ActiveSelf,
