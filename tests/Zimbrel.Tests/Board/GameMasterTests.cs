@@ -67,6 +67,32 @@ public sealed class GameMasterTests
         Assert.Equal([false, false, false, false, false, false], once);
     }
 
+    [Theory]
+    [InlineData("a layer in play")]
+    [InlineData("a solved lower layer")]
+    [InlineData("a solved level before the last")]
+    [InlineData("the solved last level")]
+    public void Going_home_hides_every_part_of_the_level_whatever_was_showing(string left)
+    {
+        using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "Zero"), Fixtures.Filled(1, 1, 2, RED, "Two"), Fixtures.Filled(1, 1, 1, RED, "Last"));
+        game.Load(left == "the solved last level" ? 2 : 1);
+        switch (left)
+        {
+            case "a solved lower layer":
+            case "the solved last level":
+                game.Grid.FigureCubes[0, 0, 0].ChangeColor(RED);
+                break;
+            case "a solved level before the last":
+                game.Grid.SolveFigure();
+                game.Grid.FinishLevel();
+                break;
+        }
+
+        game.ClickOrFail("HomeButton");
+
+        Assert.Equal([false, false, false, false, false, false], Snapshot(game));
+    }
+
     [Fact]
     public void Loading_the_same_level_again_replaces_its_cubes_with_unpainted_ones()
     {
