@@ -13,8 +13,14 @@ public sealed class LevelClock : SingletonController<LevelClock>
     /// <summary>The best time of level N, in whole seconds, is stored under this prefix followed by N.</summary>
     public const string BestSecondsKeyPrefix = "bestSeconds";
 
+    // A wake-up just after each whole second, so the shown time changes on time while the game rests.
+    private const float TickMargin = 0.01f;
+    private static readonly Wait OneSecond = Wait.Seconds(1f);
+
     private float seconds;
     private bool isRunning;
+    private bool wasCounting;
+    private double countedUntil;
     private int shownSecond = -1;
     private TextLabel minutesLabel = null!;
     private TextLabel secondsLabel = null!;
@@ -52,15 +58,30 @@ public sealed class LevelClock : SingletonController<LevelClock>
         ShowTime();
     }
 
+    /// <summary>
+    /// Counts the game time since the last frame when the focus was there at both ends, so time
+    /// spent resting counts and time away from the window does not. Between whole seconds
+    /// nothing on screen changes, and the game may rest until the next one.
+    /// </summary>
     protected internal override void FrameStep()
     {
-        if (isRunning && Input.HasFocus)
+        var counting = isRunning && Input.HasFocus;
+        if (counting && wasCounting)
         {
-            seconds += Time.DeltaTime;
+            seconds += (float)(Time.Time - countedUntil);
             ShowTime();
-            // A clock running on screen is something moving: the game does not rest under it.
-            RequestFrame();
         }
+        else if (counting)
+        {
+            StartSequence(Ticks(1f - (seconds % 1f) + TickMargin));
+        }
+        else if (wasCounting)
+        {
+            StopAllSequences();
+        }
+
+        wasCounting = counting;
+        countedUntil = Time.Time;
     }
 
     /// <summary>A level starts at 0:00.</summary>
@@ -85,6 +106,15 @@ public sealed class LevelClock : SingletonController<LevelClock>
         }
 
         return best;
+    }
+
+    private static IEnumerator<Wait?> Ticks(float untilNextSecond)
+    {
+        yield return Wait.Seconds(untilNextSecond);
+        while (true)
+        {
+            yield return OneSecond;
+        }
     }
 
     public static string BestSecondsKey(int levelIndex) => BestSecondsKeyPrefix + levelIndex.ToString(CultureInfo.InvariantCulture);

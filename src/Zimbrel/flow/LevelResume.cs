@@ -163,6 +163,8 @@ public sealed class LevelResume : SingletonController<LevelResume>
             Figure = grid.LevelSO.CubeSequence,
             Layer = grid.LayerIndex,
             DoneStrokes = history.DoneCount,
+            Seconds = LevelClock.instance!.Seconds,
+            HintsUsed = Hint.instance!.HintsUsed,
         };
         for (var z = 0; z < grid.FigureWidth; z++)
         {
@@ -192,6 +194,8 @@ public sealed class LevelResume : SingletonController<LevelResume>
         var grid = Grid.instance!;
         grid.ResumeLayer(record.Layer, record.Cells);
         Strokes.instance!.History.Restore(ResumeCheck.StrokesOf(record), record.DoneStrokes);
+        LevelClock.instance!.Seconds = record.Seconds;
+        Hint.instance!.HintsUsed = record.HintsUsed;
         // A layer left finished, its next-layer button not yet pressed, shows that button again.
         grid.IsLayerFinished();
     }

@@ -52,6 +52,11 @@ public static class ResumeCheck
             }
         }
 
+        if (!float.IsFinite(record.Seconds) || record.Seconds < 0 || record.HintsUsed < 0)
+        {
+            return "its clock or its count of hints is out of range";
+        }
+
         return LeadsToCells(record, level.Length) ? null : "its strokes do not lead to its cells";
     }
 

@@ -28,6 +28,12 @@ public sealed class ResumeRecord
 
     /// <summary>How many of the strokes are done; the rest were undone and can be redone.</summary>
     public int DoneStrokes { get; set; }
+
+    /// <summary>The level's clock when it was left; files written before it was kept read as 0.</summary>
+    public float Seconds { get; set; }
+
+    /// <summary>Hints used on the level so far.</summary>
+    public int HintsUsed { get; set; }
 }
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]

@@ -1,3 +1,4 @@
+using Quadrel;
 using Zimbrel.Platform;
 using Zimbrel.Tests.Window;
 
@@ -21,7 +22,7 @@ public class RestingGameTests
     }
 
     [Fact]
-    public void A_level_is_awake_while_its_clock_runs_rests_once_the_window_loses_the_focus_and_wakes_when_the_solved_figure_turns()
+    public void A_level_rests_between_the_seconds_of_its_clock_and_wakes_when_the_solved_figure_turns()
     {
         using var game = new ShippedGame(new HeadlessDevice());
         var driver = new HeadlessDriver(game.World);
@@ -31,12 +32,16 @@ public class RestingGameTests
         driver.Frames(30);
         Assert.False(game.World.IsAtRest);
         driver.Seconds(12f);
-        Assert.False(game.World.IsAtRest);
-
-        // Without the focus the clock stands still, and nothing else moves.
-        game.World.Input.HasFocus = false;
-        driver.Frames(2);
+        // Once the camera has settled only the clock changes, once a second.
         Assert.True(game.World.IsAtRest);
+        Assert.InRange(game.World.SecondsUntilDue!.Value, 0.0, 1.02);
+
+        // Without the focus the clock stands still.
+        var shown = LevelClock.instance!.ShownSeconds;
+        game.World.Input.HasFocus = false;
+        driver.Seconds(3f);
+        Assert.True(game.World.IsAtRest);
+        Assert.Equal(shown, LevelClock.instance!.ShownSeconds);
 
         game.Scene.Grid.SolveFigure();
         game.Scene.Grid.FinishLevel();

@@ -79,10 +79,16 @@ public sealed class ResumeTests
     {
         using var first = StartOnTower();
         PlayHalfway(first);
+        first.ClickOrFail("HintButton");
+        var playedSeconds = LevelClock.instance!.ShownSeconds;
+        Assert.True(playedSeconds >= 1);
         first.World.NotifyQuit();
         using var game = first.Restart();
         game.Load(1);
 
+        // The clock goes on from where it stood (loading plays 8 seconds), and the hint stays counted.
+        Assert.InRange(LevelClock.instance!.ShownSeconds, playedSeconds + 7, playedSeconds + 9);
+        Assert.Equal(1, Hint.instance!.HintsUsed);
         Assert.Equal(1, game.Grid.LayerIndex);
         Assert.Equal(".../RR./M..", LayerText(game));
         var cubes = game.Grid.FigureCubes;
@@ -165,6 +171,7 @@ public sealed class ResumeTests
     [InlineData("stroke", "stroke 0")]
     [InlineData("history", "do not lead")]
     [InlineData("version", "version 9")]
+    [InlineData("clock", "clock")]
     public void A_damaged_or_stale_file_is_set_aside_with_a_warning_and_the_level_starts_fresh(string damage, string reason)
     {
         using var first = StartOnTower();
@@ -180,6 +187,7 @@ public sealed class ResumeTests
             "cell value" => With(record, "cells", new JsonArray([.. Enumerable.Range(0, 9).Select(_ => (JsonNode?)JsonValue.Create(40))])),
             "stroke" => With(JsonNode.Parse(With(record, "strokes", new JsonArray(new JsonArray(5, 0, 0, 3))))!.AsObject(), "doneStrokes", JsonValue.Create(1)),
             "history" => With(record, "doneStrokes", JsonValue.Create(0)),
+            "clock" => With(record, "seconds", JsonValue.Create(-5)),
             _ => With(record, "version", JsonValue.Create(9)),
         };
         File.WriteAllText(path, damaged);
@@ -199,8 +207,8 @@ public sealed class ResumeTests
         using var game = TestGame.Start(First, Tower, Tower);
         game.Load(1);
         game.Sweep((0, 0));
-        var kept = File.ReadAllText(ResumePath(game));
         game.ClickOrFail("HomeButton");
+        var kept = File.ReadAllText(ResumePath(game));
 
         game.Load(2);
         Assert.Equal(".../.../...", LayerText(game));
