@@ -70,8 +70,11 @@ internal static unsafe class FontAtlas
         }
     }
 
-    /// <summary>The face from its prepared atlas; null, with the reason, when there is none or it does not fit the font.</summary>
-    public static FontFace? TryLoad(string fontPath, out string? problem)
+    /// <summary>
+    /// Reads a face's prepared atlas and makes its mipmaps, without touching the GPU, so it can
+    /// run while the window opens. Null, with the reason, when there is none or it does not fit the font.
+    /// </summary>
+    public static PreparedFace? TryRead(string fontPath, out string? problem)
     {
         var (picture, glyphFile) = FontAtlasFile.PathsFor(fontPath);
         FontAtlasFile? atlas;
@@ -103,9 +106,20 @@ internal static unsafe class FontAtlas
             return null;
         }
 
-        var texture = MipmappedTexture.Upload(image);
+        var chain = MipmappedTexture.WithMipmaps(image);
         Raylib.UnloadImage(image);
         problem = null;
-        return FontFace.FromAtlas(atlas, texture);
+        return new PreparedFace(atlas, chain);
+    }
+
+    /// <summary>Puts a prepared face on the GPU; its pixels in memory are let go.</summary>
+    public static FontFace Upload(PreparedFace prepared)
+    {
+        var texture = MipmappedTexture.UploadChain(prepared.Mipmaps);
+        Raylib.UnloadImage(prepared.Mipmaps);
+        return FontFace.FromAtlas(prepared.Atlas, texture);
     }
 }
+
+/// <summary>A face's glyph file and its atlas with every mipmap, read but not yet on the GPU.</summary>
+internal sealed record PreparedFace(FontAtlasFile Atlas, Raylib_cs.Image Mipmaps);

@@ -28,8 +28,15 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 
     public FontFace Face(bool bold) => bold ? Bold : Regular;
 
-    public static FontSet Load(string folder, Log log) =>
-        new(LoadFace(Path.Combine(folder, RegularFile), log), LoadFace(Path.Combine(folder, BoldFile), log));
+    /// <summary>Starts reading both prepared atlases on another thread, so they are ready when the window is.</summary>
+    public static Task<PreparedFonts> BeginReading(string folder) => Task.Run(() => new PreparedFonts(folder));
+
+    /// <summary>The faces read by <see cref="BeginReading"/>, put on the GPU; must run on the window's thread.</summary>
+    public static FontSet Load(Task<PreparedFonts> reading, Log log)
+    {
+        var prepared = reading.Result;
+        return new(LoadFace(prepared.Regular, log), LoadFace(prepared.Bold, log));
+    }
 
     /// <summary>Writes the prepared atlas of both faces beside their font files. Returns the problems, if any.</summary>
     public static IEnumerable<string> PrepareAtlases(string folder) =>
@@ -47,10 +54,10 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         Bold.Dispose();
     }
 
-    private static FontFace LoadFace(string path, Log log)
+    private static FontFace LoadFace(PreparedFonts.Face face, Log log)
     {
-        var face = FontAtlas.TryLoad(path, out var problem) ?? DrawFace(path, problem!, log);
-        return face ?? FontFace.FromFont(Raylib.GetFontDefault(), owned: false);
+        var loaded = face.Prepared is { } prepared ? FontAtlas.Upload(prepared) : DrawFace(face.Path, face.Problem!, log);
+        return loaded ?? FontFace.FromFont(Raylib.GetFontDefault(), owned: false);
     }
 
     private static FontFace? DrawFace(string path, string problem, Log log)
@@ -75,4 +82,22 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         font.Texture = texture;
         return FontFace.FromFont(font, owned: true);
     }
+}
+
+/// <summary>Both faces' prepared atlases as read from the fonts folder, or why a face has none.</summary>
+internal sealed class PreparedFonts
+{
+    public PreparedFonts(string folder)
+    {
+        Regular = Read(Path.Combine(folder, FontSet.RegularFile));
+        Bold = Read(Path.Combine(folder, FontSet.BoldFile));
+    }
+
+    public Face Regular { get; }
+
+    public Face Bold { get; }
+
+    private static Face Read(string path) => new(path, FontAtlas.TryRead(path, out var problem), problem);
+
+    public sealed record Face(string Path, PreparedFace? Prepared, string? Problem);
 }

@@ -12,6 +12,28 @@ internal static unsafe class MipmappedTexture
     /// <summary>A smoothed texture of an 8-bit-per-channel picture (RGBA or grey and alpha); the image stays the caller's.</summary>
     public static Texture2D Upload(Raylib_cs.Image image)
     {
+        var chain = WithMipmaps(image);
+        try
+        {
+            return UploadChain(chain);
+        }
+        finally
+        {
+            Raylib.UnloadImage(chain);
+        }
+    }
+
+    /// <summary>A smoothed texture of a picture that holds its mipmaps already.</summary>
+    public static Texture2D UploadChain(Raylib_cs.Image chain)
+    {
+        var texture = Raylib.LoadTextureFromImage(chain);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    /// <summary>A copy of the picture with its whole mipmap chain, for <see cref="Raylib.UnloadImage"/> to free; any thread may make it.</summary>
+    public static Raylib_cs.Image WithMipmaps(Raylib_cs.Image image)
+    {
         var channels = image.Format switch
         {
             PixelFormat.UncompressedR8G8B8A8 => 4,
@@ -31,32 +53,22 @@ internal static unsafe class MipmappedTexture
         }
 
         var chain = (byte*)Raylib.MemAlloc((uint)bytes);
-        try
+        var top = (long)width * height * channels;
+        Buffer.MemoryCopy(image.Data, chain, top, top);
+        var source = chain;
+        var target = chain + top;
+        for (int level = 1, w = width, h = height; level < levels; level++)
         {
-            var top = (long)width * height * channels;
-            Buffer.MemoryCopy(image.Data, chain, top, top);
-            var source = chain;
-            var target = chain + top;
-            for (int level = 1, w = width, h = height; level < levels; level++)
-            {
-                var nextWidth = Math.Max(1, w / 2);
-                var nextHeight = Math.Max(1, h / 2);
-                Halve(source, w, h, target, nextWidth, nextHeight, channels);
-                source = target;
-                target += (long)nextWidth * nextHeight * channels;
-                w = nextWidth;
-                h = nextHeight;
-            }
+            var nextWidth = Math.Max(1, w / 2);
+            var nextHeight = Math.Max(1, h / 2);
+            Halve(source, w, h, target, nextWidth, nextHeight, channels);
+            source = target;
+            target += (long)nextWidth * nextHeight * channels;
+            w = nextWidth;
+            h = nextHeight;
+        }
 
-            var mipmapped = new Raylib_cs.Image { Data = chain, Width = width, Height = height, Mipmaps = levels, Format = image.Format };
-            var texture = Raylib.LoadTextureFromImage(mipmapped);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
-        finally
-        {
-            Raylib.MemFree(chain);
-        }
+        return new Raylib_cs.Image { Data = chain, Width = width, Height = height, Mipmaps = levels, Format = image.Format };
     }
 
     /// <summary>Each target pixel is the average of the 2×2 source pixels under it; an odd last row or column is folded into its neighbour's.</summary>

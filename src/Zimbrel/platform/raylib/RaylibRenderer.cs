@@ -29,7 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private readonly DynamicMesh loneCross = new(2);
     private long updatedFrame = -1;
 
-    public RaylibRenderer(string dataFolder, Log log)
+    internal RaylibRenderer(string dataFolder, Task<PreparedFonts> fontsRead, Log log)
     {
         var shaders = Path.Combine(dataFolder, "shaders");
         cubeShader = LoadShader(shaders, "cube", log);
@@ -41,7 +41,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         cubeMaterial.Shader = cubeShader;
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flatShader;
-        fonts = FontSet.Load(Path.Combine(dataFolder, "fonts"), log);
+        fonts = FontSet.Load(fontsRead, log);
         pictures = new PictureTextures(Path.Combine(dataFolder, "pictures"), log);
         painter = new InterfacePainter(uiShader, fonts, pictures);
         background = new BackgroundPainter(gradientShader);

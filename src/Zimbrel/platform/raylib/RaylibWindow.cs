@@ -25,12 +25,12 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 
     private readonly DisplayProbe display;
 
-    private RaylibWindow(Log log, string dataFolder, DisplayProbe display)
+    private RaylibWindow(Log log, string dataFolder, Task<PreparedFonts> fontsRead, DisplayProbe display)
     {
         this.display = display;
         realInput = new RaylibInput(QuickClickWatch.Start(display.Connection));
         Device = new RaylibDevice(log);
-        Renderer = new RaylibRenderer(dataFolder, log);
+        Renderer = new RaylibRenderer(dataFolder, fontsRead, log);
     }
 
     public RaylibDevice Device { get; }
@@ -47,6 +47,9 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
     /// <summary>Advanced by each frame's game time, right after the frame.</summary>
     public AudioPump? AudioPump { get; set; }
 
+    /// <summary>Runs once, right after the first frame is on the screen: the place for what that frame does not need.</summary>
+    public Action? AfterFirstFrame { get; set; }
+
     public bool IsClosed => closed || Device.QuitRequested;
 
     /// <summary>Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.</summary>
@@ -60,6 +63,8 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The glyph atlases are read while the window opens, which mostly waits for the display.
+        var fontsRead = FontSet.BeginReading(Path.Combine(dataFolder, "fonts"));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         WindowFailures.BeginOpening();
         Raylib.InitWindow(width, height, "Zimbrel");
@@ -75,7 +80,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
         // A new window takes the focus, as a window manager would give it; without one (a bare
         // virtual display) it would never have it, and the level clock would not run.
         Raylib.SetWindowFocused();
-        return new RaylibWindow(log, dataFolder, display);
+        return new RaylibWindow(log, dataFolder, fontsRead, display);
     }
 
     /// <summary>Makes this window draw and capture the world.</summary>
@@ -155,6 +160,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
             shownFirstFrame = true;
             WindowFailures.MarkWindowShown();
             Stats?.MarkFirstFrameShown();
+            AfterFirstFrame?.Invoke();
         }
 
         if (Raylib.WindowShouldClose())
