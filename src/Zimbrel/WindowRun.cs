@@ -72,6 +72,8 @@ public static class WindowRun
         }
 
         stats?.MarkStartup("levelsRead");
+        // The sound effects are made while the window opens; the music only after the first frame.
+        var soundsMade = Task.Run(() => SoundBank.Create(log));
         using var window = RaylibWindow.Open(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "data"), log);
         if (window is null)
         {
@@ -84,16 +86,23 @@ public static class WindowRun
         window.Attach(world);
         window.FixedDeltaTime = options.FixedDeltaTime;
         window.Stats = stats;
-        var sounds = SoundBank.Create(log);
-        stats?.MarkStartup("soundsStarted");
-        using var audioOutput = new RaylibAudioOutput(log);
+        var sounds = soundsMade.Result;
+        stats?.MarkStartup("soundsMade");
         if (recorder is not null)
         {
             // A recording must hold the music as it will sound, not the silence of tracks still rendering.
             sounds.WaitUntilRendered(TimeSpan.FromSeconds(60));
         }
 
-        window.AudioPump = new AudioPump(world.AudioMixer) { Output = audioOutput, Recorder = recorder };
+        var pump = new AudioPump(world.AudioMixer) { Recorder = recorder };
+        window.AudioPump = pump;
+        RaylibAudioOutput? audioOutput = null;
+        window.AfterFirstFrame = () =>
+        {
+            sounds.Start();
+            audioOutput = new RaylibAudioOutput(log);
+            pump.Output = audioOutput;
+        };
         GameScene.Build(world, library, sounds, new SceneValues { DebugControls = options.Debug });
         stats?.MarkStartup("sceneBuilt");
         var cells = new GridCellLocator();
@@ -123,6 +132,7 @@ public static class WindowRun
         }
 
         world.NotifyQuit();
+        audioOutput?.Dispose();
         if (stats is not null && options.StatsFile is { } statsFile)
         {
             try

@@ -97,7 +97,7 @@ public sealed class Audio : SingletonController<Audio>
 
     protected internal override void OnFirstFrame() => Initialization();
 
-    protected internal override void FrameStep() => soundBank?.Poll();
+    protected internal override void FrameStep() => soundBank?.Poll(audioMixer);
 
     private void Initialization()
     {

@@ -35,12 +35,14 @@ public class SoundCacheTests(SoundBankFixture sounds)
         var first = new SoundBank(log, new SoundCache(folder), [Short]);
         Assert.True(first.WaitUntilRendered(TimeSpan.FromMinutes(1)));
         var path = new SoundCache(folder).PathFor(first.menuTrack);
+        var rendered = first.menuTrack.RawSamples.ToArray();
+        first.menuTrack.LetGo();
         Damage(path, damage);
 
         var second = new SoundBank(log, new SoundCache(folder), [Short]);
         Assert.True(second.WaitUntilRendered(TimeSpan.FromMinutes(1)));
 
-        Assert.Equal(first.menuTrack.RawSamples.ToArray(), second.menuTrack.RawSamples.ToArray());
+        Assert.Equal(rendered, second.menuTrack.RawSamples.ToArray());
         var line = Assert.Single(lines.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(said, line.Text);
@@ -73,6 +75,7 @@ public class SoundCacheTests(SoundBankFixture sounds)
         var mixer = new AudioMixer();
         var music = new AudioSource(mixer.Music) { Clip = bank.menuTrack, Loop = true };
         music.Play();
+        bank.Start();
 
         // Whatever has been rendered by now plays; the rest is silence until it arrives.
         var output = new float[4096];
@@ -84,6 +87,73 @@ public class SoundCacheTests(SoundBankFixture sounds)
         Assert.True(bank.WaitUntilRendered(TimeSpan.FromMinutes(1)));
         Assert.True(music.IsPlaying);
         Assert.True(bank.menuTrack.IsComplete);
+    }
+
+    [Fact]
+    public void A_first_start_writes_each_track_straight_to_its_cache_file_as_it_would_render_in_memory()
+    {
+        var folder = FreshFolder();
+        var (log, lines) = QuietLog();
+        var bank = new SoundBank(log, new SoundCache(folder), [Short]);
+        Assert.True(bank.WaitUntilRendered(TimeSpan.FromMinutes(1)));
+
+        var inMemory = new AudioClip("short", Short.Frames);
+        LoopRenderer.Render(Short, inMemory);
+
+        Assert.Empty(lines.Lines);
+        Assert.True(bank.menuTrack.IsKeptInFile);
+        Assert.True(new SoundCache(folder).TryVerify(bank.menuTrack, out var problem), problem);
+        Assert.Equal(inMemory.RawSamples.ToArray(), bank.menuTrack.RawSamples.ToArray());
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        bank.menuTrack.LetGo();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_track_kept_in_its_file_is_held_only_while_a_source_uses_it()
+    {
+        var bank = sounds.Bank;
+        var mixer = new AudioMixer();
+        var music = new AudioSource(mixer.Music) { Loop = true };
+        var output = new float[4096];
+        bank.Poll(mixer);
+        Assert.All(bank.Tracks, t => Assert.True(t.IsKeptInFile && !t.IsHeld, $"{t.Name} is held with no source using it"));
+
+        music.Clip = bank.levelTracks[2];
+        music.Play();
+        mixer.Render(output);
+        bank.Poll(mixer);
+
+        Assert.True(bank.levelTracks[2].IsHeld);
+        Assert.True(TestSound.Rms(output) > 0.001, "the track plays from its file");
+        Assert.Equal(1, bank.Tracks.Count(t => t.IsHeld));
+
+        // Switched away: the old track fades out for a few milliseconds, then is let go.
+        music.Clip = bank.levelTracks[3];
+        music.Play();
+        mixer.Render(output);
+        bank.Poll(mixer);
+        Assert.False(bank.levelTracks[2].IsHeld);
+        Assert.True(bank.levelTracks[3].IsHeld);
+    }
+
+    [Fact]
+    public void A_clip_whose_file_is_gone_falls_silent_instead_of_failing()
+    {
+        var folder = FreshFolder();
+        var (log, _) = QuietLog();
+        var bank = new SoundBank(log, new SoundCache(folder), [Short]);
+        Assert.True(bank.WaitUntilRendered(TimeSpan.FromMinutes(1)));
+        Directory.Delete(folder, recursive: true);
+        var mixer = new AudioMixer();
+        var music = new AudioSource(mixer.Music) { Clip = bank.menuTrack };
+        music.Play();
+        var output = new float[1024];
+
+        mixer.Render(output);
+
+        Assert.All(output, sample => Assert.Equal(0f, sample));
+        Assert.Equal(0, bank.menuTrack.ReadyFrames);
     }
 
     private static void Damage(string path, string damage)

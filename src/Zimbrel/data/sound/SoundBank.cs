@@ -17,10 +17,17 @@ public sealed class SoundBank
     public static int LevelTrackCount => TrackDesigns.Levels.Count;
 
     private readonly ConcurrentQueue<string> notes = new();
+    private readonly ConcurrentQueue<AudioClip> cached = new();
+    private readonly List<AudioClip> tracks;
+    private readonly SoundCache? cache;
     private readonly Thread renderer;
     private readonly Log log;
+    private int started;
 
-    /// <summary>Makes the effects now and the given tracks in the background; the first design is the menu track.</summary>
+    /// <summary>
+    /// Makes the effects now; the given tracks are made in the background once <see cref="Start"/>
+    /// is called. The first design is the menu track.
+    /// </summary>
     internal SoundBank(Log log, SoundCache? cache, IReadOnlyList<TrackDesign> designs)
     {
         this.log = log;
@@ -28,18 +35,18 @@ public sealed class SoundBank
         paletteClip = SoundEffects.Palette();
         nextClip = SoundEffects.Next();
         helpClip = SoundEffects.Help();
-        var clips = designs.Select(d => new AudioClip(d.Name, d.Frames)).ToList();
-        menuTrack = clips[0];
-        levelTracks = clips.Skip(1).ToList();
-        Tracks = clips;
+        tracks = designs.Select(d => new AudioClip(d.Name, d.Frames)).ToList();
+        menuTrack = tracks[0];
+        levelTracks = tracks.Skip(1).ToList();
+        Tracks = tracks;
+        this.cache = cache;
 
-        renderer = new Thread(() => RenderTracks(designs, clips, cache))
+        renderer = new Thread(() => RenderTracks(designs))
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
             Name = "music render",
         };
-        renderer.Start();
     }
 
     public AudioClip cubeClip { get; }
@@ -59,7 +66,7 @@ public sealed class SoundBank
 
     public IEnumerable<AudioClip> Effects => [cubeClip, paletteClip, nextClip, helpClip];
 
-    public bool IsRendered => !renderer.IsAlive;
+    public bool IsRendered => started == 1 && !renderer.IsAlive;
 
     /// <summary>Makes the sounds, using the user's cache folder for the music.</summary>
     public static SoundBank Create(Log log) => Create(log, SoundCache.DefaultFolder());
@@ -68,35 +75,68 @@ public sealed class SoundBank
     public static SoundBank Create(Log log, string? cacheFolder) =>
         new(log, cacheFolder is null ? null : new SoundCache(cacheFolder), [.. TrackDesigns.All]);
 
-    /// <summary>Waits until every track is complete (for tests and recordings). False if the time ran out.</summary>
+    /// <summary>Starts making the music in the background (once; later calls do nothing).</summary>
+    public void Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 0)
+        {
+            renderer.Start();
+        }
+    }
+
+    /// <summary>Makes the music, waits until every track is complete (for tests and recordings). False if the time ran out.</summary>
     public bool WaitUntilRendered(TimeSpan timeout)
     {
+        Start();
         var done = renderer.Join(timeout);
-        Poll();
+        Poll(null);
         return done;
     }
 
-    /// <summary>Writes what the background renderer had to say to the log; call from the main thread, e.g. once a frame.</summary>
-    public void Poll()
+    /// <summary>
+    /// Call from the thread that plays, e.g. once a frame: writes what the background renderer had
+    /// to say to the log, and plays each track the renderer finished from its cache file. Given the
+    /// mixer, a track kept in its file that no source uses any more is let go, so only the music
+    /// in use is held in memory.
+    /// </summary>
+    public void Poll(AudioMixer? mixer)
     {
         while (notes.TryDequeue(out var text))
         {
             log.Warning(text);
         }
+
+        while (cache is not null && cached.TryDequeue(out var clip))
+        {
+            clip.KeepInFile(cache.PathFor(clip), SoundCache.HeaderBytes);
+        }
+
+        if (mixer is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            if (tracks[i].IsKeptInFile && tracks[i].IsHeld && !mixer.IsUsing(tracks[i]))
+            {
+                tracks[i].LetGo();
+            }
+        }
     }
 
-    private void RenderTracks(IReadOnlyList<TrackDesign> designs, List<AudioClip> clips, SoundCache? cache)
+    private void RenderTracks(IReadOnlyList<TrackDesign> designs)
     {
         var cacheWritable = true;
         for (var i = 0; i < designs.Count; i++)
         {
-            var clip = clips[i];
+            var clip = tracks[i];
             try
             {
                 string? problem = null;
-                if (cache is not null && cache.TryLoad(clip, out problem))
+                if (cache is not null && cache.TryVerify(clip, out problem))
                 {
-                    clip.MarkReady(clip.Frames);
+                    cached.Enqueue(clip);
                     continue;
                 }
 
@@ -105,12 +145,21 @@ public sealed class SoundBank
                     notes.Enqueue($"sound cache: {problem}; rendering {clip.Name} again");
                 }
 
-                LoopRenderer.Render(designs[i], clip);
-                if (cache is not null && cacheWritable && cache.Save(clip) is { } saveProblem)
+                var design = designs[i];
+                if (cache is not null && cacheWritable)
                 {
-                    notes.Enqueue($"sound cache: {saveProblem}; music is rendered at every start");
+                    // Straight into the cache file, without a copy in memory; the track then plays from its file.
+                    if (cache.Write(clip, sink => LoopRenderer.Render(design, clip.Frames, sink)) is not { } writeProblem)
+                    {
+                        cached.Enqueue(clip);
+                        continue;
+                    }
+
+                    notes.Enqueue($"sound cache: {writeProblem}; music is rendered at every start");
                     cacheWritable = false;
                 }
+
+                LoopRenderer.Render(design, clip);
             }
             catch (Exception error)
             {

@@ -11,7 +11,10 @@ namespace Quadrel;
 /// </summary>
 internal sealed class SoundCache
 {
-    private const int HeaderBytes = 24;
+    public const int HeaderBytes = 24;
+
+    // A multiple of 8, so the checksum's 64-bit words never straddle two pieces.
+    private const int VerifyPieceBytes = 1 << 16;
     private static readonly uint Magic = BinaryPrimitives.ReadUInt32LittleEndian("ZSND"u8);
 
     public SoundCache(string folder) => Folder = folder;
@@ -34,10 +37,25 @@ internal sealed class SoundCache
     public string PathFor(AudioClip clip) => Path.Combine(Folder, $"music-{clip.Name}-v{SoundBank.SynthVersion}.pcm");
 
     /// <summary>
-    /// Fills the clip from its cache file. False when there is none; when there is one but it
-    /// is broken, also says why in <paramref name="problem"/>.
+    /// Makes the clip play from its cache file (see <see cref="AudioClip.KeepInFile"/>). False when
+    /// there is none; when there is one but it is broken, also says why in <paramref name="problem"/>.
     /// </summary>
     public bool TryLoad(AudioClip clip, out string? problem)
+    {
+        if (!TryVerify(clip, out problem))
+        {
+            return false;
+        }
+
+        clip.KeepInFile(PathFor(clip), HeaderBytes);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the clip's cache file is whole and made by this synth for a clip of its size,
+    /// read a piece at a time so that checking it holds no copy of the music.
+    /// </summary>
+    public bool TryVerify(AudioClip clip, out string? problem)
     {
         problem = null;
         var path = PathFor(clip);
@@ -49,8 +67,7 @@ internal sealed class SoundCache
         try
         {
             using var file = File.OpenRead(path);
-            var data = MemoryMarshal.AsBytes(clip.RawSamples);
-            if (file.Length != HeaderBytes + data.Length)
+            if (file.Length != HeaderBytes + clip.SizeInBytes)
             {
                 problem = $"{path} has the wrong size";
                 return false;
@@ -58,12 +75,21 @@ internal sealed class SoundCache
 
             Span<byte> header = stackalloc byte[HeaderBytes];
             file.ReadExactly(header);
-            file.ReadExactly(data);
+            var checksum = new Fnv();
+            var piece = new byte[VerifyPieceBytes];
+            for (var left = clip.SizeInBytes; left > 0;)
+            {
+                var count = (int)Math.Min(piece.Length, left);
+                file.ReadExactly(piece, 0, count);
+                checksum.Add(piece.AsSpan(0, count), last: count == left);
+                left -= count;
+            }
+
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != SoundBank.SynthVersion
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != clip.SampleRate
                 || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != clip.Frames
-                || BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) != Checksum(data))
+                || BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) != checksum.Value)
             {
                 problem = $"{path} is damaged";
                 return false;
@@ -75,6 +101,75 @@ internal sealed class SoundCache
         {
             problem = $"{path} cannot be read: {error.Message}";
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes a track to its cache file block by block as <paramref name="render"/> makes it, so no
+    /// copy of the whole track is ever held. Through a temporary file, so a crash never leaves half
+    /// a file. Returns a problem, or null.
+    /// </summary>
+    public string? Write(AudioClip clip, Action<LoopRenderer.BlockSink> render)
+    {
+        var path = PathFor(clip);
+        if (!BitConverter.IsLittleEndian)
+        {
+            return $"cannot write {path}: the cache is kept only on little-endian machines";
+        }
+
+        var temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var checksum = new Fnv();
+            var written = 0;
+            using (var file = File.Create(temporary))
+            {
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                file.Write(header);
+                var bytes = Array.Empty<byte>();
+                render((frame, block) =>
+                {
+                    if (frame != written)
+                    {
+                        throw new InvalidOperationException("blocks must come in order");
+                    }
+
+                    if (bytes.Length < block.Length * sizeof(short))
+                    {
+                        bytes = new byte[block.Length * sizeof(short)];
+                    }
+
+                    var samples = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, block.Length * sizeof(short)));
+                    for (var i = 0; i < block.Length; i++)
+                    {
+                        samples[i] = AudioClip.ToShort(block[i]);
+                    }
+
+                    written += block.Length / AudioFormat.Channels;
+                    var data = MemoryMarshal.AsBytes(samples);
+                    checksum.Add(data, last: written == clip.Frames);
+                    file.Write(data);
+                });
+
+                if (written != clip.Frames)
+                {
+                    throw new InvalidOperationException($"{written} frames of {clip.Frames} were rendered");
+                }
+
+                WriteHeader(header, clip, checksum.Value);
+                file.Position = 0;
+                file.Write(header);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+            RemoveOlderVersions(clip);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            return $"cannot write {path}: {error.Message}";
         }
     }
 
@@ -93,11 +188,7 @@ internal sealed class SoundCache
             Directory.CreateDirectory(Folder);
             var data = MemoryMarshal.AsBytes(clip.RawSamples);
             Span<byte> header = stackalloc byte[HeaderBytes];
-            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-            BinaryPrimitives.WriteInt32LittleEndian(header[4..], SoundBank.SynthVersion);
-            BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.SampleRate);
-            BinaryPrimitives.WriteInt32LittleEndian(header[12..], clip.Frames);
-            BinaryPrimitives.WriteUInt64LittleEndian(header[16..], Checksum(data));
+            WriteHeader(header, clip, Checksum(data));
             using (var file = File.Create(temporary))
             {
                 file.Write(header);
@@ -114,23 +205,61 @@ internal sealed class SoundCache
         }
     }
 
+    private static void WriteHeader(Span<byte> header, AudioClip clip, ulong checksum)
+    {
+        BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], SoundBank.SynthVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(header[12..], clip.Frames);
+        BinaryPrimitives.WriteUInt64LittleEndian(header[16..], checksum);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Left behind: the next render writes over it.
+        }
+    }
+
     /// <summary>FNV-1a over 64-bit words: quick, and enough to notice a truncated or scribbled file.</summary>
     internal static ulong Checksum(ReadOnlySpan<byte> data)
     {
-        const ulong prime = 1099511628211;
-        var hash = 14695981039346656037;
-        var words = MemoryMarshal.Cast<byte, ulong>(data);
-        foreach (var word in words)
-        {
-            hash = (hash ^ word) * prime;
-        }
+        var checksum = new Fnv();
+        checksum.Add(data, last: true);
+        return checksum.Value;
+    }
 
-        foreach (var value in data[(words.Length * sizeof(ulong))..])
-        {
-            hash = (hash ^ value) * prime;
-        }
+    /// <summary>The checksum taken over pieces in order; only the last may end inside a 64-bit word.</summary>
+    private struct Fnv()
+    {
+        private const ulong Prime = 1099511628211;
 
-        return hash;
+        public ulong Value { get; private set; } = 14695981039346656037;
+
+        public void Add(ReadOnlySpan<byte> data, bool last)
+        {
+            var hash = Value;
+            var words = MemoryMarshal.Cast<byte, ulong>(data);
+            foreach (var word in words)
+            {
+                hash = (hash ^ word) * Prime;
+            }
+
+            if (last)
+            {
+                foreach (var value in data[(words.Length * sizeof(ulong))..])
+                {
+                    hash = (hash ^ value) * Prime;
+                }
+            }
+
+            Value = hash;
+        }
     }
 
     private void RemoveOlderVersions(AudioClip clip)

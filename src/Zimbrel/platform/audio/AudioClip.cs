@@ -1,17 +1,26 @@
+using System.IO.MemoryMappedFiles;
+
 namespace Zimbrel.Platform;
 
 /// <summary>
 /// A named piece of interleaved stereo sound, kept as 16-bit samples to stay small.
 /// A clip may be filled in by another thread while it already plays: frames past
-/// <see cref="ReadyFrames"/> are not valid yet and play as silence.
+/// <see cref="ReadyFrames"/> are not valid yet and play as silence. A clip whose samples are
+/// kept in a file holds none in memory: the file is mapped when its samples are first read and
+/// let go by <see cref="LetGo"/>, so a long piece of music costs memory only while it is used.
 /// </summary>
-public sealed class AudioClip
+public sealed unsafe class AudioClip
 {
     /// <summary>Scales a stored 16-bit sample to a float.</summary>
     internal const float ToFloat = 1f / 32768f;
 
-    private readonly short[] samples;
+    private short[]? samples;
     private volatile int readyFrames;
+    private string? file;
+    private long fileOffset;
+    private MemoryMappedFile? map;
+    private MemoryMappedViewAccessor? view;
+    private short* mapped;
 
     public AudioClip(string name, int frames, int sampleRate = AudioFormat.SampleRate)
     {
@@ -20,7 +29,6 @@ public sealed class AudioClip
         Name = name;
         Frames = frames;
         SampleRate = sampleRate;
-        samples = new short[frames * AudioFormat.Channels];
     }
 
     public string Name { get; }
@@ -36,8 +44,14 @@ public sealed class AudioClip
 
     public bool IsComplete => readyFrames == Frames;
 
-    /// <summary>The memory the samples take.</summary>
-    public long SizeInBytes => samples.LongLength * sizeof(short);
+    /// <summary>The memory the samples take when they are held.</summary>
+    public long SizeInBytes => (long)Frames * AudioFormat.Channels * sizeof(short);
+
+    /// <summary>Whether the samples live in a file rather than in memory.</summary>
+    public bool IsKeptInFile => file is not null;
+
+    /// <summary>Whether the samples are in memory now: held, or their file mapped.</summary>
+    public bool IsHeld => samples is not null || mapped != null;
 
     /// <summary>A clip made of finished samples, ready to play at once.</summary>
     public static AudioClip FromSamples(string name, ReadOnlySpan<float> interleaved, int sampleRate = AudioFormat.SampleRate)
@@ -56,7 +70,7 @@ public sealed class AudioClip
     /// <summary>Stores interleaved float samples from the given frame on; values are clamped to ±1.</summary>
     public void Write(int frame, ReadOnlySpan<float> interleaved)
     {
-        var target = samples.AsSpan(frame * AudioFormat.Channels, interleaved.Length);
+        var target = Held.AsSpan(frame * AudioFormat.Channels, interleaved.Length);
         for (var i = 0; i < interleaved.Length; i++)
         {
             target[i] = ToShort(interleaved[i]);
@@ -76,7 +90,8 @@ public sealed class AudioClip
     /// <summary>The left and right sample of a frame; silence where the clip is not rendered yet.</summary>
     public void Read(int frame, out float left, out float right)
     {
-        if ((uint)frame >= (uint)readyFrames)
+        var all = RawSamples;
+        if ((uint)frame >= (uint)Math.Min(readyFrames, all.Length / AudioFormat.Channels))
         {
             left = 0f;
             right = 0f;
@@ -84,16 +99,84 @@ public sealed class AudioClip
         }
 
         var index = frame * AudioFormat.Channels;
-        left = samples[index] * ToFloat;
-        right = samples[index + 1] * ToFloat;
+        left = all[index] * ToFloat;
+        right = all[index + 1] * ToFloat;
     }
 
-    /// <summary>The stored 16-bit samples, for writing and reading the disk cache.</summary>
-    internal Span<short> RawSamples => samples;
+    /// <summary>
+    /// From now on the samples are the complete ones stored in a file from this byte on; what the
+    /// clip held is let go. Call it on the thread that plays the clip.
+    /// </summary>
+    public void KeepInFile(string path, long offset)
+    {
+        LetGo();
+        file = path;
+        fileOffset = offset;
+        samples = null;
+        readyFrames = Frames;
+    }
+
+    /// <summary>Unmaps a clip kept in a file; the next read maps it again. Call it on the thread that plays the clip.</summary>
+    public void LetGo()
+    {
+        mapped = null;
+        view?.SafeMemoryMappedViewHandle.ReleasePointer();
+        view?.Dispose();
+        map?.Dispose();
+        view = null;
+        map = null;
+    }
+
+    /// <summary>
+    /// The stored 16-bit samples (its file mapped first, if need be), for playing and for the disk
+    /// cache; empty before the first write. Read it before <see cref="ReadyFrames"/>, or take the
+    /// smaller of the two, since a renderer may be filling it in.
+    /// </summary>
+    internal Span<short> RawSamples
+    {
+        get
+        {
+            if (samples is { } held)
+            {
+                return held;
+            }
+
+            if (mapped == null && file is not null)
+            {
+                Map();
+            }
+
+            return mapped == null ? Span<short>.Empty : new Span<short>(mapped, Frames * AudioFormat.Channels);
+        }
+    }
 
     internal static short ToShort(float value)
     {
         var scaled = MathF.Round(value * 32767f);
         return (short)Math.Clamp(scaled, -32767f, 32767f);
+    }
+
+    // Made at the first write, so a clip that will play from its file never holds a copy.
+    private short[] Held => file is null
+        ? samples ??= new short[Frames * AudioFormat.Channels]
+        : throw new InvalidOperationException($"{Name} is kept in a file and cannot be written");
+
+    private void Map()
+    {
+        try
+        {
+            map = MemoryMappedFile.CreateFromFile(file!, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            view = map.CreateViewAccessor(fileOffset, SizeInBytes, MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            mapped = (short*)(start + view.PointerOffset);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // The file went away under the game: the clip falls silent rather than failing the frame.
+            LetGo();
+            file = null;
+            readyFrames = 0;
+        }
     }
 }

@@ -97,6 +97,20 @@ public sealed class AudioMixer
         SoftLimiter.Apply(output);
     }
 
+    /// <summary>Whether any source has this clip set or still sounds it, if only fading out.</summary>
+    public bool IsUsing(AudioClip clip)
+    {
+        foreach (var source in sources)
+        {
+            if (source.Uses(clip))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Attach(AudioSource source)
     {
         if (!sources.Contains(source))

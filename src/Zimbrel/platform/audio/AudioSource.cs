@@ -119,6 +119,25 @@ public sealed class AudioSource : Component
         return count;
     }
 
+    /// <summary>Whether this source has the clip set, or any of its voices still sounds it (fading out included).</summary>
+    public bool Uses(AudioClip clip)
+    {
+        if (Clip == clip || main.Clip == clip)
+        {
+            return true;
+        }
+
+        foreach (var shot in shots)
+        {
+            if (shot.Clip == clip)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Plays <see cref="Clip"/> from its start; what this call played before fades out quickly.</summary>
     public void Play()
     {

@@ -46,7 +46,7 @@ internal struct AudioVoice
     {
         var clip = Clip!;
         ReadOnlySpan<short> samples = clip.RawSamples;
-        var ready = clip.ReadyFrames;
+        var ready = Math.Min(clip.ReadyFrames, samples.Length / AudioFormat.Channels);
         var frames = output.Length / AudioFormat.Channels;
         var length = clip.Frames;
         var step = Pitch * clip.SampleRate / (double)AudioFormat.SampleRate;
