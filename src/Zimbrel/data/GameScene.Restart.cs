@@ -8,12 +8,13 @@ public sealed partial class GameScene
 {
     public RestartLevel RestartLevel { get; private set; } = null!;
 
-    /// <summary>The start-over button beside the home button, and its question on a card over the board.</summary>
+    /// <summary>The start-over button under the hint button, clear of the layer card, and its question on a card over the board.</summary>
     private void BuildRestartLevel()
     {
         const float width = 560f;
         var placement = Element(World, "RestartLevelButton", Overlay.Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(72f, 72f));
-        placement.AnchoredPosition = new Vector2(100f, -16f);
+        placement.Pivot = new Vector2(0f, 1f);
+        placement.AnchoredPosition = new Vector2(16f, -192f);
         var button = placement.Owner;
         button.AddComponent(new Image { Picture = SceneIcons.Get("restart-level"), Shadow = true });
 
