@@ -16,9 +16,11 @@ import sys
 DT = 1 / 60
 LEVEL_COUNT = 32
 PROMO_PERIOD = 1200
-KEYS = ["up", "down", "left", "right", "s", "z", "space", "enter", "escape", "tab", "backspace"]
+# Escape leaves a level, which the model here cannot follow; every other key keeps the screen.
+KEYS = ["up", "down", "left", "right", "s", "z", "x", "space", "enter", "tab", "backspace", "ctrl+z", "ctrl+y"]
 SIZES = [(1280, 800), (1024, 768), (800, 600), (640, 800), (500, 700), (1200, 500), (720, 720)]
 MARK_EVERY = 10_000
+DEBUG_COLUMN_REACH = 16 + 168 + 16  # margin, button width and a little room, in pixels
 
 
 class Soak:
@@ -53,8 +55,13 @@ class Soak:
         self.emit(f"click {name}", 2)
 
     # --- pointer work where nothing changes the screen ------------------------------------
+    def right_of_play(self, share):
+        # The developer's buttons stand at the right edge in every window shape; random presses
+        # stay clear of them, or a stray press on "clear prefs" or "quit" would end the test.
+        return min(int(self.width * share), self.width - DEBUG_COLUMN_REACH)
+
     def board_point(self):
-        x = self.rng.randint(int(self.width * 0.28), int(self.width * 0.68))
+        x = self.rng.randint(int(self.width * 0.28), self.right_of_play(0.68))
         y = self.rng.randint(int(self.height * 0.2), int(self.height * 0.78))
         return x, y
 
@@ -93,7 +100,7 @@ class Soak:
 
     def scroll_levels(self):
         for _ in range(self.rng.randint(1, 4)):
-            x = self.rng.randint(int(self.width * 0.3), int(self.width * 0.65))
+            x = self.rng.randint(int(self.width * 0.3), self.right_of_play(0.65))
             y = self.rng.randint(int(self.height * 0.3), int(self.height * 0.7))
             self.emit(f"pointer {x} {y}", 0)
             self.emit("down", 1)
@@ -116,7 +123,11 @@ class Soak:
                 self.click("ResetProgressButton")
                 self.wait(20)
                 self.click("CancelResetProgressButton")
-                self.wait(20)
+                # The options panel has slid away behind the question: the pointer leaves it
+                # for sure, and the menu visit ends here.
+                self.emit(f"pointer 4 {self.height // 2}", 0)
+                self.wait(40)
+                return
             elif choice == "info":
                 # The information panel replaces the options panel: the menu visit ends here.
                 self.click("InfoButton")
