@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -13,6 +14,7 @@ public sealed class GameMaster : SingletonController<GameMaster>
         }
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "An operation of the controller, reached through its instance like the rest.")]
     public void LoadLevel(int levelIndex)
     {
         var data = DataMaster.instance!;
@@ -49,6 +51,7 @@ public sealed class GameMaster : SingletonController<GameMaster>
         LevelResume.instance!.EnterLevel(levelIndex);
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "An operation of the controller, reached through its instance like the rest.")]
     public void QuitLevel()
     {
         LevelResume.instance!.KeepOnLeaving();

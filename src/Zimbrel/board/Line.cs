@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quadrel;
 
 /// <summary>The clue markers of one row or column of the current layer, in run order.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "The markers and clues are the scene's plain fields, named as the board calls them.")]
 public sealed class Line
 {
     public readonly List<Number> numbers = [];

@@ -29,7 +29,7 @@ public sealed class Audio : SingletonController<Audio>
     private AudioSource cubeSource = null!;
     private AudioSource menuSource = null!;
     private AudioClip? menuMusicClip;
-    private IReadOnlyList<AudioClip?> levelMusicClips = [null];
+    private AudioClip?[] levelMusicClips = [null];
     private AudioClip? cubeClip;
     private AudioClip? paletteClip;
     private AudioClip? nextClip;
@@ -82,7 +82,7 @@ public sealed class Audio : SingletonController<Audio>
         paletteClip = sounds?.paletteClip;
         nextClip = sounds?.nextClip;
         helpClip = sounds?.helpClip;
-        if (levelMusicClips.Count == 0)
+        if (levelMusicClips.Length == 0)
         {
             throw new ArgumentException("the levels need at least one music track", nameof(sounds));
         }
@@ -147,7 +147,7 @@ public sealed class Audio : SingletonController<Audio>
     public void TrackByLevelIndex()
     {
         var levelIndex = DataMaster.instance!.LevelIndex;
-        var count = levelMusicClips.Count;
+        var count = levelMusicClips.Length;
         trackIndex = ((levelIndex % count) + count) % count;
         ChangeTrack(levelMusicClips[trackIndex], "levelMusic" + trackIndex.ToString(CultureInfo.InvariantCulture));
     }
@@ -155,7 +155,7 @@ public sealed class Audio : SingletonController<Audio>
     /// <summary>The level track after the current one, the first after the last.</summary>
     public void NextTrack()
     {
-        trackIndex = trackIndex >= levelMusicClips.Count - 1 ? 0 : trackIndex + 1;
+        trackIndex = trackIndex >= levelMusicClips.Length - 1 ? 0 : trackIndex + 1;
         ChangeTrack(levelMusicClips[trackIndex], "levelMusic" + trackIndex.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -18,6 +19,7 @@ public sealed class Home : SingletonController<Home>
     public void SetHomeActive(bool value) => Owner.SetActive(value);
 
     /// <summary>Bound to the button's press.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The button's bound operation, reached through the controller's instance.")]
     public void GoHomeByButton()
     {
         GameMaster.instance!.QuitLevel();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -34,6 +35,7 @@ public sealed class NextLevel : SingletonController<NextLevel>
     }
 
     /// <summary>Bound to the button's press.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The button's bound operation, reached through the controller's instance.")]
     public void LoadNextLevel()
     {
         Audio.instance!.PlayNext();

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zimbrel.Platform;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Zimbrel.Platform;
 public abstract class SingletonController<T> : Controller
     where T : SingletonController<T>
 {
+    [SuppressMessage("Design", "CA1000", Justification = "Each controller class's one instance is reached as that class's static member.")]
     public static T? instance { get; private set; }
 
     /// <summary>Registers this one as the instance; false (and its object destroyed) when another already is.</summary>

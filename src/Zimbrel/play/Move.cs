@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -12,6 +13,7 @@ public sealed class Move : Controller
     public MoveType MoveType => moveType;
 
     /// <summary>Bound to the button's press. On the top layer it only plays the sound.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The button's bound operation, reached through the controller's instance.")]
     public void MoveByButton()
     {
         Grid.instance!.MoveToNextLayer();

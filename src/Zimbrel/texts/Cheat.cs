@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -22,6 +23,7 @@ public sealed class Cheat : Controller
         grid.FinishLevel();
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The button's bound operation, reached through the controller's instance.")]
     public void NextTrackByButton() => Audio.instance!.NextTrack();
 
     /// <summary>Deletes every stored key; the running game keeps what it holds, and writes again whatever it saves next.</summary>

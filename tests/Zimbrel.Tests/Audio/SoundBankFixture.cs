@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quadrel;
 using Zimbrel.Platform;
 
@@ -37,6 +38,7 @@ public sealed class SoundBankFixture : IDisposable
     }
 }
 
+[SuppressMessage("Naming", "CA1711", Justification = "The test framework's collection definitions are named so.")]
 [CollectionDefinition(Name)]
 public sealed class SoundBankCollection : ICollectionFixture<SoundBankFixture>
 {

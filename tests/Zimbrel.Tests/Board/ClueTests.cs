@@ -94,7 +94,7 @@ public sealed class ClueTests
         Assert.True(row.X < anchor.X, $"the row's zero marker at x {row.X}");
         Assert.Equal(anchor.X + 1, column.X, 0.0001f);
         Assert.True(column.Z > anchor.Z + 2, $"the column's zero marker at z {column.Z}");
-        Assert.All(new[] { 0, 2 }, i => Assert.Null(game.Grid.GridRows[i].emptyLineMarker));
+        Assert.All<int>([0, 2], i => Assert.Null(game.Grid.GridRows[i].emptyLineMarker));
     }
 
     [Theory]

@@ -89,7 +89,7 @@ internal sealed class GameTexts
         }
     }
 
-    private IEnumerable<string> JsonStrings(string path)
+    private List<string> JsonStrings(string path)
     {
         JsonDocument document;
         try

@@ -395,7 +395,8 @@ public sealed class LevelFileFuzzTests : IDisposable
                 what.Add($"cut at byte {at}");
                 break;
             case 3:
-                var escape = Encoding.ASCII.GetBytes(new[] { "\\ud800", "\\u0000", "\\", "\\x" }[random.Next(4)]);
+                string[] escapes = ["\\ud800", "\\u0000", "\\", "\\x"];
+                var escape = Encoding.ASCII.GetBytes(escapes[random.Next(escapes.Length)]);
                 var next = list.IndexOf((byte)'"', at);
                 list.InsertRange(next < 0 ? list.Count : next + 1, escape);
                 what.Add($"escape {Encoding.ASCII.GetString(escape)} near byte {at}");

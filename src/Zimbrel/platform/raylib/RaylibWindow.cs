@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 
@@ -186,6 +187,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
     public void SaveScreenshot(string path) => File.WriteAllBytes(path, PngEncoder.Encode(Renderer.Screenshot(World)));
 
     /// <summary>The window's place on the screen and its size, in pixels.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The window's own place, read like its other state through the window object.")]
     public PixelRect Placement
     {
         get

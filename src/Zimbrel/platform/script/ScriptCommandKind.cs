@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zimbrel.Platform;
 
 /// <summary>What one line of a run script asks for.</summary>
@@ -5,6 +7,7 @@ public enum ScriptCommandKind
 {
     Frames,
     Seconds,
+    [SuppressMessage("Naming", "CA1720", Justification = "Named after the script command it stands for.")]
     Pointer,
     Down,
     Up,
