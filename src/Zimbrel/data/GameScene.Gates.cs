@@ -67,7 +67,7 @@ public sealed partial class GameScene
         backdrop.AddComponent(new Image { Color = GateBackdropColor });
         // It starts a little visible, never at zero, so that even its first frame catches presses.
         backdrop.AddComponent(new Animator()).On(GateAppearTrigger, new PoseClip(Easing.EaseOut, PoseKey.At(0f, 1f, 0.25f), PoseKey.At(0.2f)));
-        backdrop.AddComponent(new AppearWhenShown());
+        backdrop.AddComponent(new AppearWhenShown("AppearTrigger"));
         return backdrop;
     }
 
@@ -80,7 +80,7 @@ public sealed partial class GameScene
         var card = Element(World, name, backdrop, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(GateCardWidth, height)).Owner;
         card.AddComponent(new Image { Color = ColorF.White, CornerRadius = 32f, Shadow = true });
         card.AddComponent(new Animator()).On(GateAppearTrigger, new PoseClip(Easing.Back, PoseKey.At(0f, 0.8f, 0.3f), PoseKey.At(0.25f)));
-        card.AddComponent(new AppearWhenShown());
+        card.AddComponent(new AppearWhenShown("AppearTrigger"));
         return card;
     }
 

@@ -1,3 +1,5 @@
+using Zimbrel.Platform;
+
 namespace Quadrel;
 
 /// <summary>The seven-step scales the tracks are written in, as semitones above the key note.</summary>

@@ -1,3 +1,5 @@
+using Zimbrel.Platform;
+
 namespace Quadrel;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>A gently plucked string: harmonics that die away faster the higher they are.</summary>
 internal sealed class Pluck : Instrument

@@ -1,6 +1,4 @@
-using Zimbrel.Platform;
-
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>
 /// Places its element one way in a window at least as wide as tall and another way in a taller

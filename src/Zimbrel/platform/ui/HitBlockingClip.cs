@@ -1,6 +1,4 @@
-using Zimbrel.Platform;
-
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>
 /// A pose clip that also decides, from its first frame on, whether the object's panel group

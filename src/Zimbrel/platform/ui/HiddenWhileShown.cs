@@ -1,6 +1,4 @@
-using Zimbrel.Platform;
-
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>
 /// Keeps another object out of sight for as long as this one is shown, and shows it again when

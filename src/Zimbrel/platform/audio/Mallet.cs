@@ -1,4 +1,4 @@
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>A soft wooden mallet bar: a round fundamental with faint overtones at 4× and 10×.</summary>
 internal sealed class Mallet : Instrument

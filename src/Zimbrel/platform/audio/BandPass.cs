@@ -1,4 +1,4 @@
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>A state-variable band-pass whose centre can move every sample, for swept noise.</summary>
 internal sealed class BandPass

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>
 /// A slow, warm pad: three slightly detuned voices through a low-pass filter that opens as

@@ -1,6 +1,4 @@
-using Zimbrel.Platform;
-
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>Makes the sound of one note, mono, held for a time and then let ring for its tail.</summary>
 internal abstract class Instrument

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>
 /// The voice of struck and plucked instruments: a few sine partials, each with its own

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>
 /// One cycle of a waveform, read with linear interpolation. Built from a few harmonics only,

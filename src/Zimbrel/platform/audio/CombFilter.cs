@@ -1,4 +1,4 @@
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>A feedback comb with a low-pass in the loop: one strand of the reverb's echo.</summary>
 internal sealed class CombFilter

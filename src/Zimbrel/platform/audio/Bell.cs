@@ -1,4 +1,4 @@
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>A small glass bell: slightly out-of-tune partials give it the bell colour.</summary>
 internal sealed class Bell : Instrument

@@ -1,4 +1,4 @@
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>
 /// A small stereo room: parallel combs then allpasses per side, the right side slightly

@@ -1,4 +1,4 @@
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>Smears echoes in time without colouring them: the reverb's diffusion.</summary>
 internal sealed class AllpassFilter

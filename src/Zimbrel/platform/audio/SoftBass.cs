@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>A round, quiet bass: mostly sine with a touch of the second and third harmonic.</summary>
 internal sealed class SoftBass : Instrument

@@ -1,4 +1,4 @@
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 internal static class Pitch
 {

@@ -1,4 +1,4 @@
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>
 /// An echo that bounces between left and right, each repeat softer and a little darker,

@@ -1,4 +1,4 @@
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>Seeded white noise (xorshift), so every render of a sound is the same.</summary>
 internal struct Noise
