@@ -14,7 +14,7 @@ public sealed class EmptyLineMarker : Controller
 
     protected internal override void OnCreate()
     {
-        animator = Owner.GetComponent<Animator>()!;
+        animator = Owner.Require<Animator>();
         Owner.SetActive(false);
     }
 

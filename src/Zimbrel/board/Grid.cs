@@ -95,7 +95,7 @@ public sealed class Grid : SingletonController<Grid>
         {
             return;
         }
-        cubeHolderAnimator = cubeHolder.GetComponent<Animator>()!;
+        cubeHolderAnimator = cubeHolder.Require<Animator>();
     }
 
     protected internal override void LateFrameStep()

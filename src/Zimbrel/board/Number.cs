@@ -59,8 +59,8 @@ public sealed class Number : Controller
 
     protected internal override void OnCreate()
     {
-        backgroundImagePlacement = backgroundImage.Owner.GetComponent<RectPlacement>()!;
-        numderAnimator = Owner.GetComponent<Animator>()!;
+        backgroundImagePlacement = backgroundImage.Owner.Require<RectPlacement>();
+        numderAnimator = Owner.Require<Animator>();
     }
 
     public void SetNumber(int count, int colorIndex, NumberOrientationType numberOrientationType)

@@ -45,7 +45,7 @@ public sealed class CellFrame : Controller
             {
                 var cube = figureCubes![cell.X, cell.Y, cell.Z];
                 outlines[i].LocalPosition = cube.Owner.LocalPosition + LiftOverCellDot;
-                outlines[i].GetComponent<ShapeCollider>()!.Target = cube.Owner;
+                outlines[i].Require<ShapeCollider>().Target = cube.Owner;
             }
 
             outlines[i].SetActive(fits);

@@ -371,8 +371,8 @@ public sealed partial class GameScene
         var holder = Palette.PaletteButtonHolder;
         var undo = PaletteRowButton("UndoButton", holder, SceneIcons.Get("undo"));
         var redo = PaletteRowButton("RedoButton", holder, SceneIcons.Get("redo"));
-        undo.GetComponent<Button>()!.AddListener(Strokes.Undo);
-        redo.GetComponent<Button>()!.AddListener(Strokes.Redo);
+        undo.Require<Button>().AddListener(Strokes.Undo);
+        redo.Require<Button>().AddListener(Strokes.Redo);
         StrokeButtons = new StrokeButtons();
         StrokeButtons.Configure(undo, redo);
         World.CreateObject("StrokeButtons", holder.Parent).AddComponent(StrokeButtons);
@@ -463,7 +463,7 @@ public sealed partial class GameScene
         var panel = Element(World, "NextLayer", overlay).Stretch().Owner;
         var button = BottomButton("NextLayerButton", panel, SceneIcons.Get("next-layer"));
         NextLayerMove = button.AddComponent(new Move(MoveType.Up));
-        button.GetComponent<Button>()!.AddListener(NextLayerMove.MoveByButton);
+        button.Require<Button>().AddListener(NextLayerMove.MoveByButton);
         NextLayer = new NextLayer();
         NextLayer.Configure(button);
         panel.AddComponent(NextLayer);
@@ -476,7 +476,7 @@ public sealed partial class GameScene
         NextLevel = new NextLevel();
         NextLevel.Configure(button);
         panel.AddComponent(NextLevel);
-        button.GetComponent<Button>()!.AddListener(NextLevel.LoadNextLevel);
+        button.Require<Button>().AddListener(NextLevel.LoadNextLevel);
     }
 
     private void BuildName(SceneObject overlay)

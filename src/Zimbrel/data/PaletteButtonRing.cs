@@ -21,7 +21,7 @@ public sealed class PaletteButtonRing : Controller
         margin = ringMargin;
     }
 
-    protected internal override void OnCreate() => placement = Owner.GetComponent<RectPlacement>()!;
+    protected internal override void OnCreate() => placement = Owner.Require<RectPlacement>();
 
     protected internal override void OnActivate() => Follow();
 

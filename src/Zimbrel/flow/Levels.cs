@@ -59,7 +59,7 @@ public sealed class Levels : SingletonController<Levels>
     {
         ClaimInstance();
 
-        contentHolderPlacement = contentHolder.GetComponent<RectPlacement>()!;
+        contentHolderPlacement = contentHolder.Require<RectPlacement>();
         layoutGrid = Owner.GetComponentInChildren<LayoutGrid>()!;
         layer = FindLayer(Owner);
     }

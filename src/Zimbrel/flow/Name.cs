@@ -20,7 +20,7 @@ public sealed class Name : SingletonController<Name>
     {
         ClaimInstance();
 
-        nameAnimator = nameText.Owner.GetComponent<Animator>()!;
+        nameAnimator = nameText.Owner.Require<Animator>();
     }
 
     protected internal override void OnFirstFrame() => SetNameActiveForce(false);

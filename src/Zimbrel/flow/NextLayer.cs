@@ -23,7 +23,7 @@ public sealed class NextLayer : SingletonController<NextLayer>
         }
     }
 
-    protected internal override void OnActivate() => upButtonAnimator = nextLayerButton.GetComponent<Animator>()!;
+    protected internal override void OnActivate() => upButtonAnimator = nextLayerButton.Require<Animator>();
 
     protected internal override void OnFirstFrame() => SetNextLayerlButtonActive(false);
 

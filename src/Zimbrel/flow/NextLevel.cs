@@ -20,7 +20,7 @@ public sealed class NextLevel : SingletonController<NextLevel>
     {
         ClaimInstance();
 
-        loadButtonAnimator = loadButton.GetComponent<Animator>()!;
+        loadButtonAnimator = loadButton.Require<Animator>();
     }
 
     protected internal override void OnFirstFrame() => SetButtonLoadActive(false);

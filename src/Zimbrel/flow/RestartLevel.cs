@@ -41,7 +41,7 @@ public sealed class RestartLevel : SingletonController<RestartLevel>
             return;
         }
 
-        questionAnimator = questionPanel.GetComponent<Animator>()!;
+        questionAnimator = questionPanel.Require<Animator>();
     }
 
     protected internal override void OnFirstFrame() => SetRestartActive(false);

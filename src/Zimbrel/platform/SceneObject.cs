@@ -254,6 +254,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>
+    /// The component of the type on this object, for a part the scene always puts there: a missing
+    /// one is a fault of the scene's set-up, reported at once with the object's and the type's names.
+    /// </summary>
+    public T Require<T>()
+        where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"scene object \"{Name}\" has no {typeof(T).Name}");
+
     /// <summary>The first component of the type on this object or, depth first, on its descendants.</summary>
     public T? GetComponentInChildren<T>()
         where T : class

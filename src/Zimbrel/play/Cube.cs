@@ -88,11 +88,11 @@ public sealed class Cube : Controller, IPointerHandler
 
     protected internal override void OnCreate()
     {
-        bodyRenderer = cubeMesh.GetComponent<MeshRenderer>()!;
-        cubeAnimator = cubeMesh.GetComponent<Animator>()!;
+        bodyRenderer = cubeMesh.Require<MeshRenderer>();
+        cubeAnimator = cubeMesh.Require<Animator>();
         dotAnimator = dotMesh?.GetComponent<Animator>();
         markAnimator = markMesh?.GetComponent<Animator>();
-        collider = Owner.GetComponent<ShapeCollider>()!;
+        collider = Owner.Require<ShapeCollider>();
         // Made once, so clearing a cube during play allocates nothing.
         disappearance = new DelayedStep(StartDisappearing, DisappearSeconds, HideBody);
     }

@@ -68,8 +68,8 @@ public sealed class Hint : SingletonController<Hint>
             return;
         }
 
-        frameRenderer = frame.GetComponent<MeshRenderer>()!;
-        colorCubeRenderer = colorCube.GetComponent<MeshRenderer>()!;
+        frameRenderer = frame.Require<MeshRenderer>();
+        colorCubeRenderer = colorCube.Require<MeshRenderer>();
         ClearHint();
         hintButton.SetActive(false);
     }

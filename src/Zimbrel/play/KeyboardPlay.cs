@@ -156,7 +156,7 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
         var button = NextLayer.instance!.NextLayerButton;
         if (button.ActiveInHierarchy)
         {
-            button.GetComponent<Button>()!.Click();
+            button.Require<Button>().Click();
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class MoveTest : Controller
 
     public Animator Animator => animator;
 
-    protected internal override void OnCreate() => animator = Owner.GetComponent<Animator>()!;
+    protected internal override void OnCreate() => animator = Owner.Require<Animator>();
 
     protected internal override void FrameStep()
     {

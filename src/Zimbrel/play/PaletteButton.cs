@@ -43,7 +43,7 @@ public sealed class PaletteButton : Controller
         selectImage = select;
     }
 
-    protected internal override void OnCreate() => paletteButtonAnimator = Owner.GetComponent<Animator>()!;
+    protected internal override void OnCreate() => paletteButtonAnimator = Owner.Require<Animator>();
 
     public void SetSelectImage(bool value) => selectImage.Owner.SetActive(value);
 

@@ -44,7 +44,7 @@ public sealed class StrokeButtons : SingletonController<StrokeButtons>
     private static void Show(SceneObject button, bool shown, bool available)
     {
         button.SetActive(shown);
-        button.GetComponent<Button>()!.Interactable = available;
-        button.GetComponent<Image>()!.Color = available ? Available : Greyed;
+        button.Require<Button>().Interactable = available;
+        button.Require<Image>().Color = available ? Available : Greyed;
     }
 }

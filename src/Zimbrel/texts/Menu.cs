@@ -142,12 +142,12 @@ public sealed class Menu : SingletonController<Menu>
         }
 
         inputEventSystem = World.Interface;
-        gearPanelAnimator = GearPanel.GetComponent<Animator>()!;
-        optionsPanelAnimator = OptionsPanel.GetComponent<Animator>()!;
-        infoPanelAnimator = InfoPanel.GetComponent<Animator>()!;
-        sureResetProgressPanelAnimator = SureResetProgressPanel.GetComponent<Animator>()!;
-        acceptResetProgressPanelAnimator = AcceptResetProgressPanel.GetComponent<Animator>()!;
-        optionsPanelGroup = OptionsPanel.GetComponent<PanelGroup>()!;
+        gearPanelAnimator = GearPanel.Require<Animator>();
+        optionsPanelAnimator = OptionsPanel.Require<Animator>();
+        infoPanelAnimator = InfoPanel.Require<Animator>();
+        sureResetProgressPanelAnimator = SureResetProgressPanel.Require<Animator>();
+        acceptResetProgressPanelAnimator = AcceptResetProgressPanel.Require<Animator>();
+        optionsPanelGroup = OptionsPanel.Require<PanelGroup>();
         labels =
         [
             MusicText, SfxText, InfoButtonText, QuitButtonText, PrivacyPolicyButtonText, ResetProgressButtonText,

@@ -24,7 +24,7 @@ public sealed class OrientedPlacement : Controller
 
     protected internal override void OnCreate()
     {
-        placement = Owner.GetComponent<RectPlacement>()!;
+        placement = Owner.Require<RectPlacement>();
         Apply();
     }
 
