@@ -112,9 +112,8 @@ public sealed class ConstructorMasterTests
             var body = world.CreateObject("Body", nested);
             body.AddComponent(new MeshRenderer());
             body.AddComponent(new Animator());
-            var nestedCube = new Cube { CurrentColorIndex = RED };
-            nestedCube.Configure(body, null);
-            nested.AddComponent(nestedCube);
+            nested.AddComponent(new ShapeCollider());
+            nested.AddComponent(new Cube { Body = body, CurrentColorIndex = RED });
         });
 
         Assert.Equal("0,7,", run.ColorList);
