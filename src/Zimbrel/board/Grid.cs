@@ -31,19 +31,19 @@ public sealed class Grid : SingletonController<Grid>
     private readonly List<Line> gridColumns = [];
     private readonly List<Number> rowNumbers = [];
     private readonly List<Number> columnNumbers = [];
-    private SceneObject cubeHolderAnchor = null!;
-    private SceneObject cubeHolder = null!;
-    private SceneObject numberHolder = null!;
     private Vector3 anchor;
-    private Template<Cube> cubeTemplate = null!;
-    private Template<Number> numberTemplate = null!;
-    private Template<EmptyLineMarker> emptyLineMarkerTemplate = null!;
     private Animator cubeHolderAnimator = null!;
     private readonly List<Int2> currentCubeColumnList = [];
     private readonly List<Int2> rowRuns = [];
     private readonly List<Cube> activeCubes = [];
     private readonly LineFit lineFit = new();
     private int[] lineColors = [];
+
+    public required Template<Cube> CubeTemplate { get; init; }
+
+    public required Template<Number> NumberTemplate { get; init; }
+
+    public required Template<EmptyLineMarker> EmptyLineMarkerTemplate { get; init; }
 
     public LevelSO LevelSO => levelSO;
 
@@ -67,27 +67,16 @@ public sealed class Grid : SingletonController<Grid>
 
     public IReadOnlyList<Number> ColumnNumbers => columnNumbers;
 
-    public SceneObject CubeHolderAnchor => cubeHolderAnchor;
+    public required SceneObject CubeHolderAnchor { get; init; }
 
-    public SceneObject CubeHolder => cubeHolder;
+    public required SceneObject CubeHolder { get; init; }
 
-    public SceneObject NumberHolder => numberHolder;
+    public required SceneObject NumberHolder { get; init; }
 
     /// <summary>World position of cell (0, 0, 0) while layer 0 is current.</summary>
     public Vector3 Anchor => anchor;
 
     public IReadOnlyList<Int2> CurrentCubeColumnList => currentCubeColumnList;
-
-    /// <summary>Scene set-up: the holders (the cube holder is a child of its anchor) and the templates.</summary>
-    public void Configure(SceneObject cubeHolderAnchor, SceneObject cubeHolder, SceneObject numberHolder, Template<Cube> cubeTemplate, Template<Number> numberTemplate, Template<EmptyLineMarker> emptyLineMarkerTemplate)
-    {
-        this.cubeHolderAnchor = cubeHolderAnchor;
-        this.cubeHolder = cubeHolder;
-        this.numberHolder = numberHolder;
-        this.cubeTemplate = cubeTemplate;
-        this.numberTemplate = numberTemplate;
-        this.emptyLineMarkerTemplate = emptyLineMarkerTemplate;
-    }
 
     protected internal override void OnCreate()
     {
@@ -95,7 +84,7 @@ public sealed class Grid : SingletonController<Grid>
         {
             return;
         }
-        cubeHolderAnimator = cubeHolder.Require<Animator>();
+        cubeHolderAnimator = CubeHolder.Require<Animator>();
     }
 
     protected internal override void LateFrameStep()
@@ -113,9 +102,9 @@ public sealed class Grid : SingletonController<Grid>
         SetGridActive(true);
         layerIndex = 0;
         isRotating = false;
-        cubeHolderAnchor.Position = Vector3.Zero;
-        cubeHolder.Position = Vector3.Zero;
-        cubeHolder.Rotation = Quaternion.Identity;
+        CubeHolderAnchor.Position = Vector3.Zero;
+        CubeHolder.Position = Vector3.Zero;
+        CubeHolder.Rotation = Quaternion.Identity;
         NextLevel.instance!.SetButtonLoadActive(false);
         NextLayer.instance!.SetNextLayerlButtonActive(false);
         levelSO = DataMaster.instance!.CurrentLevelSO();
@@ -134,7 +123,7 @@ public sealed class Grid : SingletonController<Grid>
         }
 
         // Whole-number halves: an even size reaches half a cell further on the positive side.
-        anchor = cubeHolder.LocalPosition + new Vector3(-((figureLength - 1) / 2), 0f, -((figureWidth - 1) / 2));
+        anchor = CubeHolder.LocalPosition + new Vector3(-((figureLength - 1) / 2), 0f, -((figureWidth - 1) / 2));
         DestroyFigureCubes();
         CreateFigureCubes();
         SetLayer();
@@ -206,7 +195,7 @@ public sealed class Grid : SingletonController<Grid>
         }
     }
 
-    public void SetGridActive(bool value) => cubeHolder.SetActive(value);
+    public void SetGridActive(bool value) => CubeHolder.SetActive(value);
 
     public void SetCubesActive(bool value)
     {
@@ -421,7 +410,7 @@ public sealed class Grid : SingletonController<Grid>
 
     private void CreateFigureCube(int x, int y, int z, int i)
     {
-        var cube = cubeTemplate.Instantiate(cubeHolder);
+        var cube = CubeTemplate.Instantiate(CubeHolder);
         cube.Owner.Position = anchor + new Vector3(x, y, z);
         cube.GridPosition = new Int2(x, z);
         cube.MatchColorIndex = cubeSequence[i];
@@ -432,7 +421,7 @@ public sealed class Grid : SingletonController<Grid>
     private void SetLayer()
     {
         Strokes.instance?.OpenLayer();
-        cubeHolderAnchor.Position = new Vector3(0f, -layerIndex, 0f);
+        CubeHolderAnchor.Position = new Vector3(0f, -layerIndex, 0f);
         LayerCounter.instance?.SetLayer(layerIndex, figureHeight);
         for (var y = 0; y < figureHeight; y++)
         {
@@ -504,17 +493,17 @@ public sealed class Grid : SingletonController<Grid>
     private IEnumerator<Wait?> PlaceFigure()
     {
         var elapsed = 0f;
-        var start = cubeHolderAnchor.Position;
+        var start = CubeHolderAnchor.Position;
         while (elapsed < PlaceFigureSeconds)
         {
             var t = Math.Clamp(elapsed / PlaceFigureSeconds, 0f, 1f);
-            cubeHolderAnchor.Position = start + (PlacedFigurePosition - start) * t;
+            CubeHolderAnchor.Position = start + (PlacedFigurePosition - start) * t;
             elapsed += Time.DeltaTime;
             yield return null;
         }
     }
 
-    private void RotateCubeHolder() => cubeHolder.Rotate(new Vector3(0f, TurnDegreesPerSecond * Time.DeltaTime, 0f));
+    private void RotateCubeHolder() => CubeHolder.Rotate(new Vector3(0f, TurnDegreesPerSecond * Time.DeltaTime, 0f));
 
     private void CreateNumbers()
     {
@@ -593,7 +582,7 @@ public sealed class Grid : SingletonController<Grid>
 
     private void CreateRowsNumber(int line, int count, int sequence, int colorIndex)
     {
-        var number = numberTemplate.Instantiate(numberHolder);
+        var number = NumberTemplate.Instantiate(NumberHolder);
         number.Owner.Position = new Vector3(anchor.X - NumberSpacing, anchor.Y, anchor.Z + line);
         number.SetNumber(count, colorIndex, NumberOrientationType.Vertical);
         number.IsActive = true;
@@ -610,7 +599,7 @@ public sealed class Grid : SingletonController<Grid>
 
     private void CreateColumsNumber(int line, int count, int sequence, int colorIndex)
     {
-        var number = numberTemplate.Instantiate(numberHolder);
+        var number = NumberTemplate.Instantiate(NumberHolder);
         number.Owner.Position = new Vector3(anchor.X + line, anchor.Y, anchor.Z + figureWidth + NumberSpacing * sequence);
         number.SetNumber(count, colorIndex, NumberOrientationType.Horizontal);
         number.IsActive = true;
@@ -647,7 +636,7 @@ public sealed class Grid : SingletonController<Grid>
 
     private EmptyLineMarker CreateEmptyLineMarker(Vector3 position)
     {
-        var marker = emptyLineMarkerTemplate.Instantiate(numberHolder);
+        var marker = EmptyLineMarkerTemplate.Instantiate(NumberHolder);
         marker.Owner.Position = position;
         return marker;
     }

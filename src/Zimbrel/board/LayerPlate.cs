@@ -17,21 +17,17 @@ public sealed class LayerPlate : Controller
     // A little wider than the layer, so its rim frames the outer cells.
     private const float Margin = 0.16f;
 
-    private SceneObject plate = null!;
 
-    public SceneObject Plate => plate;
-
-    /// <summary>Scene set-up: the object that draws the plate, a child of this one.</summary>
-    public void Configure(SceneObject plateObject) => plate = plateObject;
+    public required SceneObject Plate { get; init; }
 
     protected internal override void LateFrameStep()
     {
         var grid = Grid.instance;
         var cubes = grid?.FigureCubes;
         var playing = grid is not null && cubes is not null && cubes.Length > 0 && !grid.IsRotating;
-        if (playing != plate.ActiveSelf)
+        if (playing != Plate.ActiveSelf)
         {
-            plate.SetActive(playing);
+            Plate.SetActive(playing);
         }
 
         if (!playing)
@@ -44,10 +40,10 @@ public sealed class LayerPlate : Controller
         var last = cubes[grid.FigureLength - 1, layer, grid.FigureWidth - 1].Owner.LocalPosition;
         var position = (first + last) / 2f - new Vector3(0f, BelowCellMiddle, 0f);
         var scale = new Vector3(last.X - first.X + 1f + Margin, 1f, last.Z - first.Z + 1f + Margin);
-        if (plate.LocalPosition != position || plate.LocalScale != scale)
+        if (Plate.LocalPosition != position || Plate.LocalScale != scale)
         {
-            plate.LocalPosition = position;
-            plate.LocalScale = scale;
+            Plate.LocalPosition = position;
+            Plate.LocalScale = scale;
         }
     }
 }

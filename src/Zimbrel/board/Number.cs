@@ -16,11 +16,8 @@ public sealed class Number : Controller
     private int count;
     private int colorIndex;
     private bool isActive;
-    private TextLabel text = null!;
-    private Image backgroundImage = null!;
     private RectPlacement backgroundImagePlacement = null!;
     private Animator numderAnimator = null!;
-    private MarkerRing ring = null!;
 
     public int Count
     {
@@ -40,26 +37,18 @@ public sealed class Number : Controller
         set => isActive = value;
     }
 
-    public TextLabel Text => text;
+    public required TextLabel Text { get; init; }
 
-    public Image BackgroundImage => backgroundImage;
+    public required Image BackgroundImage { get; init; }
 
     public Animator Animator => numderAnimator;
 
     /// <summary>The ring around the badge that tells a wrong, hinted or pointed-at line.</summary>
-    public MarkerRing Ring => ring;
-
-    /// <summary>Scene set-up: the label that shows the count, the badge behind it and the ring around the badge.</summary>
-    public void Configure(TextLabel label, Image badge, MarkerRing markerRing)
-    {
-        text = label;
-        backgroundImage = badge;
-        ring = markerRing;
-    }
+    public required MarkerRing Ring { get; init; }
 
     protected internal override void OnCreate()
     {
-        backgroundImagePlacement = backgroundImage.Owner.Require<RectPlacement>();
+        backgroundImagePlacement = BackgroundImage.Owner.Require<RectPlacement>();
         numderAnimator = Owner.Require<Animator>();
     }
 
@@ -67,8 +56,8 @@ public sealed class Number : Controller
     {
         this.count = count;
         this.colorIndex = colorIndex;
-        text.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        backgroundImage.Color = DataMaster.ToColor(colorIndex).ToColorF();
+        Text.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        BackgroundImage.Color = DataMaster.ToColor(colorIndex).ToColorF();
         if (numberOrientationType == NumberOrientationType.Horizontal)
         {
             backgroundImagePlacement.Owner.EulerAngles = new System.Numerics.Vector3(90f, 90f, 0f);
@@ -78,7 +67,7 @@ public sealed class Number : Controller
         var digitColor = colorIndex is ColorConstant.WHITE or ColorConstant.ORANGE or ColorConstant.YELLOW or ColorConstant.GREEN
             ? ColorConstant.BLACK
             : ColorConstant.WHITE;
-        text.Color = DataMaster.ToColor(digitColor).ToColorF();
+        Text.Color = DataMaster.ToColor(digitColor).ToColorF();
     }
 
     public void SetActive(bool value)

@@ -193,13 +193,19 @@ public sealed partial class GameScene
         var numberHolder = World.CreateObject("NumberHolder", board);
         var dotMaterial = new Material("dot", new ColorF(0.42f, 0.47f, 0.56f, 0.55f));
         var markMaterial = new Material("mark", new ColorF(0.2f, 0.24f, 0.3f, 0.8f));
-        Grid = new Grid();
-        Grid.Configure(anchor, cubeHolder, numberHolder, new Template<Cube>(w => SceneParts.BuildCube(w, dotMaterial, bodyShown: false, markMaterial)), new Template<Number>(BuildNumber), new Template<EmptyLineMarker>(BuildEmptyLineMarker));
+        Grid = new Grid
+        {
+            CubeHolderAnchor = anchor,
+            CubeHolder = cubeHolder,
+            NumberHolder = numberHolder,
+            CubeTemplate = new Template<Cube>(w => SceneParts.BuildCube(w, dotMaterial, bodyShown: false, markMaterial)),
+            NumberTemplate = new Template<Number>(BuildNumber),
+            EmptyLineMarkerTemplate = new Template<EmptyLineMarker>(BuildEmptyLineMarker),
+        };
         board.AddComponent(Grid);
         BuildLayerPlate(cubeHolder);
         Strokes = World.CreateObject("Strokes", board).AddComponent(new Strokes());
-        KeyboardPlay = new KeyboardPlay();
-        KeyboardPlay.Configure(BuildKeyboardCursor(cubeHolder));
+        KeyboardPlay = new KeyboardPlay { Cursor = BuildKeyboardCursor(cubeHolder) };
         World.CreateObject("KeyboardPlay", board).AddComponent(KeyboardPlay);
         LevelResume = World.CreateObject("LevelResume", board).AddComponent(new LevelResume());
     }
@@ -219,8 +225,7 @@ public sealed partial class GameScene
         var holder = World.CreateObject("LayerPlate", cubeHolder);
         var plate = World.CreateObject("Plate", holder);
         plate.AddComponent(new MeshRenderer { Shape = MeshShape.Plate, Material = new Material("layer-plate", LayerPlateColor) });
-        LayerPlate = new LayerPlate();
-        LayerPlate.Configure(plate);
+        LayerPlate = new LayerPlate { Plate = plate };
         holder.AddComponent(LayerPlate);
     }
 
@@ -238,9 +243,7 @@ public sealed partial class GameScene
         var badgeImage = badge.AddComponent(new Image { CornerRadius = 10f, RaycastTarget = false });
         var text = Element(world, "Text", root).Stretch().Owner;
         var label = text.AddComponent(new TextLabel { FontSize = 34f, Bold = true });
-        var number = new Number();
-        number.Configure(label, badgeImage, new MarkerRing(ringImage));
-        return root.AddComponent(number);
+        return root.AddComponent(new Number { Text = label, BackgroundImage = badgeImage, Ring = new MarkerRing(ringImage) });
     }
 
     private static readonly ColorF MistakeColor = new(0.93f, 0.2f, 0.24f, 1f);
@@ -373,8 +376,7 @@ public sealed partial class GameScene
         var redo = PaletteRowButton("RedoButton", holder, SceneIcons.Get("redo"));
         undo.Require<Button>().AddListener(Strokes.Undo);
         redo.Require<Button>().AddListener(Strokes.Redo);
-        StrokeButtons = new StrokeButtons();
-        StrokeButtons.Configure(undo, redo);
+        StrokeButtons = new StrokeButtons { UndoButton = undo, RedoButton = redo };
         World.CreateObject("StrokeButtons", holder.Parent).AddComponent(StrokeButtons);
     }
 
@@ -415,8 +417,14 @@ public sealed partial class GameScene
         var cube = World.CreateObject("HintCube", Grid.CubeHolder);
         cube.LocalScale = HintCubeScale;
         cube.AddComponent(new MeshRenderer { Shape = MeshShape.RoundedCube });
-        Hint = new Hint();
-        Hint.Configure(button, frame, cube, new Material("hint-frame", HelpFrameColor), new Material("hint-wrong", MistakeColor));
+        Hint = new Hint
+        {
+            HintButton = button,
+            Frame = frame,
+            ColorCube = cube,
+            ForcedFrameMaterial = new Material("hint-frame", HelpFrameColor),
+            WrongFrameMaterial = new Material("hint-wrong", MistakeColor),
+        };
         button.AddComponent(Hint);
         button.AddComponent(new Button()).AddListener(Hint.ShowHint);
     }
@@ -450,9 +458,7 @@ public sealed partial class GameScene
     {
         var outline = World.CreateObject("HoverOutline", Grid.CubeHolder);
         outline.AddComponent(new MeshRenderer { Shape = MeshShape.Dot, Material = new Material("hover", HoverOutlineColor) });
-        var hover = new CellHover();
-        hover.Configure(outline);
-        Grid.Owner.AddComponent(hover);
+        Grid.Owner.AddComponent(new CellHover { Outline = outline });
     }
 
     // Dark, so it reads on the pale floor of the current layer as well as on a light cube.

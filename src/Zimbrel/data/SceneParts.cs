@@ -14,9 +14,7 @@ public static class SceneParts
         world.MainCamera = camera;
         var focus = world.CreateObject("CameraFocus");
         focus.Position = focusPosition;
-        var cameraMaster = new CameraMaster();
-        cameraMaster.Configure(camera, focus, distance, orbitAngles);
-        return world.CreateObject("CameraMaster").AddComponent(cameraMaster);
+        return world.CreateObject("CameraMaster").AddComponent(new CameraMaster { MainCamera = camera, Focus = focus, Distance = distance, OrbitAngles = orbitAngles });
     }
 
     /// <summary>
@@ -49,9 +47,7 @@ public static class SceneParts
             mark.SetActive(false);
         }
 
-        var cube = new Cube();
-        cube.Configure(body, dot, mark);
-        return root.AddComponent(cube);
+        return root.AddComponent(new Cube { Body = body, Dot = dot, Mark = mark });
     }
 
     /// <summary>The palette: its button row at the bottom edge of the overlay, and the sprites and materials of all colours.</summary>
@@ -112,8 +108,7 @@ public static class SceneParts
         selectPlacement.SizeDelta = new Vector2(10f, 10f);
         var selectImage = selectPlacement.Owner.AddComponent(new Image { Picture = ring, RaycastTarget = false });
         selectPlacement.Owner.SetActive(false);
-        var paletteButton = new PaletteButton();
-        paletteButton.Configure(cubeImage, selectImage);
+        var paletteButton = new PaletteButton { CubeImage = cubeImage, SelectImage = selectImage };
         button.AddListener(paletteButton.SetCurrentIndex);
         return root.AddComponent(paletteButton);
     }

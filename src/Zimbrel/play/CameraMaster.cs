@@ -12,32 +12,31 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
 {
     private const float ChangeOfViewSeconds = 2f;
 
-    private Camera mainCamera = null!;
-    private SceneObject focus = null!;
-    private float distance = 5f;
+    private float distance;
     private Vector3 focusPoint;
     private readonly float focusRadius = 1f;
     private readonly float focusCentering = 0.5f;
     private Vector2 orbitAngles;
 
-    public float Distance => distance;
+    /// <summary>The camera's distance from the focus point; the scene sets where it starts.</summary>
+    public required float Distance
+    {
+        get => distance;
+        init => distance = value;
+    }
 
     public Vector3 FocusPoint => focusPoint;
 
-    public Vector2 OrbitAngles => orbitAngles;
-
-    public SceneObject Focus => focus;
-
-    public Camera MainCamera => mainCamera;
-
-    /// <summary>Scene set-up: the camera, the focus target, and the starting distance and angles.</summary>
-    public void Configure(Camera camera, SceneObject focusTarget, float startDistance, Vector2 startAngles)
+    /// <summary>Pitch and yaw in degrees; the scene sets where they start.</summary>
+    public required Vector2 OrbitAngles
     {
-        mainCamera = camera;
-        focus = focusTarget;
-        distance = startDistance;
-        orbitAngles = startAngles;
+        get => orbitAngles;
+        init => orbitAngles = value;
     }
+
+    public required SceneObject Focus { get; init; }
+
+    public required Camera MainCamera { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -45,7 +44,7 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
         {
             return;
         }
-        focusPoint = focus.Position;
+        focusPoint = Focus.Position;
     }
 
     protected internal override void LateFrameStep()
@@ -53,7 +52,7 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
         UpdateFocusPoint();
         var rotation = Euler.ToQuaternion(orbitAngles.X, orbitAngles.Y, 0f);
         var direction = Vector3.Transform(Vector3.UnitZ, rotation);
-        var cameraObject = mainCamera.Owner;
+        var cameraObject = MainCamera.Owner;
         cameraObject.Position = focusPoint - direction * distance;
         cameraObject.Rotation = rotation;
     }
@@ -75,7 +74,7 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
     public void SetNewFocusPositionByRowsNumbers(int maxRowsNumbersSequence) =>
         SetFocusPosition(new Vector3(-0.25f * maxRowsNumbersSequence, 0f, 0f));
 
-    public void SetFocusPosition(Vector3 newFocusPosition) => focus.Position = newFocusPosition;
+    public void SetFocusPosition(Vector3 newFocusPosition) => Focus.Position = newFocusPosition;
 
     public void ChangeCameraView() => StartSequence(ChangeView());
 
@@ -105,7 +104,7 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
 
     private void UpdateFocusPoint()
     {
-        var target = focus.Position;
+        var target = Focus.Position;
         if (focusRadius <= 0f)
         {
             focusPoint = target;
@@ -135,7 +134,7 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
     private IEnumerator<Wait?> ChangeView()
     {
         var elapsed = 0f;
-        focus.Position = Vector3.Zero;
+        Focus.Position = Vector3.Zero;
         while (elapsed < ChangeOfViewSeconds)
         {
             orbitAngles.X = 60f - 35f * MathF.Min(elapsed / ChangeOfViewSeconds, 1f);

@@ -12,7 +12,6 @@ public sealed class CellHover : SingletonController<CellHover>
     private static readonly Vector3 OverCube = new(0f, 1.01f, 0f);
     private static readonly Vector3 OnFloor = new(0f, 0.004f, 0f);
 
-    private SceneObject outline = null!;
     private Cube? hovered;
     private Line? litRow;
     private Line? litColumn;
@@ -20,10 +19,7 @@ public sealed class CellHover : SingletonController<CellHover>
     /// <summary>The cell the pointer is over, or null.</summary>
     public Cube? Hovered => hovered;
 
-    public SceneObject Outline => outline;
-
-    /// <summary>Scene set-up: the outline, a floor outline under the cube holder.</summary>
-    public void Configure(SceneObject cellOutline) => outline = cellOutline;
+    public required SceneObject Outline { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -32,7 +28,7 @@ public sealed class CellHover : SingletonController<CellHover>
             return;
         }
 
-        outline.SetActive(false);
+        Outline.SetActive(false);
     }
 
     protected internal override void LateFrameStep()
@@ -52,12 +48,12 @@ public sealed class CellHover : SingletonController<CellHover>
 
         if (cube is null)
         {
-            outline.SetActive(false);
+            Outline.SetActive(false);
             return;
         }
 
-        outline.LocalPosition = cube.Owner.LocalPosition + (cube.CurrentColorIndex == ColorConstant.EMPTY ? OnFloor : OverCube);
-        outline.SetActive(true);
+        Outline.LocalPosition = cube.Owner.LocalPosition + (cube.CurrentColorIndex == ColorConstant.EMPTY ? OnFloor : OverCube);
+        Outline.SetActive(true);
     }
 
     private void Light(bool value)

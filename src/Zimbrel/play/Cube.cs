@@ -21,9 +21,6 @@ public sealed class Cube : Controller, IPointerHandler
     private int currentColorIndex;
     private int matchColorIndex;
     private Int2 gridPosition;
-    private SceneObject cubeMesh = null!;
-    private SceneObject? dotMesh;
-    private SceneObject? markMesh;
     private bool isMarked;
     private bool isActive = true;
     private MeshRenderer bodyRenderer = null!;
@@ -64,11 +61,11 @@ public sealed class Cube : Controller, IPointerHandler
         set => isActive = value;
     }
 
-    public SceneObject Body => cubeMesh;
+    public required SceneObject Body { get; init; }
 
-    public SceneObject? Dot => dotMesh;
+    public SceneObject? Dot { get; init; }
 
-    public SceneObject? Mark => markMesh;
+    public SceneObject? Mark { get; init; }
 
     public MeshRenderer BodyRenderer => bodyRenderer;
 
@@ -78,20 +75,12 @@ public sealed class Cube : Controller, IPointerHandler
 
     public ShapeCollider Collider => collider;
 
-    /// <summary>Scene set-up: the body and, if the template has them, the dot of an empty cell and its mark (hidden).</summary>
-    public void Configure(SceneObject body, SceneObject? dot, SceneObject? mark = null)
-    {
-        cubeMesh = body;
-        dotMesh = dot;
-        markMesh = mark;
-    }
-
     protected internal override void OnCreate()
     {
-        bodyRenderer = cubeMesh.Require<MeshRenderer>();
-        cubeAnimator = cubeMesh.Require<Animator>();
-        dotAnimator = dotMesh?.GetComponent<Animator>();
-        markAnimator = markMesh?.GetComponent<Animator>();
+        bodyRenderer = Body.Require<MeshRenderer>();
+        cubeAnimator = Body.Require<Animator>();
+        dotAnimator = Dot?.GetComponent<Animator>();
+        markAnimator = Mark?.GetComponent<Animator>();
         collider = Owner.Require<ShapeCollider>();
         // Made once, so clearing a cube during play allocates nothing.
         disappearance = new DelayedStep(StartDisappearing, DisappearSeconds, HideBody);
@@ -181,10 +170,10 @@ public sealed class Cube : Controller, IPointerHandler
     {
         StopAllSequences();
         isMarked = content == PaletteTool.MARK;
-        markMesh?.SetActive(isMarked);
+        Mark?.SetActive(isMarked);
         var color = isMarked ? ColorConstant.EMPTY : content;
         SetColor(color);
-        cubeMesh.SetActive(color != ColorConstant.EMPTY);
+        Body.SetActive(color != ColorConstant.EMPTY);
         cubeAnimator.Rest();
     }
 
@@ -221,13 +210,13 @@ public sealed class Cube : Controller, IPointerHandler
 
         StopAllSequences();
         SetMarked(false);
-        cubeMesh.SetActive(true);
+        Body.SetActive(true);
         cubeAnimator.Rest();
     }
 
     public void Appear()
     {
-        cubeMesh.SetActive(true);
+        Body.SetActive(true);
         cubeAnimator.SetTrigger(AppearTrigger);
     }
 
@@ -236,21 +225,21 @@ public sealed class Cube : Controller, IPointerHandler
     /// <summary>The body plays its disappearing animation in its old colour; the dot shows at once.</summary>
     private void StartDisappearing()
     {
-        if (dotMesh is not null)
+        if (Dot is not null)
         {
-            dotMesh.SetActive(true);
+            Dot.SetActive(true);
             dotAnimator!.SetTrigger(AppearTrigger);
         }
 
         cubeAnimator.SetTrigger(DisappearTrigger);
     }
 
-    private void HideBody() => cubeMesh.SetActive(false);
+    private void HideBody() => Body.SetActive(false);
 
     private void SetMarked(bool value)
     {
         isMarked = value;
-        markMesh?.SetActive(value);
+        Mark?.SetActive(value);
         if (value)
         {
             markAnimator?.SetTrigger(AppearTrigger);

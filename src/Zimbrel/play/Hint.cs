@@ -20,18 +20,17 @@ public sealed class Hint : SingletonController<Hint>
     private static readonly Vector3 StandingOnFloor = new(0f, -0.28f, 0f);
 
     private readonly HintFinder finder = new();
-    private SceneObject hintButton = null!;
-    private SceneObject frame = null!;
     private MeshRenderer frameRenderer = null!;
-    private SceneObject colorCube = null!;
     private MeshRenderer colorCubeRenderer = null!;
-    private Material forcedFrameMaterial = null!;
-    private Material wrongFrameMaterial = null!;
     private int hintsUsed;
     private LayerHint shown = LayerHint.None;
     private Cube? framedCube;
     private int framedCubeColor;
     private Line? provingLine;
+
+    public required Material ForcedFrameMaterial { get; init; }
+
+    public required Material WrongFrameMaterial { get; init; }
 
     public int HintsUsed
     {
@@ -42,24 +41,11 @@ public sealed class Hint : SingletonController<Hint>
     /// <summary>The hint on the board now, or <see cref="LayerHint.None"/>.</summary>
     public LayerHint Shown => shown;
 
-    public SceneObject HintButton => hintButton;
+    public required SceneObject HintButton { get; init; }
 
-    public SceneObject Frame => frame;
+    public required SceneObject Frame { get; init; }
 
-    public SceneObject ColorCube => colorCube;
-
-    /// <summary>
-    /// Scene set-up: the button, the frame (a floor outline under the cube holder), the small
-    /// cube that shows the colour, and the frame's two looks.
-    /// </summary>
-    public void Configure(SceneObject button, SceneObject cellFrame, SceneObject cube, Material forcedFrame, Material wrongFrame)
-    {
-        hintButton = button;
-        frame = cellFrame;
-        colorCube = cube;
-        forcedFrameMaterial = forcedFrame;
-        wrongFrameMaterial = wrongFrame;
-    }
+    public required SceneObject ColorCube { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -68,10 +54,10 @@ public sealed class Hint : SingletonController<Hint>
             return;
         }
 
-        frameRenderer = frame.Require<MeshRenderer>();
-        colorCubeRenderer = colorCube.Require<MeshRenderer>();
+        frameRenderer = Frame.Require<MeshRenderer>();
+        colorCubeRenderer = ColorCube.Require<MeshRenderer>();
         ClearHint();
-        hintButton.SetActive(false);
+        HintButton.SetActive(false);
     }
 
     /// <summary>A hint lasts until its cell is painted, the layer is left or the board is put away.</summary>
@@ -87,7 +73,7 @@ public sealed class Hint : SingletonController<Hint>
     public void SetHintButtonActive(bool value)
     {
         var shows = value && DataMaster.instance is { LevelIndex: not 0 };
-        hintButton.SetActive(shows);
+        HintButton.SetActive(shows);
         if (!shows)
         {
             ClearHint();
@@ -125,14 +111,14 @@ public sealed class Hint : SingletonController<Hint>
         framedCube = cube;
         framedCubeColor = cube.CurrentColorIndex;
         var wrong = hint.Kind == HintKind.WrongCell;
-        frameRenderer.Material = wrong ? wrongFrameMaterial : forcedFrameMaterial;
-        frame.LocalPosition = cube.Owner.LocalPosition + (wrong ? OverCube : OnFloor);
-        frame.SetActive(true);
+        frameRenderer.Material = wrong ? WrongFrameMaterial : ForcedFrameMaterial;
+        Frame.LocalPosition = cube.Owner.LocalPosition + (wrong ? OverCube : OnFloor);
+        Frame.SetActive(true);
         if (!wrong)
         {
             colorCubeRenderer.Material = Palette.instance!.MaterialByColorIndex(hint.Color);
-            colorCube.LocalPosition = cube.Owner.LocalPosition + StandingOnFloor;
-            colorCube.SetActive(true);
+            ColorCube.LocalPosition = cube.Owner.LocalPosition + StandingOnFloor;
+            ColorCube.SetActive(true);
         }
 
         if (hint.Kind == HintKind.ForcedCell)
@@ -148,8 +134,8 @@ public sealed class Hint : SingletonController<Hint>
     {
         shown = LayerHint.None;
         framedCube = null;
-        frame.SetActive(false);
-        colorCube.SetActive(false);
+        Frame.SetActive(false);
+        ColorCube.SetActive(false);
         if (provingLine is not null)
         {
             SetLineHinted(provingLine, false);

@@ -20,7 +20,6 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
 
     private static readonly string[] DigitKeys = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
-    private SceneObject cursor = null!;
     private Int2 cell;
     private bool isCursorWanted;
     private bool isSweeping;
@@ -31,10 +30,7 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
     /// <summary>The cursor cell (x, z) of the current layer.</summary>
     public Int2 CursorCell => cell;
 
-    public SceneObject Cursor => cursor;
-
-    /// <summary>Scene set-up: the cursor's outline, under the cube holder so that it moves with the board.</summary>
-    public void Configure(SceneObject cursorOutline) => cursor = cursorOutline;
+    public required SceneObject Cursor { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -44,7 +40,7 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
         }
     }
 
-    protected internal override void OnFirstFrame() => cursor.SetActive(false);
+    protected internal override void OnFirstFrame() => Cursor.SetActive(false);
 
     protected internal override void FrameStep()
     {
@@ -284,9 +280,9 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
         var shown = isCursorWanted && IsLayerPlayable();
         if (shown)
         {
-            cursor.LocalPosition = CursorCube().Owner.LocalPosition + LiftOverCellDot;
+            Cursor.LocalPosition = CursorCube().Owner.LocalPosition + LiftOverCellDot;
         }
 
-        cursor.SetActive(shown);
+        Cursor.SetActive(shown);
     }
 }

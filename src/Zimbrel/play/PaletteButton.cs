@@ -8,8 +8,6 @@ public sealed class PaletteButton : Controller
     private const string ShakeTrigger = "ShakeTrigger";
 
     private int colorIndex;
-    private Image cubeImage = null!;
-    private Image selectImage = null!;
     private bool isActive = true;
     private Animator paletteButtonAnimator = null!;
 
@@ -27,25 +25,18 @@ public sealed class PaletteButton : Controller
 
     public Picture? CubeSprite
     {
-        set => cubeImage.Picture = value;
+        set => CubeImage.Picture = value;
     }
 
-    public Image CubeImage => cubeImage;
+    public required Image CubeImage { get; init; }
 
-    public Image SelectImage => selectImage;
+    public required Image SelectImage { get; init; }
 
-    public bool IsSelected => selectImage.Owner.ActiveSelf;
-
-    /// <summary>Scene set-up: the image that shows the colour and the selection frame.</summary>
-    public void Configure(Image cube, Image select)
-    {
-        cubeImage = cube;
-        selectImage = select;
-    }
+    public bool IsSelected => SelectImage.Owner.ActiveSelf;
 
     protected internal override void OnCreate() => paletteButtonAnimator = Owner.Require<Animator>();
 
-    public void SetSelectImage(bool value) => selectImage.Owner.SetActive(value);
+    public void SetSelectImage(bool value) => SelectImage.Owner.SetActive(value);
 
     /// <summary>Bound to the button's press: a refused press does nothing at all.</summary>
     public void SetCurrentIndex()

@@ -11,19 +11,10 @@ public sealed class StrokeButtons : SingletonController<StrokeButtons>
     private static readonly ColorF Available = ColorF.White;
     private static readonly ColorF Greyed = new(1f, 1f, 1f, 0.35f);
 
-    private SceneObject undoButton = null!;
-    private SceneObject redoButton = null!;
 
-    public SceneObject UndoButton => undoButton;
+    public required SceneObject UndoButton { get; init; }
 
-    public SceneObject RedoButton => redoButton;
-
-    /// <summary>Scene set-up: the two buttons, each with its image and its button.</summary>
-    public void Configure(SceneObject undo, SceneObject redo)
-    {
-        undoButton = undo;
-        redoButton = redo;
-    }
+    public required SceneObject RedoButton { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -37,8 +28,8 @@ public sealed class StrokeButtons : SingletonController<StrokeButtons>
     {
         var strokes = Strokes.instance!;
         var shown = !Strokes.IsHeldByTutorial;
-        Show(undoButton, shown, strokes.CanUndo);
-        Show(redoButton, shown, strokes.CanRedo);
+        Show(UndoButton, shown, strokes.CanUndo);
+        Show(RedoButton, shown, strokes.CanRedo);
     }
 
     private static void Show(SceneObject button, bool shown, bool available)

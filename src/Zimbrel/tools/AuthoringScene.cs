@@ -90,8 +90,6 @@ public sealed class AuthoringScene
         body.AddComponent(new MeshRenderer()).Material = material;
         SceneAnimations.ForCubeBody(body.AddComponent(new Animator()));
         body.SetActive(placed.ColorIndex != ColorConstant.EMPTY);
-        var cube = new Cube { CurrentColorIndex = placed.ColorIndex };
-        cube.Configure(body, null);
-        root.AddComponent(cube);
+        root.AddComponent(new Cube { Body = body, CurrentColorIndex = placed.ColorIndex });
     }
 }
