@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -33,8 +34,8 @@ public sealed class Grid : SingletonController<Grid>
     private readonly List<Number> columnNumbers = [];
     private Vector3 anchor;
     private Animator cubeHolderAnimator = null!;
-    private readonly List<Int2> currentCubeColumnList = [];
-    private readonly List<Int2> rowRuns = [];
+    private readonly List<ClueRun> currentCubeColumnList = [];
+    private readonly List<ClueRun> rowRuns = [];
     private readonly List<Cube> activeCubes = [];
     private readonly LineFit lineFit = new();
     private int[] lineColors = [];
@@ -76,7 +77,7 @@ public sealed class Grid : SingletonController<Grid>
     /// <summary>World position of cell (0, 0, 0) while layer 0 is current.</summary>
     public Vector3 Anchor => anchor;
 
-    public IReadOnlyList<Int2> CurrentCubeColumnList => currentCubeColumnList;
+    public IReadOnlyList<ClueRun> CurrentCubeColumnList => currentCubeColumnList;
 
     protected internal override void OnCreate()
     {
@@ -221,48 +222,16 @@ public sealed class Grid : SingletonController<Grid>
 
     public void CheckRow(int rowIndex)
     {
-        rowRuns.Clear();
-        var count = 0;
-        for (var x = 0; x < figureLength; x++)
-        {
-            count++;
-            var color = figureCubes[x, layerIndex, rowIndex].CurrentColorIndex;
-            lineColors[x] = color;
-            if (x == figureLength - 1 || figureCubes[x + 1, layerIndex, rowIndex].CurrentColorIndex != color)
-            {
-                if (color != ColorConstant.EMPTY)
-                {
-                    rowRuns.Add(new Int2(color, count));
-                }
-
-                count = 0;
-            }
-        }
-
+        ReadPaintedRow(rowIndex);
+        LineRuns.Fill(lineColors, 0, 1, figureLength, rowRuns);
         SetLineActive(gridRows[rowIndex], rowRuns);
         JudgeLine(gridRows[rowIndex], figureLength);
     }
 
     public void CheckColumn(int columnIndex)
     {
-        currentCubeColumnList.Clear();
-        var count = 0;
-        for (var z = 0; z < figureWidth; z++)
-        {
-            count++;
-            var color = figureCubes[columnIndex, layerIndex, z].CurrentColorIndex;
-            lineColors[z] = color;
-            if (z == figureWidth - 1 || figureCubes[columnIndex, layerIndex, z + 1].CurrentColorIndex != color)
-            {
-                if (color != ColorConstant.EMPTY)
-                {
-                    currentCubeColumnList.Add(new Int2(color, count));
-                }
-
-                count = 0;
-            }
-        }
-
+        ReadPaintedColumn(columnIndex);
+        LineRuns.Fill(lineColors, 0, 1, figureWidth, currentCubeColumnList);
         SetLineActive(gridColumns[columnIndex], currentCubeColumnList);
         JudgeLine(gridColumns[columnIndex], figureWidth);
     }
@@ -275,22 +244,32 @@ public sealed class Grid : SingletonController<Grid>
     {
         for (var z = 0; z < gridRows.Count; z++)
         {
-            for (var x = 0; x < figureLength; x++)
-            {
-                lineColors[x] = figureCubes[x, layerIndex, z].CurrentColorIndex;
-            }
-
+            ReadPaintedRow(z);
             JudgeLine(gridRows[z], figureLength);
         }
 
         for (var x = 0; x < gridColumns.Count; x++)
         {
-            for (var z = 0; z < figureWidth; z++)
-            {
-                lineColors[z] = figureCubes[x, layerIndex, z].CurrentColorIndex;
-            }
-
+            ReadPaintedColumn(x);
             JudgeLine(gridColumns[x], figureWidth);
+        }
+    }
+
+    /// <summary>Copies the painted colours of row z of the current layer to the start of <see cref="lineColors"/>.</summary>
+    private void ReadPaintedRow(int z)
+    {
+        for (var x = 0; x < figureLength; x++)
+        {
+            lineColors[x] = figureCubes[x, layerIndex, z].CurrentColorIndex;
+        }
+    }
+
+    /// <summary>Copies the painted colours of column x of the current layer to the start of <see cref="lineColors"/>.</summary>
+    private void ReadPaintedColumn(int x)
+    {
+        for (var z = 0; z < figureWidth; z++)
+        {
+            lineColors[z] = figureCubes[x, layerIndex, z].CurrentColorIndex;
         }
     }
 
@@ -518,36 +497,23 @@ public sealed class Grid : SingletonController<Grid>
         palette.SelectLeftPaletteButton();
     }
 
-    /// <summary>The solution colour of cell (x, z) of the current layer.</summary>
-    private int EntryOf(int x, int z) => cubeSequence[FigureString.IndexOf(x, layerIndex, z, figureLength, figureWidth)];
-
     private void CreateRowsNumbers()
     {
         var palette = Palette.instance!;
+        var entries = CollectionsMarshal.AsSpan(cubeSequence);
+        var runs = new List<ClueRun>(figureLength);
         var maxRowsNumbersSequence = 0;
         for (var z = 0; z < figureWidth; z++)
         {
             gridRows.Add(new Line());
-            var sequence = 0;
-            var count = 0;
-            for (var x = 0; x < figureLength; x++)
+            LineRuns.Fill(entries, FigureString.IndexOf(0, layerIndex, z, figureLength, figureWidth), 1, figureLength, runs);
+            for (var sequence = 0; sequence < runs.Count; sequence++)
             {
-                var entry = EntryOf(x, z);
-                if (entry == ColorConstant.EMPTY)
-                {
-                    continue;
-                }
-
-                count++;
-                if (x == figureLength - 1 || entry != EntryOf(x + 1, z))
-                {
-                    CreateRowsNumber(z, count, sequence, entry);
-                    palette.ActivatePaletteButton(entry);
-                    sequence++;
-                    maxRowsNumbersSequence = Math.Max(maxRowsNumbersSequence, sequence);
-                    count = 0;
-                }
+                CreateRowsNumber(z, runs[sequence].Length, sequence, runs[sequence].Color);
+                palette.ActivatePaletteButton(runs[sequence].Color);
             }
+
+            maxRowsNumbersSequence = Math.Max(maxRowsNumbersSequence, runs.Count);
         }
 
         Log.Warning("maxRowsNumbersSequence: " + maxRowsNumbersSequence.ToString(CultureInfo.InvariantCulture));
@@ -556,26 +522,16 @@ public sealed class Grid : SingletonController<Grid>
 
     private void CreateColumnsNumbers()
     {
+        var entries = CollectionsMarshal.AsSpan(cubeSequence);
+        var runs = new List<ClueRun>(figureWidth);
         for (var x = 0; x < figureLength; x++)
         {
             gridColumns.Add(new Line());
-            var sequence = 0;
-            var count = 0;
-            for (var z = 0; z < figureWidth; z++)
+            // The figure holds a layer row by row, so the next cell of a column is a whole row further on.
+            LineRuns.Fill(entries, FigureString.IndexOf(x, layerIndex, 0, figureLength, figureWidth), figureLength, figureWidth, runs);
+            for (var sequence = 0; sequence < runs.Count; sequence++)
             {
-                var entry = EntryOf(x, z);
-                if (entry == ColorConstant.EMPTY)
-                {
-                    continue;
-                }
-
-                count++;
-                if (z == figureWidth - 1 || entry != EntryOf(x, z + 1))
-                {
-                    CreateColumsNumber(x, count, sequence, entry);
-                    sequence++;
-                    count = 0;
-                }
+                CreateColumsNumber(x, runs[sequence].Length, sequence, runs[sequence].Color);
             }
         }
     }
@@ -660,13 +616,13 @@ public sealed class Grid : SingletonController<Grid>
     }
 
     /// <summary>A line's markers fade when its painted runs equal them, and show again otherwise.</summary>
-    private static void SetLineActive(Line line, List<Int2> runs)
+    private static void SetLineActive(Line line, List<ClueRun> runs)
     {
         var numbers = line.numbers;
         var matches = runs.Count == numbers.Count;
         for (var i = 0; matches && i < runs.Count; i++)
         {
-            matches = numbers[i].ColorIndex == runs[i].X && numbers[i].Count == runs[i].Y;
+            matches = numbers[i].ColorIndex == runs[i].Color && numbers[i].Count == runs[i].Length;
         }
 
         foreach (var number in numbers)

@@ -44,16 +44,19 @@ public sealed class LayerClues
             throw new ArgumentException($"{cells.Length} cells for a {length} x {width} layer");
         }
 
+        var runs = new List<ClueRun>(Math.Max(length, width));
         var rows = new ClueRun[width][];
         for (var z = 0; z < width; z++)
         {
-            rows[z] = RunsOf(cells, z * length, 1, length);
+            LineRuns.Fill(cells, z * length, 1, length, runs);
+            rows[z] = [.. runs];
         }
 
         var columns = new ClueRun[length][];
         for (var x = 0; x < length; x++)
         {
-            columns[x] = RunsOf(cells, x, length, width);
+            LineRuns.Fill(cells, x, length, width, runs);
+            columns[x] = [.. runs];
         }
 
         return new LayerClues(length, width, rows, columns);
@@ -72,30 +75,6 @@ public sealed class LayerClues
         }
 
         return FromCells(cells, length, width);
-    }
-
-    private static ClueRun[] RunsOf(ReadOnlySpan<int> cells, int start, int stride, int count)
-    {
-        var runs = new List<ClueRun>();
-        var i = 0;
-        while (i < count)
-        {
-            var color = cells[start + i * stride];
-            var end = i + 1;
-            while (end < count && cells[start + end * stride] == color)
-            {
-                end++;
-            }
-
-            if (color != ColorConstant.EMPTY)
-            {
-                runs.Add(new ClueRun(color, end - i));
-            }
-
-            i = end;
-        }
-
-        return [.. runs];
     }
 
     private static void CheckRuns(ClueRun[][] lines, string kind)

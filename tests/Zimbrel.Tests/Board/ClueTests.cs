@@ -142,4 +142,46 @@ public sealed class ClueTests
         Assert.Equal(PINK, game.Palette.CurrentColorIndex);
         Assert.Equal(game.Grid.RowNumbers.Count + game.Grid.ColumnNumbers.Count, game.Grid.NumberHolder.Children.Count);
     }
+
+    /// <summary>What the level checker proves solvable is what the player is shown: every shipped level's markers, layer by layer, are the checker's clues.</summary>
+    [Fact]
+    public void The_markers_of_every_shipped_layer_are_the_clues_the_checker_solves()
+    {
+        var levels = LevelLibrary.LoadShipped(new Zimbrel.Platform.Log { EchoToStandardError = false }).Levels;
+        using var game = TestGame.Start(levels);
+        var expected = new List<string>();
+        var shown = new List<string>();
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            var entries = FigureString.Parse(level.CubeSequence);
+            game.Scene.GameMaster.LoadLevel(i);
+            for (var y = 0; y < level.Height; y++)
+            {
+                var clues = LayerClues.FromFigure(entries, level.Length, level.Width, y);
+                Assert.Equal(y, game.Grid.LayerIndex);
+                Assert.Equal(level.Width, game.Grid.GridRows.Count);
+                Assert.Equal(level.Length, game.Grid.GridColumns.Count);
+                for (var z = 0; z < level.Width; z++)
+                {
+                    expected.Add(Describe(i, y, "row", z, clues.Rows[z]));
+                    shown.Add(Describe(i, y, "row", z, game.Grid.GridRows[z].numbers.Select(n => new ClueRun(n.ColorIndex, n.Count))));
+                }
+
+                for (var x = 0; x < level.Length; x++)
+                {
+                    expected.Add(Describe(i, y, "column", x, clues.Columns[x]));
+                    shown.Add(Describe(i, y, "column", x, game.Grid.GridColumns[x].numbers.Select(n => new ClueRun(n.ColorIndex, n.Count))));
+                }
+
+                game.Grid.MoveToNextLayer();
+                game.Driver.Frame();
+            }
+        }
+
+        Assert.Equal(expected, shown);
+    }
+
+    private static string Describe(int level, int layer, string kind, int index, IEnumerable<ClueRun> runs) =>
+        $"level {level} layer {layer} {kind} {index}: {string.Join(", ", runs)}";
 }

@@ -92,7 +92,7 @@ public sealed class LineCheckTests
         cubes[0, 0, 1].ChangeColor(RED);
         cubes[0, 0, 2].ChangeColor(RED);
 
-        Assert.Equal([new Zimbrel.Platform.Int2(BLUE, 1), new Zimbrel.Platform.Int2(RED, 2)], game.Grid.CurrentCubeColumnList);
+        Assert.Equal([new ClueRun(BLUE, 1), new ClueRun(RED, 2)], game.Grid.CurrentCubeColumnList);
         Assert.All(game.Grid.GridColumns[0].numbers, n => Assert.True(n.IsActive));
     }
 
