@@ -527,21 +527,6 @@ public sealed partial class GameScene
         homeButton.AddListener(Congratulations.GoHomeByButton);
     }
 
-    // The tutorial's frames, by list position: the cells each frames (x, layer, z), or null for the ring around the orange palette button.
-    private static readonly Int3[]?[] HelpFrameCells =
-    [
-        [new(0, 0, 2), new(1, 0, 2), new(2, 0, 2)],
-        null,
-        [new(0, 0, 1), new(1, 0, 1), new(2, 0, 1)],
-        [new(1, 0, 3)],
-        [new(0, 1, 2), new(1, 1, 2), new(2, 1, 2), new(0, 1, 3), new(1, 1, 3), new(2, 1, 3)],
-        [new(1, 1, 1)],
-        [new(1, 2, 1), new(1, 2, 3)],
-        [new(1, 3, 0), new(1, 3, 1)],
-    ];
-
-    private const int OrangePaletteButtonPosition = 3;
-
     private static readonly ColorF HelpFrameColor = new(0.1f, 0.55f, 0.95f, 1f);
 
     // A cell's floor outline, drawn a little wider than the cell's own dot so the two read apart.
@@ -565,11 +550,11 @@ public sealed partial class GameScene
 
         var cellOutline = new Material("help-frame", HelpFrameColor);
         var borders = new List<SceneObject>();
-        for (var k = 0; k < HelpFrameCells.Length; k++)
+        for (var k = 0; k < HelpSteps.Frames.Count; k++)
         {
-            var cells = HelpFrameCells[k];
+            var frame = HelpSteps.Frames[k];
             var name = "SelectionBorder " + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            borders.Add(cells is null ? PaletteRing(name, helpObject) : CellFrameOver(name, cells, cellOutline));
+            borders.Add(frame.PaletteButtonPosition is { } position ? PaletteRing(name, helpObject, position) : CellFrameOver(name, frame.Cells, cellOutline));
         }
 
         Help = new Help();
@@ -579,7 +564,7 @@ public sealed partial class GameScene
     }
 
     /// <summary>A frame on the floors of some board cells, under the cube holder so that it follows and hides with the board; nothing hides it.</summary>
-    private SceneObject CellFrameOver(string name, Int3[] cells, Material outline)
+    private SceneObject CellFrameOver(string name, IReadOnlyList<Int3> cells, Material outline)
     {
         var frame = World.CreateObject(name, Grid.CubeHolder);
         var outlines = new List<SceneObject>();
@@ -599,14 +584,14 @@ public sealed partial class GameScene
         return frame;
     }
 
-    /// <summary>The ring around the orange palette button, on the screen over the palette.</summary>
-    private SceneObject PaletteRing(string name, SceneObject helpObject)
+    /// <summary>The ring around a palette button, on the screen over the palette.</summary>
+    private SceneObject PaletteRing(string name, SceneObject helpObject, int buttonPosition)
     {
         var placement = Element(World, name, helpObject, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
         var ring = placement.Owner;
         ring.AddComponent(new Image { Picture = SceneIcons.Get("help-ring"), Color = HelpFrameColor, RaycastTarget = false });
         var follow = new PaletteButtonRing();
-        follow.Configure(OrangePaletteButtonPosition, 10f);
+        follow.Configure(buttonPosition, 10f);
         ring.AddComponent(follow);
         return ring;
     }

@@ -1,19 +1,17 @@
+using Zimbrel.Platform;
+
 namespace Quadrel;
 
 /// <summary>
 /// The tutorial talks the player through level 0 cell by cell, so its figure must be exactly
-/// the one the tutorial's lines describe. Cells are (x, z) within a layer.
+/// the one the tutorial's steps describe: each layer fills the cells its steps let the player
+/// paint, in the colours their words and the palette's locks lead to.
 /// </summary>
 public static class TutorialFigureRules
 {
     public const int Length = 3;
     public const int Width = 5;
     public const int Height = 4;
-
-    private static readonly (int X, int Z)[] Layer0 = [(0, 2), (1, 2), (2, 2), (0, 1), (2, 1), (1, 3)];
-    private static readonly (int X, int Z)[] Layer1 = [(0, 2), (1, 2), (2, 2), (0, 3), (1, 3), (2, 3), (1, 1)];
-    private static readonly (int X, int Z)[] Layer2 = [(1, 1), (1, 3)];
-    private static readonly (int X, int Z)[] Layer3 = [(1, 0), (1, 1)];
 
     /// <summary>Every rule of level 0 the figure breaks, in plain words; empty when it keeps them all.</summary>
     public static List<string> FindFaults(LevelSO level, IReadOnlyList<int> entries)
@@ -39,16 +37,17 @@ public static class TutorialFigureRules
             }
         }
 
-        (int X, int Z)[][] shapes = [Layer0, Layer1, Layer2, Layer3];
+        // Only the cells the steps list ever take paint, so any other filled cell could never be built.
+        var layers = new List<Int3>[Height];
         for (var y = 0; y < Height; y++)
         {
-            var wanted = shapes[y];
+            layers[y] = HelpSteps.CellsOfLayer(y);
             var matches = true;
             for (var z = 0; z < Width && matches; z++)
             {
                 for (var x = 0; x < Length; x++)
                 {
-                    if ((At(x, y, z) != ColorConstant.EMPTY) != Holds(wanted, x, z))
+                    if ((At(x, y, z) != ColorConstant.EMPTY) != layers[y].Contains(new Int3(x, y, z)))
                     {
                         matches = false;
                         break;
@@ -58,7 +57,7 @@ public static class TutorialFigureRules
 
             if (!matches)
             {
-                faults.Add($"level 0 layer {y} must fill exactly {CellList(wanted, y)}");
+                faults.Add($"level 0 layer {y} must fill exactly {CellList(layers[y])}");
             }
         }
 
@@ -70,10 +69,10 @@ public static class TutorialFigureRules
         RequireColor(faults, At(0, 0, 1), ColorConstant.ORANGE, "(0,0,1)");
         RequireColor(faults, At(2, 0, 1), ColorConstant.ORANGE, "(2,0,1)");
         RequireColor(faults, At(1, 0, 3), ColorConstant.WHITE, "(1,0,3)");
-        var layer0 = new List<int>(Layer0.Length);
-        foreach (var (x, z) in Layer0)
+        var layer0 = new List<int>(layers[0].Count);
+        foreach (var cell in layers[0])
         {
-            layer0.Add(At(x, 0, z));
+            layer0.Add(At(cell.X, cell.Y, cell.Z));
         }
 
         var preselected0 = PaletteOrder.PreselectedColor(layer0);
@@ -86,19 +85,18 @@ public static class TutorialFigureRules
             }
         }
 
-        // One colour in the layer is the colour the palette preselects, as the tutorial needs.
-        foreach (var (x, z) in Layer1)
+        // The palette stays locked on the colour it preselects through layers 1 and 2, so each is one colour.
+        for (var y = 1; y <= 2; y++)
         {
-            if (At(x, 1, z) != At(Layer1[0].X, 1, Layer1[0].Z))
+            var first = layers[y][0];
+            foreach (var cell in layers[y])
             {
-                faults.Add("level 0 layer 1 must be all one colour");
-                break;
+                if (At(cell.X, cell.Y, cell.Z) != At(first.X, first.Y, first.Z))
+                {
+                    faults.Add($"level 0 layer {y} must be all one colour");
+                    break;
+                }
             }
-        }
-
-        if (At(1, 2, 1) != At(1, 2, 3))
-        {
-            faults.Add("level 0 layer 2 must be all one colour");
         }
 
         var top = (At(1, 3, 0), At(1, 3, 1));
@@ -118,20 +116,6 @@ public static class TutorialFigureRules
         }
     }
 
-    // A plain loop: the rules run at every start, where each generic helper costs compile time.
-    private static bool Holds((int X, int Z)[] cells, int x, int z)
-    {
-        foreach (var cell in cells)
-        {
-            if (cell.X == x && cell.Z == z)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static string CellList((int X, int Z)[] cells, int y) =>
-        string.Join(", ", cells.Select(c => $"({c.X},{y},{c.Z})"));
+    private static string CellList(List<Int3> cells) =>
+        string.Join(", ", cells.Select(c => $"({c.X},{c.Y},{c.Z})"));
 }

@@ -41,7 +41,7 @@ public sealed class GameFlowTests
         TutorialLevel.PlayStep(game, 6);
         Assert.Equal(1, game.Grid.LayerIndex);
         Assert.False(scene.NextLayer.NextLayerButton.ActiveSelf);
-        TutorialLevel.PlayUntil(game, Help.LastStep);
+        TutorialLevel.PlayUntil(game, HelpSteps.LastStep);
 
         // The top layer ends the level: the name in capitals, the next-level button, the figure settles and turns.
         Assert.Equal(1, scene.DataMaster.Progress);

@@ -170,7 +170,7 @@ public sealed class LanguageTests
 
         MenuSteps.Press(game, "LanguageButton RUS");
 
-        Assert.Equal(HelpTexts.Find(0, LanguageType.RUS), help.HelpBubbleText.Text);
+        Assert.Equal(HelpSteps.TextOf(0, LanguageType.RUS), help.HelpBubbleText.Text);
         Assert.Equal(fired, bubble.FiredTriggers.Count);
         Assert.Equal(0, help.HelpIndex);
     }

@@ -8,7 +8,7 @@ namespace Zimbrel.Tests.Tutorial;
 [Collection(SoundBankCollection.Name)]
 public sealed class BubblePressTests(SoundBankFixture sounds)
 {
-    public static TheoryData<int> StepsAfterTheInformation => [.. Enumerable.Range(2, Help.LastStep - 1)];
+    public static TheoryData<int> StepsAfterTheInformation => [.. Enumerable.Range(2, HelpSteps.LastStep - 1)];
 
     [Theory]
     [MemberData(nameof(StepsAfterTheInformation))]

@@ -15,17 +15,17 @@ public sealed class TutorialPlayThroughTests
     [
         new(0, None, [], []),
         new(1, None, [], []),
-        new(2, 0, [], Help.CellsOfStep(2)),
-        new(3, 1, [3], Help.CellsOfStep(2)),
-        new(4, 2, [], Help.CellsOfStep(4)),
-        new(5, 3, AllPositions(), Help.CellsOfStep(5)),
+        new(2, 0, [], HelpSteps.CellsOf(2)),
+        new(3, 1, [3], HelpSteps.CellsOf(2)),
+        new(4, 2, [], HelpSteps.CellsOf(4)),
+        new(5, 3, AllPositions(), HelpSteps.CellsOf(5)),
         new(6, None, [], []),
-        new(7, 4, [], Help.CellsOfStep(7)),
-        new(8, 5, [], Help.CellsOfStep(8)),
+        new(7, 4, [], HelpSteps.CellsOf(7)),
+        new(8, 5, [], HelpSteps.CellsOf(8)),
         new(9, None, [], []),
-        new(10, 6, [], Help.CellsOfStep(10)),
+        new(10, 6, [], HelpSteps.CellsOf(10)),
         new(11, None, [], []),
-        new(12, 7, AllPositions(), Help.CellsOfStep(12)),
+        new(12, 7, AllPositions(), HelpSteps.CellsOf(12)),
         new(13, None, [], []),
     ];
 
@@ -44,9 +44,9 @@ public sealed class TutorialPlayThroughTests
             Assert.Equal(state.Border, ShownBorder(help));
             Assert.Equal(state.PalettePositions, PressablePositions(game.Palette));
             Assert.Equal(state.Cells.OrderBy(c => c.ToString()), PaintableCells(game.Grid).OrderBy(c => c.ToString()));
-            Assert.Equal(HelpTexts.Find(state.Step, LanguageType.ENG), help.HelpBubbleText.Text);
+            Assert.Equal(HelpSteps.TextOf(state.Step, LanguageType.ENG), help.HelpBubbleText.Text);
             Assert.True(help.HelpBubble.ActiveInHierarchy);
-            if (state.Step < Help.LastStep)
+            if (state.Step < HelpSteps.LastStep)
             {
                 TutorialLevel.PlayStep(game, state.Step);
             }
@@ -79,6 +79,28 @@ public sealed class TutorialPlayThroughTests
         TutorialLevel.PlayStep(game, 1);
         Assert.All(markers, m => Assert.Equal("IdleTrigger", BlinkState(m)));
         Assert.Equal(["AppearTrigger", "AppearTrigger", "AppearTrigger"], bubbleAnimator.FiredTriggers);
+    }
+
+    // The cells (x, layer, z) of each step that lists cells, written out here rather than read from the steps' table,
+    // so that a cell added to a step (one the player could then repaint) does not pass unseen.
+    public static TheoryData<int, Int3[]> CellsByStep => new()
+    {
+        { 2, [new(0, 0, 2), new(1, 0, 2), new(2, 0, 2)] },
+        { 4, [new(0, 0, 1), new(2, 0, 1)] },
+        { 5, [new(1, 0, 3)] },
+        { 7, [new(0, 1, 2), new(1, 1, 2), new(2, 1, 2), new(0, 1, 3), new(1, 1, 3), new(2, 1, 3)] },
+        { 8, [new(1, 1, 1)] },
+        { 10, [new(1, 2, 1), new(1, 2, 3)] },
+        { 12, [new(1, 3, 0), new(1, 3, 1)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CellsByStep))]
+    public void A_step_that_lists_cells_lets_exactly_those_take_paint(int step, Int3[] cells)
+    {
+        using var game = TutorialRuleTests.StartAt(step);
+
+        Assert.Equal(cells.OrderBy(c => c.ToString()), PaintableCells(game.Grid).OrderBy(c => c.ToString()));
     }
 
     // Every colour button, the empty one and the mark tool.

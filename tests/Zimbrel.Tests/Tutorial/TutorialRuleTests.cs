@@ -111,7 +111,7 @@ public sealed class TutorialRuleTests
         game.Scene.DataMaster.Language = language;
         help.SetHelpText();
 
-        Assert.Equal(HelpTexts.Find(4, language), help.HelpBubbleText.Text);
+        Assert.Equal(HelpSteps.TextOf(4, language), help.HelpBubbleText.Text);
         Assert.Equal(fired, appear.FiredTriggers.Count);
         Assert.Equal(4, help.HelpIndex);
         Assert.Equal(2, ShownBorder(help));
@@ -132,7 +132,7 @@ public sealed class TutorialRuleTests
         var fired = help.HelpBubble.GetComponent<Animator>()!.FiredTriggers.Count;
         help.NextHelp();
 
-        Assert.Equal(Help.LastStep + 1, help.HelpIndex);
+        Assert.Equal(HelpSteps.LastStep + 1, help.HelpIndex);
         Assert.Equal(before, Snapshot(game));
         Assert.Equal(fired + 1, help.HelpBubble.GetComponent<Animator>()!.FiredTriggers.Count);
     }
@@ -153,7 +153,7 @@ public sealed class TutorialRuleTests
 
         Assert.Equal(0, help.HelpIndex);
         Assert.True(help.HelpBubble.ActiveInHierarchy);
-        Assert.Equal(HelpTexts.Find(0, LanguageType.ENG), help.HelpBubbleText.Text);
+        Assert.Equal(HelpSteps.TextOf(0, LanguageType.ENG), help.HelpBubbleText.Text);
         Assert.Equal(-1, ShownBorder(help));
         Assert.DoesNotContain(game.Palette.PaletteButtons, b => b.IsActive);
         Assert.DoesNotContain(game.Grid.FigureCubes.Cast<Cube>(), c => c.IsActive);

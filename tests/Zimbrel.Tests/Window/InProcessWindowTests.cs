@@ -195,9 +195,9 @@ public class InProcessWindowTests : IClassFixture<OpenWindow>
 
         var expected = language is null ? LanguageType.ENG : Enum.Parse<LanguageType>(language);
         var help = game.Scene.Help;
-        Assert.Equal(Help.LastStep, help.HelpIndex);
+        Assert.Equal(HelpSteps.LastStep, help.HelpIndex);
         Assert.True(help.HelpBubble.ActiveInHierarchy);
-        Assert.Equal(HelpTexts.Find(Help.LastStep, expected), help.HelpBubbleText.Text);
+        Assert.Equal(HelpSteps.TextOf(HelpSteps.LastStep, expected), help.HelpBubbleText.Text);
         Assert.Equal(1, game.Scene.DataMaster.Progress);
         Assert.All(game.Scene.Grid.FigureCubes.Cast<Cube>(), c => Assert.True(c.IsMatch));
         Assert.True(game.Scene.NextLevel.LoadButton.ActiveInHierarchy);

@@ -37,10 +37,7 @@ public sealed class CellFrame : Controller
         for (var i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
-            var fits = figureCubes is not null
-                && cell.X >= 0 && cell.X < figureCubes.GetLength(0)
-                && cell.Y >= 0 && cell.Y < figureCubes.GetLength(1)
-                && cell.Z >= 0 && cell.Z < figureCubes.GetLength(2);
+            var fits = figureCubes is not null && Help.FigureHolds(figureCubes, cell);
             if (fits)
             {
                 var cube = figureCubes![cell.X, cell.Y, cell.Z];
