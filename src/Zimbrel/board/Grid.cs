@@ -70,6 +70,7 @@ public sealed class Grid : SingletonController<Grid>
 
     public required SceneObject CubeHolderAnchor { get; init; }
 
+    /// <summary>A child of the anchor.</summary>
     public required SceneObject CubeHolder { get; init; }
 
     public required SceneObject NumberHolder { get; init; }

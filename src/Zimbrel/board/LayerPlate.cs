@@ -18,6 +18,7 @@ public sealed class LayerPlate : Controller
     private const float Margin = 0.16f;
 
 
+    /// <summary>The object that draws the plate, a child of this one.</summary>
     public required SceneObject Plate { get; init; }
 
     protected internal override void LateFrameStep()

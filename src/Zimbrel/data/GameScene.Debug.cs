@@ -39,9 +39,11 @@ public sealed partial class GameScene
         Cheat = root.AddComponent(new Cheat());
         var columnSize = new Vector2(DebugButtonWidth, (4 * DebugButtonHeight) + (3 * DebugButtonSpacing));
         var holder = Element(World, "DebugButtons", root);
-        holder.Owner.AddComponent(new OrientedPlacement()).Configure(
-            new PlacementValues(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), columnSize),
-            new PlacementValues(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 100f), columnSize));
+        holder.Owner.AddComponent(new OrientedPlacement
+        {
+            Wide = new PlacementValues(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), columnSize),
+            Tall = new PlacementValues(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 100f), columnSize),
+        });
         holder.Owner.AddComponent(new LayoutGrid
         {
             CellSize = new Vector2(DebugButtonWidth, DebugButtonHeight),

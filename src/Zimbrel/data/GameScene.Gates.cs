@@ -38,10 +38,18 @@ public sealed partial class GameScene
         var panel = GateBackdrop("PromoPanel", promoObject);
         var card = GateCard("PromoCard", panel, 480f);
         var text = GateText("PromoText", card, 240f);
-        Promo = new Promo { ShowTimePeriod = Values.PromoShowTimePeriod, SaveEveryNSeconds = Values.PromoSaveEveryNSeconds };
+        // The buttons are bound before the controller exists: it takes their captions.
         var notNow = GateButton("PromoNotNowButton", card, 0, GateSecondaryFace, TextColor, () => Promo.SetPromoPanelVisible(false));
-        var toPage = GateButton("PromoToPageButton", card, 1, GatePrimaryFace, ColorF.White, Promo.ShowPromoLink);
-        Promo.Configure(panel, text, toPage, notNow);
+        var toPage = GateButton("PromoToPageButton", card, 1, GatePrimaryFace, ColorF.White, () => Promo.ShowPromoLink());
+        Promo = new Promo
+        {
+            PromoPanel = panel,
+            PromoText = text,
+            ToPageButtonText = toPage,
+            NotNowButtonText = notNow,
+            ShowTimePeriod = Values.PromoShowTimePeriod,
+            SaveEveryNSeconds = Values.PromoSaveEveryNSeconds,
+        };
         panel.SetActive(false);
         promoObject.AddComponent(Promo);
     }
@@ -53,11 +61,10 @@ public sealed partial class GameScene
         var panel = GateBackdrop("PrivacyPolicyPanel", root);
         var card = GateCard("PrivacyPolicyCard", panel, 540f);
         var text = GateText("PrivacyPolicyText", card, 300f);
-        PrivacyPolicy = new PrivacyPolicy();
-        var accept = GateButton("AcceptPrivacyPolicyButton", card, 0, GatePrimaryFace, ColorF.White, PrivacyPolicy.AcceptPrivacyPolicy);
-        var showPolicy = GateButton("ShowPrivacyPolicyButton", card, 1, GateSecondaryFace, TextColor, PrivacyPolicy.ShowPrivacyPolicy);
-        PrivacyPolicy.Configure(panel, text, showPolicy, accept);
-        root.AddComponent(PrivacyPolicy);
+        // The buttons are bound before the controller exists: it takes their captions.
+        var accept = GateButton("AcceptPrivacyPolicyButton", card, 0, GatePrimaryFace, ColorF.White, () => PrivacyPolicy.AcceptPrivacyPolicy());
+        var showPolicy = GateButton("ShowPrivacyPolicyButton", card, 1, GateSecondaryFace, TextColor, () => PrivacyPolicy.ShowPrivacyPolicy());
+        PrivacyPolicy = root.AddComponent(new PrivacyPolicy { PrivacyPolicyPanel = panel, PrivacyPolicyText = text, ShowPrivacyPolicyText = showPolicy, AcceptText = accept });
     }
 
     /// <summary>A full-window dimmed backdrop that fades in and catches every press.</summary>

@@ -166,9 +166,7 @@ public sealed partial class GameScene
         var knobSize = trackHeight - 2 * knobInset;
         var knob = Element(World, "ShowMistakesKnob", knobInner.Owner, Vector2.Zero, Vector2.Zero, new Vector2(knobSize, knobSize));
         knob.Owner.AddComponent(new Image { Color = ColorF.White, CornerRadius = knobSize / 2, RaycastTarget = false });
-        var option = new MistakesOption();
-        option.Configure(label, trackImage, knob);
-        root.AddComponent(option);
+        var option = root.AddComponent(new MistakesOption { Label = label, Track = trackImage, Knob = knob });
         button.AddListener(option.Toggle);
     }
 
@@ -210,9 +208,7 @@ public sealed partial class GameScene
             Bold = true,
             Color = ColorF.White,
         });
-        var languageButton = new LanguageButton();
-        languageButton.Configure(language, text, background);
-        buttonObject.AddComponent(languageButton);
+        var languageButton = buttonObject.AddComponent(new LanguageButton { LanguageType = language, LanguageButtonText = text, LanguageButtonBackground = background });
         button.AddListener(languageButton.SetLanguage);
         return languageButton;
     }
@@ -255,12 +251,16 @@ public sealed partial class GameScene
         var centre = new Vector2(0.5f, 0.5f);
         var wideSpan = infoWidth + gap + wideWidth;
         var tallSpan = infoHeight + gap + tallHeight;
-        infoCard.AddComponent(new OrientedPlacement()).Configure(
-            new PlacementValues(centre, centre, centre, new Vector2(-wideSpan / 2 + infoWidth / 2, 0f), new Vector2(infoWidth, infoHeight)),
-            new PlacementValues(centre, centre, centre, new Vector2(0f, tallSpan / 2 - infoHeight / 2), new Vector2(infoWidth, infoHeight)));
-        keysCard.AddComponent(new OrientedPlacement()).Configure(
-            new PlacementValues(centre, centre, centre, new Vector2(wideSpan / 2 - wideWidth / 2, 0f), new Vector2(wideWidth, infoHeight)),
-            new PlacementValues(centre, centre, centre, new Vector2(0f, -tallSpan / 2 + tallHeight / 2), new Vector2(infoWidth, tallHeight)));
+        infoCard.AddComponent(new OrientedPlacement
+        {
+            Wide = new PlacementValues(centre, centre, centre, new Vector2(-wideSpan / 2 + infoWidth / 2, 0f), new Vector2(infoWidth, infoHeight)),
+            Tall = new PlacementValues(centre, centre, centre, new Vector2(0f, tallSpan / 2 - infoHeight / 2), new Vector2(infoWidth, infoHeight)),
+        });
+        keysCard.AddComponent(new OrientedPlacement
+        {
+            Wide = new PlacementValues(centre, centre, centre, new Vector2(wideSpan / 2 - wideWidth / 2, 0f), new Vector2(wideWidth, infoHeight)),
+            Tall = new PlacementValues(centre, centre, centre, new Vector2(0f, -tallSpan / 2 + tallHeight / 2), new Vector2(infoWidth, tallHeight)),
+        });
         var text = Element(World, "KeysText", keysCard).Stretch();
         text.SizeDelta = new Vector2(-2 * CardPadding, -2 * CardPadding);
         Menu.KeysText = text.Owner.AddComponent(new TextLabel { FontSize = 20f, Color = TextColor });

@@ -22,13 +22,13 @@ public sealed partial class GameScene
         root.AddComponent(new InterfaceLayer { SortOrder = 15 });
         var (panel, card) = ModalCard("RestartLevelPanel", "RestartLevelCard", root, new Vector2(width, QuestionCardHeight));
         var question = CardText("RestartLevelText", card, width);
-        RestartLevel = new RestartLevel();
+        // The answers are bound before the controller exists: it takes their captions.
         var (sure, cancel) = ButtonPair(
             card,
-            ("SureRestartLevelButton", 280f, ResetColor, ColorF.White, RestartLevel.RestartByButton),
-            ("CancelRestartLevelButton", 200f, MenuButtonFace, TextColor, RestartLevel.HideQuestion));
+            ("SureRestartLevelButton", 280f, ResetColor, ColorF.White, () => RestartLevel.RestartByButton()),
+            ("CancelRestartLevelButton", 200f, MenuButtonFace, TextColor, () => RestartLevel.HideQuestion()));
+        RestartLevel = new RestartLevel { RestartButton = button, QuestionPanel = panel, QuestionText = question, SureText = sure, CancelText = cancel };
         button.AddComponent(new Button()).AddListener(RestartLevel.ShowQuestion);
-        RestartLevel.Configure(button, panel, question, sure, cancel);
         root.AddComponent(RestartLevel);
     }
 }

@@ -12,7 +12,6 @@ namespace Quadrel;
 public sealed partial class GameScene
 {
     private const float CameraStartDistance = 16f;
-    private const float BackgroundFadeSeconds = 1f;
 
     // Each half of a change of music: long enough to feel unhurried, short enough to follow a click.
     private const float MusicCrossFadeSeconds = 1f;
@@ -172,9 +171,7 @@ public sealed partial class GameScene
         audioObject.AddComponent(new AudioSource(mixer.Music) { Loop = true, Volume = Audio.DefaultVolume });
         var cubeSource = World.CreateObject("CubeSound", audioObject).AddComponent(new AudioSource(mixer.SFX));
         var menuSource = World.CreateObject("MenuSound", audioObject).AddComponent(new AudioSource(mixer.SFX));
-        Audio = new Audio();
-        Audio.Configure(mixer, MusicCrossFadeSeconds, cubeSource, menuSource, sounds);
-        audioObject.AddComponent(Audio);
+        Audio = audioObject.AddComponent(new Audio { AudioMixer = mixer, MusicCrossFadeTime = MusicCrossFadeSeconds, CubeSource = cubeSource, MenuSource = menuSource, Sounds = sounds });
     }
 
     private void BuildCamera()
@@ -280,8 +277,7 @@ public sealed partial class GameScene
             Material = new Material("background", ColorF.White) { Shader = "gradient" },
             RaycastTarget = false,
         });
-        Background = new Background();
-        Background.Configure(image, levelScreenColors, BackgroundFadeSeconds);
+        Background = new Background { BackgroundImage = image, BackgroundColorSO = levelScreenColors, CrossFadeTime = Values.BackgroundFadeSeconds };
         root.AddComponent(Background);
     }
 
@@ -300,11 +296,15 @@ public sealed partial class GameScene
         content.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(280f, 280f), Spacing = new Vector2(20f, 20f), ColumnCount = 2 });
         scroll.AddComponent(new ScrollArea { Content = content });
         var taskPicture = SceneIcons.Get("task");
-        Levels = new Levels();
-        Levels.Configure(panel, scrollPlacement, content.Owner, new Template<LoadLevelButton>(w => BuildLevelButton(w, taskPicture)));
-        Levels.TopBand = LevelScreenTopBand;
-        Levels.BottomBandPixels = VersionMaster.CornerBandPixels + LevelScreenBandGap;
-        levelsObject.AddComponent(Levels);
+        Levels = levelsObject.AddComponent(new Levels
+        {
+            LevelsPanel = panel,
+            Viewport = scrollPlacement,
+            ContentHolder = content.Owner,
+            LoadLevelButtonTemplate = new Template<LoadLevelButton>(w => BuildLevelButton(w, taskPicture)),
+            TopBand = LevelScreenTopBand,
+            BottomBandPixels = VersionMaster.CornerBandPixels + LevelScreenBandGap,
+        });
         BuildLevelFileFault(panel);
     }
 
@@ -316,8 +316,7 @@ public sealed partial class GameScene
         var title = FaultText("LevelFileFaultTitle", card, -40f, 60f, new TextLabel { FontSize = 36f, Bold = true, Color = TextColor });
         var explanation = FaultText("LevelFileFaultExplanation", card, -110f, 130f, new TextLabel { FontSize = 28f, Color = TextColor });
         var detail = FaultText("LevelFileFaultDetail", card, -256f, 212f, new TextLabel { FontSize = 24f, Color = FaultDetailColor });
-        LevelFileFault = new LevelFileFault();
-        LevelFileFault.Configure(card, title, explanation, detail);
+        LevelFileFault = new LevelFileFault { LevelFileFaultPanel = card, TitleText = title, ExplanationText = explanation, DetailText = detail };
         card.SetActive(false);
         holder.AddComponent(LevelFileFault);
     }
@@ -346,8 +345,7 @@ public sealed partial class GameScene
         numberBadge.AnchoredPosition = new Vector2(10f, -10f);
         numberBadge.Owner.AddComponent(new Image { Color = LevelNumberColor, CornerRadius = 22f, RaycastTarget = false });
         var number = Element(world, "LevelNumberText", numberBadge.Owner).Stretch().Owner.AddComponent(new TextLabel { FontSize = 28f, Bold = true, Color = ColorF.White });
-        var levelButton = new LoadLevelButton();
-        levelButton.Configure(text, number, image, taskPicture);
+        var levelButton = new LoadLevelButton { LevelText = text, NumberText = number, LevelImage = image, TaskSprite = taskPicture };
         button.AddListener(levelButton.LoadLevel);
         return root.AddComponent(levelButton);
     }
@@ -443,12 +441,12 @@ public sealed partial class GameScene
         minutes.AnchoredPosition = new Vector2(-8f, 6f);
         var seconds = Element(World, "ClockSeconds", panel, new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(90f, 30f));
         seconds.AnchoredPosition = new Vector2(-8f, 6f);
-        var clock = new LevelClock();
-        clock.Configure(
-            minutes.Owner.AddComponent(new TextLabel { FontSize = 23f, Color = TextColor, Alignment = TextAlign.Right }),
-            seconds.Owner.AddComponent(new TextLabel { FontSize = 23f, Color = TextColor, Alignment = TextAlign.Left }));
-        var counter = new LayerCounter();
-        counter.Configure(panel, layerText);
+        var clock = new LevelClock
+        {
+            MinutesLabel = minutes.Owner.AddComponent(new TextLabel { FontSize = 23f, Color = TextColor, Alignment = TextAlign.Right }),
+            SecondsLabel = seconds.Owner.AddComponent(new TextLabel { FontSize = 23f, Color = TextColor, Alignment = TextAlign.Left }),
+        };
+        var counter = new LayerCounter { Panel = panel, LayerText = layerText };
         // The clock lives on the always-shown overlay root, so it counts whatever the panel shows.
         overlay.AddComponent(clock);
         overlay.AddComponent(counter);
@@ -470,18 +468,14 @@ public sealed partial class GameScene
         var button = BottomButton("NextLayerButton", panel, SceneIcons.Get("next-layer"));
         NextLayerMove = button.AddComponent(new Move(MoveType.Up));
         button.Require<Button>().AddListener(NextLayerMove.MoveByButton);
-        NextLayer = new NextLayer();
-        NextLayer.Configure(button);
-        panel.AddComponent(NextLayer);
+        NextLayer = panel.AddComponent(new NextLayer { NextLayerButton = button });
     }
 
     private void BuildNextLevel(SceneObject overlay)
     {
         var panel = Element(World, "NextLevel", overlay).Stretch().Owner;
         var button = BottomButton("NextLevelButton", panel, SceneIcons.Get("next-level"));
-        NextLevel = new NextLevel();
-        NextLevel.Configure(button);
-        panel.AddComponent(NextLevel);
+        NextLevel = panel.AddComponent(new NextLevel { LoadButton = button });
         button.Require<Button>().AddListener(NextLevel.LoadNextLevel);
     }
 
@@ -492,9 +486,7 @@ public sealed partial class GameScene
         placement.AnchoredPosition = new Vector2(0f, -70f);
         var label = placement.Owner.AddComponent(new TextLabel { FontSize = 60f, Bold = true, Color = ColorF.White });
         SceneAnimations.ForLevelName(placement.Owner.AddComponent(new Animator()));
-        Name = new Name();
-        Name.Configure(label);
-        nameObject.AddComponent(Name);
+        Name = nameObject.AddComponent(new Name { NameText = label });
 
         // The solved level's time and hints, under the name; it shows and goes with the name.
         // On a card of its own, so it reads over a light figure as well as over the background.
@@ -502,9 +494,7 @@ public sealed partial class GameScene
         summaryPlacement.AnchoredPosition = new Vector2(0f, -2f);
         summaryPlacement.Owner.AddComponent(new Image { Color = PanelColor, CornerRadius = 23f, Shadow = true, RaycastTarget = false });
         var summaryText = Element(World, "SummaryText", summaryPlacement.Owner).Stretch().Owner;
-        var summary = new LevelSummary();
-        summary.Configure(summaryText.AddComponent(new TextLabel { FontSize = 26f, Bold = true, Color = TextColor }));
-        nameObject.AddComponent(summary);
+        nameObject.AddComponent(new LevelSummary { SummaryText = summaryText.AddComponent(new TextLabel { FontSize = 26f, Bold = true, Color = TextColor }) });
     }
 
     private void BuildCongratulations(SceneObject overlay)
@@ -521,9 +511,7 @@ public sealed partial class GameScene
         homePlacement.Pivot = new Vector2(0.5f, 0f);
         homePlacement.Owner.AddComponent(new Image { Picture = SceneIcons.Get("home-large"), Shadow = true });
         var homeButton = homePlacement.Owner.AddComponent(new Button());
-        Congratulations = new Congratulations();
-        Congratulations.Configure(panel, text);
-        congratulationsObject.AddComponent(Congratulations);
+        Congratulations = congratulationsObject.AddComponent(new Congratulations { CongratulationsPanel = panel, CongratulationsText = text });
         homeButton.AddListener(Congratulations.GoHomeByButton);
     }
 
@@ -541,9 +529,11 @@ public sealed partial class GameScene
         SceneAnimations.ForPanel(bubble.AddComponent(new Animator()));
         var bubbleButton = bubble.AddComponent(new Button());
         // Wide windows: on the left under the home button, beside the row markers. Tall windows: above the board, under the level name.
-        bubble.AddComponent(new OrientedPlacement()).Configure(
-            new PlacementValues(new Vector2(0f, 0.4f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(24f, -112f), new Vector2(-190f, -212f)),
-            new PlacementValues(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(620f, 150f)));
+        bubble.AddComponent(new OrientedPlacement
+        {
+            Wide = new PlacementValues(new Vector2(0f, 0.4f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(24f, -112f), new Vector2(-190f, -212f)),
+            Tall = new PlacementValues(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(620f, 150f)),
+        });
         var textPlacement = Element(World, "HelpBubbleText", bubble).Stretch();
         textPlacement.SizeDelta = new Vector2(-40f, -24f);
         var text = textPlacement.Owner.AddComponent(new TextLabel { FontSize = 26f, Color = TextColor });

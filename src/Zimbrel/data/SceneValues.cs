@@ -1,12 +1,15 @@
 namespace Quadrel;
 
-/// <summary>Scene values a start of the game may change: the developer's buttons and the promotion's timing.</summary>
+/// <summary>Scene values a start of the game may change: the developer's buttons, the background's fade and the promotion's timing.</summary>
 public sealed record SceneValues
 {
     public static SceneValues Default { get; } = new();
 
     /// <summary>Adds the developer's buttons (finish the level, next track, clear the store, quit).</summary>
     public bool DebugControls { get; init; }
+
+    /// <summary>Seconds a change of background colours takes.</summary>
+    public float BackgroundFadeSeconds { get; init; } = 1f;
 
     /// <summary>Seconds of running time between two showings of the promotion panel.</summary>
     public int PromoShowTimePeriod { get; init; } = 1200;

@@ -52,9 +52,13 @@ public sealed class ViewerScene
         overlay.AddComponent(new InterfaceLayer { SortOrder = 10 });
         var palette = BuildPalette(world, overlay);
         var cubeHolder = world.CreateObject("CubeHolder");
-        var viewer = new ViewerMaster();
-        viewer.Configure(level, cubeHolder, new Template<Cube>(w => BuildCube(w, dotMaterial: null, bodyShown: true)), outputFolder);
-        world.CreateObject("ViewerMaster").AddComponent(viewer);
+        var viewer = world.CreateObject("ViewerMaster").AddComponent(new ViewerMaster
+        {
+            LevelSO = level,
+            CubeHolder = cubeHolder,
+            CubeTemplate = new Template<Cube>(w => BuildCube(w, dotMaterial: null, bodyShown: true)),
+            OutputFolder = outputFolder,
+        });
         world.FlushCreated();
         return new ViewerScene(world, viewer, cameraMaster, palette, cubeHolder, background);
     }

@@ -22,12 +22,8 @@ public sealed class Audio : SingletonController<Audio>
     private const float PitchStepUp = 0.1f;
     private const float PitchStepDown = 0.05f;
 
-    private AudioMixer audioMixer = null!;
     private float musicVolume = DefaultVolume;
-    private float musicCrossFadeTime = 1f;
     private AudioSource musicSource = null!;
-    private AudioSource cubeSource = null!;
-    private AudioSource menuSource = null!;
     private AudioClip? menuMusicClip;
     private AudioClip?[] levelMusicClips = [null];
     private AudioClip? cubeClip;
@@ -38,7 +34,6 @@ public sealed class Audio : SingletonController<Audio>
     private float previousWhooshTime;
     private float cubePitch = 1f;
     private float timePassed;
-    private SoundBank? soundBank;
     private int nextSoundCount;
 
     public float MusicVolume
@@ -47,13 +42,23 @@ public sealed class Audio : SingletonController<Audio>
         set => musicVolume = value;
     }
 
-    public float MusicCrossFadeTime => musicCrossFadeTime;
+    public required AudioMixer AudioMixer { get; init; }
+
+    /// <summary>The length of each half of a cross-fade, in seconds.</summary>
+    public required float MusicCrossFadeTime { get; init; }
 
     public AudioSource MusicSource => musicSource;
 
-    public AudioSource CubeSource => cubeSource;
+    public required AudioSource CubeSource { get; init; }
 
-    public AudioSource MenuSource => menuSource;
+    /// <summary>The source of the interface sounds.</summary>
+    public required AudioSource MenuSource { get; init; }
+
+    /// <summary>
+    /// Without sounds the game stays silent but keeps as many level tracks as it would have, so
+    /// the track choice is the same.
+    /// </summary>
+    public SoundBank? Sounds { get; init; }
 
     public int TrackIndex => trackIndex;
 
@@ -64,40 +69,25 @@ public sealed class Audio : SingletonController<Audio>
     /// <summary>How many times the step sound was asked for in this run, heard or not.</summary>
     public int NextSoundCount => nextSoundCount;
 
-    /// <summary>
-    /// Scene set-up: the mixer, the length of each half of a cross-fade, the sources of the cube
-    /// and the interface sounds, and the sounds. Without sounds the game stays silent but keeps
-    /// as many level tracks as it would have, so the track choice is the same.
-    /// </summary>
-    public void Configure(AudioMixer mixer, float crossFadeSeconds, AudioSource cubeSoundSource, AudioSource menuSoundSource, SoundBank? sounds)
-    {
-        audioMixer = mixer;
-        musicCrossFadeTime = crossFadeSeconds;
-        cubeSource = cubeSoundSource;
-        menuSource = menuSoundSource;
-        soundBank = sounds;
-        menuMusicClip = sounds?.menuTrack;
-        levelMusicClips = sounds is null ? new AudioClip?[SoundBank.LevelTrackCount] : [.. sounds.levelTracks];
-        cubeClip = sounds?.cubeClip;
-        paletteClip = sounds?.paletteClip;
-        nextClip = sounds?.nextClip;
-        helpClip = sounds?.helpClip;
-        if (levelMusicClips.Length == 0)
-        {
-            throw new ArgumentException("the levels need at least one music track", nameof(sounds));
-        }
-    }
-
     protected internal override void OnCreate()
     {
         ClaimInstance();
-        musicSource = Owner.GetComponent<AudioSource>()
-            ?? throw new InvalidOperationException("the Audio object needs an audio source for the music");
+        musicSource = Owner.Require<AudioSource>();
+        menuMusicClip = Sounds?.menuTrack;
+        levelMusicClips = Sounds is null ? new AudioClip?[SoundBank.LevelTrackCount] : [.. Sounds.levelTracks];
+        cubeClip = Sounds?.cubeClip;
+        paletteClip = Sounds?.paletteClip;
+        nextClip = Sounds?.nextClip;
+        helpClip = Sounds?.helpClip;
+        if (levelMusicClips.Length == 0)
+        {
+            throw new InvalidOperationException("the levels need at least one music track");
+        }
     }
 
     protected internal override void OnFirstFrame() => Initialization();
 
-    protected internal override void FrameStep() => soundBank?.Poll(audioMixer);
+    protected internal override void FrameStep() => Sounds?.Poll(AudioMixer);
 
     private void Initialization()
     {
@@ -127,7 +117,7 @@ public sealed class Audio : SingletonController<Audio>
         }
 
         musicVolume = value;
-        audioMixer.SetFloat(MusicParameter, ToDecibels(value));
+        AudioMixer.SetFloat(MusicParameter, ToDecibels(value));
         DataMaster.instance!.SaveMusicParameter(value);
     }
 
@@ -139,7 +129,7 @@ public sealed class Audio : SingletonController<Audio>
             return;
         }
 
-        audioMixer.SetFloat(SfxParameter, ToDecibels(value));
+        AudioMixer.SetFloat(SfxParameter, ToDecibels(value));
         DataMaster.instance!.SaveSFXParameter(value);
     }
 
@@ -184,19 +174,19 @@ public sealed class Audio : SingletonController<Audio>
             cubePitch = 1f;
         }
 
-        cubeSource.Pitch = cubePitch;
-        PlayOnce(cubeSource, cubeClip);
+        CubeSource.Pitch = cubePitch;
+        PlayOnce(CubeSource, cubeClip);
     }
 
-    public void PlayPalette() => PlayOnce(menuSource, paletteClip);
+    public void PlayPalette() => PlayOnce(MenuSource, paletteClip);
 
-    public void PlayHelp() => PlayOnce(menuSource, helpClip);
+    public void PlayHelp() => PlayOnce(MenuSource, helpClip);
 
     /// <summary>The layer and level step sound.</summary>
     public void PlayNext()
     {
         nextSoundCount++;
-        PlayOnce(menuSource, nextClip);
+        PlayOnce(MenuSource, nextClip);
     }
 
     private float StoredVolume(string key, Slider slider)
@@ -247,9 +237,9 @@ public sealed class Audio : SingletonController<Audio>
     private IEnumerator<Wait?> MixTracks(AudioClip? nextTrack)
     {
         var elapsed = 0f;
-        while (elapsed < musicCrossFadeTime)
+        while (elapsed < MusicCrossFadeTime)
         {
-            var t = Math.Clamp(elapsed / (musicCrossFadeTime * 0.5f), 0f, 1f);
+            var t = Math.Clamp(elapsed / (MusicCrossFadeTime * 0.5f), 0f, 1f);
             musicSource.Volume = musicVolume + ((0f - musicVolume) * t);
             elapsed += Time.DeltaTime;
             yield return null;
@@ -258,9 +248,9 @@ public sealed class Audio : SingletonController<Audio>
         musicSource.Clip = nextTrack;
         musicSource.Play();
         elapsed = 0f;
-        while (elapsed < musicCrossFadeTime)
+        while (elapsed < MusicCrossFadeTime)
         {
-            var t = Math.Clamp(elapsed / (musicCrossFadeTime * 0.5f), 0f, 1f);
+            var t = Math.Clamp(elapsed / (MusicCrossFadeTime * 0.5f), 0f, 1f);
             musicSource.Volume = 0f + ((musicVolume - 0f) * t);
             elapsed += Time.DeltaTime;
             yield return null;

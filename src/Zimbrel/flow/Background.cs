@@ -9,22 +9,20 @@ namespace Quadrel;
 /// </summary>
 public sealed class Background : SingletonController<Background>
 {
+    /// <summary>The full-screen gradient; its material has both colour parameters.</summary>
+    public required Image BackgroundImage { get; init; }
+
+    /// <summary>The level screen's colours.</summary>
+    public required BackgroundColorSO BackgroundColorSO { get; init; }
+
+    /// <summary>The length of a fade, in seconds.</summary>
+    public required float CrossFadeTime { get; init; }
+
     public const string TopColorParameter = "_TopColor";
     public const string BottomColorParameter = "_BottomColor";
 
-    private float crossFadeTime = 1f;
-    private Image backgroundImage = null!;
-    private BackgroundColorSO backgroundColorSO = null!;
 
-    public Material Material => backgroundImage.Material!;
-
-    /// <summary>Scene set-up: the gradient image (its material has both colour parameters), the level screen's colours, the fade time.</summary>
-    public void Configure(Image image, BackgroundColorSO menuColors, float fadeSeconds)
-    {
-        backgroundImage = image;
-        backgroundColorSO = menuColors;
-        crossFadeTime = fadeSeconds;
-    }
+    public Material Material => BackgroundImage.Material!;
 
     protected internal override void OnCreate()
     {
@@ -38,14 +36,14 @@ public sealed class Background : SingletonController<Background>
 
     public void InitializeBackground()
     {
-        Material.SetColor(TopColorParameter, backgroundColorSO.TopColor.ToColorF());
-        Material.SetColor(BottomColorParameter, backgroundColorSO.BottomColor.ToColorF());
+        Material.SetColor(TopColorParameter, BackgroundColorSO.TopColor.ToColorF());
+        Material.SetColor(BottomColorParameter, BackgroundColorSO.BottomColor.ToColorF());
     }
 
     public void ChangeBackgroundByMenu()
     {
         StopAllSequences();
-        StartSequence(ChangeBackground(backgroundColorSO.TopColor.ToColorF(), backgroundColorSO.BottomColor.ToColorF()));
+        StartSequence(ChangeBackground(BackgroundColorSO.TopColor.ToColorF(), BackgroundColorSO.BottomColor.ToColorF()));
     }
 
     public void ChangeBackgroundByLevel()
@@ -60,9 +58,9 @@ public sealed class Background : SingletonController<Background>
         var elapsed = 0f;
         var fromTop = Material.GetColor(TopColorParameter);
         var fromBottom = Material.GetColor(BottomColorParameter);
-        while (elapsed < crossFadeTime)
+        while (elapsed < CrossFadeTime)
         {
-            var t = Math.Clamp(elapsed / crossFadeTime, 0f, 1f);
+            var t = Math.Clamp(elapsed / CrossFadeTime, 0f, 1f);
             Material.SetColor(TopColorParameter, ColorF.Lerp(fromTop, topColor, t));
             Material.SetColor(BottomColorParameter, ColorF.Lerp(fromBottom, bottomColor, t));
             elapsed += Time.DeltaTime;

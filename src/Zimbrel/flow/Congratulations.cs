@@ -11,20 +11,11 @@ public sealed class Congratulations : SingletonController<Congratulations>
 
     private static readonly CompositeFormat TextFormat = CompositeFormat.Parse("{0}\n\n{1}");
 
-    private SceneObject congratulationsPanel = null!;
-    private TextLabel congratulationsText = null!;
     private Animator congratulationsAnimator = null!;
 
-    public SceneObject CongratulationsPanel => congratulationsPanel;
+    public required SceneObject CongratulationsPanel { get; init; }
 
-    public TextLabel CongratulationsText => congratulationsText;
-
-    /// <summary>Scene set-up: the panel and its text.</summary>
-    public void Configure(SceneObject panel, TextLabel text)
-    {
-        congratulationsPanel = panel;
-        congratulationsText = text;
-    }
+    public required TextLabel CongratulationsText { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -37,7 +28,7 @@ public sealed class Congratulations : SingletonController<Congratulations>
 
     public void SetCongratulationsActive(bool value)
     {
-        congratulationsPanel.SetActive(value);
+        CongratulationsPanel.SetActive(value);
         if (value)
         {
             congratulationsAnimator.SetTrigger(AppearTrigger);
@@ -56,7 +47,7 @@ public sealed class Congratulations : SingletonController<Congratulations>
         };
         if (lines is var (first, second))
         {
-            congratulationsText.Text = string.Format(CultureInfo.InvariantCulture, TextFormat, first, second);
+            CongratulationsText.Text = string.Format(CultureInfo.InvariantCulture, TextFormat, first, second);
         }
     }
 

@@ -14,21 +14,13 @@ public sealed class LayerCounter : SingletonController<LayerCounter>
     private static readonly CompositeFormat RussianFormat = CompositeFormat.Parse("слой {0} / {1}");
     private static readonly CompositeFormat ChineseFormat = CompositeFormat.Parse("層 {0} / {1}");
 
-    private SceneObject panel = null!;
-    private TextLabel layerText = null!;
     private int layerIndex;
     private int layerCount = 1;
 
-    public SceneObject Panel => panel;
+    /// <summary>Shown while a layer is in play.</summary>
+    public required SceneObject Panel { get; init; }
 
-    public TextLabel LayerText => layerText;
-
-    /// <summary>Scene set-up: the panel, shown while a layer is in play, and its layer label.</summary>
-    public void Configure(SceneObject counterPanel, TextLabel label)
-    {
-        panel = counterPanel;
-        layerText = label;
-    }
+    public required TextLabel LayerText { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -37,10 +29,10 @@ public sealed class LayerCounter : SingletonController<LayerCounter>
             return;
         }
 
-        panel.SetActive(false);
+        Panel.SetActive(false);
     }
 
-    public void SetCounterActive(bool value) => panel.SetActive(value);
+    public void SetCounterActive(bool value) => Panel.SetActive(value);
 
     /// <summary>The board tells which layer is current, from 0, and how many the figure has.</summary>
     public void SetLayer(int index, int count)
@@ -61,7 +53,7 @@ public sealed class LayerCounter : SingletonController<LayerCounter>
         };
         if (format is not null)
         {
-            layerText.Text = string.Format(CultureInfo.InvariantCulture, format, layerIndex + 1, layerCount);
+            LayerText.Text = string.Format(CultureInfo.InvariantCulture, format, layerIndex + 1, layerCount);
         }
     }
 }

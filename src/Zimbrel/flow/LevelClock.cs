@@ -22,8 +22,6 @@ public sealed class LevelClock : SingletonController<LevelClock>
     private bool wasCounting;
     private double countedUntil;
     private int shownSecond = -1;
-    private TextLabel minutesLabel = null!;
-    private TextLabel secondsLabel = null!;
 
     /// <summary>Seconds the level has been played; a resumed level sets it back.</summary>
     public float Seconds
@@ -38,15 +36,13 @@ public sealed class LevelClock : SingletonController<LevelClock>
 
     public bool IsRunning => isRunning;
 
+    /// <summary>The minutes, right-aligned; the seconds follow them.</summary>
+    public required TextLabel MinutesLabel { get; init; }
+
+    public required TextLabel SecondsLabel { get; init; }
+
     /// <summary>Whole seconds the clock shows.</summary>
     public int ShownSeconds => (int)seconds;
-
-    /// <summary>Scene set-up: the minutes, right-aligned, and the seconds after them.</summary>
-    public void Configure(TextLabel minutes, TextLabel secondsPart)
-    {
-        minutesLabel = minutes;
-        secondsLabel = secondsPart;
-    }
 
     protected internal override void OnCreate()
     {
@@ -128,7 +124,7 @@ public sealed class LevelClock : SingletonController<LevelClock>
         }
 
         shownSecond = whole;
-        minutesLabel.Text = ClockText.Minutes(whole);
-        secondsLabel.Text = ClockText.Seconds(whole);
+        MinutesLabel.Text = ClockText.Minutes(whole);
+        SecondsLabel.Text = ClockText.Seconds(whole);
     }
 }

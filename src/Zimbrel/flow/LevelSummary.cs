@@ -11,15 +11,12 @@ public sealed class LevelSummary : SingletonController<LevelSummary>
     private static readonly CompositeFormat RussianFormat = CompositeFormat.Parse("время {0}  ·  рекорд {1}  ·  подсказки {2}");
     private static readonly CompositeFormat ChineseFormat = CompositeFormat.Parse("時間 {0}  ·  最佳 {1}  ·  提示 {2}");
 
-    private TextLabel summaryText = null!;
     private int seconds;
     private int bestSeconds;
     private int hintsUsed;
 
-    public TextLabel SummaryText => summaryText;
-
-    /// <summary>Scene set-up: the label, which shows and hides with the level name.</summary>
-    public void Configure(TextLabel label) => summaryText = label;
+    /// <summary>Shows and hides with the level name.</summary>
+    public required TextLabel SummaryText { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -48,7 +45,7 @@ public sealed class LevelSummary : SingletonController<LevelSummary>
         };
         if (format is not null)
         {
-            summaryText.Text = string.Format(CultureInfo.InvariantCulture, format, ClockText.Format(seconds), ClockText.Format(bestSeconds), hintsUsed);
+            SummaryText.Text = string.Format(CultureInfo.InvariantCulture, format, ClockText.Format(seconds), ClockText.Format(bestSeconds), hintsUsed);
         }
     }
 }

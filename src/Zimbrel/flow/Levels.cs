@@ -22,44 +22,35 @@ public sealed class Levels : SingletonController<Levels>
     // The cards grow with a tall window's width up to this much, and shrink as far as a small window needs.
     private const float LargestCardScale = 1.6f;
 
-    private SceneObject levelsPanel = null!;
-    private SceneObject contentHolder = null!;
     private readonly List<LoadLevelButton> loadLevelButtons = [];
     private RectPlacement contentHolderPlacement = null!;
     private LayoutGrid layoutGrid = null!;
-    private Template<LoadLevelButton> loadLevelButtonTemplate = null!;
-    private RectPlacement viewport = null!;
     private InterfaceLayer layer = null!;
     private int fittedWidth;
     private int fittedHeight;
 
-    public SceneObject LevelsPanel => levelsPanel;
+    public required SceneObject LevelsPanel { get; init; }
+
+    /// <summary>The scrolling area, resized to the window between the two free bands.</summary>
+    public required RectPlacement Viewport { get; init; }
+
+    public required SceneObject ContentHolder { get; init; }
+
+    public required Template<LoadLevelButton> LoadLevelButtonTemplate { get; init; }
 
     public IReadOnlyList<LoadLevelButton> LoadLevelButtons => loadLevelButtons;
 
     /// <summary>The band kept free at the top of the window, in interface units of the level screen.</summary>
-    public float TopBand { get; set; }
+    public required float TopBand { get; init; }
 
     /// <summary>The band kept free at the bottom of the window, in pixels: what stands there keeps its pixel size.</summary>
-    public float BottomBandPixels { get; set; }
-
-    /// <summary>
-    /// Scene set-up: the screen's root panel, the scrolling area, its content and the button
-    /// template. The scrolling area is resized to the window between the two free bands.
-    /// </summary>
-    public void Configure(SceneObject panel, RectPlacement scrollArea, SceneObject content, Template<LoadLevelButton> buttonTemplate)
-    {
-        levelsPanel = panel;
-        viewport = scrollArea;
-        contentHolder = content;
-        loadLevelButtonTemplate = buttonTemplate;
-    }
+    public required float BottomBandPixels { get; init; }
 
     protected internal override void OnCreate()
     {
         ClaimInstance();
 
-        contentHolderPlacement = contentHolder.Require<RectPlacement>();
+        contentHolderPlacement = ContentHolder.Require<RectPlacement>();
         layoutGrid = Owner.GetComponentInChildren<LayoutGrid>()!;
         layer = FindLayer(Owner);
     }
@@ -67,7 +58,7 @@ public sealed class Levels : SingletonController<Levels>
     /// <summary>The window's shape is followed live: a turn to or from portrait lays the screen out again.</summary>
     protected internal override void FrameStep()
     {
-        if (!levelsPanel.ActiveInHierarchy || (Device.ScreenWidth == fittedWidth && Device.ScreenHeight == fittedHeight))
+        if (!LevelsPanel.ActiveInHierarchy || (Device.ScreenWidth == fittedWidth && Device.ScreenHeight == fittedHeight))
         {
             return;
         }
@@ -104,7 +95,7 @@ public sealed class Levels : SingletonController<Levels>
 
     public void SetLevelsActive(bool value)
     {
-        levelsPanel.SetActive(value);
+        LevelsPanel.SetActive(value);
         if (value)
         {
             ShowLevels();
@@ -126,7 +117,7 @@ public sealed class Levels : SingletonController<Levels>
 
     private void CreateLoadLevelButton(LevelSO levelSO, int levelIndex)
     {
-        var button = loadLevelButtonTemplate.Instantiate(contentHolder);
+        var button = LoadLevelButtonTemplate.Instantiate(ContentHolder);
         // Named by its index so that scripted runs can press it.
         button.Owner.Name = "LevelButton " + levelIndex.ToString(CultureInfo.InvariantCulture);
         loadLevelButtons.Add(button);
@@ -168,8 +159,8 @@ public sealed class Levels : SingletonController<Levels>
         fittedHeight = Device.ScreenHeight;
         var scale = layer.Scale;
         var bottomBand = BottomBandPixels / scale;
-        viewport.SizeDelta = new Vector2(0f, -(TopBand + bottomBand));
-        viewport.AnchoredPosition = new Vector2(0f, (bottomBand - TopBand) / 2f);
+        Viewport.SizeDelta = new Vector2(0f, -(TopBand + bottomBand));
+        Viewport.AnchoredPosition = new Vector2(0f, (bottomBand - TopBand) / 2f);
 
         var columns = layoutGrid.ColumnCount;
         var rowWidth = columns * layoutGrid.CellSize.X + (columns - 1) * layoutGrid.Spacing.X;

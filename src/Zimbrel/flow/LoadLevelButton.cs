@@ -8,12 +8,11 @@ public sealed class LoadLevelButton : Controller
     private const string Title = "Zimbrel";
 
     private int levelIndex;
-    private TextLabel levelText = null!;
-    private TextLabel numberText = null!;
     private LevelSO levelSO = null!;
-    private Image levelImage = null!;
     private Picture? levelSprite;
-    private Picture taskSprite = null!;
+
+    /// <summary>The picture shown for the first unsolved level.</summary>
+    public required Picture TaskSprite { get; init; }
 
     /// <summary>The level's number, its index in the list, also shows on the card.</summary>
     public int LevelIndex
@@ -21,7 +20,7 @@ public sealed class LoadLevelButton : Controller
         set
         {
             levelIndex = value;
-            numberText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            NumberText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
@@ -35,20 +34,11 @@ public sealed class LoadLevelButton : Controller
         set => levelSprite = value;
     }
 
-    public TextLabel LevelText => levelText;
+    public required TextLabel LevelText { get; init; }
 
-    public TextLabel NumberText => numberText;
+    public required TextLabel NumberText { get; init; }
 
-    public Image LevelImage => levelImage;
-
-    /// <summary>Scene set-up: the caption, the number, the image and the picture shown for the first unsolved level.</summary>
-    public void Configure(TextLabel caption, TextLabel number, Image image, Picture task)
-    {
-        levelText = caption;
-        numberText = number;
-        levelImage = image;
-        taskSprite = task;
-    }
+    public required Image LevelImage { get; init; }
 
     /// <summary>Bound to the button's press.</summary>
     public void LoadLevel() => GameMaster.instance!.LoadLevel(levelIndex);
@@ -57,20 +47,20 @@ public sealed class LoadLevelButton : Controller
     {
         if (DataMaster.instance!.Progress == levelIndex)
         {
-            levelText.Text = Title;
+            LevelText.Text = Title;
             return;
         }
 
         switch (languageType)
         {
             case LanguageType.CHI:
-                levelText.Text = levelSO.NameCN;
+                LevelText.Text = levelSO.NameCN;
                 break;
             case LanguageType.ENG:
-                levelText.Text = levelSO.NameEN;
+                LevelText.Text = levelSO.NameEN;
                 break;
             case LanguageType.RUS:
-                levelText.Text = levelSO.NameRU;
+                LevelText.Text = levelSO.NameRU;
                 break;
         }
     }
@@ -81,11 +71,11 @@ public sealed class LoadLevelButton : Controller
         {
             case LoadLevelButtonType.Open:
                 Owner.SetActive(true);
-                levelImage.Picture = levelSprite;
+                LevelImage.Picture = levelSprite;
                 break;
             case LoadLevelButtonType.Close:
                 Owner.SetActive(true);
-                levelImage.Picture = taskSprite;
+                LevelImage.Picture = TaskSprite;
                 break;
             case LoadLevelButtonType.Hide:
                 Owner.SetActive(false);

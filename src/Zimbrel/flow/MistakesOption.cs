@@ -14,21 +14,15 @@ public sealed class MistakesOption : SingletonController<MistakesOption>
     private static readonly ColorF OffColor = new(0.72f, 0.75f, 0.8f, 1f);
 
     private bool isShown = true;
-    private TextLabel label = null!;
-    private Image track = null!;
-    private RectPlacement knob = null!;
 
     public bool ShowsMistakes => isShown;
 
-    public TextLabel Label => label;
+    public required TextLabel Label { get; init; }
 
-    /// <summary>Scene set-up: the caption, the switch's track and its knob (anchored at the track's left or right end).</summary>
-    public void Configure(TextLabel caption, Image switchTrack, RectPlacement switchKnob)
-    {
-        label = caption;
-        track = switchTrack;
-        knob = switchKnob;
-    }
+    public required Image Track { get; init; }
+
+    /// <summary>The switch's knob, anchored at the track's left or right end.</summary>
+    public required RectPlacement Knob { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -61,16 +55,16 @@ public sealed class MistakesOption : SingletonController<MistakesOption>
         };
         if (text is not null)
         {
-            label.Text = text;
+            Label.Text = text;
         }
     }
 
     private void ShowSwitch()
     {
-        track.Color = isShown ? OnColor : OffColor;
+        Track.Color = isShown ? OnColor : OffColor;
         var end = isShown ? 1f : 0f;
-        knob.AnchorMin = new System.Numerics.Vector2(end, 0.5f);
-        knob.AnchorMax = knob.AnchorMin;
-        knob.Pivot = knob.AnchorMin;
+        Knob.AnchorMin = new System.Numerics.Vector2(end, 0.5f);
+        Knob.AnchorMax = Knob.AnchorMin;
+        Knob.Pivot = Knob.AnchorMin;
     }
 }

@@ -8,19 +8,16 @@ public sealed class Name : SingletonController<Name>
     private const string AppearTrigger = "AppearTrigger";
     private const string DisappearTrigger = "DisappearTrigger";
 
-    private TextLabel nameText = null!;
     private Animator nameAnimator = null!;
 
-    public TextLabel NameText => nameText;
-
-    /// <summary>Scene set-up: the label, whose object carries the animation.</summary>
-    public void Configure(TextLabel label) => nameText = label;
+    /// <summary>Its object carries the animation.</summary>
+    public required TextLabel NameText { get; init; }
 
     protected internal override void OnCreate()
     {
         ClaimInstance();
 
-        nameAnimator = nameText.Owner.Require<Animator>();
+        nameAnimator = NameText.Owner.Require<Animator>();
     }
 
     protected internal override void OnFirstFrame() => SetNameActiveForce(false);
@@ -30,7 +27,7 @@ public sealed class Name : SingletonController<Name>
     {
         if (value)
         {
-            nameText.Owner.SetActive(true);
+            NameText.Owner.SetActive(true);
             SetNameLanguage();
             nameAnimator.SetTrigger(AppearTrigger);
         }
@@ -40,7 +37,7 @@ public sealed class Name : SingletonController<Name>
         }
     }
 
-    public void SetNameActiveForce(bool value) => nameText.Owner.SetActive(value);
+    public void SetNameActiveForce(bool value) => NameText.Owner.SetActive(value);
 
     public void SetNameLanguage()
     {
@@ -62,7 +59,7 @@ public sealed class Name : SingletonController<Name>
         };
         if (name is not null)
         {
-            nameText.Text = name.ToUpperInvariant();
+            NameText.Text = name.ToUpperInvariant();
         }
     }
 }

@@ -7,13 +7,10 @@ public sealed class NextLayer : SingletonController<NextLayer>
 {
     private const string AppearTrigger = "AppearTrigger";
 
-    private SceneObject nextLayerButton = null!;
     private Animator upButtonAnimator = null!;
 
-    public SceneObject NextLayerButton => nextLayerButton;
-
-    /// <summary>Scene set-up: the button object, which carries its own animation.</summary>
-    public void Configure(SceneObject button) => nextLayerButton = button;
+    /// <summary>The button's object carries its own animation.</summary>
+    public required SceneObject NextLayerButton { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -23,13 +20,13 @@ public sealed class NextLayer : SingletonController<NextLayer>
         }
     }
 
-    protected internal override void OnActivate() => upButtonAnimator = nextLayerButton.Require<Animator>();
+    protected internal override void OnActivate() => upButtonAnimator = NextLayerButton.Require<Animator>();
 
     protected internal override void OnFirstFrame() => SetNextLayerlButtonActive(false);
 
     public void SetNextLayerlButtonActive(bool value)
     {
-        nextLayerButton.SetActive(value);
+        NextLayerButton.SetActive(value);
         if (value)
         {
             upButtonAnimator.SetTrigger(AppearTrigger);

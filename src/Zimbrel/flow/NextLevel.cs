@@ -8,26 +8,23 @@ public sealed class NextLevel : SingletonController<NextLevel>
 {
     private const string AppearTrigger = "AppearTrigger";
 
-    private SceneObject loadButton = null!;
     private Animator loadButtonAnimator = null!;
 
-    public SceneObject LoadButton => loadButton;
-
-    /// <summary>Scene set-up: the button object, which carries its own animation.</summary>
-    public void Configure(SceneObject button) => loadButton = button;
+    /// <summary>The button's object carries its own animation.</summary>
+    public required SceneObject LoadButton { get; init; }
 
     protected internal override void OnCreate()
     {
         ClaimInstance();
 
-        loadButtonAnimator = loadButton.Require<Animator>();
+        loadButtonAnimator = LoadButton.Require<Animator>();
     }
 
     protected internal override void OnFirstFrame() => SetButtonLoadActive(false);
 
     public void SetButtonLoadActive(bool value)
     {
-        loadButton.SetActive(value);
+        LoadButton.SetActive(value);
         if (value)
         {
             loadButtonAnimator.SetTrigger(AppearTrigger);

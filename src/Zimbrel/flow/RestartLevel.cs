@@ -11,28 +11,22 @@ public sealed class RestartLevel : SingletonController<RestartLevel>
     private const string AppearTrigger = "AppearTrigger";
     private const string DisappearTrigger = "DisappearTrigger";
 
-    // The question, then its two answers.
-    private static readonly string[] EnglishTexts = ["Start this level over?\nWhat you painted on it is lost.", "start over", "cancel"];
-    private static readonly string[] RussianTexts = ["Начать уровень заново?\nВсё нарисованное на нём пропадёт.", "заново", "отмена"];
-    private static readonly string[] ChineseTexts = ["要重新開始這一關嗎？\n這一關已畫的方塊將會消失。", "重新開始", "取消"];
-
-    private SceneObject restartButton = null!;
-    private SceneObject questionPanel = null!;
-    private TextLabel[] labels = [];
+    private TranslatedLabel[] labels = [];
     private Animator questionAnimator = null!;
     private bool isQuestionOpen;
 
-    public SceneObject RestartButton => restartButton;
+    public required SceneObject RestartButton { get; init; }
+
+    public required SceneObject QuestionPanel { get; init; }
+
+    public required TextLabel QuestionText { get; init; }
+
+    /// <summary>The caption of the start-over answer.</summary>
+    public required TextLabel SureText { get; init; }
+
+    public required TextLabel CancelText { get; init; }
 
     public bool IsQuestionOpen => isQuestionOpen;
-
-    /// <summary>Scene set-up: the button, the question's panel and its three labels (question, start over, cancel).</summary>
-    public void Configure(SceneObject button, SceneObject panel, TextLabel question, TextLabel sure, TextLabel cancel)
-    {
-        restartButton = button;
-        questionPanel = panel;
-        labels = [question, sure, cancel];
-    }
 
     protected internal override void OnCreate()
     {
@@ -41,7 +35,13 @@ public sealed class RestartLevel : SingletonController<RestartLevel>
             return;
         }
 
-        questionAnimator = questionPanel.Require<Animator>();
+        questionAnimator = QuestionPanel.Require<Animator>();
+        labels =
+        [
+            new(QuestionText, "要重新開始這一關嗎？\n這一關已畫的方塊將會消失。", "Start this level over?\nWhat you painted on it is lost.", "Начать уровень заново?\nВсё нарисованное на нём пропадёт."),
+            new(SureText, "重新開始", "start over", "заново"),
+            new(CancelText, "取消", "cancel", "отмена"),
+        ];
     }
 
     protected internal override void OnFirstFrame() => SetRestartActive(false);
@@ -49,7 +49,7 @@ public sealed class RestartLevel : SingletonController<RestartLevel>
     /// <summary>Shown while a level is played; hiding it closes its question too.</summary>
     public void SetRestartActive(bool value)
     {
-        restartButton.SetActive(value);
+        RestartButton.SetActive(value);
         if (!value)
         {
             HideQuestion();
@@ -85,21 +85,9 @@ public sealed class RestartLevel : SingletonController<RestartLevel>
 
     public void SetRestartText(LanguageType languageType)
     {
-        var texts = languageType switch
+        foreach (var label in labels)
         {
-            LanguageType.ENG => EnglishTexts,
-            LanguageType.RUS => RussianTexts,
-            LanguageType.CHI => ChineseTexts,
-            _ => null,
-        };
-        if (texts is null)
-        {
-            return;
-        }
-
-        for (var i = 0; i < labels.Length; i++)
-        {
-            labels[i].Text = texts[i];
+            label.Show(languageType);
         }
     }
 }

@@ -19,6 +19,7 @@ public sealed class CellHover : SingletonController<CellHover>
     /// <summary>The cell the pointer is over, or null.</summary>
     public Cube? Hovered => hovered;
 
+    /// <summary>A floor outline under the cube holder.</summary>
     public required SceneObject Outline { get; init; }
 
     protected internal override void OnCreate()

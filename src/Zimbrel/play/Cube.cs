@@ -63,8 +63,10 @@ public sealed class Cube : Controller, IPointerHandler
 
     public required SceneObject Body { get; init; }
 
+    /// <summary>The dot of an empty cell, where the template has one.</summary>
     public SceneObject? Dot { get; init; }
 
+    /// <summary>The cell's mark (hidden at first), where the template has one.</summary>
     public SceneObject? Mark { get; init; }
 
     public MeshRenderer BodyRenderer => bodyRenderer;

@@ -28,10 +28,6 @@ public sealed class Hint : SingletonController<Hint>
     private int framedCubeColor;
     private Line? provingLine;
 
-    public required Material ForcedFrameMaterial { get; init; }
-
-    public required Material WrongFrameMaterial { get; init; }
-
     public int HintsUsed
     {
         get => hintsUsed;
@@ -43,9 +39,17 @@ public sealed class Hint : SingletonController<Hint>
 
     public required SceneObject HintButton { get; init; }
 
+    /// <summary>A floor outline under the cube holder.</summary>
     public required SceneObject Frame { get; init; }
 
+    /// <summary>The small cube that shows the hinted cell's colour.</summary>
     public required SceneObject ColorCube { get; init; }
+
+    /// <summary>The frame's look on a cell that line logic forces.</summary>
+    public required Material ForcedFrameMaterial { get; init; }
+
+    /// <summary>The frame's look on a painted cube that differs from the figure.</summary>
+    public required Material WrongFrameMaterial { get; init; }
 
     protected internal override void OnCreate()
     {

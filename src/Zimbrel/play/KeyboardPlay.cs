@@ -30,6 +30,7 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
     /// <summary>The cursor cell (x, z) of the current layer.</summary>
     public Int2 CursorCell => cell;
 
+    /// <summary>The cursor's outline, under the cube holder so that it moves with the board.</summary>
     public required SceneObject Cursor { get; init; }
 
     protected internal override void OnCreate()

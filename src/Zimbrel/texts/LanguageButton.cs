@@ -7,36 +7,25 @@ public sealed class LanguageButton : Controller
 {
     private static readonly ColorF ActiveCaptionColor = new Color32(56, 53, 63, 255).ToColorF();
 
-    private LanguageType languageType;
-    private TextLabel languageButtonText = null!;
-    private SceneObject languageButtonBackground = null!;
 
-    public LanguageType LanguageType => languageType;
+    public required LanguageType LanguageType { get; init; }
 
-    public TextLabel LanguageButtonText => languageButtonText;
+    public required TextLabel LanguageButtonText { get; init; }
 
-    public SceneObject LanguageButtonBackground => languageButtonBackground;
-
-    /// <summary>Scene set-up: the language, the caption and the highlight behind it.</summary>
-    public void Configure(LanguageType language, TextLabel caption, SceneObject background)
-    {
-        languageType = language;
-        languageButtonText = caption;
-        languageButtonBackground = background;
-    }
+    public required SceneObject LanguageButtonBackground { get; init; }
 
     /// <summary>Bound to the button's press.</summary>
-    public void SetLanguage() => DataMaster.instance!.SetLanguage(languageType);
+    public void SetLanguage() => DataMaster.instance!.SetLanguage(LanguageType);
 
     public void ActivateLanguageButton()
     {
-        languageButtonBackground.SetActive(true);
-        languageButtonText.Color = ActiveCaptionColor;
+        LanguageButtonBackground.SetActive(true);
+        LanguageButtonText.Color = ActiveCaptionColor;
     }
 
     public void DeactivateLanguageButton()
     {
-        languageButtonBackground.SetActive(false);
-        languageButtonText.Color = ColorF.White;
+        LanguageButtonBackground.SetActive(false);
+        LanguageButtonText.Color = ColorF.White;
     }
 }

@@ -12,36 +12,23 @@ public sealed class LevelFileFault : SingletonController<LevelFileFault>
     // A fault can list many broken rules; the card shows their start, the log keeps them whole.
     private const int MaxShownDetail = 240;
 
-    private SceneObject levelFileFaultPanel = null!;
-    private TextLabel titleText = null!;
-    private TextLabel explanationText = null!;
-    private TextLabel detailText = null!;
 
-    public SceneObject LevelFileFaultPanel => levelFileFaultPanel;
+    public required SceneObject LevelFileFaultPanel { get; init; }
 
-    public TextLabel TitleText => titleText;
+    public required TextLabel TitleText { get; init; }
 
-    public TextLabel ExplanationText => explanationText;
+    public required TextLabel ExplanationText { get; init; }
 
     /// <summary>The refusal as logged; it stays in English, as the log does.</summary>
-    public TextLabel DetailText => detailText;
-
-    /// <summary>Scene set-up: the card and its three texts.</summary>
-    public void Configure(SceneObject panel, TextLabel title, TextLabel explanation, TextLabel detail)
-    {
-        levelFileFaultPanel = panel;
-        titleText = title;
-        explanationText = explanation;
-        detailText = detail;
-    }
+    public required TextLabel DetailText { get; init; }
 
     protected internal override void OnCreate() => ClaimInstance();
 
     /// <summary>Shows the card with the refusal that keeps every level from being played.</summary>
     public void Show(string fault)
     {
-        detailText.Text = fault.Length > MaxShownDetail ? fault[..MaxShownDetail] + "..." : fault;
-        levelFileFaultPanel.SetActive(true);
+        DetailText.Text = fault.Length > MaxShownDetail ? fault[..MaxShownDetail] + "..." : fault;
+        LevelFileFaultPanel.SetActive(true);
         SetLevelFileFaultText(DataMaster.instance?.Language ?? LanguageType.ENG);
     }
 
@@ -56,8 +43,8 @@ public sealed class LevelFileFault : SingletonController<LevelFileFault>
         };
         if (texts is var (title, explanation))
         {
-            titleText.Text = title;
-            explanationText.Text = explanation;
+            TitleText.Text = title;
+            ExplanationText.Text = explanation;
         }
     }
 }

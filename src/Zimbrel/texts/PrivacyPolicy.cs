@@ -15,29 +15,16 @@ public sealed class PrivacyPolicy : SingletonController<PrivacyPolicy>
     private static readonly CompositeFormat TextFormat = CompositeFormat.Parse("{0}\n\n\n{1}\n\n{2}");
 
     private bool isPrivacyPolicyAccepted;
-    private TextLabel privacyPolicyText = null!;
-    private TextLabel showPrivacyPolicyText = null!;
-    private TextLabel acceptText = null!;
-    private SceneObject privacyPolicyPanel = null!;
 
     public bool IsPrivacyPolicyAccepted => isPrivacyPolicyAccepted;
 
-    public SceneObject PrivacyPolicyPanel => privacyPolicyPanel;
+    public required SceneObject PrivacyPolicyPanel { get; init; }
 
-    public TextLabel PrivacyPolicyText => privacyPolicyText;
+    public required TextLabel PrivacyPolicyText { get; init; }
 
-    public TextLabel ShowPrivacyPolicyText => showPrivacyPolicyText;
+    public required TextLabel ShowPrivacyPolicyText { get; init; }
 
-    public TextLabel AcceptText => acceptText;
-
-    /// <summary>Scene set-up: the covering panel, its body text and the captions of its two buttons.</summary>
-    public void Configure(SceneObject panel, TextLabel bodyText, TextLabel showPolicyCaption, TextLabel acceptCaption)
-    {
-        privacyPolicyPanel = panel;
-        privacyPolicyText = bodyText;
-        showPrivacyPolicyText = showPolicyCaption;
-        acceptText = acceptCaption;
-    }
+    public required TextLabel AcceptText { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -71,9 +58,9 @@ public sealed class PrivacyPolicy : SingletonController<PrivacyPolicy>
         };
         if (texts is var (title, request, details, showPolicy, accept))
         {
-            privacyPolicyText.Text = string.Format(CultureInfo.InvariantCulture, TextFormat, title, request, details);
-            showPrivacyPolicyText.Text = showPolicy;
-            acceptText.Text = accept;
+            PrivacyPolicyText.Text = string.Format(CultureInfo.InvariantCulture, TextFormat, title, request, details);
+            ShowPrivacyPolicyText.Text = showPolicy;
+            AcceptText.Text = accept;
         }
     }
 
@@ -85,5 +72,5 @@ public sealed class PrivacyPolicy : SingletonController<PrivacyPolicy>
         SetPrivacyPolicyPanelVisible(!isPrivacyPolicyAccepted);
     }
 
-    private void SetPrivacyPolicyPanelVisible(bool value) => privacyPolicyPanel.SetActive(value);
+    private void SetPrivacyPolicyPanelVisible(bool value) => PrivacyPolicyPanel.SetActive(value);
 }

@@ -16,10 +16,6 @@ public sealed class Promo : SingletonController<Promo>
     // One wait for every tick: the countdown runs the whole game long.
     private static readonly Wait OneSecond = Wait.Seconds(1);
 
-    private TextLabel promoText = null!;
-    private TextLabel toPageButtonText = null!;
-    private TextLabel notNowButtonText = null!;
-    private SceneObject promoPanel = null!;
     private int storedSeconds;
     private bool isPromoReady;
     private int showTimePeriod = 1200;
@@ -52,22 +48,13 @@ public sealed class Promo : SingletonController<Promo>
     /// <summary>The countdown's current value, for a look from outside.</summary>
     public int CounterViewer => counterViewer;
 
-    public SceneObject PromoPanel => promoPanel;
+    public required SceneObject PromoPanel { get; init; }
 
-    public TextLabel PromoText => promoText;
+    public required TextLabel PromoText { get; init; }
 
-    public TextLabel ToPageButtonText => toPageButtonText;
+    public required TextLabel ToPageButtonText { get; init; }
 
-    public TextLabel NotNowButtonText => notNowButtonText;
-
-    /// <summary>Scene set-up: the panel, which starts hidden, its body text and the captions of its two buttons.</summary>
-    public void Configure(SceneObject panel, TextLabel bodyText, TextLabel toPageCaption, TextLabel notNowCaption)
-    {
-        promoPanel = panel;
-        promoText = bodyText;
-        toPageButtonText = toPageCaption;
-        notNowButtonText = notNowCaption;
-    }
+    public required TextLabel NotNowButtonText { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -90,7 +77,7 @@ public sealed class Promo : SingletonController<Promo>
     /// <summary>Showing only shows; hiding (the not-now button) also starts counting a full period again.</summary>
     public void SetPromoPanelVisible(bool value)
     {
-        promoPanel.SetActive(value);
+        PromoPanel.SetActive(value);
         if (!value)
         {
             isPromoReady = false;
@@ -113,9 +100,9 @@ public sealed class Promo : SingletonController<Promo>
         };
         if (texts is var (heading, body, toPage, notNow))
         {
-            promoText.Text = string.Format(CultureInfo.InvariantCulture, TextFormat, heading, body);
-            toPageButtonText.Text = toPage;
-            notNowButtonText.Text = notNow;
+            PromoText.Text = string.Format(CultureInfo.InvariantCulture, TextFormat, heading, body);
+            ToPageButtonText.Text = toPage;
+            NotNowButtonText.Text = notNow;
         }
     }
 

@@ -33,9 +33,7 @@ public sealed class AuthoringScene
             AddCube(world, holder, cubes[i], "Cube " + i.ToString(CultureInfo.InvariantCulture), materials);
         }
 
-        var constructor = new ConstructorMaster();
-        constructor.Configure(holder, length, width, height);
-        world.CreateObject("ConstructorMaster").AddComponent(constructor);
+        var constructor = world.CreateObject("ConstructorMaster").AddComponent(new ConstructorMaster { ConstructorCubeHolder = holder, Length = length, Width = width, Height = height });
         world.FlushCreated();
         return new AuthoringScene(holder, constructor);
     }

@@ -16,15 +16,20 @@ public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
     /// <summary>A large scene would write cells times cubes lines; past this many they are counted, not written.</summary>
     public const int MaxPositionLines = 10_000;
 
-    private SceneObject constructorCubeHolder = null!;
     private Int3 anchor;
-    private int length;
-    private int width;
-    private int height;
     private readonly List<Cube> cubeList = [];
     private readonly StringBuilder colorList = new();
     private readonly Dictionary<Int3, int> firstCubeByCell = [];
     private long positionLines;
+
+    /// <summary>The holder whose direct children are the cubes.</summary>
+    public required SceneObject ConstructorCubeHolder { get; init; }
+
+    public required int Length { get; init; }
+
+    public required int Width { get; init; }
+
+    public required int Height { get; init; }
 
     public Int3 Anchor => anchor;
 
@@ -32,15 +37,6 @@ public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
 
     /// <summary>The figure string as read, with the separator after the last entry.</summary>
     public string ColorList => colorList.ToString();
-
-    /// <summary>Scene set-up: the holder whose direct children are the cubes, and the box size.</summary>
-    public void Configure(SceneObject holder, int length, int width, int height)
-    {
-        constructorCubeHolder = holder;
-        this.length = length;
-        this.width = width;
-        this.height = height;
-    }
 
     protected internal override void OnCreate()
     {
@@ -52,10 +48,10 @@ public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
 
     protected internal override void OnFirstFrame()
     {
-        var h = constructorCubeHolder.Position;
+        var h = ConstructorCubeHolder.Position;
         // The board's own anchor rule: whole-number halves of the size, no vertical offset.
-        float ox = -((length - 1) / 2);
-        float oz = -((width - 1) / 2);
+        float ox = -((Length - 1) / 2);
+        float oz = -((Width - 1) / 2);
         anchor = new Int3((int)MathF.Floor(h.X + ox), (int)MathF.Floor(h.Y), (int)MathF.Floor(h.Z + oz));
         Log.Info("anchor: " + TextOf(anchor));
         FillCubeList();
@@ -64,7 +60,7 @@ public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
 
     private void FillCubeList()
     {
-        foreach (var child in constructorCubeHolder.Children)
+        foreach (var child in ConstructorCubeHolder.Children)
         {
             if (child.GetComponent<Cube>() is { } cube)
             {
@@ -85,11 +81,11 @@ public sealed class ConstructorMaster : SingletonController<ConstructorMaster>
             firstCubeByCell.TryAdd(Int3.FloorOf(cubeList[i].Owner.Position), i);
         }
 
-        for (var y = 0; y < height; y++)
+        for (var y = 0; y < Height; y++)
         {
-            for (var z = 0; z < width; z++)
+            for (var z = 0; z < Width; z++)
             {
-                for (var x = 0; x < length; x++)
+                for (var x = 0; x < Length; x++)
                 {
                     CheckPosition(anchor + new Int3(x, y, z));
                 }

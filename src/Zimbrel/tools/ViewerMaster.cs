@@ -17,31 +17,27 @@ public sealed class ViewerMaster : Controller
     // Characters no file name may hold on any desktop system, so pictures made here travel.
     private const string ForbiddenCharacters = "<>:\"/\\|?*";
 
-    private LevelSO levelSO = null!;
     private List<int> cubeSequence = [];
     private Cube[,,] figureCubes = new Cube[0, 0, 0];
     private int figureLength;
     private int figureHeight;
     private int figureWidth;
-    private SceneObject cubeHolder = null!;
     private Vector3 anchor;
-    private Template<Cube> cubeTemplate = null!;
-    private string outputFolder = "";
+
+    public required LevelSO LevelSO { get; init; }
+
+    public required SceneObject CubeHolder { get; init; }
+
+    public required Template<Cube> CubeTemplate { get; init; }
+
+    /// <summary>Where pictures go; empty is the working directory.</summary>
+    public string OutputFolder { get; init; } = "";
 
     public Cube[,,] FigureCubes => figureCubes;
 
     public Vector3 Anchor => anchor;
 
-    /// <summary>Scene set-up: the level to show, the holder of its cubes, the cube template and where pictures go ("" is the working directory).</summary>
-    public void Configure(LevelSO level, SceneObject holder, Template<Cube> template, string outputFolder = "")
-    {
-        levelSO = level;
-        cubeHolder = holder;
-        cubeTemplate = template;
-        this.outputFolder = outputFolder;
-    }
-
-    protected internal override void OnFirstFrame() => ShowFigure(levelSO);
+    protected internal override void OnFirstFrame() => ShowFigure(LevelSO);
 
     protected internal override void FrameStep()
     {
@@ -61,13 +57,13 @@ public sealed class ViewerMaster : Controller
             return;
         }
 
-        cubeHolder.Position = Vector3.Zero;
-        cubeHolder.Rotation = Quaternion.Identity;
+        CubeHolder.Position = Vector3.Zero;
+        CubeHolder.Rotation = Quaternion.Identity;
         cubeSequence = entries;
         figureLength = level.Length;
         figureHeight = level.Height;
         figureWidth = level.Width;
-        anchor = cubeHolder.LocalPosition + new Vector3(-((figureLength - 1) / 2), 0f, -((figureWidth - 1) / 2));
+        anchor = CubeHolder.LocalPosition + new Vector3(-((figureLength - 1) / 2), 0f, -((figureWidth - 1) / 2));
         foreach (var cube in figureCubes)
         {
             Destroy(cube.Owner);
@@ -94,13 +90,13 @@ public sealed class ViewerMaster : Controller
     /// <summary>Saves the main camera's view under the scene-set level's name; false when the name gives no file name.</summary>
     public bool SaveScreenshot()
     {
-        if (PictureFileName(levelSO.NameEN) is not { } fileName)
+        if (PictureFileName(LevelSO.NameEN) is not { } fileName)
         {
-            Log.Warning($"the English name \"{levelSO.NameEN}\" holds no characters a file name can use; no picture is written");
+            Log.Warning($"the English name \"{LevelSO.NameEN}\" holds no characters a file name can use; no picture is written");
             return false;
         }
 
-        var path = outputFolder.Length == 0 ? fileName : Path.Combine(outputFolder, fileName);
+        var path = OutputFolder.Length == 0 ? fileName : Path.Combine(OutputFolder, fileName);
         TakeScreenshot.SaveScreenshotToFile(path);
         Log.Info("picture: " + path);
         return true;
@@ -144,7 +140,7 @@ public sealed class ViewerMaster : Controller
 
     private void CreateCube(int x, int y, int z, int i)
     {
-        var cube = cubeTemplate.Instantiate(cubeHolder);
+        var cube = CubeTemplate.Instantiate(CubeHolder);
         cube.Owner.Position = anchor + new Vector3(x, y, z);
         cube.GridPosition = new Int2(x, z);
         figureCubes[x, y, z] = cube;

@@ -74,10 +74,8 @@ public sealed class BackgroundTests
             CubeSequence = "3",
             BackgroundColorSO = levelHasMenuColours ? Fixtures.LevelScreenColors : Fixtures.LevelColors,
         };
-        using var game = TestGame.Start(level);
+        using var game = TestGame.Start([level], values: new SceneValues { BackgroundFadeSeconds = fadeSeconds });
         var background = game.Scene.Background;
-        var image = game.World.Find("BackgroundImage")!.GetComponent<Image>()!;
-        background.Configure(image, Fixtures.LevelScreenColors, fadeSeconds);
 
         game.Scene.GameMaster.LoadLevel(0);
         for (var frame = 0; frame < 90; frame++)

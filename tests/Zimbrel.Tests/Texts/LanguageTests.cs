@@ -59,12 +59,15 @@ public sealed class LanguageTests
     public void A_button_for_a_language_outside_the_three_stores_nothing_highlights_nothing_and_keeps_every_text()
     {
         using var game = TestGame.Start(Fixtures.Many(3));
-        var button = game.Scene.Menu.LanguageButtons[0];
-        button.Configure((LanguageType)7, button.LanguageButtonText, button.LanguageButtonBackground);
+        // Wrongly set up on the Chinese button's caption and highlight; its press is the bound operation.
+        var chinese = game.Scene.Menu.LanguageButtons[0];
+        var wrong = new LanguageButton { LanguageType = (LanguageType)7, LanguageButtonText = chinese.LanguageButtonText, LanguageButtonBackground = chinese.LanguageButtonBackground };
+        game.World.CreateObject("WrongLanguageButton").AddComponent(wrong);
         MenuSteps.OpenOptions(game);
         var texts = MenuSteps.AllTexts(game);
 
-        MenuSteps.Press(game, "LanguageButton CHI");
+        wrong.SetLanguage();
+        game.Driver.Seconds(MenuSteps.Settle);
 
         Assert.Equal(1, game.Store.GetInt(DataMaster.LanguageKey, -1));
         Assert.Equal(texts, MenuSteps.AllTexts(game));

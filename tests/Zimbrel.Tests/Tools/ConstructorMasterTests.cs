@@ -127,8 +127,7 @@ public sealed class ConstructorMasterTests
         SceneObject? secondObject = null;
         var run = Run([Cube(0, 0, 0, RED)], 1, 1, 1, arrange: scene =>
         {
-            var second = new ConstructorMaster();
-            second.Configure(scene.Holder, 1, 1, 1);
+            var second = new ConstructorMaster { ConstructorCubeHolder = scene.Holder, Length = 1, Width = 1, Height = 1 };
             secondObject = scene.Holder.World.CreateObject("Second constructor");
             secondObject.AddComponent(second);
         });

@@ -7,20 +7,11 @@ namespace Zimbrel.Platform;
 /// </summary>
 public sealed class OrientedPlacement : Controller
 {
-    private PlacementValues wide;
-    private PlacementValues tall;
     private RectPlacement placement = null!;
 
-    public PlacementValues Wide => wide;
+    public required PlacementValues Wide { get; init; }
 
-    public PlacementValues Tall => tall;
-
-    /// <summary>Scene set-up: the placement for a wide window and the one for a tall window.</summary>
-    public void Configure(PlacementValues wideWindow, PlacementValues tallWindow)
-    {
-        wide = wideWindow;
-        tall = tallWindow;
-    }
+    public required PlacementValues Tall { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -32,5 +23,5 @@ public sealed class OrientedPlacement : Controller
 
     protected internal override void FrameStep() => Apply();
 
-    private void Apply() => (Device.ScreenWidth >= Device.ScreenHeight ? wide : tall).ApplyTo(placement);
+    private void Apply() => (Device.ScreenWidth >= Device.ScreenHeight ? Wide : Tall).ApplyTo(placement);
 }
