@@ -64,16 +64,42 @@ public sealed partial class GameScene
     {
         var root = World.CreateObject("Menu");
         MenuLayer = root.AddComponent(new InterfaceLayer { SortOrder = 20, ReferenceShortSide = MenuReference });
-        Menu = new Menu { ClickZoneHitTester = MenuLayer };
-        BuildGearPanel(root);
-        BuildOptionsPanel(root);
-        BuildInfoPanel(root);
-        BuildSureResetProgressPanel(root);
-        BuildAcceptResetProgressPanel(root);
-        root.AddComponent(Menu);
+        // The buttons are bound before the menu exists: it takes their captions.
+        var gearPanel = BuildGearPanel(root);
+        var options = BuildOptionsPanel(root);
+        var info = BuildInfoPanel(root);
+        var sureReset = BuildSureResetProgressPanel(root);
+        var acceptReset = BuildAcceptResetProgressPanel(root);
+        Menu = root.AddComponent(new Menu
+        {
+            gearPanel = gearPanel,
+            optionsPanel = options.Panel,
+            infoPanel = info.Panel,
+            sureResetProgressPanel = sureReset.Panel,
+            acceptResetProgressPanel = acceptReset.Panel,
+            musicSlider = options.MusicSlider,
+            sfxSlider = options.SfxSlider,
+            musicText = options.MusicText,
+            sfxText = options.SfxText,
+            infoButtonText = options.InfoButtonText,
+            quitButtonText = options.QuitButtonText,
+            infoText = info.Text,
+            keysText = info.KeysText,
+            privacyPolicyButtonText = options.PrivacyPolicyButtonText,
+            resetProgressButtonText = options.ResetProgressButtonText,
+            backFromInfoButtonText = info.BackButtonText,
+            sureResetProgressText = sureReset.Text,
+            sureResetProgressButtonText = sureReset.SureButtonText,
+            backFromSureResetProgressButtonText = sureReset.CancelButtonText,
+            acceptResetProgressText = acceptReset.Text,
+            okAcceptResetProgressButtonText = acceptReset.QuitButtonText,
+            toPageButtonText = info.ToPageButtonText,
+            languageButtons = options.LanguageButtons,
+            clickZoneHitTester = MenuLayer,
+        });
     }
 
-    private void BuildGearPanel(SceneObject root)
+    private SceneObject BuildGearPanel(SceneObject root)
     {
         // The gear's own spot stays in the click zone while the gear slides away from the pointer that pressed it.
         TopRightCorner("GearSpot", root, new Vector2(GearSize, GearSize)).Owner.AddComponent(new Image { Color = ColorF.Clear });
@@ -82,8 +108,8 @@ public sealed partial class GameScene
         SceneAnimations.ForGearPanel(gearPanel.AddComponent(new Animator()), GearHiddenOffset);
         var gear = Element(World, "GearButton", gearPanel).Stretch().Owner;
         gear.AddComponent(new Image { Picture = SceneIcons.Get("gear"), Shadow = true });
-        gear.AddComponent(new Button()).AddListener(Menu.ShowOptionsPanel);
-        Menu.GearPanel = gearPanel;
+        gear.AddComponent(new Button()).AddListener(() => Menu.ShowOptionsPanel());
+        return gearPanel;
     }
 
     /// <summary>
@@ -91,7 +117,8 @@ public sealed partial class GameScene
     /// the two sliders, the three language buttons, then the information, privacy policy,
     /// reset and quit buttons. It starts slid out to the right.
     /// </summary>
-    private void BuildOptionsPanel(SceneObject root)
+    private (SceneObject Panel, TextLabel MusicText, Slider MusicSlider, TextLabel SfxText, Slider SfxSlider, LanguageButton[] LanguageButtons,
+        TextLabel InfoButtonText, TextLabel PrivacyPolicyButtonText, TextLabel ResetProgressButtonText, TextLabel QuitButtonText) BuildOptionsPanel(SceneObject root)
     {
         var placement = TopRightCorner("OptionsPanel", root, new Vector2(OptionsWidth, 0f));
         var panel = placement.Owner;
@@ -104,25 +131,25 @@ public sealed partial class GameScene
         var close = Element(World, "CloseOptionsButton", panel, Vector2.One, Vector2.One, new Vector2(CloseButtonSize, CloseButtonSize));
         close.AnchoredPosition = new Vector2(-closeInset, -closeInset);
         close.Owner.AddComponent(new Image { Picture = SceneIcons.Get("close") });
-        close.Owner.AddComponent(new Button()).AddListener(Menu.ShowGearPanel);
+        close.Owner.AddComponent(new Button()).AddListener(() => Menu.ShowGearPanel());
 
         // The first row is the gear's height: the music label stands beside the close cross.
-        Menu.MusicText = MenuLabel("MusicText", panel, (GearSize - MenuLabelHeight) / 2);
+        var musicText = MenuLabel("MusicText", panel, (GearSize - MenuLabelHeight) / 2);
         var top = GearSize;
-        Menu.MusicSlider = VolumeSlider("MusicSlider", panel, top);
+        var musicSlider = VolumeSlider("MusicSlider", panel, top);
         top += SliderHeight + MenuButtonGap;
-        Menu.SfxText = MenuLabel("SFXText", panel, top);
+        var sfxText = MenuLabel("SFXText", panel, top);
         top += MenuLabelHeight;
-        Menu.SFXSlider = VolumeSlider("SFXSlider", panel, top);
+        var sfxSlider = VolumeSlider("SFXSlider", panel, top);
         top += SliderHeight + 2 * MenuButtonGap;
 
         var languageWidth = (OptionsInnerWidth - 2 * LanguageButtonGap) / 3;
-        Menu.Configure(
+        LanguageButton[] languageButtons =
         [
             BuildLanguageButton(panel, LanguageType.CHI, "中文", 0, languageWidth, top),
             BuildLanguageButton(panel, LanguageType.ENG, "English", 1, languageWidth, top),
             BuildLanguageButton(panel, LanguageType.RUS, "Русский", 2, languageWidth, top),
-        ]);
+        ];
         top += LanguageButtonHeight + MenuButtonGap;
         BuildMistakesSwitch(root, OptionsRow("ShowMistakesButton", panel, top));
         top += MenuButtonHeight + MenuButtonGap;
@@ -132,17 +159,17 @@ public sealed partial class GameScene
         divider.Owner.AddComponent(new Image { Color = DividerColor, CornerRadius = 1f, RaycastTarget = false });
         top += MenuButtonGap;
 
-        Menu.InfoButtonText = TextButton(OptionsRow("InfoButton", panel, top), MenuButtonFace, TextColor, Menu.ShowInfoPanel);
+        var infoButtonText = TextButton(OptionsRow("InfoButton", panel, top), MenuButtonFace, TextColor, () => Menu.ShowInfoPanel());
         top += MenuButtonHeight + MenuButtonGap;
-        Menu.PrivacyPolicyButtonText = TextButton(OptionsRow("PrivacyPolicyButton", panel, top), MenuButtonFace, TextColor, Menu.ShowPrivacyPolicy);
+        var privacyPolicyButtonText = TextButton(OptionsRow("PrivacyPolicyButton", panel, top), MenuButtonFace, TextColor, () => Menu.ShowPrivacyPolicy());
         top += MenuButtonHeight + MenuButtonGap;
-        Menu.ResetProgressButtonText = TextButton(OptionsRow("ResetProgressButton", panel, top), MenuButtonFace, ResetColor, Menu.ShowSureResetProgressPanel);
+        var resetProgressButtonText = TextButton(OptionsRow("ResetProgressButton", panel, top), MenuButtonFace, ResetColor, () => Menu.ShowSureResetProgressPanel());
         top += MenuButtonHeight + MenuButtonGap;
-        Menu.QuitButtonText = TextButton(OptionsRow("QuitButton", panel, top), DarkButtonFace, ColorF.White, Menu.Quit);
+        var quitButtonText = TextButton(OptionsRow("QuitButton", panel, top), DarkButtonFace, ColorF.White, () => Menu.Quit());
         top += MenuButtonHeight;
 
         placement.SizeDelta = new Vector2(OptionsWidth, top + OptionsPadding);
-        Menu.OptionsPanel = panel;
+        return (panel, musicText, musicSlider, sfxText, sfxSlider, languageButtons, infoButtonText, privacyPolicyButtonText, resetProgressButtonText, quitButtonText);
     }
 
     /// <summary>The "show mistakes" row: its caption on the left, an on-off switch on the right; the whole row is the button.</summary>
@@ -214,7 +241,7 @@ public sealed partial class GameScene
     }
 
     /// <summary>The information card: a small cube, the title, version and credits, and the developer page and back buttons.</summary>
-    private void BuildInfoPanel(SceneObject root)
+    private (SceneObject Panel, TextLabel Text, TextLabel KeysText, TextLabel ToPageButtonText, TextLabel BackButtonText) BuildInfoPanel(SceneObject root)
     {
         const float logoSize = 64f;
         const float logoGap = 8f;
@@ -223,7 +250,7 @@ public sealed partial class GameScene
         const float width = 600f;
         const float height = CardPadding + logoSize + logoGap + textHeight + textGap + MenuButtonHeight + CardPadding;
         var (panel, card) = ModalCard("InfoPanel", "InfoCard", root, new Vector2(width, height));
-        BuildKeysCard(panel, card, width, height);
+        var keysText = BuildKeysCard(panel, card, width, height);
 
         var logo = Element(World, "InfoLogo", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(logoSize, logoSize));
         logo.AnchoredPosition = new Vector2(0f, -CardPadding);
@@ -231,17 +258,17 @@ public sealed partial class GameScene
 
         var text = Element(World, "InfoText", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(width - 2 * CardPadding, textHeight));
         text.AnchoredPosition = new Vector2(0f, -(CardPadding + logoSize + logoGap));
-        Menu.InfoText = text.Owner.AddComponent(new TextLabel { FontSize = 21f, Color = TextColor });
+        var infoText = text.Owner.AddComponent(new TextLabel { FontSize = 21f, Color = TextColor });
 
-        (Menu.ToPageButtonText, Menu.BackFromInfoButtonText) = ButtonPair(
+        var (toPage, back) = ButtonPair(
             card,
-            ("DeveloperPageButton", 300f, MenuButtonFace, TextColor, Menu.ShowPromoLink),
-            ("BackFromInfoButton", 200f, DarkButtonFace, ColorF.White, Menu.HideInfoPanel));
-        Menu.InfoPanel = panel;
+            ("DeveloperPageButton", 300f, MenuButtonFace, TextColor, () => Menu.ShowPromoLink()),
+            ("BackFromInfoButton", 200f, DarkButtonFace, ColorF.White, () => Menu.HideInfoPanel()));
+        return (panel, infoText, keysText, toPage, back);
     }
 
     /// <summary>The play keys on a card of their own: beside the information in a wide window, under it in a tall one.</summary>
-    private void BuildKeysCard(SceneObject panel, SceneObject infoCard, float infoWidth, float infoHeight)
+    private TextLabel BuildKeysCard(SceneObject panel, SceneObject infoCard, float infoWidth, float infoHeight)
     {
         const float gap = 16f;
         const float wideWidth = 440f;
@@ -263,28 +290,28 @@ public sealed partial class GameScene
         });
         var text = Element(World, "KeysText", keysCard).Stretch();
         text.SizeDelta = new Vector2(-2 * CardPadding, -2 * CardPadding);
-        Menu.KeysText = text.Owner.AddComponent(new TextLabel { FontSize = 20f, Color = TextColor });
+        return text.Owner.AddComponent(new TextLabel { FontSize = 20f, Color = TextColor });
     }
 
-    private void BuildSureResetProgressPanel(SceneObject root)
+    private (SceneObject Panel, TextLabel Text, TextLabel SureButtonText, TextLabel CancelButtonText) BuildSureResetProgressPanel(SceneObject root)
     {
         const float width = 560f;
         var (panel, card) = ModalCard("SureResetProgressPanel", "SureResetProgressCard", root, new Vector2(width, QuestionCardHeight));
-        Menu.SureResetProgressText = CardText("SureResetProgressText", card, width);
-        (Menu.SureResetProgressButtonText, Menu.BackFromSureResetProgressButtonText) = ButtonPair(
+        var text = CardText("SureResetProgressText", card, width);
+        var (sure, cancel) = ButtonPair(
             card,
-            ("SureResetProgressButton", 280f, ResetColor, ColorF.White, Menu.ResetProgress),
-            ("CancelResetProgressButton", 200f, MenuButtonFace, TextColor, Menu.HideSureResetProgressPanel));
-        Menu.SureResetProgressPanel = panel;
+            ("SureResetProgressButton", 280f, ResetColor, ColorF.White, () => Menu.ResetProgress()),
+            ("CancelResetProgressButton", 200f, MenuButtonFace, TextColor, () => Menu.HideSureResetProgressPanel()));
+        return (panel, text, sure, cancel);
     }
 
-    private void BuildAcceptResetProgressPanel(SceneObject root)
+    private (SceneObject Panel, TextLabel Text, TextLabel QuitButtonText) BuildAcceptResetProgressPanel(SceneObject root)
     {
         const float width = 560f;
         var (panel, card) = ModalCard("AcceptResetProgressPanel", "AcceptResetProgressCard", root, new Vector2(width, QuestionCardHeight));
-        Menu.AcceptResetProgressText = CardText("AcceptResetProgressText", card, width);
-        Menu.OkAcceptResetProgressButtonText = TextButton(CardBottom("AcceptResetQuitButton", card, 0f, 240f), DarkButtonFace, ColorF.White, Menu.Quit);
-        Menu.AcceptResetProgressPanel = panel;
+        var text = CardText("AcceptResetProgressText", card, width);
+        var quit = TextButton(CardBottom("AcceptResetQuitButton", card, 0f, 240f), DarkButtonFace, ColorF.White, () => Menu.Quit());
+        return (panel, text, quit);
     }
 
     /// <summary>A full-screen dimmed backdrop with a rounded card in its middle; it starts faded out, catching nothing.</summary>

@@ -34,32 +34,8 @@ public sealed class Menu : SingletonController<Menu>
         "Synthesized by the same code:\n" +
         "a pop, a wooden tap, a blip and rising bells";
 
-    // The labels in the order they are written: music, effects, info, quit, privacy policy, reset,
-    // back from info, the reset question, its two answers, the after-reset note, its button, the page.
-    private static readonly string[] EnglishLabels =
-    [
-        "MUSIC", "SFX", "INFO", "QUIT", "privacy policy", "reset progress", "back",
-        "Are you sure you want to reset progress?", "reset progress", "cancel",
-        "Restart the game to accept the changes", "quit", "developer page",
-    ];
-
-    private static readonly string[] RussianLabels =
-    [
-        "МУЗЫКА", "ЭФФЕКТЫ", "ИНФОРМАЦИЯ", "ВЫХОД", "политика конфиденциальности", "сбросить прогресс", "назад",
-        "Ты уверен, что хочешь сбросить прогресс?", "сбросить прогресс", "отмена",
-        "Перезапусти игру чтобы принять изменения", "выход", "страница разработчика",
-    ];
-
-    private static readonly string[] ChineseLabels =
-    [
-        "音乐", "声音特效", "資訊", "退出", "隱私權政策", "重置進度", "後退",
-        "您確定要重置進度嗎？", "重置進度", "取消",
-        "重新啟動遊戲以接受更改", "退出", "開發者頁面",
-    ];
-
     private bool isOptionsEnable;
-    private readonly List<LanguageButton> languageButtons = [];
-    private TextLabel[] labels = [];
+    private TranslatedLabel[] labels = [];
     private InterfaceSystem inputEventSystem = null!;
     private Vector2? pointerEventRecord;
     // One list for every close test, so the late frame step allocates nothing.
@@ -77,62 +53,63 @@ public sealed class Menu : SingletonController<Menu>
         set => isOptionsEnable = value;
     }
 
-    // The scene sets the panels, sliders, labels and the click zone's layer before the menu is created.
-    public SceneObject GearPanel { get; set; } = null!;
+    public required SceneObject gearPanel { get; init; }
 
-    public SceneObject OptionsPanel { get; set; } = null!;
+    public required SceneObject optionsPanel { get; init; }
 
-    public SceneObject InfoPanel { get; set; } = null!;
+    public required SceneObject infoPanel { get; init; }
 
-    public SceneObject SureResetProgressPanel { get; set; } = null!;
+    public required SceneObject sureResetProgressPanel { get; init; }
 
-    public SceneObject AcceptResetProgressPanel { get; set; } = null!;
+    public required SceneObject acceptResetProgressPanel { get; init; }
 
-    public Slider MusicSlider { get; set; } = null!;
+    public required Slider musicSlider { get; init; }
 
-    public Slider SFXSlider { get; set; } = null!;
+    public required Slider sfxSlider { get; init; }
 
-    public TextLabel MusicText { get; set; } = null!;
+    public Slider MusicSlider => musicSlider;
 
-    public TextLabel SfxText { get; set; } = null!;
+    public Slider SFXSlider => sfxSlider;
 
-    public TextLabel InfoButtonText { get; set; } = null!;
+    public required TextLabel musicText { get; init; }
 
-    public TextLabel QuitButtonText { get; set; } = null!;
+    public required TextLabel sfxText { get; init; }
 
-    public TextLabel InfoText { get; set; } = null!;
+    public required TextLabel infoButtonText { get; init; }
+
+    public required TextLabel quitButtonText { get; init; }
+
+    public required TextLabel infoText { get; init; }
 
     /// <summary>The list of play keys beside the information text.</summary>
-    public TextLabel KeysText { get; set; } = null!;
+    public required TextLabel keysText { get; init; }
 
-    public TextLabel PrivacyPolicyButtonText { get; set; } = null!;
+    public required TextLabel privacyPolicyButtonText { get; init; }
 
-    public TextLabel ResetProgressButtonText { get; set; } = null!;
+    public required TextLabel resetProgressButtonText { get; init; }
 
-    public TextLabel BackFromInfoButtonText { get; set; } = null!;
+    public required TextLabel backFromInfoButtonText { get; init; }
 
-    public TextLabel SureResetProgressText { get; set; } = null!;
+    public required TextLabel sureResetProgressText { get; init; }
 
-    public TextLabel SureResetProgressButtonText { get; set; } = null!;
+    public required TextLabel sureResetProgressButtonText { get; init; }
 
-    public TextLabel BackFromSureResetProgressButtonText { get; set; } = null!;
+    public required TextLabel backFromSureResetProgressButtonText { get; init; }
 
-    public TextLabel AcceptResetProgressText { get; set; } = null!;
+    public required TextLabel acceptResetProgressText { get; init; }
 
-    public TextLabel OkAcceptResetProgressButtonText { get; set; } = null!;
+    public required TextLabel okAcceptResetProgressButtonText { get; init; }
 
-    public TextLabel ToPageButtonText { get; set; } = null!;
+    public required TextLabel toPageButtonText { get; init; }
+
+    /// <summary>The language buttons in the order they stand.</summary>
+    public required IReadOnlyList<LanguageButton> languageButtons { get; init; }
 
     /// <summary>The layer whose hit-able elements make the click zone; a pointer over none of them closes the options.</summary>
-    public InterfaceLayer ClickZoneHitTester { get; set; } = null!;
-
-    public IReadOnlyList<LanguageButton> LanguageButtons => languageButtons;
+    public required InterfaceLayer clickZoneHitTester { get; init; }
 
     /// <summary>The pointer position of the latest close test; null until the first one.</summary>
     public Vector2? PointerEventRecord => pointerEventRecord;
-
-    /// <summary>Scene set-up: the language buttons in the order they stand.</summary>
-    public void Configure(IEnumerable<LanguageButton> buttons) => languageButtons.AddRange(buttons);
 
     protected internal override void OnCreate()
     {
@@ -142,20 +119,31 @@ public sealed class Menu : SingletonController<Menu>
         }
 
         inputEventSystem = World.Interface;
-        gearPanelAnimator = GearPanel.Require<Animator>();
-        optionsPanelAnimator = OptionsPanel.Require<Animator>();
-        infoPanelAnimator = InfoPanel.Require<Animator>();
-        sureResetProgressPanelAnimator = SureResetProgressPanel.Require<Animator>();
-        acceptResetProgressPanelAnimator = AcceptResetProgressPanel.Require<Animator>();
-        optionsPanelGroup = OptionsPanel.Require<PanelGroup>();
+        gearPanelAnimator = gearPanel.Require<Animator>();
+        optionsPanelAnimator = optionsPanel.Require<Animator>();
+        infoPanelAnimator = infoPanel.Require<Animator>();
+        sureResetProgressPanelAnimator = sureResetProgressPanel.Require<Animator>();
+        acceptResetProgressPanelAnimator = acceptResetProgressPanel.Require<Animator>();
+        optionsPanelGroup = optionsPanel.Require<PanelGroup>();
+        // Written in this order; each label with its Chinese, English and Russian text.
         labels =
         [
-            MusicText, SfxText, InfoButtonText, QuitButtonText, PrivacyPolicyButtonText, ResetProgressButtonText,
-            BackFromInfoButtonText, SureResetProgressText, SureResetProgressButtonText, BackFromSureResetProgressButtonText,
-            AcceptResetProgressText, OkAcceptResetProgressButtonText, ToPageButtonText,
+            new(musicText, "音乐", "MUSIC", "МУЗЫКА"),
+            new(sfxText, "声音特效", "SFX", "ЭФФЕКТЫ"),
+            new(infoButtonText, "資訊", "INFO", "ИНФОРМАЦИЯ"),
+            new(quitButtonText, "退出", "QUIT", "ВЫХОД"),
+            new(privacyPolicyButtonText, "隱私權政策", "privacy policy", "политика конфиденциальности"),
+            new(resetProgressButtonText, "重置進度", "reset progress", "сбросить прогресс"),
+            new(backFromInfoButtonText, "後退", "back", "назад"),
+            new(sureResetProgressText, "您確定要重置進度嗎？", "Are you sure you want to reset progress?", "Ты уверен, что хочешь сбросить прогресс?"),
+            new(sureResetProgressButtonText, "重置進度", "reset progress", "сбросить прогресс"),
+            new(backFromSureResetProgressButtonText, "取消", "cancel", "отмена"),
+            new(acceptResetProgressText, "重新啟動遊戲以接受更改", "Restart the game to accept the changes", "Перезапусти игру чтобы принять изменения"),
+            new(okAcceptResetProgressButtonText, "退出", "quit", "выход"),
+            new(toPageButtonText, "開發者頁面", "developer page", "страница разработчика"),
         ];
-        MusicSlider.AddListener(SetMusicVolume);
-        SFXSlider.AddListener(SetSFXVolume);
+        musicSlider.AddListener(SetMusicVolume);
+        sfxSlider.AddListener(SetSFXVolume);
     }
 
     protected internal override void OnFirstFrame() => MenuInitialization();
@@ -264,25 +252,15 @@ public sealed class Menu : SingletonController<Menu>
     /// <summary>Every label of the menu's panels, then the information text; a language outside the three changes nothing.</summary>
     public void SetMenuLanguage(LanguageType languageType)
     {
-        var texts = languageType switch
+        foreach (var label in labels)
         {
-            LanguageType.ENG => EnglishLabels,
-            LanguageType.RUS => RussianLabels,
-            LanguageType.CHI => ChineseLabels,
-            _ => null,
-        };
-        if (texts is not null)
-        {
-            for (var i = 0; i < labels.Length; i++)
-            {
-                labels[i].Text = texts[i];
-            }
+            label.Show(languageType);
         }
 
         SetInfo(languageType);
         if (KeyTexts.Of(languageType) is { } keys)
         {
-            KeysText.Text = keys;
+            keysText.Text = keys;
         }
     }
 
@@ -297,7 +275,7 @@ public sealed class Menu : SingletonController<Menu>
         };
         if (parts is var (version, heading, musicHeading, sfxHeading))
         {
-            InfoText.Text = string.Format(
+            infoText.Text = string.Format(
                 CultureInfo.InvariantCulture, InfoFormat, Title, version + Device.Version, heading, musicHeading, MusicCredits, sfxHeading, SfxCredits);
         }
     }
@@ -309,8 +287,8 @@ public sealed class Menu : SingletonController<Menu>
     private void MenuInitialization()
     {
         DataMaster.instance!.LoadLanguage();
-        GearPanel.SetActive(true);
-        OptionsPanel.SetActive(true);
+        gearPanel.SetActive(true);
+        optionsPanel.SetActive(true);
         // Hidden, the options panel catches nothing; its slide-in animation lets hits through again.
         optionsPanelGroup.BlocksHits = false;
     }
@@ -318,7 +296,7 @@ public sealed class Menu : SingletonController<Menu>
     private void CheckMenuClose()
     {
         // A volume being dragged keeps its panel, wherever the pointer strays; the test resumes on release.
-        if (!isOptionsEnable || MusicSlider.IsHeld || SFXSlider.IsHeld)
+        if (!isOptionsEnable || musicSlider.IsHeld || sfxSlider.IsHeld)
         {
             return;
         }
@@ -326,7 +304,7 @@ public sealed class Menu : SingletonController<Menu>
         var pointer = Input.PointerPosition;
         pointerEventRecord = pointer;
         clickZoneHits.Clear();
-        inputEventSystem.HitTestAll(ClickZoneHitTester, pointer, clickZoneHits);
+        inputEventSystem.HitTestAll(clickZoneHitTester, pointer, clickZoneHits);
         if (clickZoneHits.Count == 0)
         {
             ShowGearPanel();

@@ -17,7 +17,7 @@ public sealed class LanguageTests
 
         Assert.Equal(1, game.Store.GetInt(DataMaster.LanguageKey, -1));
         Assert.Equal(LanguageType.ENG, game.Scene.DataMaster.Language);
-        Assert.Equal("MUSIC", game.Scene.Menu.MusicText.Text);
+        Assert.Equal("MUSIC", game.Scene.Menu.musicText.Text);
         Assert.Contains("languageIndex: 1", game.Recorder.Texts);
         AssertHighlighted(game, LanguageType.ENG);
     }
@@ -37,7 +37,7 @@ public sealed class LanguageTests
 
         Assert.Equal(shown, game.Scene.DataMaster.Language);
         Assert.Equal(storedAfter, game.Store.GetInt(DataMaster.LanguageKey, -1));
-        Assert.Equal(musicLabel, game.Scene.Menu.MusicText.Text);
+        Assert.Equal(musicLabel, game.Scene.Menu.musicText.Text);
         Assert.Contains($"languageIndex: {stored}", game.Recorder.Texts);
         AssertHighlighted(game, shown);
     }
@@ -60,7 +60,7 @@ public sealed class LanguageTests
     {
         using var game = TestGame.Start(Fixtures.Many(3));
         // Wrongly set up on the Chinese button's caption and highlight; its press is the bound operation.
-        var chinese = game.Scene.Menu.LanguageButtons[0];
+        var chinese = game.Scene.Menu.languageButtons[0];
         var wrong = new LanguageButton { LanguageType = (LanguageType)7, LanguageButtonText = chinese.LanguageButtonText, LanguageButtonBackground = chinese.LanguageButtonBackground };
         game.World.CreateObject("WrongLanguageButton").AddComponent(wrong);
         MenuSteps.OpenOptions(game);
@@ -71,7 +71,7 @@ public sealed class LanguageTests
 
         Assert.Equal(1, game.Store.GetInt(DataMaster.LanguageKey, -1));
         Assert.Equal(texts, MenuSteps.AllTexts(game));
-        Assert.All(game.Scene.Menu.LanguageButtons, b =>
+        Assert.All(game.Scene.Menu.languageButtons, b =>
         {
             Assert.False(b.LanguageButtonBackground.ActiveSelf);
             Assert.Equal(ColorF.White, b.LanguageButtonText.Color);
@@ -119,9 +119,9 @@ public sealed class LanguageTests
         var menu = game.Scene.Menu;
         TextLabel[] labels =
         [
-            menu.MusicText, menu.SfxText, menu.InfoButtonText, menu.QuitButtonText, menu.PrivacyPolicyButtonText,
-            menu.ResetProgressButtonText, menu.BackFromInfoButtonText, menu.SureResetProgressText, menu.SureResetProgressButtonText,
-            menu.BackFromSureResetProgressButtonText, menu.AcceptResetProgressText, menu.OkAcceptResetProgressButtonText, menu.ToPageButtonText,
+            menu.musicText, menu.sfxText, menu.infoButtonText, menu.quitButtonText, menu.privacyPolicyButtonText,
+            menu.resetProgressButtonText, menu.backFromInfoButtonText, menu.sureResetProgressText, menu.sureResetProgressButtonText,
+            menu.backFromSureResetProgressButtonText, menu.acceptResetProgressText, menu.okAcceptResetProgressButtonText, menu.toPageButtonText,
         ];
         Assert.Equal(expected, labels.Select(l => l.Text));
     }
@@ -134,7 +134,7 @@ public sealed class LanguageTests
         LanguageType language, string versionPrefix, string heading, string musicHeading, string sfxHeading)
     {
         using var game = TestGame.Start(Fixtures.Many(1));
-        var info = game.Scene.Menu.InfoText;
+        var info = game.Scene.Menu.infoText;
         var englishLines = info.Text.Split('\n');
 
         game.Scene.DataMaster.SetLanguage(language);
@@ -188,13 +188,13 @@ public sealed class LanguageTests
         using var game = first.Restart();
 
         Assert.Equal(LanguageType.RUS, game.Scene.DataMaster.Language);
-        Assert.Equal("ВЫХОД", game.Scene.Menu.QuitButtonText.Text);
+        Assert.Equal("ВЫХОД", game.Scene.Menu.quitButtonText.Text);
         AssertHighlighted(game, LanguageType.RUS);
     }
 
     private static void AssertHighlighted(TestGame game, LanguageType language)
     {
-        var buttons = game.Scene.Menu.LanguageButtons;
+        var buttons = game.Scene.Menu.languageButtons;
         Assert.Equal([LanguageType.CHI, LanguageType.ENG, LanguageType.RUS], buttons.Select(b => b.LanguageType));
         Assert.All(buttons, b =>
         {

@@ -28,9 +28,9 @@ public sealed class MenuTests
 
         Assert.True(menu.IsOptionsEnable);
         Assert.Contains("ShowOptionsPanel()", game.Recorder.Texts);
-        Assert.Equal(["MoveInTrigger"], Fired(menu.OptionsPanel));
-        Assert.Equal(["MoveOutTrigger"], Fired(menu.GearPanel));
-        Assert.Equal(Vector3.Zero, menu.OptionsPanel.AnimOffset);
+        Assert.Equal(["MoveInTrigger"], Fired(menu.optionsPanel));
+        Assert.Equal(["MoveOutTrigger"], Fired(menu.gearPanel));
+        Assert.Equal(Vector3.Zero, menu.optionsPanel.AnimOffset);
         Assert.Equal("CloseOptionsButton", OwnerOfHit(game, MenuSteps.CentreOf(game, "GearSpot"))?.Name);
     }
 
@@ -62,8 +62,8 @@ public sealed class MenuTests
         Assert.False(menu.IsOptionsEnable);
         Assert.Equal(Outside, menu.PointerEventRecord);
         Assert.Contains("ShowGearPanel()", game.Recorder.Texts);
-        Assert.Equal(["MoveInTrigger", "MoveOutTrigger"], Fired(menu.OptionsPanel));
-        Assert.Equal(["MoveOutTrigger", "MoveInTrigger"], Fired(menu.GearPanel));
+        Assert.Equal(["MoveInTrigger", "MoveOutTrigger"], Fired(menu.optionsPanel));
+        Assert.Equal(["MoveOutTrigger", "MoveInTrigger"], Fired(menu.gearPanel));
     }
 
     [Theory]
@@ -132,17 +132,17 @@ public sealed class MenuTests
         MenuSteps.Press(game, "InfoButton");
 
         Assert.False(menu.IsOptionsEnable);
-        Assert.Equal(["AppearTrigger"], Fired(menu.InfoPanel));
-        Assert.Equal(["MoveOutTrigger", "MoveInTrigger"], Fired(menu.GearPanel));
+        Assert.Equal(["AppearTrigger"], Fired(menu.infoPanel));
+        Assert.Equal(["MoveOutTrigger", "MoveInTrigger"], Fired(menu.gearPanel));
         // The information panel (its backdrop, or the key list's card beside it) catches the press meant for the gear.
         var hit = OwnerOfHit(game, MenuSteps.CentreOf(game, "GearButton"));
-        Assert.True(hit == menu.InfoPanel || hit?.Parent == menu.InfoPanel, $"{hit?.Name} is not part of the information panel");
+        Assert.True(hit == menu.infoPanel || hit?.Parent == menu.infoPanel, $"{hit?.Name} is not part of the information panel");
 
         MenuSteps.Press(game, "BackFromInfoButton");
 
         Assert.Contains("HideInfoPanel", game.Recorder.Texts);
-        Assert.Equal(["AppearTrigger", "DisappearTrigger"], Fired(menu.InfoPanel));
-        Assert.Equal(["MoveOutTrigger", "MoveInTrigger"], Fired(menu.GearPanel));
+        Assert.Equal(["AppearTrigger", "DisappearTrigger"], Fired(menu.infoPanel));
+        Assert.Equal(["MoveOutTrigger", "MoveInTrigger"], Fired(menu.gearPanel));
         Assert.False(menu.IsOptionsEnable);
         Assert.Equal("GearButton", OwnerOfHit(game, MenuSteps.CentreOf(game, "GearButton"))?.Name);
     }
@@ -155,13 +155,13 @@ public sealed class MenuTests
         first.Scene.DataMaster.CheckProgress(2);
         MenuSteps.OpenOptions(first);
         MenuSteps.Press(first, "LanguageButton RUS", "ResetProgressButton");
-        Assert.Equal(["AppearTrigger"], Fired(menu.SureResetProgressPanel));
+        Assert.Equal(["AppearTrigger"], Fired(menu.sureResetProgressPanel));
 
         MenuSteps.Press(first, "SureResetProgressButton");
 
         Assert.All(StoreKeys, key => Assert.False(first.Store.HasKey(key), key));
-        Assert.Equal(["AppearTrigger"], Fired(menu.AcceptResetProgressPanel));
-        Assert.Equal(["AppearTrigger"], Fired(menu.SureResetProgressPanel));
+        Assert.Equal(["AppearTrigger"], Fired(menu.acceptResetProgressPanel));
+        Assert.Equal(["AppearTrigger"], Fired(menu.sureResetProgressPanel));
         Assert.Equal(2, first.Scene.DataMaster.Progress);
         Assert.Equal(LanguageType.RUS, first.Scene.DataMaster.Language);
 
@@ -183,8 +183,8 @@ public sealed class MenuTests
 
         MenuSteps.Press(game, "ResetProgressButton", "CancelResetProgressButton");
 
-        Assert.Equal(["AppearTrigger", "DisappearTrigger"], Fired(game.Scene.Menu.SureResetProgressPanel));
-        Assert.Empty(Fired(game.Scene.Menu.AcceptResetProgressPanel));
+        Assert.Equal(["AppearTrigger", "DisappearTrigger"], Fired(game.Scene.Menu.sureResetProgressPanel));
+        Assert.Empty(Fired(game.Scene.Menu.acceptResetProgressPanel));
         Assert.True(game.Store.HasKey(DataMaster.LanguageKey));
         Assert.NotSame(game.Scene.MenuLayer, game.World.Interface.HitTest(Outside)?.Layer);
     }
@@ -306,9 +306,9 @@ public sealed class MenuTests
             game.Driver.Tap(MenuSteps.CentreOf(game, name));
         }
 
-        Assert.Same(menu.AcceptResetProgressPanel, OwnerOfHit(game, Outside));
+        Assert.Same(menu.acceptResetProgressPanel, OwnerOfHit(game, Outside));
         Assert.Equal(LanguageType.ENG, game.Scene.DataMaster.Language);
-        Assert.Equal(["AppearTrigger"], Fired(menu.SureResetProgressPanel));
+        Assert.Equal(["AppearTrigger"], Fired(menu.sureResetProgressPanel));
         Assert.True(game.Scene.Levels.LevelsPanel.ActiveSelf);
     }
 
