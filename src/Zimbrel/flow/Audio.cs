@@ -101,8 +101,8 @@ public sealed class Audio : SingletonController<Audio>
     public void LoadAudioParameters()
     {
         var menu = Menu.instance!;
-        var music = StoredVolume(DataMaster.MusicValueKey, menu.MusicSlider);
-        var sfx = StoredVolume(DataMaster.SfxValueKey, menu.SFXSlider);
+        var music = StoredVolume(DataMaster.MusicValueKey, menu.musicSlider);
+        var sfx = StoredVolume(DataMaster.SfxValueKey, menu.sfxSlider);
         ShowOnOptionsMenuSliders(music, sfx);
         SetMusicVolume(music);
         SetSFXVolume(sfx);
@@ -217,8 +217,8 @@ public sealed class Audio : SingletonController<Audio>
     private static void ShowOnOptionsMenuSliders(float music, float sfx)
     {
         var menu = Menu.instance!;
-        menu.MusicSlider.Value = music;
-        menu.SFXSlider.Value = sfx;
+        menu.musicSlider.Value = music;
+        menu.sfxSlider.Value = sfx;
     }
 
     /// <summary>A cross-fade under way is abandoned where it stands; the new one starts from full volume.</summary>

@@ -67,10 +67,6 @@ public sealed class Menu : SingletonController<Menu>
 
     public required Slider sfxSlider { get; init; }
 
-    public Slider MusicSlider => musicSlider;
-
-    public Slider SFXSlider => sfxSlider;
-
     public required TextLabel musicText { get; init; }
 
     public required TextLabel sfxText { get; init; }

@@ -165,14 +165,14 @@ public sealed class MenuTests
         Assert.Equal(2, first.Scene.DataMaster.Progress);
         Assert.Equal(LanguageType.RUS, first.Scene.DataMaster.Language);
 
-        menu.MusicSlider.Value = 0.3f;
+        menu.musicSlider.Value = 0.3f;
         first.Scene.DataMaster.SetLanguage(LanguageType.CHI);
         using var game = first.Restart();
 
         Assert.Equal(0, game.Scene.DataMaster.Progress);
         Assert.Equal(LanguageType.CHI, game.Scene.DataMaster.Language);
         Assert.Equal(0.3f, game.Scene.Audio.MusicVolume, 4);
-        Assert.Equal(0.3f, game.Scene.Menu.MusicSlider.Value, 4);
+        Assert.Equal(0.3f, game.Scene.Menu.musicSlider.Value, 4);
     }
 
     [Fact]
@@ -256,9 +256,9 @@ public sealed class MenuTests
         using var game = first.Restart();
         var menu = game.Scene.Menu;
 
-        Assert.Equal(0.4f, menu.MusicSlider.Value);
-        Assert.Equal(0.2f, menu.SFXSlider.Value);
-        menu.SFXSlider.Value = 0f;
+        Assert.Equal(0.4f, menu.musicSlider.Value);
+        Assert.Equal(0.2f, menu.sfxSlider.Value);
+        menu.sfxSlider.Value = 0f;
         Assert.True(game.World.AudioMixer.GetFloat(Quadrel.Audio.SfxParameter, out var decibels));
         Assert.Equal(-60f, decibels, 1);
     }
