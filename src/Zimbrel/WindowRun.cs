@@ -103,6 +103,7 @@ public static class WindowRun
             audioOutput = new RaylibAudioOutput(log);
             pump.Output = audioOutput;
         };
+        window.FinishBackgroundWork = () => sounds.WaitUntilRendered(TimeSpan.FromSeconds(60));
         GameScene.Build(world, library, sounds, new SceneValues { DebugControls = options.Debug });
         stats?.MarkStartup("sceneBuilt");
         var cells = new GridCellLocator();

@@ -44,7 +44,10 @@ public class WindowRunTests
         var script = folder.Write("idle.txt", "seconds 2\nmeasure\nseconds 2\n");
         var stats = folder.File("stats.json");
 
-        var run = ZimbrelProcess.Run(["--level", Castle, "--fixed-dt", "0.0166667", "--script", script, "--stats", stats]);
+        // An empty cache, as on a first start: the music still renders in the background when the measuring begins.
+        using var cache = new TemporaryFolder();
+
+        var run = ZimbrelProcess.Run(["--level", Castle, "--fixed-dt", "0.0166667", "--script", script, "--stats", stats], cacheHome: cache.Path);
 
         Assert.True(run.ExitCode == 0, run.StandardError);
         using var json = JsonDocument.Parse(File.ReadAllText(stats));
@@ -58,6 +61,8 @@ public class WindowRunTests
         var process = root.GetProperty("processCpuMsPerFrame").GetDouble();
         Assert.True(main > 0 && main < process, $"main thread {main} ms, process {process} ms a frame");
         Assert.True(root.GetProperty("frameCpuMsMedian").GetDouble() < process);
+        var renderer = root.GetProperty("threadCpuMsPerFrame").TryGetProperty("music render", out var render) ? render.GetDouble() : 0;
+        Assert.Equal(0, renderer);
     }
 
     [SkippableFact]

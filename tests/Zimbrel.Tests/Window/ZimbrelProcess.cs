@@ -5,13 +5,14 @@ namespace Zimbrel.Tests.Window;
 /// <summary>
 /// Runs the game program in a process of its own, with its settings in a throw-away folder that
 /// holds an accepted privacy policy unless asked otherwise, as every start after the first.
-/// A test that needs the settings afterwards passes a configuration folder of its own.
+/// A test that needs the settings afterwards passes a configuration folder of its own; one that
+/// needs a first start's empty music cache passes a cache folder.
 /// </summary>
 internal static class ZimbrelProcess
 {
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true, string? configHome = null)
+    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true, string? configHome = null, string? cacheHome = null)
     {
         using var settings = new TemporaryFolder();
         if (configHome is not null)
@@ -37,6 +38,10 @@ internal static class ZimbrelProcess
         }
 
         start.Environment["XDG_CONFIG_HOME"] = configHome ?? settings.Path;
+        if (cacheHome is not null)
+        {
+            start.Environment["XDG_CACHE_HOME"] = cacheHome;
+        }
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

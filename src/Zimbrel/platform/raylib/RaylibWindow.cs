@@ -51,6 +51,12 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
     /// <summary>Runs once, right after the first frame is on the screen: the place for what that frame does not need.</summary>
     public Action? AfterFirstFrame { get; set; }
 
+    /// <summary>
+    /// Waits for work that start-up left running in the background (the music rendering), so that
+    /// measured frames are steady ones and its threads' time is not counted as theirs.
+    /// </summary>
+    public Action? FinishBackgroundWork { get; set; }
+
     public bool IsClosed => closed || Device.QuitRequested;
 
     /// <summary>Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.</summary>
@@ -182,7 +188,18 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 
     public void PressKey(string name) => simulated.PressKey(name);
 
-    public void RestartMeasurement() => Stats?.Restart();
+    public void RestartMeasurement()
+    {
+        if (Stats is null)
+        {
+            return;
+        }
+
+        // One frame after the wait takes up what the background finished, outside the measurement.
+        FinishBackgroundWork?.Invoke();
+        RunFrame();
+        Stats.Restart();
+    }
 
     public void SaveScreenshot(string path) => File.WriteAllBytes(path, PngEncoder.Encode(Renderer.Screenshot(World)));
 
