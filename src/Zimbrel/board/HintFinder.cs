@@ -15,6 +15,7 @@ public sealed class HintFinder
     private ushort[] masks = [];
     private ushort[] line = [];
 
+    /// <param name="clues">the layer's clues, rows and columns</param>
     /// <param name="painted">the layer's painted colours, indexed [z * length + x]</param>
     /// <param name="figure">the layer's figure colours, indexed the same way</param>
     public LayerHint Find(LayerClues clues, ReadOnlySpan<int> painted, ReadOnlySpan<int> figure)

@@ -56,11 +56,7 @@ public static class SceneAnimations
             Easing.EaseOut,
             PoseKey.At(0f),
             PoseKey.At(0.25f, FadedScale, FadedOpacity)))
-        .On("BlinkTrigger", new PoseClip(
-            Easing.EaseInOut,
-            PoseKey.At(0f),
-            PoseKey.At(0.4f, 1.22f, 0.75f),
-            PoseKey.At(0.8f)) { Loop = true })
+        .On("BlinkTrigger", new PoseClip(Easing.EaseInOut, PoseKey.At(0f), PoseKey.At(0.4f, 1.22f, 0.75f), PoseKey.At(0.8f)) { Loop = true })
         .On("IdleTrigger", new PoseClip(Easing.EaseOut, PoseKey.At(0f, 1.1f), PoseKey.At(0.15f)));
 
     /// <summary>

@@ -1,4 +1,3 @@
-using Quadrel;
 using Zimbrel.Tests.Board;
 using static Quadrel.ColorConstant;
 

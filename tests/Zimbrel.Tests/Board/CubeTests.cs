@@ -1,4 +1,3 @@
-using Quadrel;
 using static Quadrel.ColorConstant;
 
 namespace Zimbrel.Tests.Board;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zimbrel.Platform;
 using static Quadrel.ColorConstant;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quadrel;
 using static Quadrel.ColorConstant;
 
 namespace Zimbrel.Tests.Board;

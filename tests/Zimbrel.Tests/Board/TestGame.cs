@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quadrel;
-using Zimbrel;
 using Zimbrel.Platform;
 
 namespace Zimbrel.Tests.Board;

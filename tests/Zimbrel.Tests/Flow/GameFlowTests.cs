@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Quadrel;
-using Zimbrel.Platform;
 using Zimbrel.Tests.Board;
 using Zimbrel.Tests.Tutorial;
 using static Quadrel.ColorConstant;

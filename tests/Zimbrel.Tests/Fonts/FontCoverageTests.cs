@@ -1,4 +1,3 @@
-using System.Text;
 using Zimbrel.Platform;
 
 namespace Zimbrel.Tests.Fonts;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quadrel;
 using Zimbrel.Platform;
 using Zimbrel.Tests.Board;
 using static Quadrel.ColorConstant;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quadrel;
-using Zimbrel.Platform;
 using Zimbrel.Tests.Board;
 using static Quadrel.ColorConstant;
 

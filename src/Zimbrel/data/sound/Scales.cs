@@ -1,5 +1,3 @@
-using Zimbrel.Platform;
-
 namespace Quadrel;
 
 /// <summary>The seven-step scales the tracks are written in, as semitones above the key note.</summary>
