@@ -29,7 +29,7 @@ public interface IDevice
 
     void Quit();
 
-    public const int NeverSleep = -1;
+    const int NeverSleep = -1;
 }
 
 /// <summary>A device without a screen: a fixed size, and every request recorded.</summary>

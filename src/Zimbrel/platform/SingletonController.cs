@@ -10,6 +10,7 @@ public abstract class SingletonController<T> : Controller
     where T : SingletonController<T>
 {
     [SuppressMessage("Design", "CA1000", Justification = "Each controller class's one instance is reached as that class's static member.")]
+    [SuppressMessage("Style", "IDE1006", Justification = "The instance is spelt as the controllers' design names it.")]
     public static T? instance { get; private set; }
 
     /// <summary>Registers this one as the instance; false (and its object destroyed) when another already is.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -10,6 +11,7 @@ namespace Quadrel;
 /// progress reset and quit. On its first frame it applies the stored language to every text.
 /// An open options panel closes by itself as soon as the pointer leaves the menu's click zone.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The scene-set panels, sliders and labels carry the names the scene gives them.")]
 public sealed class Menu : SingletonController<Menu>
 {
     private const string MoveInTrigger = "MoveInTrigger";

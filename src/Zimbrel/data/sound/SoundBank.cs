@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -8,6 +9,7 @@ namespace Quadrel;
 /// music clips exist at once too but fill in on a background thread (or from the disk cache),
 /// playing as silence until their part is rendered. The menu track comes first.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The clips carry the names the scene gives them.")]
 public sealed class SoundBank
 {
     /// <summary>Raise this whenever anything that shapes the music changes, so cached tracks are rendered again.</summary>

@@ -118,7 +118,7 @@ internal static class TrackComposer
         var step = LowestMelodyStep + 4;
         for (var bar = 0; bar < PhraseBars; bar++)
         {
-            double[] rhythm = bar == PhraseBars - 1 ? [design.BeatsPerBar] : rhythms[(int)(noise.NextUnit() * rhythms.Length)];
+            var rhythm = bar == PhraseBars - 1 ? [design.BeatsPerBar] : rhythms[(int)(noise.NextUnit() * rhythms.Length)];
             var beat = 0.0;
             foreach (var length in rhythm)
             {

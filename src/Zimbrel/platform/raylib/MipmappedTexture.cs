@@ -44,7 +44,7 @@ internal static unsafe class MipmappedTexture
         var width = Math.Max(1, image.Width);
         var height = Math.Max(1, image.Height);
         var levels = 1;
-        long bytes = (long)width * height * channels;
+        var bytes = (long)width * height * channels;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
             w = Math.Max(1, w / 2);
