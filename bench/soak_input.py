@@ -4,12 +4,13 @@ the options menu, level choice, finishing levels and the promotion panel.
 
 It keeps a small model of which screen is shown, so every `click` names an element that is
 there, and it only taps and sweeps where nothing changes the screen (the board, the palette, the
-middle of the level screen by drags). A marker screenshot every 10,000 frames lets the caller
-read the memory at that frame.
+middle of the level screen by drags). A `memory` line every 10,000 frames has the game log its
+memory at that frame (SOAK_MARK_EVERY=N: every N frames).
 
-usage: soak_input.py SEED FRAMES PROGRESS MARKER_FOLDER > script.txt
+usage: soak_input.py SEED FRAMES PROGRESS > script.txt
 """
 
+import os
 import random
 import sys
 
@@ -19,16 +20,15 @@ PROMO_PERIOD = 1200
 # Escape leaves a level, which the model here cannot follow; every other key keeps the screen.
 KEYS = ["up", "down", "left", "right", "s", "z", "x", "space", "enter", "tab", "backspace", "ctrl+z", "ctrl+y"]
 SIZES = [(1280, 800), (1024, 768), (800, 600), (640, 800), (500, 700), (1200, 500), (720, 720)]
-MARK_EVERY = 10_000
+MARK_EVERY = int(os.environ.get("SOAK_MARK_EVERY", 10_000))
 DEBUG_COLUMN_REACH = 16 + 168 + 16  # margin, button width and a little room, in pixels
 
 
 class Soak:
-    def __init__(self, seed, frames, progress, markers):
+    def __init__(self, seed, frames, progress):
         self.rng = random.Random(seed)
         self.target = frames
         self.progress = progress
-        self.markers = markers
         self.lines = []
         self.frames = 0
         self.next_mark = MARK_EVERY
@@ -42,7 +42,7 @@ class Soak:
         self.lines.append(line)
         self.frames += frames
         while self.frames >= self.next_mark:
-            self.lines.append(f"screenshot {self.markers}/mark-{self.next_mark}.png")
+            self.lines.append(f"memory {self.next_mark}")
             self.next_mark += MARK_EVERY
 
     def seconds_now(self):
@@ -221,16 +221,16 @@ class Soak:
                 self.on_level_screen()
             else:
                 self.in_level()
-        self.lines.append(f"screenshot {self.markers}/mark-end.png")
+        self.lines.append("memory end")
         return self.lines
 
 
 def main():
-    if len(sys.argv) != 5:
+    if len(sys.argv) != 4:
         print(__doc__, file=sys.stderr)
         sys.exit(2)
-    seed, frames, progress, markers = int(sys.argv[1]), int(sys.argv[2]), int(sys.argv[3]), sys.argv[4]
-    soak = Soak(seed, frames, progress, markers)
+    seed, frames, progress = int(sys.argv[1]), int(sys.argv[2]), int(sys.argv[3])
+    soak = Soak(seed, frames, progress)
     print("\n".join(soak.run()))
 
 

@@ -24,6 +24,8 @@ public class ScriptParserTests
         { "screenshot out/board 1.png", ScriptCommandKind.Screenshot },
         { "resize 720 1280", ScriptCommandKind.Resize },
         { "measure", ScriptCommandKind.Measure },
+        { "memory 10000", ScriptCommandKind.Memory },
+        { "memory", ScriptCommandKind.Memory },
         { "quit", ScriptCommandKind.Quit },
     };
 

@@ -82,6 +82,18 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_memory_line_logs_the_resident_managed_and_other_memory_under_its_label()
+    {
+        using var run = Start(out var host);
+        Play(host, "memory 10000", "memory");
+        var lines = run.Recorder.Texts.Where(t => t.StartsWith("memory", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        // The soak script reads these lines back by this pattern.
+        Assert.Matches(@"^memory 10000: resident \d+\.\d MB \(peak \d+\.\d\), managed heap \d+\.\d MB \(committed \d+\.\d\), other -?\d+\.\d MB$", lines[0]);
+        Assert.StartsWith("memory: resident ", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Quit_ends_the_script_there()
     {
         using var run = Start(out var host);

@@ -121,6 +121,10 @@ public sealed class RunStats
         json.WriteNumber("allocatedBytesPerFrameMax", bytes.Length == 0 ? 0 : bytes[^1]);
         json.WriteNumber("gcCollections", GC.CollectionCount(0));
         json.WriteNumber("peakWorkingSetMb", Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1));
+        var memory = MemoryFigures.Take();
+        json.WriteNumber("residentMbAtEnd", Math.Round(memory.ResidentMb, 1));
+        json.WriteNumber("managedHeapMbAtEnd", Math.Round(memory.ManagedHeapMb, 1));
+        json.WriteNumber("managedCommittedMbAtEnd", Math.Round(memory.ManagedCommittedMb, 1));
         json.WriteEndObject();
     }
 

@@ -17,7 +17,7 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
     /// <summary>A window pixel (pointer, tap).</summary>
     public Vector2 Pixel { get; init; }
 
-    /// <summary>An object name (click), a key name (key) or a file (screenshot).</summary>
+    /// <summary>An object name (click), a key name (key), a file (screenshot) or a label (memory).</summary>
     public string Text { get; init; } = "";
 
     /// <summary>Figure cells (cell: one, paint: one or more).</summary>

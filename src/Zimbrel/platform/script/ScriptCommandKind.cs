@@ -22,5 +22,6 @@ public enum ScriptCommandKind
     Screenshot,
     Resize,
     Measure,
+    Memory,
     Quit,
 }

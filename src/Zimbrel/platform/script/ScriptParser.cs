@@ -63,6 +63,8 @@ public static class ScriptParser
                 return new ScriptCommand(number, ScriptCommandKind.Click) { Text = Rest(number, verb, rest, "an object name") };
             case "screenshot":
                 return new ScriptCommand(number, ScriptCommandKind.Screenshot) { Text = Rest(number, verb, rest, "a file name") };
+            case "memory":
+                return new ScriptCommand(number, ScriptCommandKind.Memory) { Text = rest };
             case "key":
                 Expect(number, verb, words, 1, "a key name");
                 return new ScriptCommand(number, ScriptCommandKind.Key) { Text = words[0] };

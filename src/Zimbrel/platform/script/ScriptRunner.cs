@@ -104,6 +104,9 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Measure:
                 host.RestartMeasurement();
                 break;
+            case ScriptCommandKind.Memory:
+                host.World.Log.Info(MemoryFigures.Take().Describe(command.Text));
+                break;
         }
     }
 
