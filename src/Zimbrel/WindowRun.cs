@@ -82,7 +82,7 @@ public static class WindowRun
         }
 
         stats?.MarkStartup("windowOpen");
-        var world = new World(window.Device, new SettingsStore(settingsPath, log), log);
+        var world = new World(window.Device, new SettingsStore(settingsPath, log), log) { HeapTrim = new HeapTrim() };
         window.Attach(world);
         window.FixedDeltaTime = options.FixedDeltaTime;
         window.Stats = stats;

@@ -73,6 +73,9 @@ public sealed class World
 
     public Camera? MainCamera { get; set; }
 
+    /// <summary>Gives memory back after objects are removed; the window's run has one.</summary>
+    public HeapTrim? HeapTrim { get; set; }
+
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Grows whenever objects appear, vanish, move between parents or change material.</summary>
@@ -715,6 +718,8 @@ public sealed class World
         {
             pointerTarget = null;
         }
+
+        HeapTrim?.AfterObjectsRemoved();
     }
 
     private List<Controller> RentSubtreeList()
