@@ -137,6 +137,35 @@ public class SoundCacheTests(SoundBankFixture sounds)
         Assert.True(bank.levelTracks[3].IsHeld);
     }
 
+    [SkippableFact]
+    public void A_track_playing_from_its_file_holds_only_its_last_few_seconds()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "reads the process's memory map");
+        // A copy of a rendered track that only this clip maps, so its pages are this clip's alone.
+        var rendered = sounds.Bank.levelTracks[0];
+        using var folder = new Window.TemporaryFolder();
+        var file = folder.File("track.pcm");
+        File.Copy(new SoundCache(sounds.CacheFolder).PathFor(rendered), file);
+        var track = new AudioClip(rendered.Name, rendered.Frames);
+        track.KeepInFile(file, SoundCache.HeaderBytes);
+        var mixer = new AudioMixer();
+        var music = new AudioSource(mixer.Music) { Clip = track, Loop = true };
+        music.Play();
+        var output = new float[4096];
+        var thirtySeconds = 30 * AudioFormat.SampleRate / (output.Length / AudioFormat.Channels);
+        Assert.True(track.SizeInBytes > 3 * (long)AudioClip.ForgetEveryFrames * AudioFormat.Channels * sizeof(short), "the track is long enough to show it");
+
+        for (var i = 0; i < thirtySeconds; i++)
+        {
+            mixer.Render(output);
+        }
+
+        Assert.True(TestSound.Rms(output) > 0.001, "the track still plays");
+        var held = ResidentKilobytesOf(file);
+        var window = AudioClip.ForgetEveryFrames * AudioFormat.Channels * sizeof(short) / 1024;
+        Assert.True(held <= window + 256, $"{held} kB of {file} are held, more than the {window} kB played since the last parting");
+    }
+
     [Fact]
     public void A_clip_whose_file_is_gone_falls_silent_instead_of_failing()
     {
@@ -154,6 +183,26 @@ public class SoundCacheTests(SoundBankFixture sounds)
 
         Assert.All(output, sample => Assert.Equal(0f, sample));
         Assert.Equal(0, bank.menuTrack.ReadyFrames);
+    }
+
+    /// <summary>The resident memory of every mapping of the file, from the process's memory map.</summary>
+    private static long ResidentKilobytesOf(string path)
+    {
+        var total = 0L;
+        var inFile = false;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-', StringComparison.Ordinal))
+            {
+                inFile = line.EndsWith(" " + path, StringComparison.Ordinal);
+            }
+            else if (inFile && line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                total += long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        return total;
     }
 
     private static void Damage(string path, string damage)

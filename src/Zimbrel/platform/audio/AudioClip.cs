@@ -1,4 +1,5 @@
 using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
 
 namespace Zimbrel.Platform;
 
@@ -7,12 +8,18 @@ namespace Zimbrel.Platform;
 /// A clip may be filled in by another thread while it already plays: frames past
 /// <see cref="ReadyFrames"/> are not valid yet and play as silence. A clip whose samples are
 /// kept in a file holds none in memory: the file is mapped when its samples are first read and
-/// let go by <see cref="LetGo"/>, so a long piece of music costs memory only while it is used.
+/// let go by <see cref="LetGo"/>, so a long piece of music costs memory only while it is used,
+/// and while it plays it holds only its last few seconds (see <see cref="PlayingAt"/>).
 /// </summary>
-public sealed unsafe class AudioClip
+public sealed unsafe partial class AudioClip
 {
     /// <summary>Scales a stored 16-bit sample to a float.</summary>
     internal const float ToFloat = 1f / 32768f;
+
+    /// <summary>How far a mapped clip plays between two partings from the pages it has read: about six seconds.</summary>
+    internal const int ForgetEveryFrames = 1 << 18;
+
+    private const int DontNeed = 4;
 
     private short[]? samples;
     private volatile int readyFrames;
@@ -21,6 +28,8 @@ public sealed unsafe class AudioClip
     private MemoryMappedFile? map;
     private MemoryMappedViewAccessor? view;
     private short* mapped;
+    private byte* mapStart;
+    private int forgottenAt;
 
     public AudioClip(string name, int frames, int sampleRate = AudioFormat.SampleRate)
     {
@@ -104,6 +113,27 @@ public sealed unsafe class AudioClip
     }
 
     /// <summary>
+    /// Tells a clip kept in a file where it is being played, before its samples are read. Every
+    /// page of a mapped file that is read stays in the process's memory, so a track would come to
+    /// hold all of itself; once playing has moved <see cref="ForgetEveryFrames"/> on (or back), the
+    /// process lets go of the pages it has, and the file's next reads bring in only what plays
+    /// from then. The file stays mapped, so this allocates nothing.
+    /// </summary>
+    internal void PlayingAt(int frame)
+    {
+        if (mapped == null || (uint)(frame - forgottenAt) < ForgetEveryFrames)
+        {
+            return;
+        }
+
+        forgottenAt = frame;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            _ = Advise(mapStart, (nuint)view!.SafeMemoryMappedViewHandle.ByteLength, DontNeed);
+        }
+    }
+
+    /// <summary>
     /// From now on the samples are the complete ones stored in a file from this byte on; what the
     /// clip held is let go. Call it on the thread that plays the clip.
     /// </summary>
@@ -120,6 +150,7 @@ public sealed unsafe class AudioClip
     public void LetGo()
     {
         mapped = null;
+        mapStart = null;
         view?.SafeMemoryMappedViewHandle.ReleasePointer();
         view?.Dispose();
         map?.Dispose();
@@ -169,6 +200,7 @@ public sealed unsafe class AudioClip
             view = map.CreateViewAccessor(fileOffset, SizeInBytes, MemoryMappedFileAccess.Read);
             byte* start = null;
             view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            mapStart = start;
             mapped = (short*)(start + view.PointerOffset);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -179,4 +211,7 @@ public sealed unsafe class AudioClip
             readyFrames = 0;
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int Advise(byte* address, nuint length, int advice);
 }

@@ -45,6 +45,7 @@ internal struct AudioVoice
     public void MixInto(Span<float> output, float gain, bool loop)
     {
         var clip = Clip!;
+        clip.PlayingAt((int)Position);
         ReadOnlySpan<short> samples = clip.RawSamples;
         var ready = Math.Min(clip.ReadyFrames, samples.Length / AudioFormat.Channels);
         var frames = output.Length / AudioFormat.Channels;
