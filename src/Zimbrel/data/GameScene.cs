@@ -528,11 +528,12 @@ public sealed partial class GameScene
         bubble.AddComponent(new Image { Color = PanelColor, CornerRadius = 24f, Shadow = true });
         SceneAnimations.ForPanel(bubble.AddComponent(new Animator()));
         var bubbleButton = bubble.AddComponent(new Button());
-        // Wide windows: on the left under the home button, beside the row markers. Tall windows: above the board, under the level name.
+        // Wide windows: on the left under the start-over button, beside the row markers. Tall windows: above the board,
+        // under the solved level's summary and right of the start-over button. Nothing on the screen covers the words.
         bubble.AddComponent(new OrientedPlacement
         {
-            Wide = new PlacementValues(new Vector2(0f, 0.4f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(24f, -112f), new Vector2(-190f, -212f)),
-            Tall = new PlacementValues(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(620f, 150f)),
+            Wide = new PlacementValues(new Vector2(0f, 0.3f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(24f, -280f), new Vector2(-190f, -280f)),
+            Tall = new PlacementValues(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(44f, -216f), new Vector2(576f, 150f)),
         });
         var textPlacement = Element(World, "HelpBubbleText", bubble).Stretch();
         textPlacement.SizeDelta = new Vector2(-40f, -24f);

@@ -65,7 +65,7 @@ public sealed class TutorialSceneTests
     [InlineData(1920, 1080, 7)]
     [InlineData(800, 800, 7)]
     [InlineData(1080, 2340, 7)]
-    public void The_bubble_keeps_clear_of_the_board_its_clue_markers_and_the_home_button(int width, int height, int step)
+    public void The_bubble_keeps_clear_of_the_board_its_clue_markers_and_the_home_and_start_over_buttons(int width, int height, int step)
     {
         using var game = TutorialRuleTests.StartAt(step, new HeadlessDevice(width, height));
         game.Driver.Seconds(2f);
@@ -75,6 +75,8 @@ public sealed class TutorialSceneTests
 
         Assert.True(bubble.X >= 0 && bubble.X + bubble.Width <= width && bubble.Y >= 0 && bubble.Y + bubble.Height <= height, $"bubble {bubble} leaves the window");
         Assert.Equal(0f, bubble.Intersect(home).Width * bubble.Intersect(home).Height);
+        var restart = game.Driver.FindShownElement("RestartLevelButton")!.Rect;
+        Assert.True(bubble.Intersect(restart).Width * bubble.Intersect(restart).Height == 0f, $"the start-over button {restart} covers the bubble {bubble}");
         foreach (var marker in game.Grid.RowNumbers.Concat(game.Grid.ColumnNumbers))
         {
             // A marker is 40 interface units at 0.01 world units each, standing towards the camera.
@@ -97,6 +99,24 @@ public sealed class TutorialSceneTests
                 var point = game.Driver.ScreenPointOf(corner)!.Value;
                 Assert.False(bubble.Contains(point), $"{cube.Owner.Name} reaches {point}, under the bubble {bubble}");
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(800, 800)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    public void The_last_words_keep_clear_of_the_solved_level_s_name_and_summary(int width, int height)
+    {
+        using var game = TutorialRuleTests.StartAt(HelpSteps.LastStep, new HeadlessDevice(width, height));
+        game.Driver.Seconds(2f);
+        var bubble = game.Scene.Help.HelpBubble.GetComponent<RectPlacement>()!.Rect;
+
+        foreach (var name in new[] { "NameText", "Summary" })
+        {
+            var other = game.Driver.FindShownElement(name)!.Rect;
+            Assert.True(bubble.Intersect(other).Width * bubble.Intersect(other).Height == 0f, $"{name} {other} and the bubble {bubble} overlap");
         }
     }
 
