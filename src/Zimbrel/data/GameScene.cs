@@ -369,7 +369,7 @@ public sealed partial class GameScene
     /// <summary>Undo and redo, first in the palette's row so that they stand left of the colours and hide with them.</summary>
     private void BuildStrokeButtons()
     {
-        var holder = Palette.PaletteButtonHolder;
+        var holder = Palette.paletteButtonHolder;
         var undo = PaletteRowButton("UndoButton", holder, SceneIcons.Get("undo"));
         var redo = PaletteRowButton("RedoButton", holder, SceneIcons.Get("redo"));
         undo.Require<Button>().AddListener(Strokes.Undo);

@@ -61,8 +61,8 @@ public static class SceneParts
         var ring = SceneIcons.Get("palette-ring");
         var palette = new Palette
         {
-            PaletteButtonHolder = holder.Owner,
-            PaletteButtonTemplate = new Template<PaletteButton>(w => BuildPaletteButton(w, ring)),
+            paletteButtonHolder = holder.Owner,
+            paletteButtonTemplate = new Template<PaletteButton>(w => BuildPaletteButton(w, ring)),
             EmptySprite = SceneIcons.Get("palette-EMPTY"),
             BlackSprite = PaletteIcon(ColorConstant.BLACK),
             WhiteSprite = PaletteIcon(ColorConstant.WHITE),

@@ -146,7 +146,7 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
 
     /// <summary>The layer takes paint: a level is in play, its palette shows, and the board is not finished.</summary>
     private static bool IsLayerPlayable() =>
-        Home.instance!.Owner.ActiveSelf && Palette.instance!.PaletteButtonHolder.ActiveInHierarchy && Grid.instance!.FigureCubes.Length > 0;
+        Home.instance!.Owner.ActiveSelf && Palette.instance!.paletteButtonHolder.ActiveInHierarchy && Grid.instance!.FigureCubes.Length > 0;
 
     private static void PressNextLayer()
     {

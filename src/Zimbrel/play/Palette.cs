@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -12,9 +13,11 @@ public sealed class Palette : SingletonController<Palette>
     private int currentColorIndex;
     private readonly List<PaletteButton> paletteButtons = [];
 
-    public required SceneObject PaletteButtonHolder { get; init; }
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the scene calls it.")]
+    public required SceneObject paletteButtonHolder { get; init; }
 
-    public required Template<PaletteButton> PaletteButtonTemplate { get; init; }
+    [SuppressMessage("Style", "IDE1006", Justification = "Named as the scene calls it.")]
+    public required Template<PaletteButton> paletteButtonTemplate { get; init; }
 
     public required Picture EmptySprite { get; init; }
 
@@ -97,7 +100,7 @@ public sealed class Palette : SingletonController<Palette>
     /// <summary>The hint button comes and goes with the palette.</summary>
     public void SetPaletteActive(bool value)
     {
-        PaletteButtonHolder.SetActive(value);
+        paletteButtonHolder.SetActive(value);
         Hint.instance?.SetHintButtonActive(value);
     }
 
@@ -213,7 +216,7 @@ public sealed class Palette : SingletonController<Palette>
 
     private void CreatePaletteButton(int colorIndex, Picture cubeSprite)
     {
-        var button = PaletteButtonTemplate.Instantiate(PaletteButtonHolder);
+        var button = paletteButtonTemplate.Instantiate(paletteButtonHolder);
         button.ColorIndex = colorIndex;
         button.CubeSprite = cubeSprite;
         // Named by its colour so that scripted runs can press it.

@@ -18,7 +18,7 @@ public sealed class GameMasterTests
         Assert.False(scene.Levels.LevelsPanel.ActiveSelf);
         Assert.True(scene.Home.Owner.ActiveSelf);
         Assert.True(scene.Grid.CubeHolder.ActiveSelf);
-        Assert.True(game.Palette.PaletteButtonHolder.ActiveSelf);
+        Assert.True(game.Palette.paletteButtonHolder.ActiveSelf);
         Assert.True(scene.Help.HelpBubble.ActiveSelf);
         Assert.Equal(new Vector2(60f, 0f), scene.CameraMaster.OrbitAngles);
     }
@@ -140,7 +140,7 @@ public sealed class GameMasterTests
     private static bool[] Snapshot(TestGame game) =>
     [
         game.Scene.Home.Owner.ActiveSelf,
-        game.Palette.PaletteButtonHolder.ActiveSelf,
+        game.Palette.paletteButtonHolder.ActiveSelf,
         game.Scene.Name.NameText.Owner.ActiveSelf,
         game.Scene.NextLevel.LoadButton.ActiveSelf,
         game.Scene.NextLayer.NextLayerButton.ActiveSelf,

@@ -119,7 +119,7 @@ public sealed class LineCheckTests
 
         Assert.True(game.Scene.NextLayer.NextLayerButton.ActiveSelf);
         Assert.Equal("AppearTrigger", game.Scene.NextLayer.NextLayerButton.GetComponent<Zimbrel.Platform.Animator>()!.FiredTriggers[^1]);
-        Assert.False(game.Palette.PaletteButtonHolder.ActiveSelf);
+        Assert.False(game.Palette.paletteButtonHolder.ActiveSelf);
         Assert.False(game.Grid.FigureCubes[0, 0, 0].Collider.Enabled);
         Assert.False(game.Grid.IsRotating);
     }
@@ -150,7 +150,7 @@ public sealed class LineCheckTests
         Assert.Empty(game.Grid.RowNumbers);
         Assert.Empty(game.Grid.ColumnNumbers);
         Assert.True(game.Grid.IsRotating);
-        Assert.False(game.Palette.PaletteButtonHolder.ActiveSelf);
+        Assert.False(game.Palette.paletteButtonHolder.ActiveSelf);
         Assert.True(game.Scene.Name.NameText.Owner.ActiveSelf);
     }
 }

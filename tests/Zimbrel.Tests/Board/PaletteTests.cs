@@ -36,7 +36,7 @@ public sealed class PaletteTests
         Assert.Equal(
             ["WHITE", "BLACK", "RED", "ORANGE", "YELLOW", "GREEN", "BLUE", "VIOLET", "PINK", "GRAY", "CYAN", "BROWN", "EMPTY", "MARK"],
             game.Palette.PaletteButtons.Select(b => b.Owner.Name["PaletteButton ".Length..]));
-        Assert.False(game.Palette.PaletteButtonHolder.ActiveSelf);
+        Assert.False(game.Palette.paletteButtonHolder.ActiveSelf);
     }
 
     [Fact]

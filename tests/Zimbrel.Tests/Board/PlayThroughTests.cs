@@ -53,7 +53,7 @@ public sealed class PlayThroughTests
         game.Sweep((1, 2));
         Assert.Equal("isLayerFinished: True", game.Recorder.Texts.Last(t => t.StartsWith("isLayerFinished", StringComparison.Ordinal)));
         Assert.True(game.Scene.NextLayer.NextLayerButton.ActiveSelf);
-        Assert.False(game.Palette.PaletteButtonHolder.ActiveSelf);
+        Assert.False(game.Palette.paletteButtonHolder.ActiveSelf);
         Assert.All(Cells(3, 3), c => Assert.False(grid.FigureCubes[c.X, 0, c.Z].Collider.Enabled));
         Assert.False(grid.FigureCubes[2, 0, 0].Owner.ActiveSelf);
 

@@ -95,7 +95,7 @@ public sealed class ResumeTests
         Assert.All(
             from z in Enumerable.Range(0, 3) from x in Enumerable.Range(0, 3) select cubes[x, 0, z],
             cube => Assert.Equal((cube.MatchColorIndex, false, cube.MatchColorIndex != EMPTY), (cube.CurrentColorIndex, cube.Collider.Enabled, cube.Owner.ActiveSelf && cube.Body.ActiveSelf)));
-        Assert.True(game.Palette.PaletteButtonHolder.ActiveSelf);
+        Assert.True(game.Palette.paletteButtonHolder.ActiveSelf);
         Assert.False(game.Scene.NextLayer.NextLayerButton.ActiveSelf);
 
         // Played on to the end, the level is solved as if it had never stopped.

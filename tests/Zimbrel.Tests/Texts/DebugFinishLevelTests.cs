@@ -34,7 +34,7 @@ public sealed class DebugFinishLevelTests
         Assert.Equal(1, new SettingsStore(game.SettingsPath, game.Log).GetInt(DataMaster.ProgressKey, 0));
         Assert.True(game.Scene.NextLevel.LoadButton.ActiveInHierarchy);
         Assert.False(game.Scene.NextLayer.NextLayerButton.ActiveInHierarchy);
-        Assert.False(game.Palette.PaletteButtonHolder.ActiveInHierarchy);
+        Assert.False(game.Palette.paletteButtonHolder.ActiveInHierarchy);
         Assert.Equal("FOX", game.Scene.Name.NameText.Text);
         Assert.True(game.Scene.Name.NameText.Owner.ActiveInHierarchy);
         Assert.True(game.Grid.IsRotating);

@@ -34,7 +34,7 @@ public sealed class ViewerMasterTests
         Assert.Equal("cube 1:0:2", centre.Owner.Name);
         Assert.Equal(new Vector3(0f, 0f, 1f), centre.Owner.Position);
         Assert.Equal(new Int2(1, 2), centre.GridPosition);
-        Assert.False(viewer.Scene.Palette.PaletteButtonHolder.ActiveSelf);
+        Assert.False(viewer.Scene.Palette.paletteButtonHolder.ActiveSelf);
         Assert.Equal(16f, viewer.Scene.CameraMaster.Distance);
     }
 
