@@ -548,9 +548,7 @@ public sealed partial class GameScene
             borders.Add(frame.PaletteButtonPosition is { } position ? PaletteRing(name, helpObject, position) : CellFrameOver(name, frame.Cells, cellOutline));
         }
 
-        Help = new Help();
-        Help.Configure(bubble, text, borders);
-        helpObject.AddComponent(Help);
+        Help = helpObject.AddComponent(new Help { HelpBubble = bubble, HelpBubbleText = text, SelectionBorders = borders });
         bubbleButton.AddListener(Help.NextHelpByClick);
     }
 
@@ -569,9 +567,7 @@ public sealed partial class GameScene
             outlines.Add(cellOutline);
         }
 
-        var cellFrame = new CellFrame();
-        cellFrame.Configure(cells, outlines);
-        frame.AddComponent(cellFrame);
+        frame.AddComponent(new CellFrame { Cells = cells, Outlines = outlines });
         return frame;
     }
 
@@ -581,9 +577,7 @@ public sealed partial class GameScene
         var placement = Element(World, name, helpObject, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
         var ring = placement.Owner;
         ring.AddComponent(new Image { Picture = SceneIcons.Get("help-ring"), Color = HelpFrameColor, RaycastTarget = false });
-        var follow = new PaletteButtonRing();
-        follow.Configure(buttonPosition, 10f);
-        ring.AddComponent(follow);
+        ring.AddComponent(new PaletteButtonRing { ButtonPosition = buttonPosition, Margin = 10f });
         return ring;
     }
 

@@ -21,7 +21,7 @@ public sealed class Congratulations : SingletonController<Congratulations>
     {
         ClaimInstance();
 
-        congratulationsAnimator = Owner.GetComponentInChildren<Animator>()!;
+        congratulationsAnimator = CongratulationsPanel.Require<Animator>();
     }
 
     protected internal override void OnFirstFrame() => SetCongratulationsActive(false);

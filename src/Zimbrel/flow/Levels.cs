@@ -51,7 +51,7 @@ public sealed class Levels : SingletonController<Levels>
         ClaimInstance();
 
         contentHolderPlacement = ContentHolder.Require<RectPlacement>();
-        layoutGrid = Owner.GetComponentInChildren<LayoutGrid>()!;
+        layoutGrid = ContentHolder.Require<LayoutGrid>();
         layer = FindLayer(Owner);
     }
 

@@ -14,19 +14,11 @@ public sealed class CellFrame : Controller
     // Just above the cell's own dot, so the outline is drawn over it.
     private static readonly Vector3 LiftOverCellDot = new(0f, 0.005f, 0f);
 
-    private readonly List<Int3> cells = [];
-    private readonly List<SceneObject> outlines = [];
+    /// <summary>The framed cells (x, layer, z).</summary>
+    public required IReadOnlyList<Int3> Cells { get; init; }
 
-    public IReadOnlyList<Int3> Cells => cells;
-
-    public IReadOnlyList<SceneObject> Outlines => outlines;
-
-    /// <summary>Scene set-up: the framed cells (x, layer, z) and one outline object for each, in the same order.</summary>
-    public void Configure(IEnumerable<Int3> framedCells, IEnumerable<SceneObject> cellOutlines)
-    {
-        cells.AddRange(framedCells);
-        outlines.AddRange(cellOutlines);
-    }
+    /// <summary>One outline object for each framed cell, in the same order.</summary>
+    public required IReadOnlyList<SceneObject> Outlines { get; init; }
 
     protected internal override void OnActivate() => PlaceOutlines();
 
@@ -34,18 +26,18 @@ public sealed class CellFrame : Controller
     private void PlaceOutlines()
     {
         var figureCubes = Grid.instance?.FigureCubes;
-        for (var i = 0; i < cells.Count; i++)
+        for (var i = 0; i < Cells.Count; i++)
         {
-            var cell = cells[i];
+            var cell = Cells[i];
             var fits = figureCubes is not null && Help.FigureHolds(figureCubes, cell);
             if (fits)
             {
                 var cube = figureCubes![cell.X, cell.Y, cell.Z];
-                outlines[i].LocalPosition = cube.Owner.LocalPosition + LiftOverCellDot;
-                outlines[i].Require<ShapeCollider>().Target = cube.Owner;
+                Outlines[i].LocalPosition = cube.Owner.LocalPosition + LiftOverCellDot;
+                Outlines[i].Require<ShapeCollider>().Target = cube.Owner;
             }
 
-            outlines[i].SetActive(fits);
+            Outlines[i].SetActive(fits);
         }
     }
 }

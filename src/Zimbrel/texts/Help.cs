@@ -15,9 +15,6 @@ public sealed class Help : SingletonController<Help>
 
     private int helpIndex;
     private bool currentHelpIsInfo;
-    private SceneObject helpBubble = null!;
-    private TextLabel helpBubbleText = null!;
-    private readonly List<SceneObject> selectionBorders = [];
     private readonly List<Int3> fittingCells = [];
     private Animator helpAnimator = null!;
 
@@ -29,19 +26,12 @@ public sealed class Help : SingletonController<Help>
 
     public bool CurrentHelpIsInfo => currentHelpIsInfo;
 
-    public SceneObject HelpBubble => helpBubble;
+    public required SceneObject HelpBubble { get; init; }
 
-    public TextLabel HelpBubbleText => helpBubbleText;
+    public required TextLabel HelpBubbleText { get; init; }
 
-    public IReadOnlyList<SceneObject> SelectionBorders => selectionBorders;
-
-    /// <summary>Scene set-up: the bubble, its text and one highlighting frame for each of <see cref="HelpSteps.Frames"/>, in that order.</summary>
-    public void Configure(SceneObject bubble, TextLabel bubbleText, IEnumerable<SceneObject> borders)
-    {
-        helpBubble = bubble;
-        helpBubbleText = bubbleText;
-        selectionBorders.AddRange(borders);
-    }
+    /// <summary>One highlighting frame for each of <see cref="HelpSteps.Frames"/>, in that order.</summary>
+    public required IReadOnlyList<SceneObject> SelectionBorders { get; init; }
 
     protected internal override void OnCreate()
     {
@@ -49,7 +39,7 @@ public sealed class Help : SingletonController<Help>
         {
             return;
         }
-        helpAnimator = Owner.GetComponentInChildren<Animator>()!;
+        helpAnimator = HelpBubble.Require<Animator>();
     }
 
     protected internal override void OnFirstFrame() => SetHelpActive(false);
@@ -119,13 +109,13 @@ public sealed class Help : SingletonController<Help>
     {
         if (HelpSteps.TextOf(helpIndex, DataMaster.instance!.Language) is { } text)
         {
-            helpBubbleText.Text = text;
+            HelpBubbleText.Text = text;
         }
     }
 
     public void SetHelpActive(bool value)
     {
-        helpBubble.SetActive(value);
+        HelpBubble.SetActive(value);
         SetSelectionBorderActive(NoBorder);
     }
 
@@ -194,9 +184,9 @@ public sealed class Help : SingletonController<Help>
     /// <summary>Shows the frame at this position and hides the others; any other value hides them all.</summary>
     private void SetSelectionBorderActive(int activeSelectionBorderIndex)
     {
-        for (var k = 0; k < selectionBorders.Count; k++)
+        for (var k = 0; k < SelectionBorders.Count; k++)
         {
-            selectionBorders[k].SetActive(k == activeSelectionBorderIndex);
+            SelectionBorders[k].SetActive(k == activeSelectionBorderIndex);
         }
     }
 }

@@ -10,16 +10,13 @@ namespace Quadrel;
 /// </summary>
 public sealed class PaletteButtonRing : Controller
 {
-    private int buttonPosition;
-    private float margin;
     private RectPlacement placement = null!;
 
-    /// <summary>Scene set-up: the button's position in the palette's list and how far the ring stands out around it, in interface units.</summary>
-    public void Configure(int paletteButtonPosition, float ringMargin)
-    {
-        buttonPosition = paletteButtonPosition;
-        margin = ringMargin;
-    }
+    /// <summary>The button's position in the palette's list.</summary>
+    public required int ButtonPosition { get; init; }
+
+    /// <summary>How far the ring stands out around the button, in interface units.</summary>
+    public required float Margin { get; init; }
 
     protected internal override void OnCreate() => placement = Owner.Require<RectPlacement>();
 
@@ -29,12 +26,12 @@ public sealed class PaletteButtonRing : Controller
 
     private void Follow()
     {
-        if (Palette.instance is not { } palette || buttonPosition >= palette.PaletteButtons.Count)
+        if (Palette.instance is not { } palette || ButtonPosition >= palette.PaletteButtons.Count)
         {
             return;
         }
 
-        var target = palette.PaletteButtons[buttonPosition].Owner.GetComponent<RectPlacement>();
+        var target = palette.PaletteButtons[ButtonPosition].Owner.GetComponent<RectPlacement>();
         if (target is not { IsLaidOut: true } || target.Layer is not { } layer)
         {
             return;
@@ -43,6 +40,6 @@ public sealed class PaletteButtonRing : Controller
         var scale = layer.Scale;
         var rect = target.Rect;
         placement.AnchoredPosition = new Vector2(rect.Center.X, Device.ScreenHeight - rect.Center.Y) / scale;
-        placement.SizeDelta = new Vector2(rect.Width, rect.Height) / scale + new Vector2(margin * 2f);
+        placement.SizeDelta = new Vector2(rect.Width, rect.Height) / scale + new Vector2(Margin * 2f);
     }
 }
