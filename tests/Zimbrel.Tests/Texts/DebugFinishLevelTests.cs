@@ -71,7 +71,7 @@ public sealed class DebugFinishLevelTests
             EMPTY),
     };
 
-    public static TheoryData<string> CellHistoryNames => new(CellHistories.Keys);
+    public static TheoryData<string> CellHistoryNames => [.. CellHistories.Keys];
 
     [Theory]
     [MemberData(nameof(CellHistoryNames))]
@@ -132,7 +132,7 @@ public sealed class DebugFinishLevelTests
         },
     };
 
-    public static TheoryData<string> NoLevelInPlayNames => new(NoLevelInPlay.Keys);
+    public static TheoryData<string> NoLevelInPlayNames => [.. NoLevelInPlay.Keys];
 
     [Theory]
     [MemberData(nameof(NoLevelInPlayNames))]

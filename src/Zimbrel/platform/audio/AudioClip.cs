@@ -177,7 +177,7 @@ public sealed unsafe partial class AudioClip
                 Map();
             }
 
-            return mapped == null ? Span<short>.Empty : new Span<short>(mapped, Frames * AudioFormat.Channels);
+            return mapped == null ? [] : new Span<short>(mapped, Frames * AudioFormat.Channels);
         }
     }
 
