@@ -5,17 +5,17 @@ namespace Zimbrel.Platform;
 /// only once that has grown a lot, so what lived a while before it died (a level's cubes and
 /// clues, the music's render buffers) piles up there, and a long run's memory climbs and falls by
 /// tens of megabytes. After objects are removed, a full collection is made once the heap has grown
-/// by more than <see cref="Allowance"/> since the last full one.
+/// by more than <see cref="Allowance"/> since the last full one, or since the trim was made.
 /// </summary>
 public sealed class HeapTrim
 {
-    /// <summary>Above the youngest generation's budget, so that alone never sets it off.</summary>
-    public const long Allowance = 8L << 20;
+    /// <summary>The youngest generation's budget: small beside the whole game, and a level or two of garbage passes it.</summary>
+    public const long Allowance = 4L << 20;
 
     private readonly Func<long> heapInUse;
     private readonly Func<int> fullCollections;
     private readonly Action collect;
-    private int fullSeen = -1;
+    private int fullSeen;
     private long afterFull;
 
     public HeapTrim()
@@ -29,6 +29,8 @@ public sealed class HeapTrim
         this.heapInUse = heapInUse;
         this.fullCollections = fullCollections;
         this.collect = collect;
+        fullSeen = fullCollections();
+        afterFull = heapInUse();
     }
 
     public void AfterObjectsRemoved()

@@ -9,14 +9,14 @@ public class HeapTrimTests
 
     [Theory]
     [InlineData(0, 0)]
-    [InlineData(7, 0)]
-    [InlineData(9, 1)]
+    [InlineData(3, 0)]
+    [InlineData(5, 1)]
     [InlineData(40, 1)]
     public void Removing_objects_collects_once_the_heap_has_grown_past_the_allowance(int grownMegabytes, int collections)
     {
+        // The growth comes before the first removal, as the music's render buffers do.
         var heap = new FakeHeap();
         var f = WorldWith(heap);
-        RemoveAnObject(f);
 
         heap.InUse += grownMegabytes * Megabyte;
         RemoveAnObject(f);
@@ -46,10 +46,10 @@ public class HeapTrimTests
         RemoveAnObject(f);
 
         // The runtime collects on its own, then a little more is allocated.
-        heap.InUse += 6 * Megabyte;
+        heap.InUse += 3 * Megabyte;
         heap.Full++;
         RemoveAnObject(f);
-        heap.InUse += 6 * Megabyte;
+        heap.InUse += 3 * Megabyte;
         RemoveAnObject(f);
 
         Assert.Equal(0, heap.Collections);
