@@ -18,6 +18,7 @@ public static class WindowRun
     {
         var stats = options.StatsFile is null ? null : new RunStats();
         stats?.MarkStartup("main");
+        NativeHeap.HandLargeBlocksBack();
         var settingsPath = SettingsStore.DefaultPath();
         var settingsFolder = Path.GetDirectoryName(settingsPath)!;
         using var instance = InstanceLock.TryTake(settingsFolder);
