@@ -126,6 +126,26 @@ public sealed class LanguageTests
         Assert.Equal(expected, labels.Select(l => l.Text));
     }
 
+    public static TheoryData<LanguageType, string[]> RestartLabels => new()
+    {
+        { LanguageType.ENG, ["Start this level over?\nWhat you painted on it is lost.", "start over", "cancel"] },
+        { LanguageType.RUS, ["Начать уровень заново?\nВсё нарисованное на нём пропадёт.", "заново", "отмена"] },
+        { LanguageType.CHI, ["要重新開始這一關嗎？\n這一關已畫的方塊將會消失。", "重新開始", "取消"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RestartLabels))]
+    public void A_language_press_rewrites_the_start_over_question_and_its_two_answers(LanguageType language, string[] expected)
+    {
+        using var game = TestGame.Start(Fixtures.Many(3));
+        MenuSteps.OpenOptions(game);
+
+        MenuSteps.Press(game, "LanguageButton " + language);
+
+        var restart = game.Scene.RestartLevel;
+        Assert.Equal(expected, new[] { restart.QuestionText, restart.SureText, restart.CancelText }.Select(l => l.Text));
+    }
+
     [Theory]
     [InlineData(LanguageType.ENG, "Version ", "Special thanks to the authors:", "Music:", "SFX:")]
     [InlineData(LanguageType.RUS, "Версия ", "Особая благодарность авторам:", "Музыка:", "Звуковые эффекты:")]
