@@ -4,15 +4,23 @@
 # level is played to its end by bench/solve-script.py) and CPU with nothing moving. Prints
 # medians and the game's ratio to the floor.
 #
-#   bash bench/run.sh [RUNS]
+#   bash bench/run.sh [--published] [RUNS]
+#
+# --published times the build a player runs (dotnet publish for linux-x64, native code) instead
+# of `dotnet zimbrel.dll`; the floor is the same in both.
 #
 # Needs Xvfb (it starts its own virtual display) and python3. Settings and caches live in
 # throw-away folders; BENCH_KEEP=DIR keeps every run's figures there.
 set -euo pipefail
 
+published=false
+if [[ ${1:-} == --published ]]; then
+    published=true
+    shift
+fi
 runs=${1:-5}
-if ! [[ $runs =~ ^[0-9]+$ ]] || (( runs < 1 )); then
-    echo "usage: bash bench/run.sh [RUNS]" >&2
+if (( $# > 1 )) || ! [[ $runs =~ ^[0-9]+$ ]] || (( runs < 1 )); then
+    echo "usage: bash bench/run.sh [--published] [RUNS]" >&2
     exit 2
 fi
 
@@ -20,7 +28,11 @@ repo=$(cd "$(dirname "$0")/.." && pwd)
 work=$(mktemp -d)
 out=${BENCH_KEEP:-$work/out}
 mkdir -p "$out"
-game=(dotnet "$repo/src/Zimbrel/bin/Release/net10.0/zimbrel.dll")
+if $published; then
+    game=("$work/publish/zimbrel")
+else
+    game=(dotnet "$repo/src/Zimbrel/bin/Release/net10.0/zimbrel.dll")
+fi
 floor=(dotnet "$repo/bench/Floor/bin/Release/net10.0/floor.dll")
 largest=31 # 9 × 9 × 7
 
@@ -35,6 +47,9 @@ trap "exit 130" INT TERM
 echo "building…" >&2
 dotnet build "$repo" -c Release -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
 dotnet build "$repo/bench/Floor" -c Release -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+if $published; then
+    dotnet publish "$repo/src/Zimbrel" -c Release -r linux-x64 -o "$work/publish" -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+fi
 
 display=90
 while [[ -e /tmp/.X11-unix/X$display || -e /tmp/.X$display-lock ]]; do display=$((display + 1)); done
@@ -118,9 +133,9 @@ for i in $(seq "$runs"); do
 done
 
 renderer=$(grep -m1 -o 'Renderer: .*' "$out/floor-1.log" | sed 's/^Renderer: //' || true)
-python3 - "$out" "$runs" "${renderer:-unknown}" <<'EOF'
+python3 - "$out" "$runs" "${renderer:-unknown}" "$published" <<'EOF'
 import json, statistics, sys
-out, runs, renderer = sys.argv[1], int(sys.argv[2]), sys.argv[3]
+out, runs, renderer, published = sys.argv[1], int(sys.argv[2]), sys.argv[3], sys.argv[4] == "true"
 
 def stats(name):
     return [json.load(open(f"{out}/{name}-{i}.json")) for i in range(1, runs + 1)]
@@ -157,6 +172,7 @@ for name, label in (("menu", "level screen"), ("level", "largest level unpainted
 row("level screen, nothing moving: CPU", text("idle", "idle"), [s["processCpuCores"] for s in floor], "cores")
 
 print(f"GL renderer: {renderer}")
+print("game: the published linux-x64 build (native code)" if published else "game: dotnet zimbrel.dll (the build of dotnet build)")
 print(f"{runs} interleaved runs each; medians; the floor clears a 1280x800 window and draws one text at 60 frames a second")
 print(f"{'':<60} {'game':>9} {'floor':>9} {'ratio':>7}")
 print("\n".join(rows))
