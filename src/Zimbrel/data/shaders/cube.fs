@@ -2,13 +2,13 @@
 
 in vec3 fragWorld;
 in vec2 fragUV;
-in vec3 fragNormal;
-in vec3 fragAxisU;
-in vec3 fragAxisV;
-in vec4 fragColor;
-in vec3 fragBase;
-in vec4 fragEdges;
-in vec4 fragCorners;
+flat in vec3 fragNormal;
+flat in vec3 fragAxisU;
+flat in vec3 fragAxisV;
+flat in vec4 fragColor;
+flat in vec3 fragBase;
+flat in vec4 fragEdges;
+flat in vec4 fragCorners;
 
 uniform vec4 colDiffuse;
 uniform vec3 viewPos;

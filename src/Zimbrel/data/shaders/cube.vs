@@ -15,13 +15,14 @@ uniform vec4 colDiffuse;
 
 out vec3 fragWorld;
 out vec2 fragUV;
-out vec3 fragNormal;
-out vec3 fragAxisU;
-out vec3 fragAxisV;
-out vec4 fragColor;
-out vec3 fragBase;
-out vec4 fragEdges;
-out vec4 fragCorners;
+// The rest is the same over the whole face: flat values cost the rasterizer no work a pixel.
+flat out vec3 fragNormal;
+flat out vec3 fragAxisU;
+flat out vec3 fragAxisV;
+flat out vec4 fragColor;
+flat out vec3 fragBase;
+flat out vec4 fragEdges;
+flat out vec4 fragCorners;
 
 void main()
 {
