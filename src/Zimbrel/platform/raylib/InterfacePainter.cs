@@ -4,14 +4,14 @@ using Raylib_cs;
 namespace Zimbrel.Platform.Desktop;
 
 /// <summary>
-/// Draws interface elements in one batch through the interface shader: rounded panels with soft
+/// Lays interface elements out as quads for the interface shader: rounded panels with soft
 /// shadows, gradients, pictures, sliders and text. Shapes need no texture of their own, so they
 /// share a draw call with the glyphs around them; only a change of picture or font face, or of
-/// a scroll area's clip, starts a new one.
+/// a scroll area's clip, starts a new one. The quads of a pass are kept in a list, drawn at its
+/// end or handed to a <see cref="RetainedOverlay"/>.
 /// </summary>
 internal sealed class InterfacePainter
 {
-    private const int QuadMode = 7;
     private const float PressedScale = 0.94f;
     private const float LineSpacing = 1.22f;
     private const float Unbounded = 1e30f;
@@ -35,10 +35,10 @@ internal sealed class InterfacePainter
     private readonly FontSet fonts;
     private readonly PictureTextures pictures;
     private readonly List<TextLine> lines = new(16);
+    private readonly PaintList quads = new();
     private readonly uint plainTexture;
     private uint texture;
-    private PixelRect scissor;
-    private bool scissorOn;
+    private PixelRect clip;
     private int targetWidth;
     private int targetHeight;
 
@@ -54,17 +54,16 @@ internal sealed class InterfacePainter
     {
         targetWidth = width;
         targetHeight = height;
-        Raylib.BeginShaderMode(shader);
+        quads.Clear();
         texture = 0;
-        scissorOn = false;
+        clip = PaintList.Unclipped;
     }
 
-    public void End()
-    {
-        SetClip(new PixelRect(-Unbounded, -Unbounded, 2 * Unbounded, 2 * Unbounded));
-        Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
-    }
+    /// <summary>Draws the pass.</summary>
+    public void End() => quads.Draw(shader, targetHeight);
+
+    /// <summary>Draws the pass through <paramref name="retained"/>, which redraws it only when it changed.</summary>
+    public void End(RetainedOverlay retained) => retained.Draw(quads, shader, targetWidth, targetHeight);
 
     /// <summary>Every element of a screen layer except the gradients, in layout order.</summary>
     public void DrawScreenLayer(InterfaceSystem ui, InterfaceLayer layer)
@@ -90,7 +89,7 @@ internal sealed class InterfacePainter
     /// <summary>A panel standing in the scene, drawn facing the camera at a pixel with a size per interface unit.</summary>
     public void DrawWorldLayer(InterfaceSystem ui, InterfaceLayer layer, Vector2 center, float pixelsPerUnit)
     {
-        SetClip(new PixelRect(-Unbounded, -Unbounded, 2 * Unbounded, 2 * Unbounded));
+        SetClip(PaintList.Unclipped);
         var elements = ui.ElementsOf(layer);
         for (var i = 0; i < elements.Count; i++)
         {
@@ -318,7 +317,7 @@ internal sealed class InterfacePainter
         ShapePart(hx1, hy0, x1, hy1, center, shape, top, bottom);
     }
 
-    private static void ShapePart(float x0, float y0, float x1, float y1, Vector2 center, Vector3 shape, Color32 top, Color32 bottom)
+    private void ShapePart(float x0, float y0, float x1, float y1, Vector2 center, Vector3 shape, Color32 top, Color32 bottom)
     {
         if (x1 > x0 && y1 > y0)
         {
@@ -334,72 +333,22 @@ internal sealed class InterfacePainter
     }
 
     /// <summary>One quad of the batch; shape is (half width, half height, kind) as the interface shader reads it.</summary>
-    private static void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Vector3 shape, Color32 top, Color32 bottom)
-    {
-        Rlgl.Begin(QuadMode);
-        Rlgl.Normal3f(shape.X, shape.Y, 1f);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex3f(x0, y0, shape.Z);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex3f(x0, y1, shape.Z);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex3f(x1, y1, shape.Z);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex3f(x1, y0, shape.Z);
-        Rlgl.End();
-    }
+    private void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Vector3 shape, Color32 top, Color32 bottom) =>
+        quads.Add(new PaintQuad(x0, y0, x1, y1, u0, v0, u1, v1, shape, top, bottom, texture, clip));
 
-    private void UseTexture(uint id)
+    private void UseTexture(uint id) => texture = id;
+
+    private void SetClip(PixelRect next)
     {
-        if (texture != id)
+        var bounded = next.Width < Unbounded && next.Height < Unbounded;
+        next = bounded ? next : PaintList.Unclipped;
+        if (next != clip)
         {
-            texture = id;
-            Rlgl.SetTexture(id);
+            // The batch is drawn up to here, and the next one starts on raylib's default
+            // texture, so the next quad binds its own even if it is the one bound before.
+            clip = next;
+            texture = 0;
         }
-    }
-
-    private void SetClip(PixelRect clip)
-    {
-        var bounded = clip.Width < Unbounded && clip.Height < Unbounded;
-        if (!bounded)
-        {
-            if (scissorOn)
-            {
-                Flush();
-                Rlgl.DisableScissorTest();
-                scissorOn = false;
-            }
-
-            return;
-        }
-
-        if (scissorOn && clip == scissor)
-        {
-            return;
-        }
-
-        Flush();
-        Rlgl.EnableScissorTest();
-        var x = (int)MathF.Floor(clip.X);
-        var top = (int)MathF.Floor(clip.Y);
-        var width = (int)MathF.Ceiling(clip.Width);
-        var height = (int)MathF.Ceiling(clip.Height);
-        Rlgl.Scissor(x, targetHeight - (top + height), width, height);
-        scissor = clip;
-        scissorOn = true;
-    }
-
-    /// <summary>
-    /// Draws what is batched. The flushed batch starts again on raylib's default texture, so the
-    /// next quad must bind its own even if it is the one bound before.
-    /// </summary>
-    private void Flush()
-    {
-        Rlgl.DrawRenderBatchActive();
-        texture = 0;
     }
 
     /// <summary>A pressed button draws a little smaller, and everything on it with it.</summary>

@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private readonly PictureTextures pictures;
     private readonly InterfacePainter painter;
     private readonly BackgroundPainter background;
+    private readonly RetainedOverlay overlay = new();
     private readonly SceneMeshes meshes = new();
     private readonly DynamicMesh loneCube = new(6);
     private readonly DynamicMesh loneDot = new(1);
@@ -59,7 +60,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     public void Draw(World world)
     {
         Raylib.BeginDrawing();
-        DrawFrame(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), withOverlay: true);
+        DrawFrame(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), withOverlay: true, onWindow: true);
     }
 
     /// <summary>The main camera's view (background, figures, clue panels) in a picture of the camera's pixel size.</summary>
@@ -87,6 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     public void Dispose()
     {
         meshes.Dispose();
+        overlay.Dispose();
         loneCube.Dispose();
         loneDot.Dispose();
         loneCross.Dispose();
@@ -102,7 +104,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     {
         var target = Raylib.LoadRenderTexture(width, height);
         Raylib.BeginTextureMode(target);
-        DrawFrame(world, width, height, withOverlay);
+        // Drawn straight: the kept overlay is a texture of its own, which cannot be drawn into while this one is.
+        DrawFrame(world, width, height, withOverlay, onWindow: false);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
@@ -126,7 +129,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         return new Picture("screenshot", width, height, rgba);
     }
 
-    private void DrawFrame(World world, int width, int height, bool withOverlay)
+    private void DrawFrame(World world, int width, int height, bool withOverlay, bool onWindow)
     {
         if (updatedFrame != world.Clock.FrameCount)
         {
@@ -156,7 +159,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
 
         if (!sceneShown)
         {
-            DrawOverlay(ui, withOverlay, width, height);
+            DrawOverlay(ui, withOverlay, onWindow, width, height);
             return;
         }
 
@@ -171,10 +174,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         }
 
         painter.End();
-        DrawOverlay(ui, withOverlay, width, height);
+        DrawOverlay(ui, withOverlay, onWindow, width, height);
     }
 
-    private void DrawOverlay(InterfaceSystem ui, bool withOverlay, int width, int height)
+    private void DrawOverlay(InterfaceSystem ui, bool withOverlay, bool onWindow, int width, int height)
     {
         if (!withOverlay)
         {
@@ -191,7 +194,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
             }
         }
 
-        painter.End();
+        if (onWindow)
+        {
+            painter.End(overlay);
+        }
+        else
+        {
+            painter.End();
+        }
     }
 
     private void DrawStandingPanel(InterfaceSystem ui, InterfaceLayer layer, Camera camera, int height)

@@ -1,0 +1,115 @@
+using Raylib_cs;
+
+namespace Zimbrel.Platform.Desktop;
+
+/// <summary>
+/// The interface over the scene, kept in a texture while it stays the same. A software
+/// rasterizer pays for every pixel a shader runs on, and the interface shader's rounded shapes,
+/// soft shadows and glyphs cost far more a pixel than copying: so a pass equal to the last
+/// frame's is drawn once into the texture and then copied over the scene, tile by tile, only
+/// where it has quads. A pass that changes is drawn as it is, until it holds still again.
+/// </summary>
+internal sealed class RetainedOverlay : IDisposable
+{
+    private const int QuadMode = 7;
+
+    // GL's blend factors: the texture keeps colours multiplied by their coverage, so the copy
+    // blends as the quads would have blended one by one.
+    private const int One = 1;
+    private const int SourceAlpha = 0x0302;
+    private const int OneMinusSourceAlpha = 0x0303;
+    private const int Add = 0x8006;
+
+    private readonly PaintList kept = new();
+    private RenderTexture2D target;
+    private readonly OverlayTiles tiles = new();
+    private int width;
+    private int height;
+    private bool filled;
+
+    public void Draw(PaintList quads, Shader shader, int width, int height)
+    {
+        if (!quads.SameAs(kept) || width != this.width || height != this.height)
+        {
+            kept.CopyFrom(quads);
+            this.width = width;
+            this.height = height;
+            filled = false;
+            quads.Draw(shader, height);
+            return;
+        }
+
+        if (quads.Count == 0)
+        {
+            return;
+        }
+
+        if (!filled && !Fill(quads, shader))
+        {
+            quads.Draw(shader, height);
+            return;
+        }
+
+        Copy();
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    /// <summary>Draws the quads into the texture and notes the tiles they touch; false when no texture can be made.</summary>
+    private bool Fill(PaintList quads, Shader shader)
+    {
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            Dispose();
+            target = Raylib.LoadRenderTexture(width, height);
+            if (target.Id == 0)
+            {
+                return false;
+            }
+        }
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        quads.Draw(shader, height);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        tiles.Cover(quads.Quads, width, height);
+        filled = true;
+        return true;
+    }
+
+    private void Copy()
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(target.Texture.Id);
+        foreach (var r in tiles.Runs)
+        {
+            // The texture's first row is the bottom of the window.
+            float u0 = r.X / width, u1 = (r.X + r.Width) / width;
+            float v0 = 1f - r.Y / height, v1 = 1f - (r.Y + r.Height) / height;
+            Rlgl.Begin(QuadMode);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(r.X, r.Y);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(r.X, r.Y + r.Height);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(r.X + r.Width, r.Y);
+            Rlgl.End();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+    }
+}
