@@ -9,7 +9,7 @@ namespace Zimbrel.Platform.Desktop;
 /// frame's is drawn once into the texture and then copied over the scene, tile by tile, only
 /// where it has quads. A pass that changes is drawn as it is, until it holds still again.
 /// </summary>
-internal sealed class RetainedOverlay : IDisposable
+internal sealed unsafe class RetainedOverlay : IDisposable
 {
     private const int QuadMode = 7;
 
@@ -67,7 +67,7 @@ internal sealed class RetainedOverlay : IDisposable
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             Dispose();
-            target = Raylib.LoadRenderTexture(width, height);
+            target = LoadColourTarget(width, height);
             if (target.Id == 0)
             {
                 return false;
@@ -84,6 +84,31 @@ internal sealed class RetainedOverlay : IDisposable
         tiles.Cover(quads.Quads, width, height);
         filled = true;
         return true;
+    }
+
+    /// <summary>A target of colour only: the overlay needs no depth buffer, which would hold as much memory again.</summary>
+    private static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+        {
+            return default;
+        }
+
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (texture == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadTexture(texture);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return default;
+        }
+
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     private void Copy()
