@@ -8,8 +8,6 @@ namespace Quadrel;
 /// </summary>
 public sealed class EmptyLineMarker : Controller
 {
-    private const string AppearTrigger = "AppearTrigger";
-
     private Animator animator = null!;
 
     protected internal override void OnCreate()
@@ -23,7 +21,7 @@ public sealed class EmptyLineMarker : Controller
         Owner.SetActive(value);
         if (value)
         {
-            animator.SetTrigger(AppearTrigger);
+            animator.SetTrigger(AnimationTriggers.Appear);
         }
     }
 }

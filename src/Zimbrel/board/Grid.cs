@@ -12,7 +12,6 @@ namespace Quadrel;
 /// </summary>
 public sealed class Grid : SingletonController<Grid>
 {
-    private const string UpTrigger = "UpTrigger";
     private const float PlaceFigureSeconds = 2f;
     private const float TurnDegreesPerSecond = -25f;
     private const float NumberSpacing = 0.5f;
@@ -429,7 +428,7 @@ public sealed class Grid : SingletonController<Grid>
 
     private void ChangeLayer()
     {
-        cubeHolderAnimator.SetTrigger(UpTrigger);
+        cubeHolderAnimator.SetTrigger(AnimationTriggers.Up);
         SetLayer();
         CreateNumbers();
         NextLayer.instance!.SetNextLayerlButtonActive(false);

@@ -8,11 +8,6 @@ namespace Quadrel;
 /// </summary>
 public sealed class Number : Controller
 {
-    private const string AppearTrigger = "AppearTrigger";
-    private const string FadeTrigger = "FadeTrigger";
-    private const string BlinkTrigger = "BlinkTrigger";
-    private const string IdleTrigger = "IdleTrigger";
-
     private int count;
     private int colorIndex;
     private bool isActive;
@@ -78,10 +73,10 @@ public sealed class Number : Controller
         }
 
         isActive = value;
-        var trigger = value ? AppearTrigger : FadeTrigger;
+        var trigger = value ? AnimationTriggers.Appear : AnimationTriggers.Fade;
         Log.Info(trigger);
         numderAnimator.SetTrigger(trigger);
     }
 
-    public void SetBlink(bool value) => numderAnimator.SetTrigger(value ? BlinkTrigger : IdleTrigger);
+    public void SetBlink(bool value) => numderAnimator.SetTrigger(value ? AnimationTriggers.Blink : AnimationTriggers.Idle);
 }

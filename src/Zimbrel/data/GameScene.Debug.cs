@@ -31,11 +31,11 @@ public sealed partial class GameScene
             return;
         }
 
-        // Its own layer between the menu and the promotion, in a column clear of the palette, the
+        // Its own layer under the menu, in a column clear of the palette, the
         // home button, the gear and the clue markers: wide windows have room at the middle of the
         // right edge, tall ones only in the lower-right corner, where a wide board does not reach.
         var root = World.CreateObject("DebugControls");
-        root.AddComponent(new InterfaceLayer { SortOrder = 15 });
+        root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.DebugControls });
         Cheat = root.AddComponent(new Cheat());
         var columnSize = new Vector2(DebugButtonWidth, (4 * DebugButtonHeight) + (3 * DebugButtonSpacing));
         var holder = Element(World, "DebugButtons", root);

@@ -11,7 +11,6 @@ namespace Quadrel;
 /// </summary>
 public sealed partial class GameScene
 {
-    private const string GateAppearTrigger = "AppearTrigger";
     private const float GateCardWidth = 600f;
     private const float GateButtonWidth = 500f;
     private const float GateButtonHeight = 68f;
@@ -33,7 +32,7 @@ public sealed partial class GameScene
     private void BuildPromo()
     {
         var root = World.CreateObject("PromoLayer");
-        root.AddComponent(new InterfaceLayer { SortOrder = 30 });
+        root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.Promo });
         var promoObject = Element(World, "Promo", root).Stretch().Owner;
         var panel = GateBackdrop("PromoPanel", promoObject);
         var card = GateCard("PromoCard", panel, 480f);
@@ -57,7 +56,7 @@ public sealed partial class GameScene
     private void BuildPrivacyPolicy()
     {
         var root = World.CreateObject("PrivacyPolicy");
-        root.AddComponent(new InterfaceLayer { SortOrder = 40 });
+        root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.PrivacyPolicy });
         var panel = GateBackdrop("PrivacyPolicyPanel", root);
         var card = GateCard("PrivacyPolicyCard", panel, 540f);
         var text = GateText("PrivacyPolicyText", card, 300f);
@@ -72,9 +71,8 @@ public sealed partial class GameScene
     {
         var backdrop = Element(World, name, parent).Stretch().Owner;
         backdrop.AddComponent(new Image { Color = GateBackdropColor });
-        // It starts a little visible, never at zero, so that even its first frame catches presses.
-        backdrop.AddComponent(new Animator()).On(GateAppearTrigger, new PoseClip(Easing.EaseOut, PoseKey.At(0f, 1f, 0.25f), PoseKey.At(0.2f)));
-        backdrop.AddComponent(new AppearWhenShown("AppearTrigger"));
+        SceneAnimations.ForGateBackdrop(backdrop.AddComponent(new Animator()));
+        backdrop.AddComponent(new AppearWhenShown(AnimationTriggers.Appear));
         return backdrop;
     }
 
@@ -86,8 +84,8 @@ public sealed partial class GameScene
     {
         var card = Element(World, name, backdrop, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(GateCardWidth, height)).Owner;
         card.AddComponent(new Image { Color = ColorF.White, CornerRadius = 32f, Shadow = true });
-        card.AddComponent(new Animator()).On(GateAppearTrigger, new PoseClip(Easing.Back, PoseKey.At(0f, 0.8f, 0.3f), PoseKey.At(0.25f)));
-        card.AddComponent(new AppearWhenShown("AppearTrigger"));
+        SceneAnimations.ForGateCard(card.AddComponent(new Animator()));
+        card.AddComponent(new AppearWhenShown(AnimationTriggers.Appear));
         return card;
     }
 

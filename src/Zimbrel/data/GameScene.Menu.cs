@@ -63,7 +63,7 @@ public sealed partial class GameScene
     private void BuildMenu()
     {
         var root = World.CreateObject("Menu");
-        MenuLayer = root.AddComponent(new InterfaceLayer { SortOrder = 20, ReferenceShortSide = MenuReference });
+        MenuLayer = root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.Menu, ReferenceShortSide = MenuReference });
         // The buttons are bound before the menu exists: it takes their captions.
         var gearPanel = BuildGearPanel(root);
         var options = BuildOptionsPanel(root);

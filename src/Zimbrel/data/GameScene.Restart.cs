@@ -19,7 +19,7 @@ public sealed partial class GameScene
         button.AddComponent(new Image { Picture = SceneIcons.Get("restart-level"), Shadow = true });
 
         var root = World.CreateObject("RestartLevel");
-        root.AddComponent(new InterfaceLayer { SortOrder = 15 });
+        root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.RestartQuestion });
         var (panel, card) = ModalCard("RestartLevelPanel", "RestartLevelCard", root, new Vector2(width, QuestionCardHeight));
         var question = CardText("RestartLevelText", card, width);
         // The answers are bound before the controller exists: it takes their captions.

@@ -97,7 +97,7 @@ public sealed partial class GameScene
     /// <summary>The level-selection screen, a layer of its own with room for five columns of buttons.</summary>
     public InterfaceLayer LevelScreen { get; private set; } = null!;
 
-    /// <summary>The gradient layer; it has the lowest sort order and is meant to be drawn behind the 3D scene.</summary>
+    /// <summary>The gradient layer, drawn behind the 3D scene.</summary>
     public InterfaceLayer BackgroundLayer { get; private set; } = null!;
 
     /// <summary>
@@ -271,10 +271,10 @@ public sealed partial class GameScene
     private void BuildBackground(BackgroundColorSO levelScreenColors)
     {
         var root = World.CreateObject("Background");
-        BackgroundLayer = root.AddComponent(new InterfaceLayer { SortOrder = -100 });
+        BackgroundLayer = root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.Background });
         var image = Element(World, "BackgroundImage", root).Stretch().Owner.AddComponent(new Image
         {
-            Material = new Material("background", ColorF.White) { Shader = "gradient" },
+            Material = new Material("background", ColorF.White),
             RaycastTarget = false,
         });
         Background = new Background { BackgroundImage = image, BackgroundColorSO = levelScreenColors, CrossFadeTime = Values.BackgroundFadeSeconds };
@@ -284,7 +284,7 @@ public sealed partial class GameScene
     private void BuildLevelScreen()
     {
         var root = World.CreateObject("LevelScreen");
-        LevelScreen = root.AddComponent(new InterfaceLayer { SortOrder = 0, ReferenceShortSide = LevelScreenReference });
+        LevelScreen = root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.LevelScreen, ReferenceShortSide = LevelScreenReference });
         var levelsObject = Element(World, "Levels", root).Stretch().Owner;
         var panel = Element(World, "LevelsPanel", levelsObject).Stretch().Owner;
         // Nothing of a level shows through the level screen, whatever the last level left behind.
@@ -353,7 +353,7 @@ public sealed partial class GameScene
     private void BuildOverlay()
     {
         var root = World.CreateObject("Interface");
-        Overlay = root.AddComponent(new InterfaceLayer { SortOrder = 10 });
+        Overlay = root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.Board });
         Palette = SceneParts.BuildPalette(World, root);
         BuildStrokeButtons();
         BuildHomeButton(root);

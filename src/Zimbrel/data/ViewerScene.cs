@@ -49,7 +49,7 @@ public sealed class ViewerScene
         cameraMaster.SetCameraDistance(level);
         FrameFigure(cameraMaster, level);
         var overlay = world.CreateObject("Interface");
-        overlay.AddComponent(new InterfaceLayer { SortOrder = 10 });
+        overlay.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.Board });
         var palette = BuildPalette(world, overlay);
         var cubeHolder = world.CreateObject("CubeHolder");
         var viewer = world.CreateObject("ViewerMaster").AddComponent(new ViewerMaster
@@ -75,12 +75,12 @@ public sealed class ViewerScene
     private static Image BuildBackground(World world, BackgroundColorSO? colors)
     {
         var root = world.CreateObject("Background");
-        root.AddComponent(new InterfaceLayer { SortOrder = -100 });
-        var material = new Material("background", ColorF.White) { Shader = "gradient" };
+        root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.Background });
+        var material = new Material("background", ColorF.White);
         if (colors is not null)
         {
-            material.SetColor(Quadrel.Background.TopColorParameter, colors.TopColor.ToColorF());
-            material.SetColor(Quadrel.Background.BottomColorParameter, colors.BottomColor.ToColorF());
+            material.SetColor(Material.TopColorParameter, colors.TopColor.ToColorF());
+            material.SetColor(Material.BottomColorParameter, colors.BottomColor.ToColorF());
         }
 
         return Element(world, "BackgroundImage", root).Stretch().Owner.AddComponent(new Image { Material = material, RaycastTarget = false });

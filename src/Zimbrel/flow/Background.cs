@@ -18,10 +18,6 @@ public sealed class Background : SingletonController<Background>
     /// <summary>The length of a fade, in seconds.</summary>
     public required float CrossFadeTime { get; init; }
 
-    public const string TopColorParameter = "_TopColor";
-    public const string BottomColorParameter = "_BottomColor";
-
-
     public Material Material => BackgroundImage.Material!;
 
     protected internal override void OnCreate()
@@ -36,8 +32,8 @@ public sealed class Background : SingletonController<Background>
 
     public void InitializeBackground()
     {
-        Material.SetColor(TopColorParameter, BackgroundColorSO.TopColor.ToColorF());
-        Material.SetColor(BottomColorParameter, BackgroundColorSO.BottomColor.ToColorF());
+        Material.SetColor(Material.TopColorParameter, BackgroundColorSO.TopColor.ToColorF());
+        Material.SetColor(Material.BottomColorParameter, BackgroundColorSO.BottomColor.ToColorF());
     }
 
     public void ChangeBackgroundByMenu()
@@ -56,13 +52,13 @@ public sealed class Background : SingletonController<Background>
     private IEnumerator<Wait?> ChangeBackground(ColorF topColor, ColorF bottomColor)
     {
         var elapsed = 0f;
-        var fromTop = Material.GetColor(TopColorParameter);
-        var fromBottom = Material.GetColor(BottomColorParameter);
+        var fromTop = Material.GetColor(Material.TopColorParameter);
+        var fromBottom = Material.GetColor(Material.BottomColorParameter);
         while (elapsed < CrossFadeTime)
         {
             var t = Math.Clamp(elapsed / CrossFadeTime, 0f, 1f);
-            Material.SetColor(TopColorParameter, ColorF.Lerp(fromTop, topColor, t));
-            Material.SetColor(BottomColorParameter, ColorF.Lerp(fromBottom, bottomColor, t));
+            Material.SetColor(Material.TopColorParameter, ColorF.Lerp(fromTop, topColor, t));
+            Material.SetColor(Material.BottomColorParameter, ColorF.Lerp(fromBottom, bottomColor, t));
             elapsed += Time.DeltaTime;
             yield return null;
         }

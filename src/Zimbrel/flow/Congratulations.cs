@@ -7,8 +7,6 @@ namespace Quadrel;
 /// <summary>The all-puzzles-solved panel with its own home button, shown after the last level.</summary>
 public sealed class Congratulations : SingletonController<Congratulations>
 {
-    private const string AppearTrigger = "AppearTrigger";
-
     private static readonly CompositeFormat TextFormat = CompositeFormat.Parse("{0}\n\n{1}");
 
     private Animator congratulationsAnimator = null!;
@@ -31,7 +29,7 @@ public sealed class Congratulations : SingletonController<Congratulations>
         CongratulationsPanel.SetActive(value);
         if (value)
         {
-            congratulationsAnimator.SetTrigger(AppearTrigger);
+            congratulationsAnimator.SetTrigger(AnimationTriggers.Appear);
         }
     }
 

@@ -5,9 +5,6 @@ namespace Quadrel;
 /// <summary>The level-name label, shown in capitals once the figure is complete.</summary>
 public sealed class Name : SingletonController<Name>
 {
-    private const string AppearTrigger = "AppearTrigger";
-    private const string DisappearTrigger = "DisappearTrigger";
-
     private Animator nameAnimator = null!;
 
     /// <summary>Its object carries the animation.</summary>
@@ -29,11 +26,11 @@ public sealed class Name : SingletonController<Name>
         {
             NameText.Owner.SetActive(true);
             SetNameLanguage();
-            nameAnimator.SetTrigger(AppearTrigger);
+            nameAnimator.SetTrigger(AnimationTriggers.Appear);
         }
         else
         {
-            nameAnimator.SetTrigger(DisappearTrigger);
+            nameAnimator.SetTrigger(AnimationTriggers.Disappear);
         }
     }
 

@@ -5,8 +5,6 @@ namespace Quadrel;
 /// <summary>The next-layer button's panel: shown when a layer is finished and a higher one remains.</summary>
 public sealed class NextLayer : SingletonController<NextLayer>
 {
-    private const string AppearTrigger = "AppearTrigger";
-
     private Animator upButtonAnimator = null!;
 
     /// <summary>The button's object carries its own animation.</summary>
@@ -29,7 +27,7 @@ public sealed class NextLayer : SingletonController<NextLayer>
         NextLayerButton.SetActive(value);
         if (value)
         {
-            upButtonAnimator.SetTrigger(AppearTrigger);
+            upButtonAnimator.SetTrigger(AnimationTriggers.Appear);
         }
     }
 }

@@ -6,8 +6,6 @@ namespace Quadrel;
 /// <summary>The next-level button: shown when a level other than the last is solved.</summary>
 public sealed class NextLevel : SingletonController<NextLevel>
 {
-    private const string AppearTrigger = "AppearTrigger";
-
     private Animator loadButtonAnimator = null!;
 
     /// <summary>The button's object carries its own animation.</summary>
@@ -27,7 +25,7 @@ public sealed class NextLevel : SingletonController<NextLevel>
         LoadButton.SetActive(value);
         if (value)
         {
-            loadButtonAnimator.SetTrigger(AppearTrigger);
+            loadButtonAnimator.SetTrigger(AnimationTriggers.Appear);
         }
     }
 

@@ -8,9 +8,6 @@ namespace Quadrel;
 /// </summary>
 public sealed class RestartLevel : SingletonController<RestartLevel>
 {
-    private const string AppearTrigger = "AppearTrigger";
-    private const string DisappearTrigger = "DisappearTrigger";
-
     private TranslatedLabel[] labels = [];
     private Animator questionAnimator = null!;
     private bool isQuestionOpen;
@@ -60,7 +57,7 @@ public sealed class RestartLevel : SingletonController<RestartLevel>
     public void ShowQuestion()
     {
         isQuestionOpen = true;
-        questionAnimator.SetTrigger(AppearTrigger);
+        questionAnimator.SetTrigger(AnimationTriggers.Appear);
     }
 
     /// <summary>Bound to the question's cancel button.</summary>
@@ -72,7 +69,7 @@ public sealed class RestartLevel : SingletonController<RestartLevel>
         }
 
         isQuestionOpen = false;
-        questionAnimator.SetTrigger(DisappearTrigger);
+        questionAnimator.SetTrigger(AnimationTriggers.Disappear);
     }
 
     /// <summary>Bound to the question's start-over button.</summary>

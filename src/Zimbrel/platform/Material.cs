@@ -15,8 +15,12 @@ public sealed class Material
 
     public ColorF Color { get; set; }
 
-    /// <summary>Which shading the drawing uses; the back-end knows the kinds.</summary>
-    public string Shader { get; init; } = "lit";
+    /// <summary>A material with both of these colours is drawn as a gradient from top to bottom.</summary>
+    public const string TopColorParameter = "_TopColor";
+
+    public const string BottomColorParameter = "_BottomColor";
+
+    public bool IsGradient => HasColor(TopColorParameter) && HasColor(BottomColorParameter);
 
     public bool HasColor(string parameter) => colors.ContainsKey(parameter);
 

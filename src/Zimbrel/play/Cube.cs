@@ -13,9 +13,6 @@ namespace Quadrel;
 [SuppressMessage("Design", "CA1001", Justification = "Its reusable disappearance routine holds nothing to release.")]
 public sealed class Cube : Controller, IPointerHandler
 {
-    private const string AppearTrigger = "AppearTrigger";
-    private const string DisappearTrigger = "DisappearTrigger";
-    private const string ShakeTrigger = "ShakeTrigger";
     private const float DisappearSeconds = 0.3f;
 
     private int currentColorIndex;
@@ -219,10 +216,10 @@ public sealed class Cube : Controller, IPointerHandler
     public void Appear()
     {
         Body.SetActive(true);
-        cubeAnimator.SetTrigger(AppearTrigger);
+        cubeAnimator.SetTrigger(AnimationTriggers.Appear);
     }
 
-    public void Shake() => cubeAnimator.SetTrigger(ShakeTrigger);
+    public void Shake() => cubeAnimator.SetTrigger(AnimationTriggers.Shake);
 
     /// <summary>The body plays its disappearing animation in its old colour; the dot shows at once.</summary>
     private void StartDisappearing()
@@ -230,10 +227,10 @@ public sealed class Cube : Controller, IPointerHandler
         if (Dot is not null)
         {
             Dot.SetActive(true);
-            dotAnimator!.SetTrigger(AppearTrigger);
+            dotAnimator!.SetTrigger(AnimationTriggers.Appear);
         }
 
-        cubeAnimator.SetTrigger(DisappearTrigger);
+        cubeAnimator.SetTrigger(AnimationTriggers.Disappear);
     }
 
     private void HideBody() => Body.SetActive(false);
@@ -244,7 +241,7 @@ public sealed class Cube : Controller, IPointerHandler
         Mark?.SetActive(value);
         if (value)
         {
-            markAnimator?.SetTrigger(AppearTrigger);
+            markAnimator?.SetTrigger(AnimationTriggers.Appear);
         }
     }
 }

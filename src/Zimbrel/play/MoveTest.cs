@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Quadrel;
 using Zimbrel.Platform;
 
 /// <summary>
@@ -8,9 +9,6 @@ using Zimbrel.Platform;
 [SuppressMessage("Design", "CA1050", Justification = "The test object is no part of the game, so it stands outside the game's namespace.")]
 public sealed class MoveTest : Controller
 {
-    private const string UpTrigger = "UpTrigger";
-    private const string DownTrigger = "DownTrigger";
-
     private Animator animator = null!;
 
     public Animator Animator => animator;
@@ -21,12 +19,12 @@ public sealed class MoveTest : Controller
     {
         if (Input.KeyWentDown("up"))
         {
-            animator.SetTrigger(UpTrigger);
+            animator.SetTrigger(AnimationTriggers.Up);
         }
 
         if (Input.KeyWentDown("down"))
         {
-            animator.SetTrigger(DownTrigger);
+            animator.SetTrigger(AnimationTriggers.Down);
         }
     }
 }

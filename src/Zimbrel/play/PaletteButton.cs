@@ -5,8 +5,6 @@ namespace Quadrel;
 /// <summary>One colour button of the palette: shown per layer, pressable per the tutorial, selected or not.</summary>
 public sealed class PaletteButton : Controller
 {
-    private const string ShakeTrigger = "ShakeTrigger";
-
     private int colorIndex;
     private bool isActive = true;
     private Animator paletteButtonAnimator = null!;
@@ -48,7 +46,7 @@ public sealed class PaletteButton : Controller
 
         var palette = Palette.instance!;
         palette.SetCurrentColorIndex(colorIndex);
-        paletteButtonAnimator.SetTrigger(ShakeTrigger);
+        paletteButtonAnimator.SetTrigger(AnimationTriggers.Shake);
         Audio.instance!.PlayPalette();
         if (DataMaster.instance!.LevelIndex == 0)
         {

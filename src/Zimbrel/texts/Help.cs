@@ -10,7 +10,6 @@ namespace Quadrel;
 /// </summary>
 public sealed class Help : SingletonController<Help>
 {
-    private const string AppearTrigger = "AppearTrigger";
     private const int NoBorder = -1;
 
     private int helpIndex;
@@ -78,7 +77,7 @@ public sealed class Help : SingletonController<Help>
     /// <summary>Applies the current step: the appear animation, the text, then what the step's record sets.</summary>
     public void SetHelp()
     {
-        helpAnimator.SetTrigger(AppearTrigger);
+        helpAnimator.SetTrigger(AnimationTriggers.Appear);
         SetHelpText();
         if (HelpSteps.Find(helpIndex) is not { } step)
         {

@@ -14,11 +14,6 @@ namespace Quadrel;
 [SuppressMessage("Style", "IDE1006", Justification = "The scene-set panels, sliders and labels carry the names the scene gives them.")]
 public sealed class Menu : SingletonController<Menu>
 {
-    private const string MoveInTrigger = "MoveInTrigger";
-    private const string MoveOutTrigger = "MoveOutTrigger";
-    private const string AppearTrigger = "AppearTrigger";
-    private const string DisappearTrigger = "DisappearTrigger";
-
     private const string Title = "Zimbrel";
 
     private static readonly CompositeFormat InfoFormat = CompositeFormat.Parse("{0}\n{1}\n\n{2}\n\n{3}\n{4}\n\n{5}\n{6}");
@@ -153,30 +148,30 @@ public sealed class Menu : SingletonController<Menu>
     {
         Log.Info("ShowOptionsPanel()");
         isOptionsEnable = true;
-        optionsPanelAnimator.SetTrigger(MoveInTrigger);
-        gearPanelAnimator.SetTrigger(MoveOutTrigger);
+        optionsPanelAnimator.SetTrigger(AnimationTriggers.MoveIn);
+        gearPanelAnimator.SetTrigger(AnimationTriggers.MoveOut);
     }
 
     public void ShowGearPanel()
     {
         Log.Info("ShowGearPanel()");
         isOptionsEnable = false;
-        gearPanelAnimator.SetTrigger(MoveInTrigger);
-        optionsPanelAnimator.SetTrigger(MoveOutTrigger);
+        gearPanelAnimator.SetTrigger(AnimationTriggers.MoveIn);
+        optionsPanelAnimator.SetTrigger(AnimationTriggers.MoveOut);
     }
 
     /// <summary>Bound to the information button: the options close and the information panel appears.</summary>
     public void ShowInfoPanel()
     {
         ShowGearPanel();
-        infoPanelAnimator.SetTrigger(AppearTrigger);
+        infoPanelAnimator.SetTrigger(AnimationTriggers.Appear);
     }
 
     /// <summary>Bound to the information panel's back button.</summary>
     public void HideInfoPanel()
     {
         Log.Info("HideInfoPanel");
-        infoPanelAnimator.SetTrigger(DisappearTrigger);
+        infoPanelAnimator.SetTrigger(AnimationTriggers.Disappear);
     }
 
     /// <summary>Closes the panel in front, for the Escape key: the reset question, the information, then the options; false when none is open.</summary>
@@ -212,10 +207,10 @@ public sealed class Menu : SingletonController<Menu>
     public void Quit() => Device.Quit();
 
     /// <summary>Bound to the reset progress button: the question comes first.</summary>
-    public void ShowSureResetProgressPanel() => sureResetProgressPanelAnimator.SetTrigger(AppearTrigger);
+    public void ShowSureResetProgressPanel() => sureResetProgressPanelAnimator.SetTrigger(AnimationTriggers.Appear);
 
     /// <summary>Bound to the question's cancel button.</summary>
-    public void HideSureResetProgressPanel() => sureResetProgressPanelAnimator.SetTrigger(DisappearTrigger);
+    public void HideSureResetProgressPanel() => sureResetProgressPanelAnimator.SetTrigger(AnimationTriggers.Disappear);
 
     /// <summary>
     /// Bound to the question's reset button. Only the store is emptied: what the game holds in
@@ -224,7 +219,7 @@ public sealed class Menu : SingletonController<Menu>
     public void ResetProgress()
     {
         Store.DeleteAll();
-        acceptResetProgressPanelAnimator.SetTrigger(AppearTrigger);
+        acceptResetProgressPanelAnimator.SetTrigger(AnimationTriggers.Appear);
     }
 
     /// <summary>
@@ -309,5 +304,5 @@ public sealed class Menu : SingletonController<Menu>
         }
     }
 
-    private static bool IsOpen(Animator panel) => panel.FiredTriggers.Count > 0 && panel.FiredTriggers[^1] == AppearTrigger;
+    private static bool IsOpen(Animator panel) => panel.FiredTriggers.Count > 0 && panel.FiredTriggers[^1] == AnimationTriggers.Appear;
 }

@@ -39,7 +39,7 @@ public sealed class VersionMaster : Controller
     {
         var root = World.CreateObject("VersionMaster");
         var canvas = World.CreateObject("VersionMasterCanvas", root);
-        canvas.AddComponent(new InterfaceLayer { ScaleMode = InterfaceScaleMode.ConstantPixelSize, SortOrder = 5 });
+        canvas.AddComponent(new InterfaceLayer { ScaleMode = InterfaceScaleMode.ConstantPixelSize, SortOrder = LayerOrders.VersionLabel });
         var text = World.CreateObject("VersionText", canvas);
         versionLabel = text.AddComponent(new TextLabel { RichText = true, FontSize = LabelFontSize, Bold = true });
         versionLabel.Color = LabelColor;

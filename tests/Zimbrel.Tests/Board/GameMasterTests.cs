@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel;
+using Zimbrel.Platform;
 using static Quadrel.ColorConstant;
 
 namespace Zimbrel.Tests.Board;
@@ -38,12 +39,12 @@ public sealed class GameMasterTests
     {
         using var game = TestGame.Start(Fixtures.Many(1));
         var material = game.Scene.Background.Material;
-        Assert.Equal(Fixtures.LevelScreenColors.TopColor.ToColorF(), material.GetColor(Background.TopColorParameter));
+        Assert.Equal(Fixtures.LevelScreenColors.TopColor.ToColorF(), material.GetColor(Material.TopColorParameter));
 
         game.Scene.GameMaster.LoadLevel(0);
         game.Driver.Seconds(1.1f);
 
-        var top = material.GetColor(Background.TopColorParameter).ToColor32();
+        var top = material.GetColor(Material.TopColorParameter).ToColor32();
         Assert.InRange(top.R, 195, 200);
     }
 

@@ -100,12 +100,12 @@ public sealed class BackgroundTests
         game.Scene.GameMaster.LoadLevel(0);
         game.Driver.Seconds(0.5f);
         Assert.InRange(Top(material).A, 0.45f, 0.55f);
-        Assert.InRange(material.GetColor(Background.BottomColorParameter).A, 0.55f, 0.65f);
+        Assert.InRange(material.GetColor(Material.BottomColorParameter).A, 0.55f, 0.65f);
 
         game.Driver.Seconds(0.6f);
         Assert.InRange(Top(material).A, 0f, 0.02f);
-        Assert.InRange(material.GetColor(Background.BottomColorParameter).A, 0.2f, 0.22f);
+        Assert.InRange(material.GetColor(Material.BottomColorParameter).A, 0.2f, 0.22f);
     }
 
-    private static ColorF Top(Material material) => material.GetColor(Background.TopColorParameter);
+    private static ColorF Top(Material material) => material.GetColor(Material.TopColorParameter);
 }

@@ -81,10 +81,10 @@ internal sealed class BackgroundPainter
             for (var i = 0; i < elements.Count; i++)
             {
                 var element = elements[i];
-                if (element.Opacity > 0.004f && element.Owner.GetComponent<Image>() is { Material: { } material } && InterfacePainter.IsGradient(material))
+                if (element.Opacity > 0.004f && element.Owner.GetComponent<Image>() is { Material: { IsGradient: true } material })
                 {
-                    var top = material.GetColor("_TopColor");
-                    var bottom = material.GetColor("_BottomColor");
+                    var top = material.GetColor(Material.TopColorParameter);
+                    var bottom = material.GetColor(Material.BottomColorParameter);
                     gradients.Add((element.Rect, Fade(top, element.Opacity), Fade(bottom, element.Opacity)));
                 }
             }

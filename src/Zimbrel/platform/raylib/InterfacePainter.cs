@@ -117,7 +117,7 @@ internal sealed class InterfacePainter
         }
 
         var owner = element.Owner;
-        if (owner.GetComponent<Image>() is { } image && !(image.Material is { } m && IsGradient(m)))
+        if (owner.GetComponent<Image>() is { } image && image.Material is not { IsGradient: true })
         {
             DrawImage(image, rect, unit, opacity);
         }
@@ -393,8 +393,6 @@ internal sealed class InterfacePainter
         var inset = MathF.Max(1f, radius - ((radius - 1f) * 0.7071f)) + 0.5f;
         return new PixelRect(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset);
     }
-
-    internal static bool IsGradient(Material material) => material.HasColor("_TopColor") && material.HasColor("_BottomColor");
 
     private static Color32 Fade(ColorF color, float opacity) => color.WithAlpha(color.A * opacity).ToColor32();
 }

@@ -149,7 +149,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         painter.Begin(width, height);
         for (var i = 0; i < layers.Count; i++)
         {
-            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && layers[i].SortOrder < 0)
+            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && layers[i].DrawnBehindScene)
             {
                 painter.DrawScreenLayer(ui, layers[i]);
             }
@@ -188,7 +188,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         painter.Begin(width, height);
         for (var i = 0; i < layers.Count; i++)
         {
-            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && layers[i].SortOrder >= 0)
+            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && !layers[i].DrawnBehindScene)
             {
                 painter.DrawScreenLayer(ui, layers[i]);
             }

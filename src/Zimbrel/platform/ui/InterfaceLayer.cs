@@ -33,6 +33,9 @@ public sealed class InterfaceLayer : Component
     /// <summary>Higher layers are drawn later and hit first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>A layer with a negative sort order is drawn before the 3D scene, so the scene stands in front of it.</summary>
+    public bool DrawnBehindScene => SortOrder < 0;
+
     public float ReferenceShortSide { get; set; } = 720f;
 
     /// <summary>World units per interface unit, for world-space layers.</summary>
