@@ -36,7 +36,7 @@ public sealed class GameMaster : SingletonController<GameMaster>
         Congratulations.instance!.SetCongratulationsActive(false);
         Audio.instance!.TrackByLevelIndex();
         // The tutorial comes last: its first step takes back what the board and palette allowed.
-        if (levelIndex != 0)
+        if (!DataMaster.IsTutorialLevel(levelIndex))
         {
             help.SetHelpActive(false);
         }

@@ -433,7 +433,7 @@ public sealed class Grid : SingletonController<Grid>
         CreateNumbers();
         NextLayer.instance!.SetNextLayerlButtonActive(false);
         Palette.instance!.SetPaletteActive(true);
-        if (DataMaster.instance!.LevelIndex == 0)
+        if (DataMaster.IsTutorialLevel(DataMaster.instance!.LevelIndex))
         {
             var help = Help.instance!;
             help.HelpIndex++;

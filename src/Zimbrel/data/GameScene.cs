@@ -20,11 +20,9 @@ public sealed partial class GameScene
     private static readonly BackgroundColorSO DefaultLevelScreenColors =
         new("Menu", new Color32(120, 170, 200, 255), new Color32(250, 226, 196, 255));
 
-    private const float LevelScreenReference = 1200f;
-
     // The level cards scroll below the gear's corner (menu units, turned into the level screen's)
     // and above the version label (pixels), with a little air.
-    private const float LevelScreenTopBand = (MenuMargin + GearSize + MenuMargin) * LevelScreenReference / MenuReference;
+    private const float LevelScreenTopBand = (MenuMargin + GearSize + MenuMargin) * LevelScreenLayout.ReferenceShortSide / MenuReference;
     private const float LevelScreenBandGap = 12f;
 
     private static readonly ColorF PanelColor = new(1f, 1f, 1f, 0.92f);
@@ -284,7 +282,7 @@ public sealed partial class GameScene
     private void BuildLevelScreen()
     {
         var root = World.CreateObject("LevelScreen");
-        LevelScreen = root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.LevelScreen, ReferenceShortSide = LevelScreenReference });
+        LevelScreen = root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.LevelScreen, ReferenceShortSide = LevelScreenLayout.ReferenceShortSide });
         var levelsObject = Element(World, "Levels", root).Stretch().Owner;
         var panel = Element(World, "LevelsPanel", levelsObject).Stretch().Owner;
         // Nothing of a level shows through the level screen, whatever the last level left behind.
@@ -292,8 +290,13 @@ public sealed partial class GameScene
         var scrollPlacement = Element(World, "LevelsScroll", panel).Stretch();
         var scroll = scrollPlacement.Owner;
         scroll.AddComponent(new Image { Color = ColorF.Clear });
-        var content = Element(World, "LevelsContent", scroll, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(600f, 900f));
-        content.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(280f, 280f), Spacing = new Vector2(20f, 20f), ColumnCount = 2 });
+        var content = Element(World, "LevelsContent", scroll, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(LevelScreenLayout.ContentWidth, LevelScreenLayout.ShownRows * LevelScreenLayout.RowHeight));
+        content.Owner.AddComponent(new LayoutGrid
+        {
+            CellSize = new Vector2(LevelScreenLayout.CardSize),
+            Spacing = new Vector2(LevelScreenLayout.CardSpacing),
+            ColumnCount = LevelScreenLayout.PortraitColumns,
+        });
         scroll.AddComponent(new ScrollArea { Content = content });
         var taskPicture = SceneIcons.Get("task");
         Levels = levelsObject.AddComponent(new Levels
@@ -332,7 +335,7 @@ public sealed partial class GameScene
     private static LoadLevelButton BuildLevelButton(World world, Picture taskPicture)
     {
         var root = world.CreateObject("LevelButton");
-        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(280f, 280f) });
+        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(LevelScreenLayout.CardSize) });
         root.AddComponent(new Image { Color = PanelColor, CornerRadius = 28f, Shadow = true });
         var button = root.AddComponent(new Button());
         var picture = Element(world, "LevelImage", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(200f, 200f));

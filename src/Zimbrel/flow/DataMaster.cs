@@ -43,6 +43,9 @@ public sealed class DataMaster : SingletonController<DataMaster>
 
     public IReadOnlyList<LevelSO> LevelSOList => levelSOList;
 
+    /// <summary>The first level is the tutorial: its steps lead the player, so it has no hints, no undo and no resume.</summary>
+    public static bool IsTutorialLevel(int levelIndex) => levelIndex == 0;
+
     /// <summary>The 8-bit colour of a colour constant; 0 and anything outside 1 … 12 is opaque black.</summary>
     public static Color32 ToColor(int colorConstant) => colorConstant switch
     {

@@ -16,8 +16,6 @@ public sealed class LevelResume : SingletonController<LevelResume>
 {
     public const string FileName = "resume.json";
 
-    private const int TutorialLevel = 0;
-
     private string? path;
     private bool isTracking;
     private bool isKept;
@@ -45,7 +43,7 @@ public sealed class LevelResume : SingletonController<LevelResume>
     /// <summary>Called once a level is built: when the file holds this level, the level goes on where it was left.</summary>
     public void EnterLevel(int levelIndex)
     {
-        isTracking = levelIndex != TutorialLevel;
+        isTracking = !DataMaster.IsTutorialLevel(levelIndex);
         isKept = false;
         if (!isTracking || Read() is not { } record || record.Level != levelIndex)
         {

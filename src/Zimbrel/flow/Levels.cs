@@ -10,12 +10,6 @@ namespace Quadrel;
 /// </summary>
 public sealed class Levels : SingletonController<Levels>
 {
-    private const float ContentWidth = 600f;
-    private const float RowHeight = 300f;
-    private const float ShownRows = 3f;
-    private const int PortraitColumns = 2;
-    private const int LandscapeColumns = 5;
-
     // Room left and right of the widest row, in interface units.
     private const float SideMargin = 40f;
 
@@ -63,7 +57,7 @@ public sealed class Levels : SingletonController<Levels>
             return;
         }
 
-        if ((IsPortrait() ? PortraitColumns : LandscapeColumns) != layoutGrid.ColumnCount)
+        if ((Device.IsLandscape ? LevelScreenLayout.LandscapeColumns : LevelScreenLayout.PortraitColumns) != layoutGrid.ColumnCount)
         {
             SetContentHolder();
         }
@@ -126,28 +120,21 @@ public sealed class Levels : SingletonController<Levels>
         button.LevelSprite = levelSO.LevelSprite;
     }
 
-    /// <summary>Rows of 300 units, at least three, growing until fifty buttons are visible.</summary>
+    /// <summary>Rows enough for the visible buttons, at least the shown rows, growing until the most listed levels are visible.</summary>
     private void SetContentHolder()
     {
         var visibleLevels = DataMaster.instance!.Progress + 1;
-        float height;
-        if (IsPortrait())
+        if (!Device.IsLandscape)
         {
             Log.Info("visibleLevels: " + visibleLevels.ToString(CultureInfo.InvariantCulture));
-            layoutGrid.ColumnCount = PortraitColumns;
-            height = visibleLevels < 6 ? 900f : visibleLevels > 50 ? 7500f : RowHeight * MathF.Ceiling(visibleLevels * 0.5f);
-        }
-        else
-        {
-            layoutGrid.ColumnCount = LandscapeColumns;
-            height = visibleLevels < 15 ? 900f : visibleLevels > 50 ? 3000f : RowHeight * MathF.Ceiling(visibleLevels / 5f);
         }
 
-        contentHolderPlacement.SizeDelta = new Vector2(ContentWidth, height);
+        var columns = Device.IsLandscape ? LevelScreenLayout.LandscapeColumns : LevelScreenLayout.PortraitColumns;
+        layoutGrid.ColumnCount = columns;
+        var rows = MathF.Max(LevelScreenLayout.ShownRows, MathF.Ceiling(Math.Min(visibleLevels, LevelScreenLayout.MostListedLevels) / (float)columns));
+        contentHolderPlacement.SizeDelta = new Vector2(LevelScreenLayout.ContentWidth, rows * LevelScreenLayout.RowHeight);
         FitToWindow();
     }
-
-    private bool IsPortrait() => Device.ScreenHeight > 0 && Device.ScreenWidth / Device.ScreenHeight == 0;
 
     /// <summary>
     /// The scrolling area fills the window between the free bands; the cards are scaled so that a
@@ -165,7 +152,7 @@ public sealed class Levels : SingletonController<Levels>
         var columns = layoutGrid.ColumnCount;
         var rowWidth = columns * layoutGrid.CellSize.X + (columns - 1) * layoutGrid.Spacing.X;
         var widthFit = (fittedWidth / scale - 2f * SideMargin) / rowWidth;
-        var heightFit = (fittedHeight / scale - TopBand - bottomBand) / (ShownRows * RowHeight);
+        var heightFit = (fittedHeight / scale - TopBand - bottomBand) / (LevelScreenLayout.ShownRows * LevelScreenLayout.RowHeight);
         contentHolderPlacement.Scale = Math.Clamp(MathF.Min(widthFit, heightFit), 0.05f, LargestCardScale);
     }
 

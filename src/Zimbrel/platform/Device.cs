@@ -10,6 +10,9 @@ public interface IDevice
 
     int ScreenHeight { get; }
 
+    /// <summary>A window at least as wide as tall is laid out as landscape; a square one too, and one without height.</summary>
+    bool IsLandscape => ScreenWidth >= ScreenHeight;
+
     /// <summary>Seconds of inactivity before the screen sleeps; <see cref="NeverSleep"/> keeps it on.</summary>
     int SleepTimeout { get; set; }
 

@@ -16,11 +16,6 @@ public sealed class CameraLens : Controller
 
     public CameraLens(Camera camera) => this.camera = camera;
 
-    protected internal override void LateFrameStep()
-    {
-        var height = Device.ScreenHeight;
-        // The same rule as the viewing distances: a square window counts as landscape.
-        var landscape = height > 0 && Device.ScreenWidth / height > 0;
-        camera.FieldOfView = landscape ? LandscapeFieldOfView : PortraitFieldOfView;
-    }
+    protected internal override void LateFrameStep() =>
+        camera.FieldOfView = Device.IsLandscape ? LandscapeFieldOfView : PortraitFieldOfView;
 }

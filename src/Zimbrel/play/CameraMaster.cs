@@ -58,12 +58,8 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
     }
 
     /// <summary>Viewing distance from the screen's shape and the level's length (portrait) or width (landscape).</summary>
-    public void SetCameraDistance(LevelSO levelSO)
-    {
-        var height = Device.ScreenHeight;
-        var landscape = height > 0 && Device.ScreenWidth / height > 0;
-        distance = landscape ? LandscapeDistance(levelSO.Width) : PortraitDistance(levelSO.Length);
-    }
+    public void SetCameraDistance(LevelSO levelSO) =>
+        distance = Device.IsLandscape ? LandscapeDistance(levelSO.Width) : PortraitDistance(levelSO.Length);
 
     public void ResetOrbitAngles()
     {

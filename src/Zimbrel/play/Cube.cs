@@ -152,7 +152,7 @@ public sealed class Cube : Controller, IPointerHandler
             grid.IsLayerFinished();
         }
 
-        if (DataMaster.instance!.LevelIndex == 0)
+        if (DataMaster.IsTutorialLevel(DataMaster.instance!.LevelIndex))
         {
             Grid.instance!.CheckNextHelpByCubes();
         }

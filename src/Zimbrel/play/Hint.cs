@@ -76,7 +76,7 @@ public sealed class Hint : SingletonController<Hint>
     /// <summary>The button shows with the palette, except on the tutorial level, whose steps say what to paint.</summary>
     public void SetHintButtonActive(bool value)
     {
-        var shows = value && DataMaster.instance is { LevelIndex: not 0 };
+        var shows = value && DataMaster.instance is { } data && !DataMaster.IsTutorialLevel(data.LevelIndex);
         HintButton.SetActive(shows);
         if (!shows)
         {

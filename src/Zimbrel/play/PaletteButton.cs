@@ -48,7 +48,7 @@ public sealed class PaletteButton : Controller
         palette.SetCurrentColorIndex(colorIndex);
         paletteButtonAnimator.SetTrigger(AnimationTriggers.Shake);
         Audio.instance!.PlayPalette();
-        if (DataMaster.instance!.LevelIndex == 0)
+        if (DataMaster.IsTutorialLevel(DataMaster.instance!.LevelIndex))
         {
             palette.CheckNextHelpByPalette();
         }

@@ -21,7 +21,7 @@ public sealed class Strokes : SingletonController<Strokes>
 
     /// <summary>The tutorial decides what may be touched until its last step, so it has no undo.</summary>
     public static bool IsHeldByTutorial =>
-        DataMaster.instance!.LevelIndex == 0 && Help.instance!.HelpIndex < HelpSteps.LastStep;
+        DataMaster.IsTutorialLevel(DataMaster.instance!.LevelIndex) && Help.instance!.HelpIndex < HelpSteps.LastStep;
 
     public bool CanUndo => !isLayerClosed && !isSweeping && history.CanUndo && !IsHeldByTutorial;
 

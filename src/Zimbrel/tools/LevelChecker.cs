@@ -46,7 +46,7 @@ public sealed class LevelChecker
             return new LevelCheckResult(faults, TimeSpan.Zero);
         }
 
-        if (index == 0)
+        if (DataMaster.IsTutorialLevel(index))
         {
             faults.AddRange(TutorialFigureRules.FindFaults(level, entries));
         }

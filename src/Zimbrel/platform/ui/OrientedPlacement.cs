@@ -23,5 +23,5 @@ public sealed class OrientedPlacement : Controller
 
     protected internal override void FrameStep() => Apply();
 
-    private void Apply() => (Device.ScreenWidth >= Device.ScreenHeight ? Wide : Tall).ApplyTo(placement);
+    private void Apply() => (Device.IsLandscape ? Wide : Tall).ApplyTo(placement);
 }
