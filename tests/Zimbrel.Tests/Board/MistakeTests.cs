@@ -106,4 +106,24 @@ public sealed class MistakeTests
         Assert.True(again.Grid.GridRows[0].IsWrong);
         Assert.Equal(1, again.Store.GetInt(MistakesOption.ShowMistakesKey, -1));
     }
+
+    [Fact]
+    public void Switching_the_option_on_judges_every_row_and_every_column_again()
+    {
+        // A blue cube on each cell of the diagonal puts a colour the clues lack into every row and column.
+        using var game = TestGame.Start(Fixtures.Level("Diagonal", [[RED, EMPTY, EMPTY], [EMPTY, RED, EMPTY], [EMPTY, EMPTY, RED]]));
+        game.Scene.GameMaster.LoadLevel(0);
+        MenuSteps.OpenOptions(game);
+        MenuSteps.Press(game, "ShowMistakesButton");
+        for (var k = 0; k < 3; k++)
+        {
+            game.Grid.FigureCubes[k, 0, k].ChangeColor(BLUE);
+        }
+
+        var lines = game.Grid.GridRows.Concat(game.Grid.GridColumns).ToList();
+        Assert.All(lines, line => Assert.False(line.IsWrong));
+
+        MenuSteps.Press(game, "ShowMistakesButton");
+        Assert.All(lines, line => Assert.True(line.IsWrong));
+    }
 }
