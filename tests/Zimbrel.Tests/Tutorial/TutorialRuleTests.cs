@@ -187,17 +187,20 @@ public sealed class TutorialRuleTests
         Assert.Equal(-1, ShownBorder(help));
     }
 
-    [Fact]
-    public void A_first_level_too_small_for_the_tutorial_is_played_without_a_crash_and_says_so()
+    [Theory]
+    [InlineData(2, 1, 0)]
+    // Two of the row step's three cells fit, so they take paint and the step's test meets the missing one.
+    [InlineData(2, 3, 2)]
+    public void A_first_level_too_small_for_the_tutorial_is_played_without_a_crash_and_says_so(int length, int width, int sweptRow)
     {
-        using var game = TestGame.Start(Fixtures.Row(WHITE, WHITE));
+        using var game = TestGame.Start(Fixtures.Filled(length, width, 1, WHITE));
         game.Load(0);
         game.ClickOrFail("HelpBubble");
         game.ClickOrFail("HelpBubble");
 
         Assert.Equal(2, game.Scene.Help.HelpIndex);
         Assert.Contains(game.Warnings, w => w.Contains("outside the first level's figure", StringComparison.Ordinal));
-        game.Sweep((0, 0), (1, 0));
+        game.Sweep((0, sweptRow), (1, sweptRow));
         Assert.Equal(2, game.Scene.Help.HelpIndex);
     }
 
