@@ -147,6 +147,32 @@ public sealed class LanguageTests
     }
 
     [Theory]
+    [InlineData("MusicText", "MUSIC")]
+    [InlineData("SFXText", "SFX")]
+    [InlineData("InfoButton", "INFO")]
+    [InlineData("PrivacyPolicyButton", "privacy policy")]
+    [InlineData("ResetProgressButton", "reset progress")]
+    [InlineData("QuitButton", "QUIT")]
+    [InlineData("InfoText", "Zimbrel\n")]
+    [InlineData("KeysText", "Keys\nArrows")]
+    [InlineData("DeveloperPageButton", "developer page")]
+    [InlineData("BackFromInfoButton", "back")]
+    [InlineData("SureResetProgressText", "Are you sure you want to reset progress?")]
+    [InlineData("SureResetProgressButton", "reset progress")]
+    [InlineData("CancelResetProgressButton", "cancel")]
+    [InlineData("AcceptResetProgressText", "Restart the game to accept the changes")]
+    [InlineData("AcceptResetQuitButton", "quit")]
+    public void Each_menu_text_stands_on_its_own_button_or_panel(string element, string englishStart)
+    {
+        using var game = TestGame.Start(Fixtures.Many(1));
+
+        var label = game.World.Find(element)?.GetComponentInChildren<TextLabel>();
+
+        Assert.NotNull(label);
+        Assert.StartsWith(englishStart, label.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(LanguageType.ENG, "Version ", "Special thanks to the authors:", "Music:", "SFX:")]
     [InlineData(LanguageType.RUS, "Версия ", "Особая благодарность авторам:", "Музыка:", "Звуковые эффекты:")]
     [InlineData(LanguageType.CHI, "版本 ", "特別感謝作者:", "音樂:", "聲音特效:")]
