@@ -109,6 +109,33 @@ public sealed class ResumeTests
     }
 
     [Fact]
+    public void An_entered_level_shows_its_done_and_wrong_lines_as_they_were_left()
+    {
+        using var game = StartOnTower();
+        PlayHalfway(game);
+        game.ClickOrFail("RedoButton");
+        game.Sweep((0, 0), (1, 0));
+        // Row 2 and column 0 match their clues; row 0 (1 1) and column 1 (1) hold a run of 2 they cannot take.
+        const string left = "rows: shown wrong, shown, faded | columns: faded, shown wrong, shown";
+        Assert.Equal("RR./RR./M.R", LayerText(game));
+        Assert.Equal(left, LineStates(game));
+
+        game.ClickOrFail("HomeButton");
+        game.Driver.Seconds(1f);
+        game.Load(1);
+
+        Assert.Equal("RR./RR./M.R", LayerText(game));
+        Assert.Equal(left, LineStates(game));
+    }
+
+    private static string LineStates(TestGame game)
+    {
+        static string State(Line line) =>
+            (line.numbers.All(n => !n.IsActive) ? "faded" : "shown") + (line.IsWrong ? " wrong" : "");
+        return "rows: " + string.Join(", ", game.Grid.GridRows.Select(State)) + " | columns: " + string.Join(", ", game.Grid.GridColumns.Select(State));
+    }
+
+    [Fact]
     public void Solving_the_level_removes_its_file()
     {
         using var game = TestGame.Start(First, Fixtures.Level("Pair", [[RED, RED]], [[RED, EMPTY]]));
