@@ -94,6 +94,9 @@ public sealed class ClueTests
         Assert.True(row.X < anchor.X, $"the row's zero marker at x {row.X}");
         Assert.Equal(anchor.X + 1, column.X, 0.0001f);
         Assert.True(column.Z > anchor.Z + 2, $"the column's zero marker at z {column.Z}");
+        // Beside the board it stands where the neighbouring lines' nearest markers stand.
+        Assert.Equal(game.Grid.GridRows[0].numbers.Max(n => n.Owner.Position.X), row.X, 0.0001f);
+        Assert.Equal(game.Grid.GridColumns[0].numbers.Min(n => n.Owner.Position.Z), column.Z, 0.0001f);
         Assert.All<int>([0, 2], i => Assert.Null(game.Grid.GridRows[i].emptyLineMarker));
     }
 
