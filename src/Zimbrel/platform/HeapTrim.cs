@@ -1,11 +1,15 @@
+using System.Runtime;
+
 namespace Zimbrel.Platform;
 
 /// <summary>
 /// Gives memory back after the scene has lost objects. The collector visits its oldest generation
 /// only once that has grown a lot, so what lived a while before it died (a level's cubes and
 /// clues, the music's render buffers) piles up there, and a long run's memory climbs and falls by
-/// tens of megabytes. After objects are removed, a full collection is made once the heap has grown
-/// by more than <see cref="Allowance"/> since the last full one, or since the trim was made.
+/// tens of megabytes. After objects are removed, a full collection that also compacts the large
+/// blocks is made once the heap has grown by more than <see cref="Allowance"/> since the last one
+/// (or since the trim was made), or when the runtime has made a full collection of its own: that
+/// one leaves the space of dead large blocks held between the live ones.
 /// </summary>
 public sealed class HeapTrim
 {
@@ -19,7 +23,7 @@ public sealed class HeapTrim
     private long afterFull;
 
     public HeapTrim()
-        : this(static () => GC.GetTotalMemory(false), static () => GC.CollectionCount(GC.MaxGeneration), static () => GC.Collect())
+        : this(static () => GC.GetTotalMemory(false), static () => GC.CollectionCount(GC.MaxGeneration), CollectAndCompact)
     {
     }
 
@@ -35,20 +39,19 @@ public sealed class HeapTrim
 
     public void AfterObjectsRemoved()
     {
-        var full = fullCollections();
-        if (full != fullSeen)
+        if (fullCollections() == fullSeen && heapInUse() - afterFull <= Allowance)
         {
-            // A full collection ran since the last look: what is in use now is close to what lives.
-            fullSeen = full;
-            afterFull = heapInUse();
             return;
         }
 
-        if (heapInUse() - afterFull > Allowance)
-        {
-            collect();
-            fullSeen = fullCollections();
-            afterFull = heapInUse();
-        }
+        collect();
+        fullSeen = fullCollections();
+        afterFull = heapInUse();
+    }
+
+    private static void CollectAndCompact()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 }

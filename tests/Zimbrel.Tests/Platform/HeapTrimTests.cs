@@ -39,20 +39,20 @@ public class HeapTrimTests
     }
 
     [Fact]
-    public void Growth_counts_from_the_last_full_collection_whoever_made_it()
+    public void A_full_collection_the_runtime_made_itself_is_followed_by_one_of_the_trims_own()
     {
         var heap = new FakeHeap();
         var f = WorldWith(heap);
-        RemoveAnObject(f);
 
-        // The runtime collects on its own, then a little more is allocated.
-        heap.InUse += 3 * Megabyte;
+        // The runtime's own collection leaves the space of dead large blocks held.
         heap.Full++;
-        RemoveAnObject(f);
-        heap.InUse += 3 * Megabyte;
-        RemoveAnObject(f);
-
+        f.Driver.Frames(3);
         Assert.Equal(0, heap.Collections);
+        RemoveAnObject(f);
+        Assert.Equal(1, heap.Collections);
+
+        RemoveAnObject(f);
+        Assert.Equal(1, heap.Collections);
     }
 
     private static PlatformFixture WorldWith(FakeHeap heap)

@@ -14,12 +14,12 @@ public readonly record struct MemoryFigures(double ResidentMb, double PeakReside
     /// <summary>Resident memory the collector does not hold.</summary>
     public double OtherMb => ResidentMb - ManagedCommittedMb;
 
-    /// <summary>The figures now; the heap size is the one the last collection left.</summary>
+    /// <summary>The figures now; the heap is the objects the last collection left (dead ones it did not reach included), without the free space between them.</summary>
     public static MemoryFigures Take()
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var info = GC.GetGCMemoryInfo();
-        return new(process.WorkingSet64 / Megabyte, process.PeakWorkingSet64 / Megabyte, info.HeapSizeBytes / Megabyte, info.TotalCommittedBytes / Megabyte);
+        return new(process.WorkingSet64 / Megabyte, process.PeakWorkingSet64 / Megabyte, (info.HeapSizeBytes - info.FragmentedBytes) / Megabyte, info.TotalCommittedBytes / Megabyte);
     }
 
     /// <summary>One log line: "memory LABEL: resident R MB (peak P), managed heap H MB (committed C), other O MB".</summary>
