@@ -4,8 +4,9 @@ the options menu, level choice, finishing levels and the promotion panel.
 
 It keeps a small model of which screen is shown, so every `click` names an element that is
 there, and it only taps and sweeps where nothing changes the screen (the board, the palette, the
-middle of the level screen by drags). A `memory` line every 10,000 frames has the game log its
-memory at that frame (SOAK_MARK_EVERY=N: every N frames).
+middle of the level screen by drags). After every 10,000 frames (SOAK_MARK_EVERY=N: every N), at
+the next change of screen, a `memory` line has the game log its memory, read at the first window
+size each time.
 
 usage: soak_input.py SEED FRAMES PROGRESS > script.txt
 """
@@ -21,6 +22,7 @@ PROMO_PERIOD = 1200
 KEYS = ["up", "down", "left", "right", "s", "z", "x", "space", "enter", "tab", "backspace", "ctrl+z", "ctrl+y"]
 SIZES = [(1280, 800), (1024, 768), (800, 600), (640, 800), (500, 700), (1200, 500), (720, 720)]
 MARK_EVERY = int(os.environ.get("SOAK_MARK_EVERY", 10_000))
+MEASURE_SIZE = SIZES[0]
 DEBUG_COLUMN_REACH = 16 + 168 + 16  # margin, button width and a little room, in pixels
 
 
@@ -41,9 +43,14 @@ class Soak:
     def emit(self, line, frames):
         self.lines.append(line)
         self.frames += frames
-        while self.frames >= self.next_mark:
-            self.lines.append(f"memory {self.next_mark}")
-            self.next_mark += MARK_EVERY
+
+    def read_memory(self, label):
+        # Always at one window size, so the window's own buffers never count as growth.
+        self.emit(f"resize {MEASURE_SIZE[0]} {MEASURE_SIZE[1]}", 0)
+        self.wait(10)
+        self.lines.append(f"memory {label}")
+        self.emit(f"resize {self.width} {self.height}", 0)
+        self.wait(10)
 
     def seconds_now(self):
         return self.frames * DT
@@ -217,11 +224,15 @@ class Soak:
     def run(self):
         self.wait(60)
         while self.frames < self.target:
+            # Between two screens' worth of play, where a resize disturbs nothing.
+            while self.frames >= self.next_mark:
+                self.read_memory(self.next_mark)
+                self.next_mark += MARK_EVERY
             if self.level is None:
                 self.on_level_screen()
             else:
                 self.in_level()
-        self.lines.append("memory end")
+        self.read_memory("end")
         return self.lines
 
 
