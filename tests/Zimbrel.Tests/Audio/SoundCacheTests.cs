@@ -13,7 +13,7 @@ public class SoundCacheTests(SoundBankFixture sounds)
     public void A_later_start_loads_every_track_from_the_cache_unchanged()
     {
         Assert.Equal(sounds.Bank.Tracks.Count, Directory.GetFiles(sounds.CacheFolder, $"*-v{SoundBank.SynthVersion}.pcm").Length);
-        var cache = new SoundCache(sounds.CacheFolder);
+        var cache = new SoundCache(sounds.CacheFolder, SoundBank.SynthVersion);
 
         foreach (var rendered in sounds.Bank.Tracks)
         {
@@ -32,21 +32,21 @@ public class SoundCacheTests(SoundBankFixture sounds)
     {
         var folder = FreshFolder();
         var (log, lines) = QuietLog();
-        var first = new SoundBank(log, new SoundCache(folder), [Short]);
+        var first = new SoundBank(log, new SoundCache(folder, SoundBank.SynthVersion), [Short]);
         Assert.True(first.WaitUntilRendered(TimeSpan.FromMinutes(1)));
-        var path = new SoundCache(folder).PathFor(first.menuTrack);
+        var path = new SoundCache(folder, SoundBank.SynthVersion).PathFor(first.menuTrack);
         var rendered = first.menuTrack.RawSamples.ToArray();
         first.menuTrack.LetGo();
         Damage(path, damage);
 
-        var second = new SoundBank(log, new SoundCache(folder), [Short]);
+        var second = new SoundBank(log, new SoundCache(folder, SoundBank.SynthVersion), [Short]);
         Assert.True(second.WaitUntilRendered(TimeSpan.FromMinutes(1)));
 
         Assert.Equal(rendered, second.menuTrack.RawSamples.ToArray());
         var line = Assert.Single(lines.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(said, line.Text);
-        Assert.True(new SoundCache(folder).TryLoad(new AudioClip("short", Short.Frames), out _), "the cache file is written again");
+        Assert.True(new SoundCache(folder, SoundBank.SynthVersion).TryLoad(new AudioClip("short", Short.Frames), out _), "the cache file is written again");
         Directory.Delete(folder, recursive: true);
     }
 
@@ -58,7 +58,7 @@ public class SoundCacheTests(SoundBankFixture sounds)
         File.WriteAllText(blocked, "in the way");
         var (log, lines) = QuietLog();
 
-        var bank = new SoundBank(log, new SoundCache(blocked), [Short, Short with { Name = "short2" }]);
+        var bank = new SoundBank(log, new SoundCache(blocked, SoundBank.SynthVersion), [Short, Short with { Name = "short2" }]);
 
         Assert.True(bank.WaitUntilRendered(TimeSpan.FromMinutes(1)));
         Assert.All(bank.Tracks, t => Assert.True(t.IsComplete));
@@ -94,7 +94,7 @@ public class SoundCacheTests(SoundBankFixture sounds)
     {
         var folder = FreshFolder();
         var (log, lines) = QuietLog();
-        var bank = new SoundBank(log, new SoundCache(folder), [Short]);
+        var bank = new SoundBank(log, new SoundCache(folder, SoundBank.SynthVersion), [Short]);
         Assert.True(bank.WaitUntilRendered(TimeSpan.FromMinutes(1)));
 
         var inMemory = new AudioClip("short", Short.Frames);
@@ -102,7 +102,7 @@ public class SoundCacheTests(SoundBankFixture sounds)
 
         Assert.Empty(lines.Lines);
         Assert.True(bank.menuTrack.IsKeptInFile);
-        Assert.True(new SoundCache(folder).TryVerify(bank.menuTrack, out var problem), problem);
+        Assert.True(new SoundCache(folder, SoundBank.SynthVersion).TryVerify(bank.menuTrack, out var problem), problem);
         Assert.Equal(inMemory.RawSamples.ToArray(), bank.menuTrack.RawSamples.ToArray());
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         bank.menuTrack.LetGo();
@@ -145,7 +145,7 @@ public class SoundCacheTests(SoundBankFixture sounds)
         var rendered = sounds.Bank.levelTracks[0];
         using var folder = new Window.TemporaryFolder();
         var file = folder.File("track.pcm");
-        File.Copy(new SoundCache(sounds.CacheFolder).PathFor(rendered), file);
+        File.Copy(new SoundCache(sounds.CacheFolder, SoundBank.SynthVersion).PathFor(rendered), file);
         var track = new AudioClip(rendered.Name, rendered.Frames);
         track.KeepInFile(file, SoundCache.HeaderBytes);
         var mixer = new AudioMixer();
@@ -171,7 +171,7 @@ public class SoundCacheTests(SoundBankFixture sounds)
     {
         var folder = FreshFolder();
         var (log, _) = QuietLog();
-        var bank = new SoundBank(log, new SoundCache(folder), [Short]);
+        var bank = new SoundBank(log, new SoundCache(folder, SoundBank.SynthVersion), [Short]);
         Assert.True(bank.WaitUntilRendered(TimeSpan.FromMinutes(1)));
         Directory.Delete(folder, recursive: true);
         var mixer = new AudioMixer();

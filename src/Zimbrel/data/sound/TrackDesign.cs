@@ -6,7 +6,7 @@ namespace Quadrel;
 /// What makes one music loop: its key, tempo and metre, the chord of each bar (as a step of
 /// the scale), its instruments, and the patterns they play.
 /// </summary>
-internal sealed record TrackDesign
+internal sealed record TrackDesign : ILoopScore
 {
     public required string Name { get; init; }
 
@@ -54,6 +54,8 @@ internal sealed record TrackDesign
     public int Frames => (int)Math.Round(Bars * BeatsPerBar * SecondsPerBeat * AudioFormat.SampleRate);
 
     public double LengthSeconds => Frames / (double)AudioFormat.SampleRate;
+
+    public List<Note> Compose() => TrackComposer.Compose(this);
 
     /// <summary>The MIDI note of a scale step counted from the key (steps past 6 climb octaves).</summary>
     public int StepToMidi(int step)

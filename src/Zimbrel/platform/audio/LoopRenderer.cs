@@ -1,9 +1,7 @@
-using Zimbrel.Platform;
-
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>
-/// Renders a track as a seamless loop into its clip, a block at a time, so the clip plays
+/// Renders a music loop seamlessly into its clip, a block at a time, so the clip plays
 /// while the rest is made. Notes that ring past the end are wrapped into the start, and the
 /// echo and reverb are warmed up on the loop's last seconds, so the last sample flows into
 /// the first as if the music had been going round already.
@@ -26,17 +24,17 @@ internal static class LoopRenderer
     public delegate void BlockSink(int frame, ReadOnlySpan<float> interleaved);
 
     /// <summary>Renders into the clip, which can play what is ready while the rest is made.</summary>
-    public static void Render(TrackDesign design, AudioClip clip) => Render(design, clip.Frames, (frame, block) =>
+    public static void Render(ILoopScore score, AudioClip clip) => Render(score, clip.Frames, (frame, block) =>
     {
         clip.Write(frame, block);
         clip.MarkReady(frame + (block.Length / AudioFormat.Channels));
     });
 
-    public static void Render(TrackDesign design, int frames, BlockSink sink)
+    public static void Render(ILoopScore score, int frames, BlockSink sink)
     {
-        var echoFrames = (int)Math.Round(design.EchoBeats * design.SecondsPerBeat * AudioFormat.SampleRate);
-        var warmUp = Math.Min(frames, (int)(WarmUpSeconds(design, echoFrames) * AudioFormat.SampleRate));
-        var mix = new NoteMix(design, frames);
+        var echoFrames = (int)Math.Round(score.EchoBeats * score.SecondsPerBeat * AudioFormat.SampleRate);
+        var warmUp = Math.Min(frames, (int)(WarmUpSeconds(score, echoFrames) * AudioFormat.SampleRate));
+        var mix = new NoteMix(score, frames);
 
         // First pass: the peak of the plain mix, the loop's start (where the notes ringing past the
         // end land too) and the sends of its last seconds, on which the echoes warm up.
@@ -64,7 +62,7 @@ internal static class LoopRenderer
 
         var gain = DryPeak / Math.Max(1e-6f, peak);
         var reverbRoom = new Reverb();
-        var echoes = new PingPongDelay(echoFrames, design.EchoFeedback);
+        var echoes = new PingPongDelay(echoFrames, score.EchoFeedback);
         for (var i = 0; i < warmUp; i++)
         {
             Wet(warmReverb[i], warmEcho[i], out _, out _);
@@ -106,15 +104,15 @@ internal static class LoopRenderer
         {
             echoes.Process(echoSend, out var echoLeft, out var echoRight);
             reverbRoom.Process(reverbSend + (EchoIntoReverb * (echoLeft + echoRight)), out var roomLeft, out var roomRight);
-            wetLeft = echoLeft + (roomLeft * design.ReverbMix);
-            wetRight = echoRight + (roomRight * design.ReverbMix);
+            wetLeft = echoLeft + (roomLeft * score.ReverbMix);
+            wetRight = echoRight + (roomRight * score.ReverbMix);
         }
     }
 
     /// <summary>Long enough for the reverb's tail and the echo's repeats to fade below hearing.</summary>
-    private static double WarmUpSeconds(TrackDesign design, int echoFrames)
+    private static double WarmUpSeconds(ILoopScore score, int echoFrames)
     {
-        var repeats = Math.Log(1e-4) / Math.Log(Math.Clamp(design.EchoFeedback, 0.01, 0.9));
+        var repeats = Math.Log(1e-4) / Math.Log(Math.Clamp(score.EchoFeedback, 0.01, 0.9));
         return Math.Max(Reverb.TailSeconds, repeats * echoFrames / AudioFormat.SampleRate);
     }
 
@@ -139,10 +137,10 @@ internal static class LoopRenderer
         private readonly float[] sound;
         private bool headDone;
 
-        public NoteMix(TrackDesign design, int frames)
+        public NoteMix(ILoopScore score, int frames)
         {
             this.frames = frames;
-            notes = Place(design, frames);
+            notes = Place(score, frames);
             var longest = notes.Count == 0 ? 1 : notes.Max(n => n.Frames);
             HeadFrames = Math.Min(frames, longest);
             window = longest + BlockFrames;
@@ -219,14 +217,14 @@ internal static class LoopRenderer
         }
 
         /// <summary>Every note of the track with where it starts in the loop, in the order they start.</summary>
-        private static List<PlacedNote> Place(TrackDesign design, int frames)
+        private static List<PlacedNote> Place(ILoopScore score, int frames)
         {
-            var framesPerBeat = design.SecondsPerBeat * AudioFormat.SampleRate;
+            var framesPerBeat = score.SecondsPerBeat * AudioFormat.SampleRate;
             var placed = new List<PlacedNote>();
-            foreach (var note in TrackComposer.Compose(design))
+            foreach (var note in score.Compose())
             {
                 var part = note.Part;
-                var held = note.LengthBeats * design.SecondsPerBeat;
+                var held = note.LengthBeats * score.SecondsPerBeat;
 
                 // Equal-power pan: the centre is as loud as either side.
                 var angle = (part.Pan + 1) * MathF.PI / 4;

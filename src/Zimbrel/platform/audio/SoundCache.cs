@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using Zimbrel.Platform;
 
-namespace Quadrel;
+namespace Zimbrel.Platform;
 
 /// <summary>
 /// Keeps rendered music on disk so later starts skip the render. A file carries the synth
@@ -17,7 +16,14 @@ internal sealed class SoundCache
     private const int VerifyPieceBytes = 1 << 16;
     private static readonly uint Magic = BinaryPrimitives.ReadUInt32LittleEndian("ZSND"u8);
 
-    public SoundCache(string folder) => Folder = folder;
+    private readonly int synthVersion;
+
+    /// <summary>A cache in <paramref name="folder"/> for music made by synth version <paramref name="synthVersion"/>; files of any other version are not used.</summary>
+    public SoundCache(string folder, int synthVersion)
+    {
+        Folder = folder;
+        this.synthVersion = synthVersion;
+    }
 
     public string Folder { get; }
 
@@ -34,7 +40,7 @@ internal sealed class SoundCache
         return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "zimbrel");
     }
 
-    public string PathFor(AudioClip clip) => Path.Combine(Folder, $"music-{clip.Name}-v{SoundBank.SynthVersion}.pcm");
+    public string PathFor(AudioClip clip) => Path.Combine(Folder, $"music-{clip.Name}-v{synthVersion}.pcm");
 
     /// <summary>
     /// Makes the clip play from its cache file (see <see cref="AudioClip.KeepInFile"/>). False when
@@ -86,7 +92,7 @@ internal sealed class SoundCache
             }
 
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != SoundBank.SynthVersion
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != synthVersion
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != clip.SampleRate
                 || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != clip.Frames
                 || BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) != checksum.Value)
@@ -173,42 +179,10 @@ internal sealed class SoundCache
         }
     }
 
-    /// <summary>Writes a complete clip to its cache file (through a temporary file, so a crash never leaves half a file). Returns a problem, or null.</summary>
-    public string? Save(AudioClip clip)
-    {
-        if (!BitConverter.IsLittleEndian)
-        {
-            return null;
-        }
-
-        var path = PathFor(clip);
-        var temporary = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            var data = MemoryMarshal.AsBytes(clip.RawSamples);
-            Span<byte> header = stackalloc byte[HeaderBytes];
-            WriteHeader(header, clip, Checksum(data));
-            using (var file = File.Create(temporary))
-            {
-                file.Write(header);
-                file.Write(data);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-            RemoveOlderVersions(clip);
-            return null;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return $"cannot write {path}: {error.Message}";
-        }
-    }
-
-    private static void WriteHeader(Span<byte> header, AudioClip clip, ulong checksum)
+    private void WriteHeader(Span<byte> header, AudioClip clip, ulong checksum)
     {
         BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-        BinaryPrimitives.WriteInt32LittleEndian(header[4..], SoundBank.SynthVersion);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], synthVersion);
         BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.SampleRate);
         BinaryPrimitives.WriteInt32LittleEndian(header[12..], clip.Frames);
         BinaryPrimitives.WriteUInt64LittleEndian(header[16..], checksum);
@@ -226,15 +200,7 @@ internal sealed class SoundCache
         }
     }
 
-    /// <summary>FNV-1a over 64-bit words: quick, and enough to notice a truncated or scribbled file.</summary>
-    internal static ulong Checksum(ReadOnlySpan<byte> data)
-    {
-        var checksum = new Fnv();
-        checksum.Add(data, last: true);
-        return checksum.Value;
-    }
-
-    /// <summary>The checksum taken over pieces in order; only the last may end inside a 64-bit word.</summary>
+    /// <summary>FNV-1a over 64-bit words, quick and enough to notice a truncated or scribbled file, taken over pieces in order; only the last may end inside a 64-bit word.</summary>
     private struct Fnv()
     {
         private const ulong Prime = 1099511628211;
