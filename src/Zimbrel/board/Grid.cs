@@ -109,10 +109,10 @@ public sealed class Grid : SingletonController<Grid>
         NextLevel.instance!.SetButtonLoadActive(false);
         NextLayer.instance!.SetNextLayerlButtonActive(false);
         levelSO = DataMaster.instance!.CurrentLevelSO();
-        cubeSequence = FigureString.Parse(levelSO.CubeSequence);
-        figureLength = levelSO.Length;
-        figureHeight = levelSO.Height;
-        figureWidth = levelSO.Width;
+        cubeSequence = FigureString.Parse(levelSO.cubeSequence);
+        figureLength = levelSO.length;
+        figureHeight = levelSO.height;
+        figureWidth = levelSO.width;
         // A line holds at most one run per cell; the checks after every paint then never grow these.
         rowRuns.EnsureCapacity(figureLength);
         currentCubeColumnList.EnsureCapacity(figureWidth);

@@ -169,15 +169,15 @@ public sealed class LevelLibrary
 
         return new LevelSO
         {
-            Length = length,
-            Width = width,
-            Height = height,
-            NameCN = nameCN,
-            NameEN = nameEN,
-            NameRU = nameRU,
-            LevelSprite = sprite.Length > 0 ? new Picture(sprite) : null,
-            CubeSequence = sequence,
-            BackgroundColorSO = background,
+            length = length,
+            width = width,
+            height = height,
+            nameCN = nameCN,
+            nameEN = nameEN,
+            nameRU = nameRU,
+            levelSprite = sprite.Length > 0 ? new Picture(sprite) : null,
+            cubeSequence = sequence,
+            backgroundColorSO = background,
         };
     }
 

@@ -1,29 +1,31 @@
+using System.Diagnostics.CodeAnalysis;
 using Zimbrel.Platform;
 
 namespace Quadrel;
 
 /// <summary>One level: the box, the names, the picture, the figure string and the background.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The record fields carry the names the level records give them.")]
 public sealed class LevelSO
 {
-    public int Length { get; init; }
+    public int length { get; init; }
 
-    public int Width { get; init; }
+    public int width { get; init; }
 
-    public int Height { get; init; }
+    public int height { get; init; }
 
-    public string NameCN { get; init; } = "";
+    public string nameCN { get; init; } = "";
 
-    public string NameEN { get; init; } = "";
+    public string nameEN { get; init; } = "";
 
-    public string NameRU { get; init; } = "";
+    public string nameRU { get; init; } = "";
 
-    public Picture? LevelSprite { get; init; }
+    public Picture? levelSprite { get; init; }
 
-    public string CubeSequence { get; init; } = "";
+    public string cubeSequence { get; init; } = "";
 
-    public BackgroundColorSO? BackgroundColorSO { get; init; }
+    public BackgroundColorSO? backgroundColorSO { get; init; }
 
-    public int CellCount => Length * Width * Height;
+    public int CellCount => length * width * height;
 
-    public override string ToString() => NameEN;
+    public override string ToString() => nameEN;
 }

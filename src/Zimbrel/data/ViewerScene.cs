@@ -44,7 +44,7 @@ public sealed class ViewerScene
     /// <summary>Builds the scene in the world and runs its on-creation steps; the figure appears on the next frame.</summary>
     public static ViewerScene Build(World world, LevelSO level, string outputFolder = "")
     {
-        var background = BuildBackground(world, level.BackgroundColorSO);
+        var background = BuildBackground(world, level.backgroundColorSO);
         var cameraMaster = BuildCamera(world, 60f, FallbackDistance, new Vector2(Pitch, Yaw), Vector3.Zero);
         cameraMaster.SetCameraDistance(level);
         FrameFigure(cameraMaster, level);
@@ -79,8 +79,8 @@ public sealed class ViewerScene
         var material = new Material("background", ColorF.White);
         if (colors is not null)
         {
-            material.SetColor(Material.TopColorParameter, colors.TopColor.ToColorF());
-            material.SetColor(Material.BottomColorParameter, colors.BottomColor.ToColorF());
+            material.SetColor(Material.TopColorParameter, colors.topColor.ToColorF());
+            material.SetColor(Material.BottomColorParameter, colors.bottomColor.ToColorF());
         }
 
         return Element(world, "BackgroundImage", root).Stretch().Owner.AddComponent(new Image { Material = material, RaycastTarget = false });
@@ -140,19 +140,19 @@ public sealed class ViewerScene
     private static List<Vector3> ShownCubeCorners(LevelSO level)
     {
         var corners = new List<Vector3>();
-        if (!FigureString.TryParse(level.CubeSequence, out var entries, out _) || entries.Count < level.CellCount)
+        if (!FigureString.TryParse(level.cubeSequence, out var entries, out _) || entries.Count < level.CellCount)
         {
             return corners;
         }
 
-        var anchor = new Vector3(-((level.Length - 1) / 2), 0f, -((level.Width - 1) / 2));
-        for (var y = 0; y < level.Height; y++)
+        var anchor = new Vector3(-((level.length - 1) / 2), 0f, -((level.width - 1) / 2));
+        for (var y = 0; y < level.height; y++)
         {
-            for (var z = 0; z < level.Width; z++)
+            for (var z = 0; z < level.width; z++)
             {
-                for (var x = 0; x < level.Length; x++)
+                for (var x = 0; x < level.length; x++)
                 {
-                    if (entries[FigureString.IndexOf(x, y, z, level.Length, level.Width)] == ColorConstant.EMPTY)
+                    if (entries[FigureString.IndexOf(x, y, z, level.length, level.width)] == ColorConstant.EMPTY)
                     {
                         continue;
                     }

@@ -32,21 +32,21 @@ public sealed class Background : SingletonController<Background>
 
     public void InitializeBackground()
     {
-        Material.SetColor(Material.TopColorParameter, BackgroundColorSO.TopColor.ToColorF());
-        Material.SetColor(Material.BottomColorParameter, BackgroundColorSO.BottomColor.ToColorF());
+        Material.SetColor(Material.TopColorParameter, BackgroundColorSO.topColor.ToColorF());
+        Material.SetColor(Material.BottomColorParameter, BackgroundColorSO.bottomColor.ToColorF());
     }
 
     public void ChangeBackgroundByMenu()
     {
         StopAllSequences();
-        StartSequence(ChangeBackground(BackgroundColorSO.TopColor.ToColorF(), BackgroundColorSO.BottomColor.ToColorF()));
+        StartSequence(ChangeBackground(BackgroundColorSO.topColor.ToColorF(), BackgroundColorSO.bottomColor.ToColorF()));
     }
 
     public void ChangeBackgroundByLevel()
     {
-        var colors = DataMaster.instance!.CurrentLevelSO().BackgroundColorSO!;
+        var colors = DataMaster.instance!.CurrentLevelSO().backgroundColorSO!;
         StopAllSequences();
-        StartSequence(ChangeBackground(colors.TopColor.ToColorF(), colors.BottomColor.ToColorF()));
+        StartSequence(ChangeBackground(colors.topColor.ToColorF(), colors.bottomColor.ToColorF()));
     }
 
     private IEnumerator<Wait?> ChangeBackground(ColorF topColor, ColorF bottomColor)

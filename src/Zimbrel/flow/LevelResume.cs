@@ -158,7 +158,7 @@ public sealed class LevelResume : SingletonController<LevelResume>
         var record = new ResumeRecord
         {
             Level = DataMaster.instance!.LevelIndex,
-            Figure = grid.LevelSO.CubeSequence,
+            Figure = grid.LevelSO.cubeSequence,
             Layer = grid.LayerIndex,
             DoneStrokes = history.DoneCount,
             Seconds = LevelClock.instance!.Seconds,

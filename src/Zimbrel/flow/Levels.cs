@@ -117,7 +117,7 @@ public sealed class Levels : SingletonController<Levels>
         loadLevelButtons.Add(button);
         button.LevelSO = levelSO;
         button.LevelIndex = levelIndex;
-        button.LevelSprite = levelSO.LevelSprite;
+        button.LevelSprite = levelSO.levelSprite;
     }
 
     /// <summary>Rows enough for the visible buttons, at least the shown rows, growing until the most listed levels are visible.</summary>

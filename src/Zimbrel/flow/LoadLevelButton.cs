@@ -54,13 +54,13 @@ public sealed class LoadLevelButton : Controller
         switch (languageType)
         {
             case LanguageType.CHI:
-                LevelText.Text = levelSO.NameCN;
+                LevelText.Text = levelSO.nameCN;
                 break;
             case LanguageType.ENG:
-                LevelText.Text = levelSO.NameEN;
+                LevelText.Text = levelSO.nameEN;
                 break;
             case LanguageType.RUS:
-                LevelText.Text = levelSO.NameRU;
+                LevelText.Text = levelSO.nameRU;
                 break;
         }
     }

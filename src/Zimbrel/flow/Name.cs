@@ -49,9 +49,9 @@ public sealed class Name : SingletonController<Name>
         var level = data.LevelSOList[data.LevelIndex];
         var name = data.Language switch
         {
-            LanguageType.CHI => level.NameCN,
-            LanguageType.ENG => level.NameEN,
-            LanguageType.RUS => level.NameRU,
+            LanguageType.CHI => level.nameCN,
+            LanguageType.ENG => level.nameEN,
+            LanguageType.RUS => level.nameRU,
             _ => null,
         };
         if (name is not null)

@@ -15,17 +15,17 @@ public static class ResumeCheck
     /// <summary>Why the record cannot be played on, or null when it can.</summary>
     public static string? FaultOf(ResumeRecord record, LevelSO level)
     {
-        if (record.Figure != level.CubeSequence)
+        if (record.Figure != level.cubeSequence)
         {
             return "it was kept for another figure of this level";
         }
 
-        if (record.Layer < 0 || record.Layer >= level.Height)
+        if (record.Layer < 0 || record.Layer >= level.height)
         {
             return Text($"layer {record.Layer} is not in the figure");
         }
 
-        var cellCount = level.Length * level.Width;
+        var cellCount = level.length * level.width;
         if (record.Cells is null || record.Cells.Count != cellCount)
         {
             return Text($"it holds {record.Cells?.Count ?? 0} cells where a layer has {cellCount}");
@@ -57,7 +57,7 @@ public static class ResumeCheck
             return "its clock or its count of hints is out of range";
         }
 
-        return LeadsToCells(record, level.Length) ? null : "its strokes do not lead to its cells";
+        return LeadsToCells(record, level.length) ? null : "its strokes do not lead to its cells";
     }
 
     /// <summary>The record's strokes as changes of cells of its layer.</summary>
@@ -78,7 +78,7 @@ public static class ResumeCheck
         for (var v = 0; v < values.Count; v += ValuesPerChange)
         {
             var (x, z, before, after) = (values[v], values[v + 1], values[v + 2], values[v + 3]);
-            if (x < 0 || x >= level.Length || z < 0 || z >= level.Width)
+            if (x < 0 || x >= level.length || z < 0 || z >= level.width)
             {
                 return Text($"changes cell ({x}, {z}) outside the layer");
             }

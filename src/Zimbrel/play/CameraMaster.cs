@@ -59,7 +59,7 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
 
     /// <summary>Viewing distance from the screen's shape and the level's length (portrait) or width (landscape).</summary>
     public void SetCameraDistance(LevelSO levelSO) =>
-        distance = Device.IsLandscape ? LandscapeDistance(levelSO.Width) : PortraitDistance(levelSO.Length);
+        distance = Device.IsLandscape ? LandscapeDistance(levelSO.width) : PortraitDistance(levelSO.length);
 
     public void ResetOrbitAngles()
     {

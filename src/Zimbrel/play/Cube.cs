@@ -136,7 +136,7 @@ public sealed class Cube : Controller, IPointerHandler
             {
                 Audio.instance!.PlayWhoosh(false);
                 StopAllSequences();
-                StartSequence(disappearance.Restarted());
+                StartSequence(Disappear());
             }
             else
             {
@@ -220,6 +220,9 @@ public sealed class Cube : Controller, IPointerHandler
     }
 
     public void Shake() => cubeAnimator.SetTrigger(AnimationTriggers.Shake);
+
+    /// <summary>The timed sequence of a clearing: the one made on creation, rewound, so clearing allocates nothing.</summary>
+    private DelayedStep Disappear() => disappearance.Restarted();
 
     /// <summary>The body plays its disappearing animation in its old colour; the dot shows at once.</summary>
     private void StartDisappearing()

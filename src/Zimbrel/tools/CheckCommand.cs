@@ -73,8 +73,8 @@ public static class CheckCommand
             table.Add(
                 record.Index.ToString(CultureInfo.InvariantCulture),
                 record.NameEN,
-                record.Level is { } l ? $"{l.Length}x{l.Width}x{l.Height}" : "-",
-                record.Level?.Height.ToString(CultureInfo.InvariantCulture) ?? "-",
+                record.Level is { } l ? $"{l.length}x{l.width}x{l.height}" : "-",
+                record.Level?.height.ToString(CultureInfo.InvariantCulture) ?? "-",
                 record.Fault ?? "ok",
                 record.SolveTime > TimeSpan.Zero ? FormatMilliseconds(record.SolveTime.TotalMilliseconds) : "-");
         }

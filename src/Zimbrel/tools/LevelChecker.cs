@@ -34,7 +34,7 @@ public sealed class LevelChecker
             return new LevelCheckResult(faults, TimeSpan.Zero);
         }
 
-        if (level.BackgroundColorSO is null)
+        if (level.backgroundColorSO is null)
         {
             faults.Add("no background colour record");
         }
@@ -52,7 +52,7 @@ public sealed class LevelChecker
         }
 
         var clock = Stopwatch.StartNew();
-        for (var y = 0; y < level.Height; y++)
+        for (var y = 0; y < level.height; y++)
         {
             // Nothing can be painted on a layer without a cube, so no check of it ever runs and it never ends.
             if (!HasCube(entries, level, y))
@@ -61,7 +61,7 @@ public sealed class LevelChecker
                 continue;
             }
 
-            var result = solver.Solve(LayerClues.FromFigure(entries, level.Length, level.Width, y));
+            var result = solver.Solve(LayerClues.FromFigure(entries, level.length, level.width, y));
             switch (result.Count)
             {
                 case SolutionCount.None:
@@ -81,24 +81,24 @@ public sealed class LevelChecker
     }
 
     private static bool HasCube(List<int> entries, LevelSO level, int y) =>
-        entries.GetRange(FigureString.IndexOf(0, y, 0, level.Length, level.Width), level.Length * level.Width)
+        entries.GetRange(FigureString.IndexOf(0, y, 0, level.length, level.width), level.length * level.width)
             .Exists(entry => entry != ColorConstant.EMPTY);
 
     private static void CheckSize(LevelSO level, List<string> faults)
     {
-        if (!IsOddEdge(level.Length))
+        if (!IsOddEdge(level.length))
         {
-            faults.Add($"length {level.Length} is not one of 1, 3, 5, 7, 9");
+            faults.Add($"length {level.length} is not one of 1, 3, 5, 7, 9");
         }
 
-        if (!IsOddEdge(level.Width))
+        if (!IsOddEdge(level.width))
         {
-            faults.Add($"width {level.Width} is not one of 1, 3, 5, 7, 9");
+            faults.Add($"width {level.width} is not one of 1, 3, 5, 7, 9");
         }
 
-        if (level.Height is < 1 or > MaxEdge)
+        if (level.height is < 1 or > MaxEdge)
         {
-            faults.Add($"height {level.Height} is not 1 to {MaxEdge}");
+            faults.Add($"height {level.height} is not 1 to {MaxEdge}");
         }
     }
 
@@ -110,7 +110,7 @@ public sealed class LevelChecker
     /// </summary>
     private static List<int>? ReadFigure(LevelSO level, List<string> faults)
     {
-        if (!FigureString.TryParse(level.CubeSequence, out var entries, out var fault))
+        if (!FigureString.TryParse(level.cubeSequence, out var entries, out var fault))
         {
             faults.Add("cubeSequence: " + fault);
             return null;
@@ -137,20 +137,20 @@ public sealed class LevelChecker
 
     private static void CheckNames(LevelSO level, List<string> faults)
     {
-        if (level.NameCN.Trim().Length == 0 || level.NameRU.Trim().Length == 0)
+        if (level.nameCN.Trim().Length == 0 || level.nameRU.Trim().Length == 0)
         {
             faults.Add("nameCN and nameRU must not be empty");
         }
 
-        if (level.NameEN.Length == 0 || !level.NameEN.All(c => char.IsAsciiLetterOrDigit(c) || c is ' ' or '-'))
+        if (level.nameEN.Length == 0 || !level.nameEN.All(c => char.IsAsciiLetterOrDigit(c) || c is ' ' or '-'))
         {
-            faults.Add($"nameEN \"{level.NameEN}\" must be letters, digits, spaces and hyphens");
+            faults.Add($"nameEN \"{level.nameEN}\" must be letters, digits, spaces and hyphens");
         }
 
-        var sprite = level.LevelSprite?.Key ?? "";
-        if (sprite != level.NameEN + ".png")
+        var sprite = level.levelSprite?.Key ?? "";
+        if (sprite != level.nameEN + ".png")
         {
-            faults.Add($"levelSprite \"{sprite}\" must be \"{level.NameEN}.png\"");
+            faults.Add($"levelSprite \"{sprite}\" must be \"{level.nameEN}.png\"");
         }
     }
 }

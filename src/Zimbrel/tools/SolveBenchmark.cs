@@ -37,12 +37,12 @@ public static class SolveBenchmark
             var slowest = Array.IndexOf(micros, micros.Max());
             if (micros[slowest] > slowestOverall.Micros)
             {
-                slowestOverall = (micros[slowest], $"{level.NameEN} layer {slowest}");
+                slowestOverall = (micros[slowest], $"{level.nameEN} layer {slowest}");
             }
 
             table.Add(
-                level.NameEN,
-                $"{level.Length}x{level.Width}x{level.Height}",
+                level.nameEN,
+                $"{level.length}x{level.width}x{level.height}",
                 Format(micros.Average()),
                 $"{Format(micros[slowest])} (layer {slowest})",
                 guesses.ToString(CultureInfo.InvariantCulture));
@@ -62,9 +62,9 @@ public static class SolveBenchmark
 
     private static LayerClues[] ReadLayers(LevelSO level)
     {
-        var entries = FigureString.Parse(level.CubeSequence);
-        return Enumerable.Range(0, level.Height)
-            .Select(y => LayerClues.FromFigure(entries, level.Length, level.Width, y))
+        var entries = FigureString.Parse(level.cubeSequence);
+        return Enumerable.Range(0, level.height)
+            .Select(y => LayerClues.FromFigure(entries, level.length, level.width, y))
             .ToArray();
     }
 

@@ -17,9 +17,9 @@ public static class TutorialFigureRules
     public static List<string> FindFaults(LevelSO level, IReadOnlyList<int> entries)
     {
         var faults = new List<string>();
-        if (level.Length != Length || level.Width != Width || level.Height != Height)
+        if (level.length != Length || level.width != Width || level.height != Height)
         {
-            faults.Add($"level 0 must be {Length}x{Width}x{Height} (length x width x height), not {level.Length}x{level.Width}x{level.Height}");
+            faults.Add($"level 0 must be {Length}x{Width}x{Height} (length x width x height), not {level.length}x{level.width}x{level.height}");
             return faults;
         }
 

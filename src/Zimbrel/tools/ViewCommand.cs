@@ -101,7 +101,7 @@ public static class ViewCommand
             window.RunFrame();
             if (warnings != before)
             {
-                error.WriteLine($"view: no picture for \"{level.NameEN}\"");
+                error.WriteLine($"view: no picture for \"{level.nameEN}\"");
                 failed++;
             }
 

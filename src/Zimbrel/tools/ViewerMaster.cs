@@ -50,19 +50,19 @@ public sealed class ViewerMaster : Controller
     /// <summary>Replaces the shown figure by this level's. A figure string that cannot be read is refused with a log line and the old figure stays.</summary>
     public void ShowFigure(LevelSO level)
     {
-        if (!FigureString.TryParse(level.CubeSequence, out var entries, out var fault) || entries.Count < level.CellCount)
+        if (!FigureString.TryParse(level.cubeSequence, out var entries, out var fault) || entries.Count < level.CellCount)
         {
             var problem = fault.Length > 0 ? fault : $"{entries.Count} entries for {level.CellCount} cells";
-            Log.Warning($"the figure of \"{level.NameEN}\" cannot be shown: {problem}");
+            Log.Warning($"the figure of \"{level.nameEN}\" cannot be shown: {problem}");
             return;
         }
 
         CubeHolder.Position = Vector3.Zero;
         CubeHolder.Rotation = Quaternion.Identity;
         cubeSequence = entries;
-        figureLength = level.Length;
-        figureHeight = level.Height;
-        figureWidth = level.Width;
+        figureLength = level.length;
+        figureHeight = level.height;
+        figureWidth = level.width;
         anchor = CubeHolder.LocalPosition + new Vector3(-((figureLength - 1) / 2), 0f, -((figureWidth - 1) / 2));
         foreach (var cube in figureCubes)
         {
@@ -90,9 +90,9 @@ public sealed class ViewerMaster : Controller
     /// <summary>Saves the main camera's view under the scene-set level's name; false when the name gives no file name.</summary>
     public bool SaveScreenshot()
     {
-        if (PictureFileName(LevelSO.NameEN) is not { } fileName)
+        if (PictureFileName(LevelSO.nameEN) is not { } fileName)
         {
-            Log.Warning($"the English name \"{LevelSO.NameEN}\" holds no characters a file name can use; no picture is written");
+            Log.Warning($"the English name \"{LevelSO.nameEN}\" holds no characters a file name can use; no picture is written");
             return false;
         }
 

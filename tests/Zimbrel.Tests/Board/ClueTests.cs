@@ -157,21 +157,21 @@ public sealed class ClueTests
         for (var i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
-            var entries = FigureString.Parse(level.CubeSequence);
+            var entries = FigureString.Parse(level.cubeSequence);
             game.Scene.GameMaster.LoadLevel(i);
-            for (var y = 0; y < level.Height; y++)
+            for (var y = 0; y < level.height; y++)
             {
-                var clues = LayerClues.FromFigure(entries, level.Length, level.Width, y);
+                var clues = LayerClues.FromFigure(entries, level.length, level.width, y);
                 Assert.Equal(y, game.Grid.LayerIndex);
-                Assert.Equal(level.Width, game.Grid.GridRows.Count);
-                Assert.Equal(level.Length, game.Grid.GridColumns.Count);
-                for (var z = 0; z < level.Width; z++)
+                Assert.Equal(level.width, game.Grid.GridRows.Count);
+                Assert.Equal(level.length, game.Grid.GridColumns.Count);
+                for (var z = 0; z < level.width; z++)
                 {
                     expected.Add(Describe(i, y, "row", z, clues.Rows[z]));
                     shown.Add(Describe(i, y, "row", z, game.Grid.GridRows[z].numbers.Select(n => new ClueRun(n.ColorIndex, n.Count))));
                 }
 
-                for (var x = 0; x < level.Length; x++)
+                for (var x = 0; x < level.length; x++)
                 {
                     expected.Add(Describe(i, y, "column", x, clues.Columns[x]));
                     shown.Add(Describe(i, y, "column", x, game.Grid.GridColumns[x].numbers.Select(n => new ClueRun(n.ColorIndex, n.Count))));

@@ -24,41 +24,41 @@ internal static class Fixtures
 
         return new LevelSO
         {
-            Length = layers[0][0].Length,
-            Width = layers[0].Length,
-            Height = layers.Length,
-            NameCN = name + " CN",
-            NameEN = name,
-            NameRU = name + " RU",
-            CubeSequence = string.Join(",", entries),
-            BackgroundColorSO = LevelColors,
+            length = layers[0][0].Length,
+            width = layers[0].Length,
+            height = layers.Length,
+            nameCN = name + " CN",
+            nameEN = name,
+            nameRU = name + " RU",
+            cubeSequence = string.Join(",", entries),
+            backgroundColorSO = LevelColors,
         };
     }
 
     /// <summary>A level of the given size whose every cell holds one colour.</summary>
     public static LevelSO Filled(int length, int width, int height, int color, string name = "Block") => new()
     {
-        Length = length,
-        Width = width,
-        Height = height,
-        NameEN = name,
-        CubeSequence = string.Join(",", Enumerable.Repeat(color, length * width * height)),
-        BackgroundColorSO = LevelColors,
+        length = length,
+        width = width,
+        height = height,
+        nameEN = name,
+        cubeSequence = string.Join(",", Enumerable.Repeat(color, length * width * height)),
+        backgroundColorSO = LevelColors,
     };
 
     /// <summary>A level with one layer holding a single row.</summary>
     /// <summary>The same level with a picture for the level screen.</summary>
     public static LevelSO WithPicture(LevelSO level, string picture) => new()
     {
-        Length = level.Length,
-        Width = level.Width,
-        Height = level.Height,
-        NameCN = level.NameCN,
-        NameEN = level.NameEN,
-        NameRU = level.NameRU,
-        CubeSequence = level.CubeSequence,
-        BackgroundColorSO = level.BackgroundColorSO,
-        LevelSprite = new Picture(picture),
+        length = level.length,
+        width = level.width,
+        height = level.height,
+        nameCN = level.nameCN,
+        nameEN = level.nameEN,
+        nameRU = level.nameRU,
+        cubeSequence = level.cubeSequence,
+        backgroundColorSO = level.backgroundColorSO,
+        levelSprite = new Picture(picture),
     };
 
     public static LevelSO Row(params int[] entries) => Level("Row", [entries]);

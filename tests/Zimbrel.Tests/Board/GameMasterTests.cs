@@ -39,7 +39,7 @@ public sealed class GameMasterTests
     {
         using var game = TestGame.Start(Fixtures.Many(1));
         var material = game.Scene.Background.Material;
-        Assert.Equal(Fixtures.LevelScreenColors.TopColor.ToColorF(), material.GetColor(Material.TopColorParameter));
+        Assert.Equal(Fixtures.LevelScreenColors.topColor.ToColorF(), material.GetColor(Material.TopColorParameter));
 
         game.Scene.GameMaster.LoadLevel(0);
         game.Driver.Seconds(1.1f);

@@ -43,11 +43,11 @@ public sealed class GridTests
         // 3 x 2 x 2: entry 4 is cell (1, 0, 1) and entry 9 is cell (0, 1, 1).
         var level = new Quadrel.LevelSO
         {
-            Length = 3,
-            Width = 2,
-            Height = 2,
-            CubeSequence = "0, 0,0,0, 7 ,0,0,0,0,5,0,0",
-            BackgroundColorSO = Fixtures.LevelColors,
+            length = 3,
+            width = 2,
+            height = 2,
+            cubeSequence = "0, 0,0,0, 7 ,0,0,0,0,5,0,0",
+            backgroundColorSO = Fixtures.LevelColors,
         };
         using var game = TestGame.Start(level);
         game.Scene.GameMaster.LoadLevel(0);

@@ -94,16 +94,16 @@ public sealed class HintTests
         var unproved = 0;
         foreach (var level in levels)
         {
-            var entries = FigureString.Parse(level.CubeSequence);
-            for (var y = 0; y < level.Height; y++)
+            var entries = FigureString.Parse(level.cubeSequence);
+            for (var y = 0; y < level.height; y++)
             {
-                var clues = LayerClues.FromFigure(entries, level.Length, level.Width, y);
-                var figure = new int[level.Length * level.Width];
-                for (var z = 0; z < level.Width; z++)
+                var clues = LayerClues.FromFigure(entries, level.length, level.width, y);
+                var figure = new int[level.length * level.width];
+                for (var z = 0; z < level.width; z++)
                 {
-                    for (var x = 0; x < level.Length; x++)
+                    for (var x = 0; x < level.length; x++)
                     {
-                        figure[z * level.Length + x] = entries[FigureString.IndexOf(x, y, z, level.Length, level.Width)];
+                        figure[z * level.length + x] = entries[FigureString.IndexOf(x, y, z, level.length, level.width)];
                     }
                 }
 
@@ -111,9 +111,9 @@ public sealed class HintTests
                 for (var hint = finder.Find(clues, painted, figure); hint.Kind != HintKind.None; hint = finder.Find(clues, painted, figure))
                 {
                     Assert.NotEqual(HintKind.WrongCell, hint.Kind);
-                    Assert.Equal(figure[hint.Z * level.Length + hint.X], hint.Color);
+                    Assert.Equal(figure[hint.Z * level.length + hint.X], hint.Color);
                     unproved += hint.Kind == HintKind.FigureCell ? 1 : 0;
-                    painted[hint.Z * level.Length + hint.X] = hint.Color;
+                    painted[hint.Z * level.length + hint.X] = hint.Color;
                 }
 
                 Assert.Equal(figure, painted);

@@ -33,7 +33,7 @@ public sealed class LevelLibraryTests : IDisposable
     {
         var (library, warnings) = Load(Levels(Record("Bad", length, width, height, figure, background)), Backgrounds);
 
-        Assert.Equal(["Fox", "Good"], library.Levels.Select(l => l.NameEN));
+        Assert.Equal(["Fox", "Good"], library.Levels.Select(l => l.nameEN));
         var warning = Assert.Single(warnings);
         Assert.StartsWith("level 1 \"Bad\" refused: ", warning, StringComparison.Ordinal);
         Assert.Contains(fault, warning, StringComparison.Ordinal);
@@ -44,7 +44,7 @@ public sealed class LevelLibraryTests : IDisposable
     {
         var (library, warnings) = Load(Levels(Record("Spaced", 1, 1, 2, " 4 ,5,9", "Calm")), Backgrounds);
         Assert.Empty(warnings);
-        Assert.Equal([4, 5, 9], FigureString.Parse(library.Levels[1].CubeSequence));
+        Assert.Equal([4, 5, 9], FigureString.Parse(library.Levels[1].cubeSequence));
     }
 
     // Bytes that are not UTF-8: a stray continuation byte, a lead byte cut short, an overlong
@@ -71,7 +71,7 @@ public sealed class LevelLibraryTests : IDisposable
 
         var (library, warnings) = Load(Levels(bad), Backgrounds, Convert.FromHexString(bytes));
 
-        Assert.Equal(["Fox", "Good"], library.Levels.Select(l => l.NameEN));
+        Assert.Equal(["Fox", "Good"], library.Levels.Select(l => l.nameEN));
         Assert.Equal([warning], warnings);
     }
 
@@ -85,7 +85,7 @@ public sealed class LevelLibraryTests : IDisposable
 
         var (library, warnings) = Load(Levels(bad), Backgrounds);
 
-        Assert.Equal(["Fox", "Good"], library.Levels.Select(l => l.NameEN));
+        Assert.Equal(["Fox", "Good"], library.Levels.Select(l => l.nameEN));
         Assert.Equal([warning], warnings);
     }
 
@@ -96,7 +96,7 @@ public sealed class LevelLibraryTests : IDisposable
 
         var (library, warnings) = Load(Levels(), backgrounds, [0xFF]);
 
-        Assert.Equal(["Fox", "Good"], library.Levels.Select(l => l.NameEN));
+        Assert.Equal(["Fox", "Good"], library.Levels.Select(l => l.nameEN));
         Assert.Equal(["background 2 refused: name is not valid text"], warnings);
     }
 

@@ -7,7 +7,7 @@ namespace Zimbrel.Tests.Flow;
 /// <summary>The two-colour background and its fades between the level screen and the levels.</summary>
 public sealed class BackgroundTests
 {
-    private static readonly ColorF MenuTop = Fixtures.LevelScreenColors.TopColor.ToColorF();
+    private static readonly ColorF MenuTop = Fixtures.LevelScreenColors.topColor.ToColorF();
 
     [Fact]
     public void Going_home_half_way_through_a_fade_continues_from_the_blended_colours()
@@ -68,11 +68,11 @@ public sealed class BackgroundTests
     {
         var level = new LevelSO
         {
-            Length = 1,
-            Width = 1,
-            Height = 1,
-            CubeSequence = "3",
-            BackgroundColorSO = levelHasMenuColours ? Fixtures.LevelScreenColors : Fixtures.LevelColors,
+            length = 1,
+            width = 1,
+            height = 1,
+            cubeSequence = "3",
+            backgroundColorSO = levelHasMenuColours ? Fixtures.LevelScreenColors : Fixtures.LevelColors,
         };
         using var game = TestGame.Start([level], values: new SceneValues { BackgroundFadeSeconds = fadeSeconds });
         var background = game.Scene.Background;
@@ -93,7 +93,7 @@ public sealed class BackgroundTests
     public void Alpha_fades_like_the_colour_channels()
     {
         var glass = new BackgroundColorSO("Glass", new Color32(10, 20, 30, 0), new Color32(40, 50, 60, 51));
-        var level = new LevelSO { Length = 1, Width = 1, Height = 1, CubeSequence = "3", BackgroundColorSO = glass };
+        var level = new LevelSO { length = 1, width = 1, height = 1, cubeSequence = "3", backgroundColorSO = glass };
         using var game = TestGame.Start(level);
         var material = game.Scene.Background.Material;
 

@@ -118,14 +118,14 @@ public sealed class LevelScreenTests
 
     private static LevelSO Pictured(int index) => new()
     {
-        Length = 1,
-        Width = 1,
-        Height = 1,
-        NameCN = $"Level {index} CN",
-        NameEN = $"Level {index}",
-        NameRU = $"Level {index} RU",
-        CubeSequence = "3",
-        BackgroundColorSO = Fixtures.LevelColors,
-        LevelSprite = new Picture($"picture {index}"),
+        length = 1,
+        width = 1,
+        height = 1,
+        nameCN = $"Level {index} CN",
+        nameEN = $"Level {index}",
+        nameRU = $"Level {index} RU",
+        cubeSequence = "3",
+        backgroundColorSO = Fixtures.LevelColors,
+        levelSprite = new Picture($"picture {index}"),
     };
 }

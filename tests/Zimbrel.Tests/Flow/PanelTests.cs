@@ -71,7 +71,7 @@ public sealed class PanelTests
     [Fact]
     public void A_russian_name_is_put_in_capitals_too()
     {
-        var level = new LevelSO { Length = 1, Width = 1, Height = 1, NameRU = "Ёжик", CubeSequence = "3", BackgroundColorSO = Fixtures.LevelColors };
+        var level = new LevelSO { length = 1, width = 1, height = 1, nameRU = "Ёжик", cubeSequence = "3", backgroundColorSO = Fixtures.LevelColors };
         using var game = TestGame.Start(level);
         game.Scene.DataMaster.Language = LanguageType.RUS;
 

@@ -63,8 +63,8 @@ public sealed class LevelFileFuzzTests : IDisposable
             Assert.Equal(library.Levels.Count == 0, library.TutorialFault is not null);
             foreach (var level in library.Levels)
             {
-                var entries = FigureString.Parse(level.CubeSequence);
-                Assert.True(entries.Count >= level.CellCount && entries.Take(level.CellCount).All(ColorConstant.IsValid), $"{context}: {level.NameEN} was loaded with a broken figure");
+                var entries = FigureString.Parse(level.cubeSequence);
+                Assert.True(entries.Count >= level.CellCount && entries.Take(level.CellCount).All(ColorConstant.IsValid), $"{context}: {level.nameEN} was loaded with a broken figure");
             }
 
             outcomes[library.TutorialFault is not null ? 2 : refused > 0 ? 1 : 0]++;

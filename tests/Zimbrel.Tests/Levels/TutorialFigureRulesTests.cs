@@ -46,16 +46,16 @@ public class TutorialFigureRulesTests
     [Fact]
     public void Refuses_another_box_size()
     {
-        var level = new LevelSO { Length = 3, Width = 3, Height = 4, CubeSequence = string.Join(",", new int[36]) };
+        var level = new LevelSO { length = 3, width = 3, height = 4, cubeSequence = string.Join(",", new int[36]) };
 
-        var faults = TutorialFigureRules.FindFaults(level, FigureString.Parse(level.CubeSequence));
+        var faults = TutorialFigureRules.FindFaults(level, FigureString.Parse(level.cubeSequence));
 
         Assert.Equal(["level 0 must be 3x5x4 (length x width x height), not 3x3x4"], faults);
     }
 
     private static List<string> Faults(string figure)
     {
-        var level = new LevelSO { Length = 3, Width = 5, Height = 4, CubeSequence = figure };
+        var level = new LevelSO { length = 3, width = 5, height = 4, cubeSequence = figure };
         return TutorialFigureRules.FindFaults(level, FigureString.Parse(figure));
     }
 }

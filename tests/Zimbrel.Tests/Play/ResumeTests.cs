@@ -208,7 +208,7 @@ public sealed class ResumeTests
         var damaged = damage switch
         {
             "not json" => "{ garbage",
-            "figure" => With(record, "figure", JsonValue.Create(Tower.CubeSequence.Replace("7", "3", StringComparison.Ordinal))),
+            "figure" => With(record, "figure", JsonValue.Create(Tower.cubeSequence.Replace("7", "3", StringComparison.Ordinal))),
             "layer" => With(record, "layer", JsonValue.Create(7)),
             "cells" => With(record, "cells", new JsonArray(1, 2, 3)),
             "cell value" => With(record, "cells", new JsonArray([.. Enumerable.Range(0, 9).Select(_ => (JsonNode?)JsonValue.Create(40))])),

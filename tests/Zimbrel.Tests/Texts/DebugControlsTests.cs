@@ -36,7 +36,7 @@ public sealed class DebugControlsTests
     {
         using var log = new Log { EchoToStandardError = false };
         var levels = LevelLibrary.LoadShipped(log).Levels;
-        var largest = levels.Select((level, index) => (level, index)).MaxBy(l => l.level.Length * l.level.Width).index;
+        var largest = levels.Select((level, index) => (level, index)).MaxBy(l => l.level.length * l.level.width).index;
         using var game = TestGame.Start(levels, device: new HeadlessDevice(width, height), values: Debug);
         game.Load(largest);
 

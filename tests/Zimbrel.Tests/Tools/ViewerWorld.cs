@@ -40,12 +40,12 @@ internal sealed class ViewerWorld : IDisposable
 
     public static LevelSO Level(string nameEN, int length, int width, int height, string figure) => new()
     {
-        Length = length,
-        Width = width,
-        Height = height,
-        NameEN = nameEN,
-        CubeSequence = figure,
-        BackgroundColorSO = new BackgroundColorSO("Sky", new Color32(130, 180, 230, 255), new Color32(225, 240, 252, 255)),
+        length = length,
+        width = width,
+        height = height,
+        nameEN = nameEN,
+        cubeSequence = figure,
+        backgroundColorSO = new BackgroundColorSO("Sky", new Color32(130, 180, 230, 255), new Color32(225, 240, 252, 255)),
     };
 
     /// <summary>Every file anywhere in the sandbox, as paths relative to it with "/" between folders.</summary>
