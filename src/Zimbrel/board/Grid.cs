@@ -53,8 +53,6 @@ public sealed class Grid : SingletonController<Grid>
 
     public int FigureLength => figureLength;
 
-    public int FigureHeight => figureHeight;
-
     public int FigureWidth => figureWidth;
 
     public int LayerIndex => layerIndex;

@@ -21,9 +21,6 @@ public sealed class LevelResume : SingletonController<LevelResume>
     private bool isKept;
     private bool writeFailureReported;
 
-    /// <summary>The resume file, or null when the settings live in memory only.</summary>
-    public string? FilePath => path;
-
     protected internal override void OnCreate()
     {
         if (!ClaimInstance())

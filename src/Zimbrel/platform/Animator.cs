@@ -106,8 +106,6 @@ public readonly record struct PoseKey(float Time, Vector3 Scale, Vector3 Offset,
     public PoseKey Moved(Vector3 offset) => this with { Offset = offset };
 
     public PoseKey Turned(Vector3 euler) => this with { Euler = euler };
-
-    public PoseKey Scaled(Vector3 scale) => this with { Scale = scale };
 }
 
 /// <summary>How a pose clip eases between two keys.</summary>

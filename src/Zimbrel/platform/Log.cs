@@ -26,8 +26,6 @@ public sealed class Log : IDisposable
 
     public void AddListener(Action<LogLine> listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action<LogLine> listener) => listeners.Remove(listener);
-
     /// <summary>Sends every further line to this file too, one line each, as written.</summary>
     public void WriteTo(string path)
     {

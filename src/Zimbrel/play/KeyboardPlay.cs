@@ -27,9 +27,6 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
 
     public bool IsSweeping => isSweeping;
 
-    /// <summary>The cursor cell (x, z) of the current layer.</summary>
-    public Int2 CursorCell => cell;
-
     /// <summary>The cursor's outline, under the cube holder so that it moves with the board.</summary>
     public required SceneObject Cursor { get; init; }
 

@@ -19,8 +19,6 @@ public sealed class StrokeHistory
     public int DoneCount => doneCount;
 
     /// <summary>A stroke has changes but has not ended yet.</summary>
-    public bool IsOpen => isOpen;
-
     public bool CanUndo => !isOpen && doneCount > 0;
 
     public bool CanRedo => !isOpen && doneCount < strokeEnds.Count;

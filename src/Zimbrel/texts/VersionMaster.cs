@@ -31,8 +31,6 @@ public sealed class VersionMaster : Controller
     private readonly string display = "Alpha {0}";
     private TextLabel versionLabel = null!;
 
-    public string Display => display;
-
     public TextLabel VersionLabel => versionLabel;
 
     protected internal override void OnActivate()

@@ -65,6 +65,29 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void A_scene_change_destroys_every_top_level_object_except_those_kept_across_scenes()
+    {
+        var f = new PlatformFixture();
+        var journal = new List<string>();
+        var kept = f.World.CreateObject("kept");
+        kept.KeepAcrossScenes = true;
+        kept.AddComponent(new JournalController(journal, "k"));
+        var scene = f.World.CreateObject("scene");
+        f.World.CreateObject("part", scene).AddComponent(new JournalController(journal, "p"));
+        f.World.FlushCreated();
+        f.Driver.Frame();
+        journal.Clear();
+
+        f.World.ClearScene();
+        f.Driver.Frame();
+
+        Assert.Null(f.World.Find("scene"));
+        Assert.Null(f.World.Find("part"));
+        Assert.Same(kept, f.World.Find("kept"));
+        Assert.Equal(["p.deactivate", "k.frame", "k.late", "p.destroy"], journal);
+    }
+
+    [Fact]
     public void World_position_follows_the_parent_chain_and_can_be_set_through_it()
     {
         var f = new PlatformFixture();

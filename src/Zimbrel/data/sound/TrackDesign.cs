@@ -53,8 +53,6 @@ internal sealed record TrackDesign : ILoopScore
 
     public int Frames => (int)Math.Round(Bars * BeatsPerBar * SecondsPerBeat * AudioFormat.SampleRate);
 
-    public double LengthSeconds => Frames / (double)AudioFormat.SampleRate;
-
     public List<Note> Compose() => TrackComposer.Compose(this);
 
     /// <summary>The MIDI note of a scale step counted from the key (steps past 6 climb octaves).</summary>

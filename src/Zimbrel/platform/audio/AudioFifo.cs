@@ -13,8 +13,6 @@ public sealed class AudioFifo
 
     public AudioFifo(int capacityFrames) => ring = new float[capacityFrames * AudioFormat.Channels];
 
-    public int CapacityFrames => ring.Length / AudioFormat.Channels;
-
     public int CountFrames => count / AudioFormat.Channels;
 
     public void Write(ReadOnlySpan<float> interleaved)

@@ -27,10 +27,6 @@ public sealed class AudioMixer
 
     public AudioMixerGroup SFX { get; }
 
-    public IReadOnlyList<AudioMixerGroup> Groups => groupOrder;
-
-    public AudioMixerGroup? FindGroup(string name) => groups.GetValueOrDefault(name);
-
     /// <summary>Sets a group's level in dB (clamped to −80…+20). False for an unknown name or a value that is not a number.</summary>
     public bool SetFloat(string name, float decibels)
     {

@@ -9,7 +9,4 @@ public static class Decibels
 
     public static float ToGain(float decibels) =>
         decibels <= Silence ? 0f : MathF.Pow(10f, decibels / 20f);
-
-    public static float FromGain(float gain) =>
-        gain <= 0f ? Silence : Math.Max(Silence, 20f * MathF.Log10(gain));
 }

@@ -32,8 +32,6 @@ public sealed class WavWriter : IDisposable
 
     public int SampleRate { get; }
 
-    public long FramesWritten => samplesWritten / channels;
-
     /// <summary>Creates a WAV file for recording; throws when the path cannot be written.</summary>
     public static WavWriter Create(string path) => new(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read));
 

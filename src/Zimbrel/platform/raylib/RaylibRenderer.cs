@@ -54,9 +54,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         loneCross.Upload();
     }
 
-    /// <summary>Font metrics for laying text out as it will be drawn.</summary>
-    public ITextMeasurer TextMeasurer => fonts;
-
     public void Draw(World world)
     {
         Raylib.BeginDrawing();
