@@ -2,8 +2,7 @@ namespace Zimbrel.Platform;
 
 /// <summary>
 /// Keeps another object out of sight for as long as this one is shown, and shows it again when
-/// this one hides. On the level screen it keeps the board away: the cubes, the clue markers left
-/// from the last level and the turning figure never show through the level buttons.
+/// this one hides, so that what lies behind a full-screen panel never shows through it.
 /// </summary>
 public sealed class HiddenWhileShown : Controller
 {

@@ -2,7 +2,7 @@ namespace Zimbrel.Platform;
 
 /// <summary>
 /// Places its element one way in a window at least as wide as tall and another way in a taller
-/// one, so that it finds room beside the board or above it. Checked every frame, so turning or
+/// one, so that it finds room beside the scene or above it. Checked every frame, so turning or
 /// resizing the window moves it at once.
 /// </summary>
 public sealed class OrientedPlacement : Controller
