@@ -11,13 +11,9 @@ namespace Zimbrel.Platform.Desktop;
 /// </summary>
 internal sealed class RaylibInput
 {
-    private static readonly Dictionary<int, string> KeyNames = BuildKeyNames();
-    // The same names with their modifiers, made once so that a key press allocates nothing.
-    private static readonly Dictionary<int, string> CtrlNames = Prefixed("ctrl+");
-    private static readonly Dictionary<int, string> ShiftNames = Prefixed("shift+");
-    private static readonly Dictionary<int, string> CtrlShiftNames = Prefixed("ctrl+shift+");
     private static readonly KeyboardKey[] Arrows = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
     private readonly List<string> pendingKeys = new(8);
+    private readonly PolledKeyNames polledKeys = new();
     private float pendingWheel;
     private bool wasHeld;
     private bool wasSecondaryHeld;
@@ -33,12 +29,12 @@ internal sealed class RaylibInput
     public bool Gather()
     {
         var news = false;
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        var names = ctrl ? (shift ? CtrlShiftNames : CtrlNames) : shift ? ShiftNames : KeyNames;
+        var ctrl = HeldInPoll(KeyboardKey.LeftControl) || HeldInPoll(KeyboardKey.RightControl);
+        var shift = HeldInPoll(KeyboardKey.LeftShift) || HeldInPoll(KeyboardKey.RightShift);
+        polledKeys.BeginPoll(ctrl, shift);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (names.TryGetValue(key, out var name))
+            if (polledKeys.Name(key) is { } name)
             {
                 pendingKeys.Add(name);
             }
@@ -51,7 +47,7 @@ internal sealed class RaylibInput
         {
             if (Raylib.IsKeyPressedRepeat(arrow))
             {
-                pendingKeys.Add(names[(int)arrow]);
+                pendingKeys.Add(PolledKeyNames.With(ctrl, shift)[(int)arrow]);
                 news = true;
             }
         }
@@ -128,57 +124,18 @@ internal sealed class RaylibInput
         return quickClicks.PrimaryClicked || quickClicks.SecondaryClicked;
     }
 
+    /// <summary>Held now, or let go within the last poll (which may have brought the key it was held for).</summary>
+    private static bool HeldInPoll(KeyboardKey key) => Raylib.IsKeyDown(key) || Raylib.IsKeyReleased(key);
+
     private static void ReadHeldKeys(InputState input)
     {
         input.LetGoOfAllKeys();
-        foreach (var (key, name) in KeyNames)
+        foreach (var (key, name) in PolledKeyNames.Plain)
         {
             if (Raylib.IsKeyDown((KeyboardKey)key))
             {
                 input.HoldKey(name);
             }
         }
-    }
-
-    private static Dictionary<int, string> Prefixed(string prefix)
-    {
-        var names = new Dictionary<int, string>();
-        foreach (var (key, name) in KeyNames)
-        {
-            names[key] = prefix + name;
-        }
-
-        return names;
-    }
-
-    private static Dictionary<int, string> BuildKeyNames()
-    {
-        var names = new Dictionary<int, string>();
-        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++)
-        {
-            names[(int)k] = ((char)('a' + (k - KeyboardKey.A))).ToString();
-        }
-
-        for (var k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++)
-        {
-            names[(int)k] = ((char)('0' + (k - KeyboardKey.Zero))).ToString();
-        }
-
-        for (var k = KeyboardKey.F1; k <= KeyboardKey.F12; k++)
-        {
-            names[(int)k] = "f" + (1 + (k - KeyboardKey.F1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        names[(int)KeyboardKey.Up] = "up";
-        names[(int)KeyboardKey.Down] = "down";
-        names[(int)KeyboardKey.Left] = "left";
-        names[(int)KeyboardKey.Right] = "right";
-        names[(int)KeyboardKey.Space] = "space";
-        names[(int)KeyboardKey.Enter] = "enter";
-        names[(int)KeyboardKey.Escape] = "escape";
-        names[(int)KeyboardKey.Tab] = "tab";
-        names[(int)KeyboardKey.Backspace] = "backspace";
-        names[(int)KeyboardKey.Delete] = "delete";
-        return names;
     }
 }
