@@ -503,7 +503,10 @@ public sealed partial class GameScene
     private void BuildCongratulations(SceneObject overlay)
     {
         var congratulationsObject = Element(World, "Congratulations", overlay).Stretch().Owner;
-        var panel = Element(World, "CongratulationsPanel", congratulationsObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(520f, 360f)).Owner;
+        var panelPlacement = Element(World, "CongratulationsPanel", congratulationsObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(520f, 360f));
+        // A little below the middle, so the solved level's name and summary card above it stay uncovered.
+        panelPlacement.AnchoredPosition = new Vector2(0f, -40f);
+        var panel = panelPlacement.Owner;
         panel.AddComponent(new Image { Color = PanelColor, CornerRadius = 32f, Shadow = true });
         SceneAnimations.ForPanel(panel.AddComponent(new Animator()));
         var textPlacement = Element(World, "CongratulationsText", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(460f, 200f));

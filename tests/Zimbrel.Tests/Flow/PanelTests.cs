@@ -37,6 +37,28 @@ public sealed class PanelTests
     }
 
     [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(800, 800)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 2340)]
+    public void The_congratulations_panel_keeps_clear_of_the_solved_level_s_name_and_summary(int width, int height)
+    {
+        using var game = TestGame.Start([Fixtures.Level("Tower", [[[RED]]]), Fixtures.Level("Dome", [[[RED]]])], device: new HeadlessDevice(width, height));
+        game.Scene.GameMaster.LoadLevel(1);
+        game.Grid.FigureCubes[0, 0, 0].ChangeColor(RED);
+        game.Driver.Seconds(3f);
+        Assert.True(game.Scene.Congratulations.CongratulationsPanel.ActiveInHierarchy);
+
+        var panel = game.Driver.FindShownElement("CongratulationsPanel")!.Rect;
+        foreach (var name in new[] { "NameText", "Summary" })
+        {
+            var other = game.Driver.FindShownElement(name)!.Rect;
+            Assert.True(panel.Intersect(other).Width * panel.Intersect(other).Height == 0f, $"{name} {other} is under the congratulations panel {panel}");
+        }
+    }
+
+    [Theory]
     [InlineData(LanguageType.CHI, "TOWER CN")]
     [InlineData(LanguageType.ENG, "TOWER")]
     [InlineData(LanguageType.RUS, "TOWER RU")]
