@@ -1,5 +1,7 @@
 using Quadrel;
+using Zimbrel.Platform;
 using Zimbrel.Tests.Board;
+using Zimbrel.Tests.Texts;
 using static Quadrel.ColorConstant;
 
 namespace Zimbrel.Tests.Play;
@@ -111,6 +113,25 @@ public sealed class KeyboardPlayTests
 
         Assert.False(game.Scene.Home.Owner.ActiveSelf);
         Assert.True(game.Scene.Levels.Owner.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("InfoButton", "InfoPanel", "")]
+    // The reset question stands over the options, which the next Escape closes.
+    [InlineData("ResetProgressButton", "SureResetProgressPanel", "escape")]
+    public void Escape_closes_the_menu_panel_in_front_and_only_then_leaves_the_level(string button, string panel, string stillInLevel)
+    {
+        using var game = StartOnBoard();
+        MenuSteps.Press(game, "GearButton", button);
+
+        Keys(game, "escape " + stillInLevel);
+        game.Driver.Seconds(MenuSteps.Settle);
+        Assert.Equal("DisappearTrigger", game.World.Find(panel)!.Require<Animator>().FiredTriggers[^1]);
+        Assert.False(game.Scene.Menu.IsOptionsEnable);
+        Assert.True(game.Scene.Home.Owner.ActiveSelf);
+
+        Keys(game, "escape");
+        Assert.False(game.Scene.Home.Owner.ActiveSelf);
     }
 
     [Fact]
