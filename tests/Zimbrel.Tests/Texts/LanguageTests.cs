@@ -173,6 +173,21 @@ public sealed class LanguageTests
     }
 
     [Theory]
+    [InlineData(LanguageType.RUS, "Клавиши\nСтрелки: двигать курсор")]
+    [InlineData(LanguageType.CHI, "按鍵\n方向鍵：移動游標")]
+    [InlineData(LanguageType.ENG, "Keys\nArrows: move the cursor")]
+    public void A_language_press_rewrites_the_list_of_keys(LanguageType language, string start)
+    {
+        using var game = TestGame.Start(Fixtures.Many(1));
+        game.Scene.DataMaster.SetLanguage(language == LanguageType.ENG ? LanguageType.RUS : LanguageType.ENG);
+        MenuSteps.OpenOptions(game);
+
+        MenuSteps.Press(game, "LanguageButton " + language);
+
+        Assert.StartsWith(start, game.Scene.Menu.keysText.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(LanguageType.ENG, "Version ", "Special thanks to the authors:", "Music:", "SFX:")]
     [InlineData(LanguageType.RUS, "Версия ", "Особая благодарность авторам:", "Музыка:", "Звуковые эффекты:")]
     [InlineData(LanguageType.CHI, "版本 ", "特別感謝作者:", "音樂:", "聲音特效:")]
