@@ -35,6 +35,19 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void A_closing_options_panel_catches_no_press_from_its_first_frame_of_sliding_out()
+    {
+        using var game = TestGame.Start(Fixtures.Many(1));
+        MenuSteps.OpenOptions(game);
+        var info = MenuSteps.CentreOf(game, "InfoButton");
+        Assert.Equal("InfoButton", OwnerOfHit(game, info)?.Name);
+
+        game.ClickOrFail("CloseOptionsButton");
+
+        Assert.NotEqual("InfoButton", OwnerOfHit(game, info)?.Name);
+    }
+
+    [Fact]
     public void The_pointer_resting_on_the_gear_keeps_the_panel_open_while_it_slides_in()
     {
         using var game = TestGame.Start(Fixtures.Many(1));
