@@ -23,6 +23,16 @@ public sealed class PrivacyPolicyTests
         Assert.Equal(!shown, game.Scene.PrivacyPolicy.IsPrivacyPolicyAccepted);
     }
 
+    [Theory]
+    [InlineData("PrivacyPolicyPanel")]
+    [InlineData("PrivacyPolicyCard")]
+    public void The_panel_fades_in_and_its_card_pops_in_when_it_shows(string part)
+    {
+        using var game = TestGame.Start(Fixtures.Many(2), privacyAccepted: false);
+
+        Assert.Equal(["AppearTrigger"], game.World.Find(part)!.Require<Animator>().FiredTriggers);
+    }
+
     [Fact]
     public void Accepting_hides_the_panel_for_good_and_the_next_start_shows_none()
     {
