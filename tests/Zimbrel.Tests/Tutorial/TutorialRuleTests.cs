@@ -200,6 +200,9 @@ public sealed class TutorialRuleTests
 
         Assert.Equal(2, game.Scene.Help.HelpIndex);
         Assert.Contains(game.Warnings, w => w.Contains("outside the first level's figure", StringComparison.Ordinal));
+        // The row step's frame outlines only the cells the figure has.
+        var outlines = game.Scene.Help.SelectionBorders[0].Require<CellFrame>().Outlines;
+        Assert.Equal(HelpSteps.CellsOf(2).Select(c => c.X < length && c.Z < width), outlines.Select(o => o.ActiveSelf));
         game.Sweep((0, sweptRow), (1, sweptRow));
         Assert.Equal(2, game.Scene.Help.HelpIndex);
     }

@@ -42,11 +42,15 @@ public sealed class TutorialSceneTests
     }
 
     [Theory]
-    [InlineData(1280, 800)]
-    [InlineData(720, 1280)]
-    public void The_ring_of_the_orange_step_stands_around_the_orange_palette_button(int width, int height)
+    [InlineData(1280, 800, 1280, 800)]
+    [InlineData(720, 1280, 720, 1280)]
+    // The window turned while the ring shows: the palette lays itself out again and the ring follows.
+    [InlineData(1280, 800, 720, 1280)]
+    public void The_ring_of_the_orange_step_stands_around_the_orange_palette_button(int width, int height, int shownWidth, int shownHeight)
     {
-        using var game = TutorialRuleTests.StartAt(3, new HeadlessDevice(width, height));
+        var device = new HeadlessDevice(width, height);
+        using var game = TutorialRuleTests.StartAt(3, device);
+        device.Resize(shownWidth, shownHeight);
         game.Driver.Frames(2);
         var ring = game.Scene.Help.SelectionBorders[1].GetComponent<RectPlacement>()!.Rect;
         var orange = game.ButtonOf(ColorConstant.ORANGE).Owner.GetComponent<RectPlacement>()!.Rect;
@@ -100,6 +104,25 @@ public sealed class TutorialSceneTests
                 Assert.False(bubble.Contains(point), $"{cube.Owner.Name} reaches {point}, under the bubble {bubble}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 720, 1280)]
+    [InlineData(720, 1280, 1280, 800)]
+    public void A_live_turn_of_the_window_moves_the_bubble_where_a_start_in_that_shape_puts_it(int width, int height, int turnedWidth, int turnedHeight) =>
+        Assert.Equal(BubbleAt(turnedWidth, turnedHeight), BubbleAt(width, height, (turnedWidth, turnedHeight)));
+
+    private static PixelRect BubbleAt(int width, int height, (int Width, int Height)? turnTo = null)
+    {
+        var device = new HeadlessDevice(width, height);
+        using var game = TutorialRuleTests.StartAt(7, device);
+        if (turnTo is { } turned)
+        {
+            device.Resize(turned.Width, turned.Height);
+        }
+
+        game.Driver.Seconds(2f);
+        return game.Scene.Help.HelpBubble.GetComponent<RectPlacement>()!.Rect;
     }
 
     [Theory]
