@@ -43,14 +43,18 @@ public class TutorialFigureRulesTests
         Assert.Empty(Faults(string.Join(",", entries)));
     }
 
-    [Fact]
-    public void Refuses_another_box_size()
+    [Theory]
+    [InlineData(3, 3, 4)]
+    [InlineData(5, 5, 4)]
+    [InlineData(3, 5, 3)]
+    [InlineData(3, 5, 5)]
+    public void Refuses_another_box_size(int length, int width, int height)
     {
-        var level = new LevelSO { length = 3, width = 3, height = 4, cubeSequence = string.Join(",", new int[36]) };
+        var level = new LevelSO { length = length, width = width, height = height, cubeSequence = string.Join(",", new int[length * width * height]) };
 
         var faults = TutorialFigureRules.FindFaults(level, FigureString.Parse(level.cubeSequence));
 
-        Assert.Equal(["level 0 must be 3x5x4 (length x width x height), not 3x3x4"], faults);
+        Assert.Equal([$"level 0 must be 3x5x4 (length x width x height), not {length}x{width}x{height}"], faults);
     }
 
     private static List<string> Faults(string figure)
