@@ -31,6 +31,10 @@ public sealed class LevelScreenShapeTests
 
         Assert.Equal(columns, game.World.Find("LevelsContent")!.GetComponent<LayoutGrid>()!.ColumnCount);
         AssertCardsFit(game, width, height);
+        // Scrolled to the top, the first three rows show whole.
+        Assert.All(
+            game.Scene.Levels.LoadLevelButtons.Where(b => b.Owner.ActiveSelf).Take(3 * columns).Select(b => b.Owner.GetComponent<RectPlacement>()!),
+            card => Assert.True(card.Rect.Intersect(card.Clip).Height > card.Rect.Height - 0.5f, $"{card.Owner.Name} at {card.Rect} is cut by the scrolling area {card.Clip}"));
         ScrollArea(game).Offset = float.MaxValue;
         game.Driver.Frame();
         AssertCardsFit(game, width, height);
