@@ -43,6 +43,15 @@ public class TutorialFigureRulesTests
         Assert.Empty(Faults(string.Join(",", entries)));
     }
 
+    [Fact]
+    public void Allows_the_top_layer_s_orange_and_white_either_way_round()
+    {
+        var entries = FigureString.Parse(LevelFileFixture.Fox);
+        (entries[FigureString.IndexOf(1, 3, 0, 3, 5)], entries[FigureString.IndexOf(1, 3, 1, 3, 5)]) = (ColorConstant.WHITE, ColorConstant.ORANGE);
+
+        Assert.Empty(Faults(string.Join(",", entries)));
+    }
+
     [Theory]
     [InlineData(3, 3, 4)]
     [InlineData(5, 5, 4)]
