@@ -326,6 +326,26 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void The_information_panel_keeps_every_press_off_the_level_behind_it()
+    {
+        using var game = TestGame.Start(Fixtures.Many(2));
+        game.Load(1);
+        List<Vector2> buttons = [MenuSteps.CentreOf(game, "HomeButton"), MenuSteps.CentreOf(game, "RestartLevelButton"), MenuSteps.CentreOf(game, "HintButton")];
+        MenuSteps.Press(game, "GearButton", "InfoButton");
+
+        foreach (var button in buttons)
+        {
+            game.Driver.Tap(button);
+        }
+
+        Assert.All(buttons, button => Assert.True(IsUnder(OwnerOfHit(game, button), game.Scene.Menu.infoPanel), $"a press at {button} passes the information panel"));
+        Assert.Equal(["AppearTrigger"], Fired(game.Scene.Menu.infoPanel));
+        Assert.True(game.Scene.Home.Owner.ActiveSelf);
+        Assert.False(game.Scene.RestartLevel.IsQuestionOpen);
+        Assert.Equal(0, game.Scene.Hint.HintsUsed);
+    }
+
+    [Fact]
     public void Frames_with_the_options_open_allocate_nothing()
     {
         using var game = TestGame.Start(Fixtures.Many(1));
@@ -348,6 +368,19 @@ public sealed class MenuTests
     }
 
     private static IReadOnlyList<string> Fired(SceneObject panel) => panel.GetComponent<Animator>()!.FiredTriggers;
+
+    private static bool IsUnder(SceneObject? hit, SceneObject panel)
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            if (o == panel)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The scene object that a press at this pixel lands on, if any.</summary>
     private static SceneObject? OwnerOfHit(TestGame game, Vector2 pixel) => game.World.Interface.HitTest(pixel)?.Owner;
