@@ -167,6 +167,26 @@ public sealed class ResumeTests
     }
 
     [Fact]
+    public void The_start_over_question_keeps_every_press_off_the_level_behind_it()
+    {
+        using var game = StartOnTower();
+        List<string> buttons = ["HomeButton", "HintButton", "PaletteButton BLUE"];
+        var presses = buttons.Select(name => game.Driver.FindShownElement(name)!.Rect.Center).ToList();
+        game.ClickOrFail("RestartLevelButton");
+        game.Driver.Seconds(0.5f);
+
+        foreach (var press in presses)
+        {
+            game.Driver.Tap(press);
+        }
+
+        Assert.True(game.Scene.RestartLevel.IsQuestionOpen);
+        Assert.True(game.Scene.Home.Owner.ActiveSelf);
+        Assert.Equal(0, game.Scene.Hint.HintsUsed);
+        Assert.Equal(RED, game.Palette.CurrentColorIndex);
+    }
+
+    [Fact]
     public void Starting_over_asks_first_and_then_forgets_the_kept_level()
     {
         using var game = StartOnTower();
