@@ -104,6 +104,9 @@ public sealed class PromoTests
 
         game.Sweep((0, 0));
         Assert.Equal(EMPTY, game.CubeAt(0, 0).CurrentColorIndex);
+        // The options' gear stands behind the panel too.
+        game.Driver.Tap(game.Driver.FindShownElement("GearButton")!.Rect.Center);
+        Assert.False(game.Scene.Menu.IsOptionsEnable);
 
         game.Recorder.Clear();
         game.ClickOrFail("PromoNotNowButton");
