@@ -11,8 +11,10 @@ public class AudioFifoTests
         var read = new float[6];
 
         fifo.Write([1, 1, 2, 2, 3, 3]);
+        Assert.Equal(3, fifo.CountFrames);
         Assert.Equal(2, fifo.Read(read.AsSpan(0, 4)));
         fifo.Write([4, 4, 5, 5]);
+        Assert.Equal(3, fifo.CountFrames);
 
         Assert.Equal(3, fifo.Read(read));
         Assert.Equal([3f, 3, 4, 4, 5, 5], read);
