@@ -158,6 +158,7 @@ public sealed partial class GameScene
     {
         DataMaster = World.CreateObject("DataMaster").AddComponent(new DataMaster(levels));
         GameMaster = World.CreateObject("GameMaster").AddComponent(new GameMaster());
+        World.CreateObject("EscapeKey").AddComponent(new EscapeKey());
         BuildAudio(sounds);
     }
 

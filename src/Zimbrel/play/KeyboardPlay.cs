@@ -7,8 +7,8 @@ namespace Quadrel;
 /// Play by keys. Arrows move a cell cursor on the current layer, the way they point on the
 /// screen; 1 to 9 pick the palette's colours in their order, 0 the clear tool; Space or Enter
 /// paints the cursor cell with the palette's tool (held while moving, it sweeps); X marks;
-/// Backspace or Delete clears; Tab or N presses the next-layer button when it shows; Escape
-/// closes the open panel, else leaves the level; Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y redo.
+/// Backspace or Delete clears; Tab or N presses the next-layer button when it shows (Escape is
+/// <see cref="EscapeKey"/>'s); Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y redo.
 /// The cursor shows from the first key of play until the pointer paints again.
 /// </summary>
 public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
@@ -47,9 +47,10 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
             return;
         }
 
+        // Escape itself is the escape key's; here it only ends a sweep.
         if (Input.KeyWentDown("escape"))
         {
-            Escape();
+            EndSweep();
         }
         else if (!IsPanelInFront())
         {
@@ -113,27 +114,6 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
         if (isSweeping && !Input.KeyHeld("space") && !Input.KeyHeld("enter"))
         {
             EndSweep();
-        }
-    }
-
-    private void Escape()
-    {
-        EndSweep();
-        if (RestartLevel.instance is { IsQuestionOpen: true } restart)
-        {
-            restart.HideQuestion();
-        }
-        else if (Promo.instance is { } promo && promo.PromoPanel.ActiveSelf)
-        {
-            promo.SetPromoPanelVisible(false);
-        }
-        else if (Menu.instance is { } menu && menu.CloseOpenPanel())
-        {
-            return;
-        }
-        else if (Home.instance is { } home && home.Owner.ActiveSelf)
-        {
-            home.GoHomeByButton();
         }
     }
 

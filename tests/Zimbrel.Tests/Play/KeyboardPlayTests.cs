@@ -134,6 +134,24 @@ public sealed class KeyboardPlayTests
         Assert.False(game.Scene.Home.Owner.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("InfoButton", "InfoPanel", "")]
+    [InlineData("ResetProgressButton", "SureResetProgressPanel", "escape")]
+    public void Escape_closes_the_menu_panels_on_the_level_screen_too(string button, string panel, string beforeOptions)
+    {
+        using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), Board);
+        MenuSteps.Press(game, "GearButton", button);
+
+        Keys(game, "escape");
+        game.Driver.Seconds(MenuSteps.Settle);
+        Assert.Equal("DisappearTrigger", game.World.Find(panel)!.Require<Animator>().FiredTriggers[^1]);
+
+        Keys(game, beforeOptions + " escape");
+        game.Driver.Seconds(MenuSteps.Settle);
+        Assert.False(game.Scene.Menu.IsOptionsEnable);
+        Assert.True(game.Scene.Levels.Owner.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Escape_answers_the_promotion_panel_as_not_now_and_keys_wait_behind_it()
     {
