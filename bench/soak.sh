@@ -8,12 +8,13 @@
 # usage: bench/soak.sh [SEED] [FRAMES]     (defaults: 1 and 100000; about 28 minutes at 60 fps)
 # Needs a build (dotnet build -c Release), python3 and Xvfb. SOAK_TRACE=FILE also writes
 # "seconds rss_mb peak_mb" every half second to FILE; SOAK_KEEP=DIR keeps the run's script, log,
-# standard error and figures in DIR.
+# standard error and figures in DIR. SOAK_START_PROGRESS=N starts from stored progress N (default 4;
+# 31 opens every level, so every card picture is loaded from the start).
 set -euo pipefail
 
 seed=${1:-1}
 frames=${2:-100000}
-start_progress=4
+start_progress=${SOAK_START_PROGRESS:-4}
 repo=$(cd "$(dirname "$0")/.." && pwd)
 game="$repo/src/Zimbrel/bin/Release/net10.0/zimbrel.dll"
 [[ -f $game ]] || { echo "no build at $game: run dotnet build -c Release first" >&2; exit 2; }
