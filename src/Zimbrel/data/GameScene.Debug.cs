@@ -12,8 +12,7 @@ public sealed partial class GameScene
     private const float DebugButtonSpacing = 8f;
 
     // Dark slate with amber captions: plainly no part of the game's own interface.
-    private static readonly ColorF DebugButtonFace = new(0.13f, 0.14f, 0.17f, 0.86f);
-    private static readonly ColorF DebugCaptionColor = new(1f, 0.78f, 0.32f, 1f);
+    private static ButtonStyle DebugButtonStyle => new(new ColorF(0.13f, 0.14f, 0.17f, 0.86f), new ColorF(1f, 0.78f, 0.32f, 1f), 20f, Shadow: true, CornerRadius: 10f);
 
     public VersionMaster VersionMaster { get; private set; } = null!;
 
@@ -62,10 +61,8 @@ public sealed partial class GameScene
     {
         var placement = Element(World, name, holder);
         placement.SizeDelta = new Vector2(DebugButtonWidth, DebugButtonHeight);
-        var buttonObject = placement.Owner;
-        buttonObject.AddComponent(new Image { Color = DebugButtonFace, CornerRadius = 10f, Shadow = true });
-        var text = Element(World, name + "Text", buttonObject).Stretch().Owner;
-        text.AddComponent(new TextLabel { Text = caption, FontSize = 20f, Bold = true, Color = DebugCaptionColor });
-        return buttonObject.AddComponent(new Button());
+        var button = ButtonFace(placement, DebugButtonStyle);
+        ButtonCaption(World, name + "Text", placement.Owner, DebugButtonStyle, caption);
+        return button;
     }
 }

@@ -16,10 +16,13 @@ public sealed partial class GameScene
     private const float GateButtonHeight = 68f;
     private const float GateButtonGap = 16f;
     private const float GateMargin = 32f;
+    private const float GateFontSize = 28f;
+    private const float GateCaptionMargin = 20f;
 
     private static readonly ColorF GateBackdropColor = new(0.07f, 0.09f, 0.13f, 0.5f);
-    private static readonly ColorF GatePrimaryFace = new(0.2f, 0.5f, 0.82f, 1f);
-    private static readonly ColorF GateSecondaryFace = new(0.93f, 0.95f, 0.97f, 1f);
+    private static ButtonStyle GatePrimaryStyle => new(new ColorF(0.2f, 0.5f, 0.82f, 1f), ColorF.White, GateFontSize, GateCaptionMargin, Shadow: true);
+
+    private static ButtonStyle GateSecondaryStyle => new(new ColorF(0.93f, 0.95f, 0.97f, 1f), TextColor, GateFontSize, GateCaptionMargin, Shadow: true);
 
     public Promo Promo { get; private set; } = null!;
 
@@ -38,8 +41,8 @@ public sealed partial class GameScene
         var card = GateCard("PromoCard", panel, 480f);
         var text = GateText("PromoText", card, 240f);
         // The buttons are bound before the controller exists: it takes their captions.
-        var notNow = GateButton("PromoNotNowButton", card, 0, GateSecondaryFace, TextColor, () => Promo.SetPromoPanelVisible(false));
-        var toPage = GateButton("PromoToPageButton", card, 1, GatePrimaryFace, ColorF.White, () => Promo.ShowPromoLink());
+        var notNow = GateButton("PromoNotNowButton", card, 0, GateSecondaryStyle, () => Promo.SetPromoPanelVisible(false));
+        var toPage = GateButton("PromoToPageButton", card, 1, GatePrimaryStyle, () => Promo.ShowPromoLink());
         Promo = new Promo
         {
             PromoPanel = panel,
@@ -61,8 +64,8 @@ public sealed partial class GameScene
         var card = GateCard("PrivacyPolicyCard", panel, 540f);
         var text = GateText("PrivacyPolicyText", card, 300f);
         // The buttons are bound before the controller exists: it takes their captions.
-        var accept = GateButton("AcceptPrivacyPolicyButton", card, 0, GatePrimaryFace, ColorF.White, () => PrivacyPolicy.AcceptPrivacyPolicy());
-        var showPolicy = GateButton("ShowPrivacyPolicyButton", card, 1, GateSecondaryFace, TextColor, () => PrivacyPolicy.ShowPrivacyPolicy());
+        var accept = GateButton("AcceptPrivacyPolicyButton", card, 0, GatePrimaryStyle, () => PrivacyPolicy.AcceptPrivacyPolicy());
+        var showPolicy = GateButton("ShowPrivacyPolicyButton", card, 1, GateSecondaryStyle, () => PrivacyPolicy.ShowPrivacyPolicy());
         PrivacyPolicy = root.AddComponent(new PrivacyPolicy { PrivacyPolicyPanel = panel, PrivacyPolicyText = text, ShowPrivacyPolicyText = showPolicy, AcceptText = accept });
     }
 
@@ -82,8 +85,7 @@ public sealed partial class GameScene
     /// </summary>
     private SceneObject GateCard(string name, SceneObject backdrop, float height)
     {
-        var card = Element(World, name, backdrop, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(GateCardWidth, height)).Owner;
-        card.AddComponent(new Image { Color = ColorF.White, CornerRadius = 32f, Shadow = true });
+        var card = CentredCard(World, name, backdrop, new Vector2(GateCardWidth, height), ColorF.White);
         SceneAnimations.ForGateCard(card.AddComponent(new Animator()));
         card.AddComponent(new AppearWhenShown(AnimationTriggers.Appear));
         return card;
@@ -94,19 +96,14 @@ public sealed partial class GameScene
     {
         var placement = Element(World, name, card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(GateCardWidth - 2 * GateMargin - 16f, height));
         placement.AnchoredPosition = new Vector2(0f, -GateMargin);
-        return placement.Owner.AddComponent(new TextLabel { FontSize = 28f, Color = TextColor });
+        return placement.Owner.AddComponent(new TextLabel { FontSize = GateFontSize, Color = TextColor });
     }
 
     /// <summary>A wide pill button on a card, in rows counted from the bottom edge; returns its caption.</summary>
-    private TextLabel GateButton(string name, SceneObject card, int row, ColorF face, ColorF captionColor, Action onClick)
+    private TextLabel GateButton(string name, SceneObject card, int row, ButtonStyle style, Action onClick)
     {
         var placement = Element(World, name, card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(GateButtonWidth, GateButtonHeight));
         placement.AnchoredPosition = new Vector2(0f, GateMargin + row * (GateButtonHeight + GateButtonGap));
-        var button = placement.Owner;
-        button.AddComponent(new Image { Color = face, CornerRadius = GateButtonHeight / 2, Shadow = true });
-        button.AddComponent(new Button()).AddListener(onClick);
-        var caption = Element(World, name + "Text", button).Stretch();
-        caption.SizeDelta = new Vector2(-40f, 0f);
-        return caption.Owner.AddComponent(new TextLabel { FontSize = 28f, Bold = true, Color = captionColor });
+        return PillButton(World, placement, style, onClick);
     }
 }

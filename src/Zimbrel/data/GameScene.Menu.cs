@@ -31,7 +31,9 @@ public sealed partial class GameScene
     private const float MenuButtonGap = 12f;
     private const float MenuFontSize = 24f;
     private const float CardPadding = 28f;
-    private const float CardRadius = 32f;
+
+    // Room kept free at either end of a menu button's caption.
+    private const float MenuCaptionMargin = 12f;
 
     // The reset question and the after-reset note: room for two lines of text over a row of buttons.
     private const float QuestionCardHeight = 240f;
@@ -55,6 +57,16 @@ public sealed partial class GameScene
     private static readonly ColorF DarkButtonFace = new(0.22f, 0.21f, 0.25f, 1f);
     private static readonly ColorF DividerColor = new(0.16f, 0.18f, 0.2f, 0.1f);
     private static readonly ColorF BackdropColor = new(0.05f, 0.07f, 0.12f, 0.45f);
+
+    private static ButtonStyle MenuButtonStyle => new(MenuButtonFace, TextColor, MenuFontSize, MenuCaptionMargin);
+
+    private static ButtonStyle ResetProgressButtonStyle => MenuButtonStyle with { Caption = ResetColor };
+
+    private static ButtonStyle DarkButtonStyle => new(DarkButtonFace, ColorF.White, MenuFontSize, MenuCaptionMargin);
+
+    private static ButtonStyle WarningButtonStyle => new(ResetColor, ColorF.White, MenuFontSize, MenuCaptionMargin);
+
+    private static ButtonStyle LanguageButtonStyle => new(LanguageButtonFace, ColorF.White, MenuFontSize);
 
     public Menu Menu { get; private set; } = null!;
 
@@ -121,8 +133,7 @@ public sealed partial class GameScene
         TextLabel InfoButtonText, TextLabel PrivacyPolicyButtonText, TextLabel ResetProgressButtonText, TextLabel QuitButtonText) BuildOptionsPanel(SceneObject root)
     {
         var placement = TopRightCorner("OptionsPanel", root, new Vector2(OptionsWidth, 0f));
-        var panel = placement.Owner;
-        panel.AddComponent(new Image { Color = MenuPanelColor, CornerRadius = CardRadius, Shadow = true });
+        var panel = Card(placement, MenuPanelColor);
         panel.AddComponent(new PanelGroup());
         SceneAnimations.ForOptionsPanel(panel.AddComponent(new Animator()), OptionsHiddenOffset);
         panel.AnimOffset = new Vector3(OptionsHiddenOffset, 0f, 0f);
@@ -159,13 +170,13 @@ public sealed partial class GameScene
         divider.Owner.AddComponent(new Image { Color = DividerColor, CornerRadius = 1f, RaycastTarget = false });
         top += MenuButtonGap;
 
-        var infoButtonText = TextButton(OptionsRow("InfoButton", panel, top), MenuButtonFace, TextColor, () => Menu.ShowInfoPanel());
+        var infoButtonText = PillButton(World, OptionsRow("InfoButton", panel, top), MenuButtonStyle, () => Menu.ShowInfoPanel());
         top += MenuButtonHeight + MenuButtonGap;
-        var privacyPolicyButtonText = TextButton(OptionsRow("PrivacyPolicyButton", panel, top), MenuButtonFace, TextColor, () => Menu.ShowPrivacyPolicy());
+        var privacyPolicyButtonText = PillButton(World, OptionsRow("PrivacyPolicyButton", panel, top), MenuButtonStyle, () => Menu.ShowPrivacyPolicy());
         top += MenuButtonHeight + MenuButtonGap;
-        var resetProgressButtonText = TextButton(OptionsRow("ResetProgressButton", panel, top), MenuButtonFace, ResetColor, () => Menu.ShowSureResetProgressPanel());
+        var resetProgressButtonText = PillButton(World, OptionsRow("ResetProgressButton", panel, top), ResetProgressButtonStyle, () => Menu.ShowSureResetProgressPanel());
         top += MenuButtonHeight + MenuButtonGap;
-        var quitButtonText = TextButton(OptionsRow("QuitButton", panel, top), DarkButtonFace, ColorF.White, () => Menu.Quit());
+        var quitButtonText = PillButton(World, OptionsRow("QuitButton", panel, top), DarkButtonStyle, () => Menu.Quit());
         top += MenuButtonHeight;
 
         placement.SizeDelta = new Vector2(OptionsWidth, top + OptionsPadding);
@@ -179,8 +190,7 @@ public sealed partial class GameScene
         const float trackHeight = 36f;
         const float knobInset = 4f;
         var buttonObject = row.Owner;
-        buttonObject.AddComponent(new Image { Color = MenuButtonFace, CornerRadius = MenuButtonHeight / 2 });
-        var button = buttonObject.AddComponent(new Button());
+        var button = ButtonFace(row, MenuButtonStyle);
         var caption = Element(World, "ShowMistakesText", buttonObject).Stretch();
         caption.SizeDelta = new Vector2(-(2 * 24f + trackWidth), 0f);
         caption.AnchoredPosition = new Vector2(-trackWidth / 2, 0f);
@@ -223,18 +233,11 @@ public sealed partial class GameScene
         var placement = Element(World, "LanguageButton " + language, panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(width, LanguageButtonHeight));
         placement.AnchoredPosition = new Vector2(OptionsPadding + column * (width + LanguageButtonGap), -top);
         var buttonObject = placement.Owner;
-        buttonObject.AddComponent(new Image { Color = LanguageButtonFace, CornerRadius = LanguageButtonHeight / 2 });
-        var button = buttonObject.AddComponent(new Button());
+        var button = ButtonFace(placement, LanguageButtonStyle);
         var background = Element(World, "LanguageButtonBackground", buttonObject).Stretch().Owner;
         background.AddComponent(new Image { Color = LanguageHighlight, CornerRadius = LanguageButtonHeight / 2, RaycastTarget = false });
         background.SetActive(false);
-        var text = Element(World, "LanguageButtonText", buttonObject).Stretch().Owner.AddComponent(new TextLabel
-        {
-            Text = caption,
-            FontSize = MenuFontSize,
-            Bold = true,
-            Color = ColorF.White,
-        });
+        var text = ButtonCaption(World, "LanguageButtonText", buttonObject, LanguageButtonStyle, caption);
         var languageButton = buttonObject.AddComponent(new LanguageButton { LanguageType = language, LanguageButtonText = text, LanguageButtonBackground = background });
         button.AddListener(languageButton.SetLanguage);
         return languageButton;
@@ -262,8 +265,8 @@ public sealed partial class GameScene
 
         var (toPage, back) = ButtonPair(
             card,
-            ("DeveloperPageButton", 300f, MenuButtonFace, TextColor, () => Menu.ShowPromoLink()),
-            ("BackFromInfoButton", 200f, DarkButtonFace, ColorF.White, () => Menu.HideInfoPanel()));
+            ("DeveloperPageButton", 300f, MenuButtonStyle, () => Menu.ShowPromoLink()),
+            ("BackFromInfoButton", 200f, DarkButtonStyle, () => Menu.HideInfoPanel()));
         return (panel, infoText, keysText, toPage, back);
     }
 
@@ -273,8 +276,7 @@ public sealed partial class GameScene
         const float gap = 16f;
         const float wideWidth = 440f;
         const float tallHeight = 290f;
-        var keysCard = Element(World, "KeysCard", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(wideWidth, infoHeight)).Owner;
-        keysCard.AddComponent(new Image { Color = MenuPanelColor, CornerRadius = CardRadius, Shadow = true });
+        var keysCard = CentredCard(World, "KeysCard", panel, new Vector2(wideWidth, infoHeight), MenuPanelColor);
         var centre = new Vector2(0.5f, 0.5f);
         var wideSpan = infoWidth + gap + wideWidth;
         var tallSpan = infoHeight + gap + tallHeight;
@@ -300,8 +302,8 @@ public sealed partial class GameScene
         var text = CardText("SureResetProgressText", card, width);
         var (sure, cancel) = ButtonPair(
             card,
-            ("SureResetProgressButton", 280f, ResetColor, ColorF.White, () => Menu.ResetProgress()),
-            ("CancelResetProgressButton", 200f, MenuButtonFace, TextColor, () => Menu.HideSureResetProgressPanel()));
+            ("SureResetProgressButton", 280f, WarningButtonStyle, () => Menu.ResetProgress()),
+            ("CancelResetProgressButton", 200f, MenuButtonStyle, () => Menu.HideSureResetProgressPanel()));
         return (panel, text, sure, cancel);
     }
 
@@ -310,7 +312,7 @@ public sealed partial class GameScene
         const float width = 560f;
         var (panel, card) = ModalCard("AcceptResetProgressPanel", "AcceptResetProgressCard", root, new Vector2(width, QuestionCardHeight));
         var text = CardText("AcceptResetProgressText", card, width);
-        var quit = TextButton(CardBottom("AcceptResetQuitButton", card, 0f, 240f), DarkButtonFace, ColorF.White, () => Menu.Quit());
+        var quit = PillButton(World, CardBottom("AcceptResetQuitButton", card, 0f, 240f), DarkButtonStyle, () => Menu.Quit());
         return (panel, text, quit);
     }
 
@@ -324,9 +326,7 @@ public sealed partial class GameScene
         SceneAnimations.ForModalPanel(panel.AddComponent(new Animator()));
         panel.AnimOpacity = 0f;
         panel.AnimScale = new Vector3(SceneAnimations.ModalHiddenScale);
-        var card = Element(World, cardName, panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size).Owner;
-        card.AddComponent(new Image { Color = MenuPanelColor, CornerRadius = CardRadius, Shadow = true });
-        return (panel, card);
+        return (panel, CentredCard(World, cardName, panel, size, MenuPanelColor));
     }
 
     /// <summary>A card's message, bold, in the middle of the room above its buttons.</summary>
@@ -341,24 +341,13 @@ public sealed partial class GameScene
     /// <summary>Two buttons side by side at the bottom of a card, centred together; returns their captions.</summary>
     private (TextLabel Left, TextLabel Right) ButtonPair(
         SceneObject card,
-        (string Name, float Width, ColorF Face, ColorF Text, Action OnClick) left,
-        (string Name, float Width, ColorF Face, ColorF Text, Action OnClick) right)
+        (string Name, float Width, ButtonStyle Style, Action OnClick) left,
+        (string Name, float Width, ButtonStyle Style, Action OnClick) right)
     {
         var start = -(left.Width + MenuButtonGap + right.Width) / 2;
-        var leftCaption = TextButton(CardBottom(left.Name, card, start + left.Width / 2, left.Width), left.Face, left.Text, left.OnClick);
-        var rightCaption = TextButton(CardBottom(right.Name, card, start + left.Width + MenuButtonGap + right.Width / 2, right.Width), right.Face, right.Text, right.OnClick);
+        var leftCaption = PillButton(World, CardBottom(left.Name, card, start + left.Width / 2, left.Width), left.Style, left.OnClick);
+        var rightCaption = PillButton(World, CardBottom(right.Name, card, start + left.Width + MenuButtonGap + right.Width / 2, right.Width), right.Style, right.OnClick);
         return (leftCaption, rightCaption);
-    }
-
-    /// <summary>Turns a placed element into a pill-shaped button with a bold caption that the menu writes; returns the caption.</summary>
-    private TextLabel TextButton(RectPlacement placement, ColorF face, ColorF textColor, Action onClick)
-    {
-        var buttonObject = placement.Owner;
-        buttonObject.AddComponent(new Image { Color = face, CornerRadius = placement.SizeDelta.Y / 2 });
-        buttonObject.AddComponent(new Button()).AddListener(onClick);
-        var caption = Element(World, buttonObject.Name + "Text", buttonObject).Stretch();
-        caption.SizeDelta = new Vector2(-24f, 0f);
-        return caption.Owner.AddComponent(new TextLabel { FontSize = MenuFontSize, Bold = true, Color = textColor });
     }
 
     /// <summary>A full-width row of the options panel, its top edge this far under the panel's top.</summary>

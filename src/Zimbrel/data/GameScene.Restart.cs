@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zimbrel.Platform;
-using static Quadrel.SceneParts;
 
 namespace Quadrel;
 
@@ -12,11 +11,7 @@ public sealed partial class GameScene
     private void BuildRestartLevel()
     {
         const float width = 560f;
-        var placement = Element(World, "RestartLevelButton", Overlay.Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(72f, 72f));
-        placement.Pivot = new Vector2(0f, 1f);
-        placement.AnchoredPosition = new Vector2(16f, -192f);
-        var button = placement.Owner;
-        button.AddComponent(new Image { Picture = SceneIcons.Get("restart-level"), Shadow = true });
+        var button = CornerButton("RestartLevelButton", Overlay.Owner, 2, "restart-level");
 
         var root = World.CreateObject("RestartLevel");
         root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.RestartQuestion });
@@ -25,8 +20,8 @@ public sealed partial class GameScene
         // The answers are bound before the controller exists: it takes their captions.
         var (sure, cancel) = ButtonPair(
             card,
-            ("SureRestartLevelButton", 280f, ResetColor, ColorF.White, () => RestartLevel.RestartByButton()),
-            ("CancelRestartLevelButton", 200f, MenuButtonFace, TextColor, () => RestartLevel.HideQuestion()));
+            ("SureRestartLevelButton", 280f, WarningButtonStyle, () => RestartLevel.RestartByButton()),
+            ("CancelRestartLevelButton", 200f, MenuButtonStyle, () => RestartLevel.HideQuestion()));
         RestartLevel = new RestartLevel { RestartButton = button, QuestionPanel = panel, QuestionText = question, SureText = sure, CancelText = cancel };
         button.AddComponent(new Button()).AddListener(RestartLevel.ShowQuestion);
         root.AddComponent(RestartLevel);

@@ -269,15 +269,10 @@ public sealed partial class GameScene
 
     private void BuildBackground(BackgroundColorSO levelScreenColors)
     {
-        var root = World.CreateObject("Background");
-        BackgroundLayer = root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.Background });
-        var image = Element(World, "BackgroundImage", root).Stretch().Owner.AddComponent(new Image
-        {
-            Material = new Material("background", ColorF.White),
-            RaycastTarget = false,
-        });
+        // Its colours come from the controller on the first frame.
+        (BackgroundLayer, var image) = SceneParts.BuildBackground(World, colors: null);
         Background = new Background { BackgroundImage = image, BackgroundColorSO = levelScreenColors, CrossFadeTime = Values.BackgroundFadeSeconds };
-        root.AddComponent(Background);
+        BackgroundLayer.Owner.AddComponent(Background);
     }
 
     private void BuildLevelScreen()
@@ -336,8 +331,7 @@ public sealed partial class GameScene
     private static LoadLevelButton BuildLevelButton(World world, Picture taskPicture)
     {
         var root = world.CreateObject("LevelButton");
-        root.AddComponent(new RectPlacement { SizeDelta = new Vector2(LevelScreenLayout.CardSize) });
-        root.AddComponent(new Image { Color = PanelColor, CornerRadius = 28f, Shadow = true });
+        Card(root.AddComponent(new RectPlacement { SizeDelta = new Vector2(LevelScreenLayout.CardSize) }), PanelColor, 28f);
         var button = root.AddComponent(new Button());
         var picture = Element(world, "LevelImage", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(200f, 200f));
         picture.AnchoredPosition = new Vector2(0f, -16f);
@@ -392,13 +386,22 @@ public sealed partial class GameScene
         return button;
     }
 
+    // The round buttons down the top-left corner: home, hint and start over, a margin apart.
+    private const float CornerButtonSize = 72f;
+    private const float CornerMargin = 16f;
+
+    /// <summary>A round picture button in the top-left corner, in rows counted from the top.</summary>
+    private SceneObject CornerButton(string name, SceneObject overlay, int row, string icon)
+    {
+        var placement = Element(World, name, overlay, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(CornerButtonSize, CornerButtonSize));
+        placement.AnchoredPosition = new Vector2(CornerMargin, -CornerMargin - row * (CornerButtonSize + CornerMargin));
+        placement.Owner.AddComponent(new Image { Picture = SceneIcons.Get(icon), Shadow = true });
+        return placement.Owner;
+    }
+
     private void BuildHomeButton(SceneObject overlay)
     {
-        var placement = Element(World, "HomeButton", overlay, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(72f, 72f));
-        placement.Pivot = new Vector2(0f, 1f);
-        placement.AnchoredPosition = new Vector2(16f, -16f);
-        var homeObject = placement.Owner;
-        homeObject.AddComponent(new Image { Picture = SceneIcons.Get("home"), Shadow = true });
+        var homeObject = CornerButton("HomeButton", overlay, 0, "home");
         Home = homeObject.AddComponent(new Home());
         homeObject.AddComponent(new Button()).AddListener(Home.GoHomeByButton);
     }
@@ -409,11 +412,7 @@ public sealed partial class GameScene
     /// <summary>The hint button under the home button, and what a hint puts on the board: a cell frame and a small cube of the cell's colour.</summary>
     private void BuildHint(SceneObject overlay)
     {
-        var placement = Element(World, "HintButton", overlay, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(72f, 72f));
-        placement.Pivot = new Vector2(0f, 1f);
-        placement.AnchoredPosition = new Vector2(16f, -104f);
-        var button = placement.Owner;
-        button.AddComponent(new Image { Picture = SceneIcons.Get("hint"), Shadow = true });
+        var button = CornerButton("HintButton", overlay, 1, "hint");
         var frame = World.CreateObject("HintFrame", Grid.CubeHolder);
         frame.AddComponent(new MeshRenderer { Shape = MeshShape.Dot });
         var cube = World.CreateObject("HintCube", Grid.CubeHolder);
@@ -435,9 +434,8 @@ public sealed partial class GameScene
     private void BuildLayerCounter(SceneObject overlay)
     {
         var placement = Element(World, "LayerCounter", overlay, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(190f, 72f));
-        placement.AnchoredPosition = new Vector2(104f, -16f);
-        var panel = placement.Owner;
-        panel.AddComponent(new Image { Color = PanelColor, CornerRadius = 24f, Shadow = true, RaycastTarget = false });
+        placement.AnchoredPosition = new Vector2(CornerMargin + CornerButtonSize + CornerMargin, -CornerMargin);
+        var panel = Card(placement, PanelColor, 24f, catchesHits: false);
         var layer = Element(World, "LayerText", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(180f, 34f));
         layer.AnchoredPosition = new Vector2(0f, -5f);
         var layerText = layer.Owner.AddComponent(new TextLabel { FontSize = 25f, Bold = true, Color = TextColor });
@@ -496,7 +494,7 @@ public sealed partial class GameScene
         // On a card of its own, so it reads over a light figure as well as over the background.
         var summaryPlacement = Element(World, "Summary", placement.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(600f, 46f));
         summaryPlacement.AnchoredPosition = new Vector2(0f, -2f);
-        summaryPlacement.Owner.AddComponent(new Image { Color = PanelColor, CornerRadius = 23f, Shadow = true, RaycastTarget = false });
+        Card(summaryPlacement, PanelColor, 23f, catchesHits: false);
         var summaryText = Element(World, "SummaryText", summaryPlacement.Owner).Stretch().Owner;
         nameObject.AddComponent(new LevelSummary { SummaryText = summaryText.AddComponent(new TextLabel { FontSize = 26f, Bold = true, Color = TextColor }) });
     }
@@ -507,8 +505,7 @@ public sealed partial class GameScene
         var panelPlacement = Element(World, "CongratulationsPanel", congratulationsObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(520f, 360f));
         // A little below the middle, so the solved level's name and summary card above it stay uncovered.
         panelPlacement.AnchoredPosition = new Vector2(0f, -40f);
-        var panel = panelPlacement.Owner;
-        panel.AddComponent(new Image { Color = PanelColor, CornerRadius = 32f, Shadow = true });
+        var panel = Card(panelPlacement, PanelColor);
         SceneAnimations.ForPanel(panel.AddComponent(new Animator()));
         var textPlacement = Element(World, "CongratulationsText", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(460f, 200f));
         textPlacement.AnchoredPosition = new Vector2(0f, -30f);
@@ -530,9 +527,7 @@ public sealed partial class GameScene
     private void BuildHelp(SceneObject overlay)
     {
         var helpObject = Element(World, "Help", overlay).Stretch().Owner;
-        var bubblePlacement = Element(World, "HelpBubble", helpObject);
-        var bubble = bubblePlacement.Owner;
-        bubble.AddComponent(new Image { Color = PanelColor, CornerRadius = 24f, Shadow = true });
+        var bubble = Card(Element(World, "HelpBubble", helpObject), PanelColor, 24f);
         SceneAnimations.ForPanel(bubble.AddComponent(new Animator()));
         var bubbleButton = bubble.AddComponent(new Button());
         // Wide windows: on the left under the start-over button, beside the row markers. Tall windows: above the board,

@@ -6,6 +6,11 @@ namespace Quadrel;
 /// <summary>Scene parts that the game and the figure viewer build alike: camera, cube template, palette, interface elements.</summary>
 public static class SceneParts
 {
+    /// <summary>How round the corners of the large cards and panels are.</summary>
+    public const float CardRadius = 32f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     /// <summary>The main camera and its orbit controller, looking at a focus target that starts at the given point.</summary>
     public static CameraMaster BuildCamera(World world, float fieldOfView, float distance, Vector2 orbitAngles, Vector3 focusPosition)
     {
@@ -117,6 +122,55 @@ public static class SceneParts
 
     private static Material CubeMaterial(int colorConstant) =>
         new(ColorConstant.NameOf(colorConstant), DataMaster.ToColor(colorConstant).ToColorF());
+
+    /// <summary>The full-window gradient behind everything, on a layer of its own, in the given colours or in none yet.</summary>
+    public static (InterfaceLayer Layer, Image Image) BuildBackground(World world, BackgroundColorSO? colors)
+    {
+        var root = world.CreateObject("Background");
+        var layer = root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.Background });
+        var material = new Material("background", ColorF.White);
+        if (colors is not null)
+        {
+            material.SetColor(Material.TopColorParameter, colors.topColor.ToColorF());
+            material.SetColor(Material.BottomColorParameter, colors.bottomColor.ToColorF());
+        }
+
+        return (layer, Element(world, "BackgroundImage", root).Stretch().Owner.AddComponent(new Image { Material = material, RaycastTarget = false }));
+    }
+
+    /// <summary>Turns a placed element into a button with a rounded face, a pill unless the style rounds it less.</summary>
+    public static Button ButtonFace(RectPlacement placement, ButtonStyle style)
+    {
+        var buttonObject = placement.Owner;
+        buttonObject.AddComponent(new Image { Color = style.Face, CornerRadius = style.CornerRadius ?? placement.SizeDelta.Y / 2, Shadow = style.Shadow });
+        return buttonObject.AddComponent(new Button());
+    }
+
+    /// <summary>A button's bold caption across its face, the style's margin kept free at either end.</summary>
+    public static TextLabel ButtonCaption(World world, string name, SceneObject button, ButtonStyle style, string text = "")
+    {
+        var caption = Element(world, name, button).Stretch();
+        caption.SizeDelta = new Vector2(-2 * style.CaptionMargin, 0f);
+        return caption.Owner.AddComponent(new TextLabel { Text = text, FontSize = style.FontSize, Bold = true, Color = style.Caption });
+    }
+
+    /// <summary>A rounded button with its caption, named after the button; returns the caption.</summary>
+    public static TextLabel PillButton(World world, RectPlacement placement, ButtonStyle style, Action onClick, string text = "")
+    {
+        ButtonFace(placement, style).AddListener(onClick);
+        return ButtonCaption(world, placement.Owner.Name + "Text", placement.Owner, style, text);
+    }
+
+    /// <summary>Gives a placed element a card's face: a rounded panel with a soft shadow.</summary>
+    public static SceneObject Card(RectPlacement placement, ColorF color, float cornerRadius = CardRadius, bool catchesHits = true)
+    {
+        placement.Owner.AddComponent(new Image { Color = color, CornerRadius = cornerRadius, Shadow = true, RaycastTarget = catchesHits });
+        return placement.Owner;
+    }
+
+    /// <summary>A card in the middle of its parent.</summary>
+    public static SceneObject CentredCard(World world, string name, SceneObject parent, Vector2 size, ColorF color) =>
+        Card(Element(world, name, parent, Centre, Centre, size), color);
 
     /// <summary>An interface element: a named object with its placement, centred unless placed otherwise.</summary>
     public static RectPlacement Element(World world, string name, SceneObject parent) =>

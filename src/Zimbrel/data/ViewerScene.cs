@@ -44,7 +44,7 @@ public sealed class ViewerScene
     /// <summary>Builds the scene in the world and runs its on-creation steps; the figure appears on the next frame.</summary>
     public static ViewerScene Build(World world, LevelSO level, string outputFolder = "")
     {
-        var background = BuildBackground(world, level.backgroundColorSO);
+        var (_, background) = BuildBackground(world, level.backgroundColorSO);
         var cameraMaster = BuildCamera(world, 60f, FallbackDistance, new Vector2(Pitch, Yaw), Vector3.Zero);
         cameraMaster.SetCameraDistance(level);
         FrameFigure(cameraMaster, level);
@@ -70,20 +70,6 @@ public sealed class ViewerScene
         {
             World.Destroy(root);
         }
-    }
-
-    private static Image BuildBackground(World world, BackgroundColorSO? colors)
-    {
-        var root = world.CreateObject("Background");
-        root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.Background });
-        var material = new Material("background", ColorF.White);
-        if (colors is not null)
-        {
-            material.SetColor(Material.TopColorParameter, colors.topColor.ToColorF());
-            material.SetColor(Material.BottomColorParameter, colors.bottomColor.ToColorF());
-        }
-
-        return Element(world, "BackgroundImage", root).Stretch().Owner.AddComponent(new Image { Material = material, RaycastTarget = false });
     }
 
     /// <summary>
