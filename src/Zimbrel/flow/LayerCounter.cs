@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -10,9 +8,7 @@ namespace Quadrel;
 /// </summary>
 public sealed class LayerCounter : SingletonController<LayerCounter>
 {
-    private static readonly CompositeFormat EnglishFormat = CompositeFormat.Parse("layer {0} / {1}");
-    private static readonly CompositeFormat RussianFormat = CompositeFormat.Parse("слой {0} / {1}");
-    private static readonly CompositeFormat ChineseFormat = CompositeFormat.Parse("層 {0} / {1}");
+    private static readonly TranslatedFormat CounterFormat = new("層 {0} / {1}", "layer {0} / {1}", "слой {0} / {1}");
 
     private int layerIndex;
     private int layerCount = 1;
@@ -44,16 +40,9 @@ public sealed class LayerCounter : SingletonController<LayerCounter>
 
     public void SetCounterLanguage(LanguageType languageType)
     {
-        var format = languageType switch
+        if (CounterFormat.Format(languageType, layerIndex + 1, layerCount) is { } text)
         {
-            LanguageType.ENG => EnglishFormat,
-            LanguageType.RUS => RussianFormat,
-            LanguageType.CHI => ChineseFormat,
-            _ => null,
-        };
-        if (format is not null)
-        {
-            LayerText.Text = string.Format(CultureInfo.InvariantCulture, format, layerIndex + 1, layerCount);
+            LayerText.Text = text;
         }
     }
 }

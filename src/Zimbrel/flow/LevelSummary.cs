@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -7,9 +5,10 @@ namespace Quadrel;
 /// <summary>The line under a solved level's name: the time it took, the level's best time and the hints used.</summary>
 public sealed class LevelSummary : SingletonController<LevelSummary>
 {
-    private static readonly CompositeFormat EnglishFormat = CompositeFormat.Parse("time {0}  ·  best {1}  ·  hints {2}");
-    private static readonly CompositeFormat RussianFormat = CompositeFormat.Parse("время {0}  ·  рекорд {1}  ·  подсказки {2}");
-    private static readonly CompositeFormat ChineseFormat = CompositeFormat.Parse("時間 {0}  ·  最佳 {1}  ·  提示 {2}");
+    private static readonly TranslatedFormat SummaryFormat = new(
+        "時間 {0}  ·  最佳 {1}  ·  提示 {2}",
+        "time {0}  ·  best {1}  ·  hints {2}",
+        "время {0}  ·  рекорд {1}  ·  подсказки {2}");
 
     private int seconds;
     private int bestSeconds;
@@ -36,16 +35,9 @@ public sealed class LevelSummary : SingletonController<LevelSummary>
 
     public void SetSummaryLanguage(LanguageType languageType)
     {
-        var format = languageType switch
+        if (SummaryFormat.Format(languageType, ClockText.Format(seconds), ClockText.Format(bestSeconds), hintsUsed) is { } text)
         {
-            LanguageType.ENG => EnglishFormat,
-            LanguageType.RUS => RussianFormat,
-            LanguageType.CHI => ChineseFormat,
-            _ => null,
-        };
-        if (format is not null)
-        {
-            SummaryText.Text = string.Format(CultureInfo.InvariantCulture, format, ClockText.Format(seconds), ClockText.Format(bestSeconds), hintsUsed);
+            SummaryText.Text = text;
         }
     }
 }
