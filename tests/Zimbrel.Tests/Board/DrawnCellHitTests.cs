@@ -71,6 +71,26 @@ public sealed class DrawnCellHitTests
         }
     }
 
+    [Fact]
+    public void A_painted_cells_dot_hidden_in_its_cube_is_left_out_of_the_drawing()
+    {
+        using var game = StartOn(3, 3, 1280, 800);
+        using var meshes = new SceneMeshes();
+        meshes.Update(game.World);
+        var batch = meshes.Batches.Single(b => b.Root == game.Grid.Owner);
+        var flatBefore = batch.Flat.QuadCount;
+
+        game.CubeAt(1, 1).ChangeColor(RED);
+        game.Driver.Seconds(0.5f);
+        meshes.Update(game.World);
+
+        var painted = game.CubeAt(1, 1).Owner;
+        var kinds = Enumerable.Range(0, batch.Dots.Count).ToLookup(i => batch.Dots[i].Owner.Parent == painted, i => batch.DotKinds[i]);
+        Assert.Equal([PoseKind.Covered], kinds[true]);
+        Assert.Equal(8, kinds[false].Count(k => k == PoseKind.Resting));
+        Assert.Equal(flatBefore - 1, batch.Flat.QuadCount);
+    }
+
     /// <summary>A two-layer board of the size, loaded and settled in a window of the size; its cells take presses but no paint.</summary>
     private static TestGame StartOn(int length, int width, int screenWidth, int screenHeight)
     {

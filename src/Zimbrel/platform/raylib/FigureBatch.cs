@@ -108,7 +108,9 @@ internal sealed class FigureBatch : IDisposable
 
         var hash = new HashCode();
         ReadPoses(cubes, cubePoses, cubeKinds, space, ref hash, needsOpaque: true);
+        MarkOccupiedCells();
         ReadPoses(dots, dotPoses, dotKinds, space, ref hash, needsOpaque: false);
+        MarkCoveredDots();
         ReadPlatePoses(space, ref hash);
         ReadOverlayPoses(space);
         var now = hash.ToHashCode();
@@ -208,12 +210,9 @@ internal sealed class FigureBatch : IDisposable
         }
     }
 
-    private void Rebuild()
+    private void MarkOccupiedCells()
     {
         occupancy.Clear();
-        var hasFootprint = false;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        var floor = float.MaxValue;
         for (var i = 0; i < cubes.Count; i++)
         {
             if (cubeKinds[i] == PoseKind.Resting && CellOccupancy.TryCellOf(cubePoses[i].Translation, out var cell))
@@ -221,7 +220,28 @@ internal sealed class FigureBatch : IDisposable
                 occupancy.Mark(cell);
             }
         }
+    }
 
+    /// <summary>
+    /// A cell's dot lies on its floor, inside the cube painted there: a software rasterizer
+    /// would still test every one of its pixels against the cube in front, for nothing.
+    /// </summary>
+    private void MarkCoveredDots()
+    {
+        for (var i = 0; i < dots.Count; i++)
+        {
+            if (dotKinds[i] == PoseKind.Resting && CellOccupancy.TryCellOf(dotPoses[i].Translation, out var cell) && occupancy.Has(cell))
+            {
+                dotKinds[i] = PoseKind.Covered;
+            }
+        }
+    }
+
+    private void Rebuild()
+    {
+        var hasFootprint = false;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        var floor = float.MaxValue;
         solid.Clear();
         solid.Reserve(cubes.Count * 6);
         for (var i = 0; i < cubes.Count; i++)
@@ -249,7 +269,7 @@ internal sealed class FigureBatch : IDisposable
         flat.Reserve(FlatQuads() + plates.Count + 1);
         for (var i = 0; i < dots.Count; i++)
         {
-            if (dotKinds[i] == PoseKind.Resting)
+            if (dotKinds[i] is PoseKind.Resting or PoseKind.Covered)
             {
                 Extend(dotPoses[i].Translation, ref min, ref max, ref floor);
                 hasFootprint = true;

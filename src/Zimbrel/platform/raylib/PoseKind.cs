@@ -11,4 +11,7 @@ internal enum PoseKind
 
     /// <summary>Animating or see-through: drawn on its own.</summary>
     Moving,
+
+    /// <summary>At rest inside a cube that rests on the same cell, which hides it from every side: not drawn.</summary>
+    Covered,
 }
