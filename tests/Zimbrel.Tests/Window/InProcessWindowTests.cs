@@ -54,6 +54,49 @@ public class InProcessWindowTests : IClassFixture<OpenWindow>
     }
 
     [SkippableFact]
+    public void A_solved_figure_turning_is_drawn_in_part_and_the_window_shows_what_a_whole_frame_draws()
+    {
+        DisplayRequired.OrSkip();
+        var window = open.Window!;
+        using var game = new ShippedGame(window.Device);
+        window.Attach(game.World);
+        window.FixedDeltaTime = 1f / 60f;
+        window.RunFrame();
+        game.Scene.GameMaster.LoadLevel(Castle);
+        new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["seconds 1"]));
+        game.Scene.Grid.FinishLevel();
+        var before = window.Renderer.FramesDrawnInPart;
+
+        // The castle turns, its summary and the congratulations panel come in and then hold still;
+        // then the options panel slides in over it and holds still too.
+        new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["seconds 4"]));
+        AssertWindowShowsAWholeFrame(window, game.World);
+        Assert.True(window.Renderer.FramesDrawnInPart - before > 100, $"{window.Renderer.FramesDrawnInPart - before} frames drawn in part");
+
+        new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["click GearButton", "seconds 2"]));
+        AssertWindowShowsAWholeFrame(window, game.World);
+    }
+
+    private static void AssertWindowShowsAWholeFrame(RaylibWindow window, World world)
+    {
+        var shown = WindowPixels();
+        var whole = window.Renderer.Screenshot(world);
+        Assert.Equal((whole.Width, whole.Height), (shown.Width, shown.Height));
+        var (drawn, held) = (whole.Rgba!, shown.Rgba!);
+        var worst = 0;
+        var differing = 0;
+        for (var i = 0; i < drawn.Length; i += 4)
+        {
+            var difference = Math.Max(Math.Abs(drawn[i] - held[i]), Math.Max(Math.Abs(drawn[i + 1] - held[i + 1]), Math.Abs(drawn[i + 2] - held[i + 2])));
+            worst = Math.Max(worst, difference);
+            differing += difference > 2 ? 1 : 0;
+        }
+
+        // The interface kept in a texture rounds a level or two differently from one drawn straight.
+        Assert.True(differing == 0, $"{differing} pixels differ by more than 2 levels, the most by {worst}");
+    }
+
+    [SkippableFact]
     public void F11_fills_the_screen_and_a_second_F11_gives_the_window_back_its_size_and_place()
     {
         DisplayRequired.OrSkip();
@@ -239,6 +282,31 @@ public class InProcessWindowTests : IClassFixture<OpenWindow>
         paint 1 3 1
         seconds 4
         """;
+
+    /// <summary>What the window's back buffer holds now, top row first.</summary>
+    private static Picture WindowPixels()
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var rgba = new byte[image.Width * image.Height * 4];
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                    var at = (y * image.Width + x) * 4;
+                    (rgba[at], rgba[at + 1], rgba[at + 2], rgba[at + 3]) = (c.R, c.G, c.B, 255);
+                }
+            }
+
+            return new Picture("window", image.Width, image.Height, rgba);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
 
     private static void AssertClose(ColorF expected, (byte R, byte G, byte B) actual)
     {

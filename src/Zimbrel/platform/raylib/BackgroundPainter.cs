@@ -17,13 +17,41 @@ internal sealed class BackgroundPainter
 
     public BackgroundPainter(Shader shader) => this.shader = shader;
 
+    /// <summary>Every shown screen layer's gradients, in layer order, as <see cref="Collect"/> last found them.</summary>
+    public IReadOnlyList<(PixelRect Rect, Color32 Top, Color32 Bottom)> Gradients => gradients;
+
+    /// <summary>Finds the gradients of every shown screen layer, for the next <see cref="Draw"/>.</summary>
+    public void Collect(InterfaceSystem ui)
+    {
+        gradients.Clear();
+        var layers = ui.Layers;
+        for (var l = 0; l < layers.Count; l++)
+        {
+            if (layers[l].Mode != InterfaceLayerMode.ScreenOverlay || !layers[l].IsShown)
+            {
+                continue;
+            }
+
+            var elements = ui.ElementsOf(layers[l]);
+            for (var i = 0; i < elements.Count; i++)
+            {
+                var element = elements[i];
+                if (element.Opacity > 0.004f && element.Owner.GetComponent<Image>() is { Material: { IsGradient: true } material })
+                {
+                    var top = material.GetColor(Material.TopColorParameter);
+                    var bottom = material.GetColor(Material.BottomColorParameter);
+                    gradients.Add((element.Rect, Fade(top, element.Opacity), Fade(bottom, element.Opacity)));
+                }
+            }
+        }
+    }
+
     /// <summary>
-    /// Clears colour and depth and draws every shown screen layer's gradients, in layer order.
+    /// Clears colour and depth and draws the collected gradients, within <paramref name="region"/>.
     /// <paramref name="sceneArea"/> is where the scene may draw this frame (null: nowhere).
     /// </summary>
-    public void Draw(InterfaceSystem ui, int width, int height, Color clearColor, PixelRect? sceneArea)
+    public void Draw(int width, int height, Color clearColor, PixelRect? sceneArea, in FrameRegion region)
     {
-        CollectGradients(ui);
         var screen = new PixelRect(0, 0, width, height);
         var coversOpaque = gradients.Count > 0 && IsOpaqueOver(gradients[0], screen);
         if (!coversOpaque)
@@ -33,9 +61,12 @@ internal sealed class BackgroundPainter
         else if (sceneArea is { } area)
         {
             // Colour and depth are cleared together; the colour is painted over at once.
-            ScissorTo(area, height);
+            Rlgl.DrawRenderBatchActive();
+            var x = (int)MathF.Floor(area.X);
+            var top = (int)MathF.Floor(area.Y);
+            region.Scissor(x, top, (int)MathF.Ceiling(area.X + area.Width) - x, (int)MathF.Ceiling(area.Y + area.Height) - top);
             Rlgl.ClearScreenBuffers();
-            Rlgl.DisableScissorTest();
+            region.Reset();
         }
 
         if (gradients.Count == 0)
@@ -66,46 +97,10 @@ internal sealed class BackgroundPainter
         Raylib.EndShaderMode();
     }
 
-    private void CollectGradients(InterfaceSystem ui)
-    {
-        gradients.Clear();
-        var layers = ui.Layers;
-        for (var l = 0; l < layers.Count; l++)
-        {
-            if (layers[l].Mode != InterfaceLayerMode.ScreenOverlay || !layers[l].IsShown)
-            {
-                continue;
-            }
-
-            var elements = ui.ElementsOf(layers[l]);
-            for (var i = 0; i < elements.Count; i++)
-            {
-                var element = elements[i];
-                if (element.Opacity > 0.004f && element.Owner.GetComponent<Image>() is { Material: { IsGradient: true } material })
-                {
-                    var top = material.GetColor(Material.TopColorParameter);
-                    var bottom = material.GetColor(Material.BottomColorParameter);
-                    gradients.Add((element.Rect, Fade(top, element.Opacity), Fade(bottom, element.Opacity)));
-                }
-            }
-        }
-    }
-
     private static bool IsOpaqueOver((PixelRect Rect, Color32 Top, Color32 Bottom) gradient, PixelRect screen) =>
         gradient.Top.A == 255 && gradient.Bottom.A == 255
         && gradient.Rect.X <= screen.X && gradient.Rect.Y <= screen.Y
         && gradient.Rect.X + gradient.Rect.Width >= screen.Width && gradient.Rect.Y + gradient.Rect.Height >= screen.Height;
-
-    private static void ScissorTo(PixelRect area, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        var x = (int)MathF.Floor(area.X);
-        var top = (int)MathF.Floor(area.Y);
-        var right = (int)MathF.Ceiling(area.X + area.Width);
-        var bottom = (int)MathF.Ceiling(area.Y + area.Height);
-        Rlgl.Scissor(x, height - bottom, right - x, bottom - top);
-    }
 
     private static void Quad((PixelRect Rect, Color32 Top, Color32 Bottom) gradient)
     {

@@ -7,8 +7,8 @@ namespace Zimbrel.Platform.Desktop;
 /// Lays interface elements out as quads for the interface shader: rounded panels with soft
 /// shadows, gradients, pictures, sliders and text. Shapes need no texture of their own, so they
 /// share a draw call with the glyphs around them; only a change of picture or font face, or of
-/// a scroll area's clip, starts a new one. The quads of a pass are kept in a list, drawn at its
-/// end or handed to a <see cref="RetainedOverlay"/>.
+/// a scroll area's clip, starts a new one. The quads of a pass go into the list it was begun
+/// with, so a whole frame is laid out before any of it is drawn.
 /// </summary>
 internal sealed class InterfacePainter
 {
@@ -31,39 +31,33 @@ internal sealed class InterfacePainter
     private static readonly ColorF FillColor = new(0.36f, 0.6f, 0.9f, 1f);
     private static readonly ColorF KnobColor = new(1f, 1f, 1f, 1f);
 
-    private readonly Shader shader;
     private readonly FontSet fonts;
     private readonly PictureTextures pictures;
     private readonly List<TextLine> lines = new(16);
-    private readonly PaintList quads = new();
+    private PaintList quads = new();
     private readonly uint plainTexture;
     private uint texture;
     private PixelRect clip;
     private int targetWidth;
     private int targetHeight;
 
-    public InterfacePainter(Shader shader, FontSet fonts, PictureTextures pictures)
+    public InterfacePainter(FontSet fonts, PictureTextures pictures)
     {
-        this.shader = shader;
         this.fonts = fonts;
         this.pictures = pictures;
         plainTexture = Rlgl.GetTextureIdDefault();
     }
 
-    public void Begin(int width, int height)
+    /// <summary>Starts a pass: the quads of the elements laid out from now on go into <paramref name="pass"/>.</summary>
+    public void Begin(PaintList pass, int width, int height)
     {
         targetWidth = width;
         targetHeight = height;
+        quads = pass;
         quads.Clear();
         texture = 0;
         clip = PaintList.Unclipped;
     }
-
-    /// <summary>Draws the pass.</summary>
-    public void End() => quads.Draw(shader, targetHeight);
-
-    /// <summary>Draws the pass through <paramref name="retained"/>, which redraws it only when it changed.</summary>
-    public void End(RetainedOverlay retained) => retained.Draw(quads, shader, targetWidth, targetHeight);
 
     /// <summary>Every element of a screen layer except the gradients, in layout order.</summary>
     public void DrawScreenLayer(InterfaceSystem ui, InterfaceLayer layer)

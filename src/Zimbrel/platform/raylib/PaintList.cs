@@ -47,14 +47,36 @@ internal sealed class PaintList
         Count = other.Count;
     }
 
-    /// <summary>Draws the quads through <paramref name="shader"/> on a target <paramref name="targetHeight"/> pixels high.</summary>
-    public void Draw(Shader shader, int targetHeight)
+    /// <summary>The pixels the quads cover, or null when there are none.</summary>
+    public PixelRect? Bounds()
+    {
+        if (Count == 0)
+        {
+            return null;
+        }
+
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (ref readonly var q in Quads)
+        {
+            left = MathF.Min(left, MathF.Min(q.X0, q.X1));
+            top = MathF.Min(top, MathF.Min(q.Y0, q.Y1));
+            right = MathF.Max(right, MathF.Max(q.X0, q.X1));
+            bottom = MathF.Max(bottom, MathF.Max(q.Y0, q.Y1));
+        }
+
+        return new PixelRect(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>Draws the quads through <paramref name="shader"/>, within <paramref name="region"/> of the target.</summary>
+    public void Draw(Shader shader, in FrameRegion region)
     {
         if (Count == 0)
         {
             return;
         }
 
+        Rlgl.DrawRenderBatchActive();
+        region.Reset();
         Raylib.BeginShaderMode(shader);
         var texture = 0u;
         var clip = Unclipped;
@@ -67,7 +89,7 @@ internal sealed class PaintList
                 Rlgl.DrawRenderBatchActive();
                 texture = 0;
                 clip = quad.Clip;
-                Scissor(clip, targetHeight);
+                Scissor(clip, region);
             }
 
             if (quad.Texture != texture)
@@ -80,29 +102,20 @@ internal sealed class PaintList
         }
 
         Rlgl.DrawRenderBatchActive();
-        if (clip != Unclipped)
-        {
-            Rlgl.DisableScissorTest();
-        }
-
+        region.Reset();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
     }
 
-    private static void Scissor(PixelRect clip, int targetHeight)
+    private static void Scissor(PixelRect clip, in FrameRegion region)
     {
         if (clip == Unclipped)
         {
-            Rlgl.DisableScissorTest();
+            region.Reset();
             return;
         }
 
-        Rlgl.EnableScissorTest();
-        var x = (int)MathF.Floor(clip.X);
-        var top = (int)MathF.Floor(clip.Y);
-        var width = (int)MathF.Ceiling(clip.Width);
-        var height = (int)MathF.Ceiling(clip.Height);
-        Rlgl.Scissor(x, targetHeight - (top + height), width, height);
+        region.Scissor((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
     private static void Emit(in PaintQuad q)

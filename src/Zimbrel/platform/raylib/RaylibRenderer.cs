@@ -24,6 +24,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private readonly InterfacePainter painter;
     private readonly BackgroundPainter background;
     private readonly RetainedOverlay overlay = new();
+    private readonly PaintList behindPass = new();
+    private readonly PaintList standingPass = new();
+    private readonly PaintList overlayPass = new();
+    private readonly FrameDamage damage = new();
+    private KeptBackBuffer? keptBackBuffer;
     private readonly SceneMeshes meshes = new();
     private readonly DynamicMesh loneCube = new(6);
     private readonly DynamicMesh loneDot = new(1);
@@ -44,7 +49,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         flatMaterial.Shader = flatShader;
         fonts = FontSet.Load(fontsRead, log);
         pictures = new PictureTextures(Path.Combine(dataFolder, "pictures"), log);
-        painter = new InterfacePainter(uiShader, fonts, pictures);
+        painter = new InterfacePainter(fonts, pictures);
         background = new BackgroundPainter(gradientShader);
         CubeFaces.AddWhole(loneCube, Vector3.Zero, new Color32(255, 255, 255, 255));
         loneCube.Upload();
@@ -57,8 +62,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     public void Draw(World world)
     {
         Raylib.BeginDrawing();
+        keptBackBuffer ??= KeptBackBuffer.ForCurrentContext();
+        keptBackBuffer.BeginFrame();
         DrawFrame(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), withOverlay: true, onWindow: true);
     }
+
+    /// <summary>Frames drawn on the window in part, where only the scene changed; a count for tests.</summary>
+    internal long FramesDrawnInPart { get; private set; }
 
     /// <summary>The main camera's view (background, figures, clue panels) in a picture of the camera's pixel size.</summary>
     public Picture Capture(Camera camera)
@@ -136,68 +146,92 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         }
 
         var ui = world.Interface;
-        var layers = ui.Layers;
         var camera = world.MainCamera;
         var sceneShown = camera is not null && camera.IsShown;
         var view = sceneShown ? CameraMatrices.View(camera!) : Matrix4x4.Identity;
         var projection = sceneShown ? CameraMatrices.Projection(camera!, height <= 0 ? 1f : (float)width / height) : Matrix4x4.Identity;
         var sceneArea = sceneShown ? SceneScreenArea.Of(meshes.Batches, loneCube, loneDot, view * projection, width, height) : null;
-        background.Draw(ui, width, height, ClearColor, sceneArea);
-        painter.Begin(width, height);
-        for (var i = 0; i < layers.Count; i++)
+
+        // The whole frame is laid out first, so it can be compared with the last one before any of it is drawn.
+        background.Collect(ui);
+        LayOutScreenLayers(ui, behindPass, width, height, behindScene: true);
+        standingPass.Clear();
+        if (sceneShown)
         {
-            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && layers[i].DrawnBehindScene)
-            {
-                painter.DrawScreenLayer(ui, layers[i]);
-            }
+            LayOutStandingPanels(ui, camera!, width, height);
         }
 
-        painter.End();
-
-        if (!sceneShown)
+        overlayPass.Clear();
+        if (withOverlay)
         {
-            DrawOverlay(ui, withOverlay, onWindow, width, height);
-            return;
+            LayOutScreenLayers(ui, overlayPass, width, height, behindScene: false);
         }
 
-        DrawScene(camera!, view, projection);
-        painter.Begin(width, height);
-        for (var i = 0; i < layers.Count; i++)
+        var region = onWindow
+            ? damage.Next(keptBackBuffer!.Holds, width, height, background.Gradients, behindPass, overlay.Holds(overlayPass, width, height), FrameDamage.Union(sceneArea, standingPass.Bounds()))
+            : FrameRegion.Whole(height);
+        if (!region.IsWhole)
         {
-            if (layers[i].Mode == InterfaceLayerMode.WorldSpace && layers[i].IsShown)
-            {
-                DrawStandingPanel(ui, layers[i], camera!, height);
-            }
+            FramesDrawnInPart++;
         }
 
-        painter.End();
-        DrawOverlay(ui, withOverlay, onWindow, width, height);
+        if (!region.IsEmpty)
+        {
+            DrawLaidOut(camera, sceneShown, view, projection, sceneArea, width, height, onWindow, region);
+        }
+
+        FrameRegion.Whole(height).Reset();
+        if (onWindow && region.IsWhole)
+        {
+            keptBackBuffer!.EndFrame();
+        }
     }
 
-    private void DrawOverlay(InterfaceSystem ui, bool withOverlay, bool onWindow, int width, int height)
+    private void DrawLaidOut(Camera? camera, bool sceneShown, Matrix4x4 view, Matrix4x4 projection, PixelRect? sceneArea, int width, int height, bool onWindow, in FrameRegion region)
     {
-        if (!withOverlay)
+        Rlgl.DrawRenderBatchActive();
+        region.Reset();
+        background.Draw(width, height, ClearColor, sceneArea, region);
+        behindPass.Draw(uiShader, region);
+        if (sceneShown)
         {
-            return;
-        }
-
-        var layers = ui.Layers;
-        painter.Begin(width, height);
-        for (var i = 0; i < layers.Count; i++)
-        {
-            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && !layers[i].DrawnBehindScene)
-            {
-                painter.DrawScreenLayer(ui, layers[i]);
-            }
+            DrawScene(camera!, view, projection);
+            standingPass.Draw(uiShader, region);
         }
 
         if (onWindow)
         {
-            painter.End(overlay);
+            overlay.Draw(overlayPass, uiShader, width, height, region);
         }
         else
         {
-            painter.End();
+            overlayPass.Draw(uiShader, region);
+        }
+    }
+
+    private void LayOutScreenLayers(InterfaceSystem ui, PaintList pass, int width, int height, bool behindScene)
+    {
+        var layers = ui.Layers;
+        painter.Begin(pass, width, height);
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && layers[i].DrawnBehindScene == behindScene)
+            {
+                painter.DrawScreenLayer(ui, layers[i]);
+            }
+        }
+    }
+
+    private void LayOutStandingPanels(InterfaceSystem ui, Camera camera, int width, int height)
+    {
+        var layers = ui.Layers;
+        painter.Begin(standingPass, width, height);
+        for (var i = 0; i < layers.Count; i++)
+        {
+            if (layers[i].Mode == InterfaceLayerMode.WorldSpace && layers[i].IsShown)
+            {
+                DrawStandingPanel(ui, layers[i], camera, height);
+            }
         }
     }
 

@@ -27,15 +27,18 @@ internal sealed unsafe class RetainedOverlay : IDisposable
     private int height;
     private bool filled;
 
-    public void Draw(PaintList quads, Shader shader, int width, int height)
+    /// <summary>Whether <paramref name="quads"/> is the pass of the last frame, on a target of the same size.</summary>
+    public bool Holds(PaintList quads, int width, int height) => quads.SameAs(kept) && width == this.width && height == this.height;
+
+    public void Draw(PaintList quads, Shader shader, int width, int height, in FrameRegion region)
     {
-        if (!quads.SameAs(kept) || width != this.width || height != this.height)
+        if (!Holds(quads, width, height))
         {
             kept.CopyFrom(quads);
             this.width = width;
             this.height = height;
             filled = false;
-            quads.Draw(shader, height);
+            quads.Draw(shader, region);
             return;
         }
 
@@ -46,11 +49,11 @@ internal sealed unsafe class RetainedOverlay : IDisposable
 
         if (!filled && !Fill(quads, shader))
         {
-            quads.Draw(shader, height);
+            quads.Draw(shader, region);
             return;
         }
 
-        Copy();
+        Copy(region);
     }
 
     public void Dispose()
@@ -75,10 +78,11 @@ internal sealed unsafe class RetainedOverlay : IDisposable
         }
 
         Raylib.BeginTextureMode(target);
+        FrameRegion.Whole(height).Reset();
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        quads.Draw(shader, height);
+        quads.Draw(shader, FrameRegion.Whole(height));
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         tiles.Cover(quads.Quads, width, height);
@@ -111,12 +115,20 @@ internal sealed unsafe class RetainedOverlay : IDisposable
         };
     }
 
-    private void Copy()
+    private void Copy(in FrameRegion region)
     {
+        Rlgl.DrawRenderBatchActive();
+        region.Reset();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(target.Texture.Id);
+        var within = region.Rect;
         foreach (var r in tiles.Runs)
         {
+            if (!region.IsWhole && !Overlaps(r, within))
+            {
+                continue;
+            }
+
             // The texture's first row is the bottom of the window.
             float u0 = r.X / width, u1 = (r.X + r.Width) / width;
             float v0 = 1f - r.Y / height, v1 = 1f - (r.Y + r.Height) / height;
@@ -137,4 +149,7 @@ internal sealed unsafe class RetainedOverlay : IDisposable
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
     }
+
+    private static bool Overlaps(PixelRect a, PixelRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

@@ -4,8 +4,9 @@ namespace Zimbrel.Platform.Desktop;
 
 /// <summary>
 /// Where on the target the scene's meshes can draw this frame: the box round their bounds,
-/// projected. Only there does the depth buffer need clearing. When a mesh reaches behind the
-/// camera the whole target counts.
+/// projected. Only there does the depth buffer need clearing, and only there can a frame that
+/// changes nothing but the scene differ from the last. When a mesh reaches behind the camera
+/// the whole target counts.
 /// </summary>
 internal static class SceneScreenArea
 {
@@ -22,6 +23,7 @@ internal static class SceneScreenArea
             area.Add(batch.Flat, space);
             AddMoving(ref area, loneCube, batch.CubeKinds, batch.CubePoses, space);
             AddMoving(ref area, loneDot, batch.DotKinds, batch.DotPoses, space);
+            AddShown(ref area, loneDot, batch.OverlayKinds, batch.OverlayPoses, space);
         }
 
         return area.Result();
@@ -32,6 +34,17 @@ internal static class SceneScreenArea
         for (var i = 0; i < kinds.Count; i++)
         {
             if (kinds[i] == PoseKind.Moving)
+            {
+                area.Add(mesh, poses[i] * space);
+            }
+        }
+    }
+
+    private static void AddShown(ref Area area, DynamicMesh mesh, IReadOnlyList<PoseKind> kinds, IReadOnlyList<Matrix4x4> poses, Matrix4x4 space)
+    {
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            if (kinds[i] != PoseKind.Hidden)
             {
                 area.Add(mesh, poses[i] * space);
             }
