@@ -62,7 +62,8 @@ internal static class FlatShapes
         const float softness = 0.45f;
         var center = (min + max) / 2f;
         var half = (max - min) / 2f + new Vector2(0.08f);
-        var reach = half + new Vector2(softness * 2.5f);
+        // The shade is gone a softness past its edge; the quad ends a little after, for the smoothing.
+        var reach = half + new Vector2(softness + 0.25f);
         AddQuad(mesh, new Vector3(center.X, floorY - 0.004f, center.Y), reach, new Vector4(half.X, half.Y, 0.35f, softness), Vector2.Zero, ShadowColor);
     }
 
