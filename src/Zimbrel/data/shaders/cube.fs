@@ -32,6 +32,15 @@ float occlusion(float d)
     return t * t;
 }
 
+// x^(1/2.2) without a power, which the software rasterizer makes costly: x^(1/2) times a
+// polynomial in x^(1/4), fitted to within 0.04/255 on 0..1 and still rising (at 1 or more) past 1.
+vec3 toDisplay(vec3 x)
+{
+    vec3 s = sqrt(max(x, 0.0));
+    vec3 q = sqrt(s);
+    return s * (1.87831945 + q * (-4.84543733 + q * (15.80007684 + q * (-31.17600207 + q * (35.28718905 + q * (-21.12465084 + q * 5.18064523))))));
+}
+
 void main()
 {
     vec2 uv = fragUV;
@@ -72,5 +81,5 @@ void main()
     float rim = edge * edge * edge * 0.06;
 
     vec3 color = base * light * ao + vec3(specular + rim) * ao;
-    finalColor = vec4(pow(color, vec3(1.0 / 2.2)), fragColor.a * colDiffuse.a);
+    finalColor = vec4(toDisplay(color), fragColor.a * colDiffuse.a);
 }
