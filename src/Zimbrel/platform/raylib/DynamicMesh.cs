@@ -16,6 +16,10 @@ internal sealed unsafe class DynamicMesh : IDisposable
     private bool uploaded;
     private Vector3 lowest = new(float.PositiveInfinity);
     private Vector3 highest = new(float.NegativeInfinity);
+    private float[] distances = [];
+    private int[] order = [];
+    private int[] sorted = [];
+    private bool inOrder;
 
     public DynamicMesh(int initialQuads) => Allocate(Math.Max(1, initialQuads));
 
@@ -35,9 +39,13 @@ internal sealed unsafe class DynamicMesh : IDisposable
     /// <summary>The box round every vertex added since the last clear, in the mesh's own space.</summary>
     public (Vector3 Lowest, Vector3 Highest) Bounds => (lowest, highest);
 
+    /// <summary>The quad drawn in place <paramref name="place"/>, by the order of the index buffer.</summary>
+    public int QuadDrawnAt(int place) => mesh.Indices[place * 6] / 4;
+
     public void Clear()
     {
         quads = 0;
+        inOrder = false;
         lowest = new Vector3(float.PositiveInfinity);
         highest = new Vector3(float.NegativeInfinity);
     }
@@ -74,18 +82,51 @@ internal sealed unsafe class DynamicMesh : IDisposable
         lowest = Vector3.Min(lowest, Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, d)));
         highest = Vector3.Max(highest, Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, d)));
         var v = quads * 4;
+        inOrder = false;
         SetVertex(v, a, uvA, normal, tangent, uv2, color);
         SetVertex(v + 1, b, uvB, normal, tangent, uv2, color);
         SetVertex(v + 2, c, uvC, normal, tangent, uv2, color);
         SetVertex(v + 3, d, uvD, normal, tangent, uv2, color);
-        var i = quads * 6;
-        mesh.Indices[i] = (ushort)v;
-        mesh.Indices[i + 1] = (ushort)(v + 1);
-        mesh.Indices[i + 2] = (ushort)(v + 2);
-        mesh.Indices[i + 3] = (ushort)v;
-        mesh.Indices[i + 4] = (ushort)(v + 2);
-        mesh.Indices[i + 5] = (ushort)(v + 3);
+        SetQuadIndices(quads, quads);
         quads++;
+    }
+
+    /// <summary>
+    /// Puts the quads nearest to <paramref name="eye"/> (in the mesh's own space) first in the
+    /// index buffer, for a mesh of opaque quads: a software rasterizer then skips the light of
+    /// whatever a nearer quad already hides. The indices are sent again only when the order changed.
+    /// </summary>
+    public void OrderNearestFirst(Vector3 eye)
+    {
+        if (quads < 2)
+        {
+            return;
+        }
+
+        for (var q = 0; q < quads; q++)
+        {
+            var middle = (PositionOf(q * 4) + PositionOf(q * 4 + 2)) * 0.5f;
+            distances[q] = Vector3.DistanceSquared(middle, eye);
+            sorted[q] = q;
+        }
+
+        Array.Sort(distances, sorted, 0, quads);
+        if (inOrder && sorted.AsSpan(0, quads).SequenceEqual(order.AsSpan(0, quads)))
+        {
+            return;
+        }
+
+        (order, sorted) = (sorted, order);
+        for (var place = 0; place < quads; place++)
+        {
+            SetQuadIndices(place, order[place]);
+        }
+
+        inOrder = true;
+        if (uploaded)
+        {
+            Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexIndices, mesh.Indices, quads * 6 * sizeof(ushort), 0);
+        }
     }
 
     /// <summary>Sends the quads added since the last clear to the graphics card.</summary>
@@ -126,6 +167,19 @@ internal sealed unsafe class DynamicMesh : IDisposable
 
     public void Dispose() => Release();
 
+    /// <summary>Draws <paramref name="quad"/> in place <paramref name="place"/>: its two triangles, a-b-c and a-c-d.</summary>
+    private void SetQuadIndices(int place, int quad)
+    {
+        var v = quad * 4;
+        var i = place * 6;
+        mesh.Indices[i] = (ushort)v;
+        mesh.Indices[i + 1] = (ushort)(v + 1);
+        mesh.Indices[i + 2] = (ushort)(v + 2);
+        mesh.Indices[i + 3] = (ushort)v;
+        mesh.Indices[i + 4] = (ushort)(v + 2);
+        mesh.Indices[i + 5] = (ushort)(v + 3);
+    }
+
     private void SetVertex(int index, Vector3 position, Vector2 uv, Vector3 normal, Vector4 tangent, Vector2 uv2, Color32 color)
     {
         mesh.Vertices[index * 3] = position.X;
@@ -163,6 +217,9 @@ internal sealed unsafe class DynamicMesh : IDisposable
             Colors = (byte*)Raylib.MemAlloc(vertices * 4),
             Indices = (ushort*)Raylib.MemAlloc((uint)(capacity * 6 * sizeof(ushort))),
         };
+        distances = new float[capacity];
+        order = new int[capacity];
+        sorted = new int[capacity];
         Clear();
         uploaded = false;
     }

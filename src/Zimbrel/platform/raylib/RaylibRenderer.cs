@@ -269,6 +269,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         {
             var batch = batches[b];
             var space = batch.Space!.DrawWorldMatrix;
+            if (Matrix4x4.Invert(space, out var toSpace))
+            {
+                batch.Solid.OrderNearestFirst(Vector3.Transform(eye, toSpace));
+            }
+
             batch.Solid.Draw(cubeMaterial, CameraMatrices.ToRaylib(space));
             DrawLoneCubes(batch, space, opaque: true);
         }
