@@ -48,20 +48,23 @@ internal static class DrawnBoard
     {
         var batch = BoardBatch(world, grid, meshes);
         var faces = new List<(Cube, Vector2[])>();
-        for (var quad = 0; quad < batch.Solid.QuadCount; quad++)
+        foreach (var mesh in new[] { batch.Solid, batch.Open })
         {
-            if (batch.Solid.NormalOf(quad * 4).Y < 0.99f)
+            for (var quad = 0; quad < mesh.QuadCount; quad++)
             {
-                continue;
-            }
+                if (mesh.NormalOf(quad * 4).Y < 0.99f)
+                {
+                    continue;
+                }
 
-            var middle = Enumerable.Range(0, 4).Aggregate(Vector3.Zero, (sum, k) => sum + batch.Solid.PositionOf(quad * 4 + k)) / 4;
-            var cubeCenter = middle - new Vector3(0f, ShapeGeometry.CubeHalfSize, 0f);
-            var index = Enumerable.Range(0, batch.Cubes.Count).Single(i => batch.CubeKinds[i] == PoseKind.Resting && Vector3.Distance(batch.CubePoses[i].Translation, cubeCenter) < 1e-3f);
-            var cube = batch.Cubes[index].Owner.Parent!.GetComponent<Cube>()!;
-            if (cube.Collider.Enabled)
-            {
-                faces.Add((cube, FaceSpots.Select(s => ToScreen(world, batch, batch.Solid, quad, s + new Vector2(0.5f))).ToArray()));
+                var middle = Enumerable.Range(0, 4).Aggregate(Vector3.Zero, (sum, k) => sum + mesh.PositionOf(quad * 4 + k)) / 4;
+                var cubeCenter = middle - new Vector3(0f, ShapeGeometry.CubeHalfSize, 0f);
+                var index = Enumerable.Range(0, batch.Cubes.Count).Single(i => batch.CubeKinds[i] == PoseKind.Resting && Vector3.Distance(batch.CubePoses[i].Translation, cubeCenter) < 1e-3f);
+                var cube = batch.Cubes[index].Owner.Parent!.GetComponent<Cube>()!;
+                if (cube.Collider.Enabled)
+                {
+                    faces.Add((cube, FaceSpots.Select(s => ToScreen(world, batch, mesh, quad, s + new Vector2(0.5f))).ToArray()));
+                }
             }
         }
 

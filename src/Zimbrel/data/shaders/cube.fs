@@ -57,6 +57,9 @@ void main()
     vec3 sky = mix(vec3(0.30, 0.27, 0.32), vec3(0.62, 0.68, 0.80), 0.5 + 0.5 * n.y);
     vec3 light = sky * 0.42 + vec3(1.0, 0.96, 0.90) * wrapKey * 0.72 + vec3(0.70, 0.80, 1.0) * fillLight * 0.15;
 
+    // Built twice: with CONTACT_DARKENING for the faces a neighbour touches, and without for the
+    // rest (most of them), which would pay for all eight terms per pixel to multiply by 1.
+#ifdef CONTACT_DARKENING
     float ao = 1.0;
     ao *= 1.0 - 0.42 * fragEdges.x * occlusion(uv.x);
     ao *= 1.0 - 0.42 * fragEdges.y * occlusion(1.0 - uv.x);
@@ -66,6 +69,9 @@ void main()
     ao *= 1.0 - 0.42 * fragCorners.y * occlusion(length(vec2(1.0 - uv.x, uv.y)));
     ao *= 1.0 - 0.42 * fragCorners.z * occlusion(length(vec2(uv.x, 1.0 - uv.y)));
     ao *= 1.0 - 0.42 * fragCorners.w * occlusion(length(1.0 - uv));
+#else
+    const float ao = 1.0;
+#endif
 
     vec3 view = normalize(viewPos - fragWorld);
     vec3 halfway = normalize(key + view);

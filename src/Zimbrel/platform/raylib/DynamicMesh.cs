@@ -36,6 +36,9 @@ internal sealed unsafe class DynamicMesh : IDisposable
     public Vector3 NormalOf(int vertex) =>
         new(mesh.Normals[vertex * 3], mesh.Normals[vertex * 3 + 1], mesh.Normals[vertex * 3 + 2]);
 
+    public Vector4 TangentOf(int vertex) =>
+        new(mesh.Tangents[vertex * 4], mesh.Tangents[vertex * 4 + 1], mesh.Tangents[vertex * 4 + 2], mesh.Tangents[vertex * 4 + 3]);
+
     /// <summary>The box round every vertex added since the last clear, in the mesh's own space.</summary>
     public (Vector3 Lowest, Vector3 Highest) Bounds => (lowest, highest);
 

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Zimbrel.Platform.Desktop;
 
 /// <summary>
-/// The rounded cubes and cell dots (and marks) under one top-level object, drawn as one mesh in the space
+/// The rounded cubes and cell dots (and marks) under one top-level object, drawn as a few meshes in the space
 /// of their lowest common ancestor, so moving or turning that ancestor costs nothing. Faces
-/// between two resting opaque cubes are left out. A cube that is animating (scaled, turned,
+/// between two resting opaque cubes are left out, and the faces that no neighbour touches go in
+/// a mesh of their own, drawn without the darkening where cubes meet. A cube that is animating (scaled, turned,
 /// fading) or see-through is drawn on its own until it rests again. The mesh is rebuilt only
 /// when what it shows changes.
 /// </summary>
@@ -26,6 +27,7 @@ internal sealed class FigureBatch : IDisposable
     private readonly List<Matrix4x4> overlayPoses = [];
     private readonly List<PoseKind> overlayKinds = [];
     private readonly DynamicMesh solid = new(256);
+    private readonly DynamicMesh open = new(256);
     private readonly DynamicMesh flat = new(128);
     private readonly CellOccupancy occupancy = new();
     private int fingerprint;
@@ -58,7 +60,11 @@ internal sealed class FigureBatch : IDisposable
 
     public IReadOnlyList<PoseKind> OverlayKinds => overlayKinds;
 
+    /// <summary>Cube faces with a neighbour at an edge or a corner, drawn with the darkening where they meet.</summary>
     public DynamicMesh Solid => solid;
+
+    /// <summary>Cube faces that nothing touches: most of a figure's, spared the darkening's cost per pixel.</summary>
+    public DynamicMesh Open => open;
 
     public DynamicMesh Flat => flat;
 
@@ -95,6 +101,7 @@ internal sealed class FigureBatch : IDisposable
         dotPoses.EnsureCapacity(dotCount);
         dotKinds.EnsureCapacity(dotCount);
         solid.Reserve(cubeCount * 6);
+        open.Reserve(cubeCount * 6);
         flat.Reserve(dotCount + 1);
     }
 
@@ -134,6 +141,7 @@ internal sealed class FigureBatch : IDisposable
         }
 
         solid.Upload();
+        open.Upload();
         flat.Upload();
         uploaded = true;
     }
@@ -141,6 +149,7 @@ internal sealed class FigureBatch : IDisposable
     public void Dispose()
     {
         solid.Dispose();
+        open.Dispose();
         flat.Dispose();
     }
 
@@ -244,6 +253,8 @@ internal sealed class FigureBatch : IDisposable
         var floor = float.MaxValue;
         solid.Clear();
         solid.Reserve(cubes.Count * 6);
+        open.Clear();
+        open.Reserve(cubes.Count * 6);
         for (var i = 0; i < cubes.Count; i++)
         {
             if (cubeKinds[i] != PoseKind.Resting)
@@ -261,7 +272,7 @@ internal sealed class FigureBatch : IDisposable
             }
             else
             {
-                CubeFaces.AddWhole(solid, center, color);
+                CubeFaces.AddWhole(open, center, color);
             }
         }
 
@@ -330,7 +341,8 @@ internal sealed class FigureBatch : IDisposable
             var c01 = !uMinus && !vPlus && occupancy.Has(front + Negate(u) + v);
             var c11 = !uPlus && !vPlus && occupancy.Has(front + u + v);
             var corners = new Vector2(Flag(c00) + 2 * Flag(c10), Flag(c01) + 2 * Flag(c11));
-            CubeFaces.Add(solid, center, face, color, edges, corners);
+            var touched = edges != Vector4.Zero || corners != Vector2.Zero;
+            CubeFaces.Add(touched ? solid : open, center, face, color, edges, corners);
         }
     }
 

@@ -13,12 +13,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private static readonly Color ClearColor = new(206, 214, 224, 255);
 
     private readonly Shader cubeShader;
+    private readonly Shader openCubeShader;
     private readonly Shader flatShader;
     private readonly Shader uiShader;
     private readonly Shader gradientShader;
     private readonly Raylib_cs.Material cubeMaterial;
+    private readonly Raylib_cs.Material openCubeMaterial;
     private readonly Raylib_cs.Material flatMaterial;
     private readonly int viewPositionLocation;
+    private readonly int openViewPositionLocation;
     private readonly FontSet fonts;
     private readonly PictureTextures pictures;
     private readonly InterfacePainter painter;
@@ -38,13 +41,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     internal RaylibRenderer(string dataFolder, Task<PreparedFonts> fontsRead, Log log)
     {
         var shaders = Path.Combine(dataFolder, "shaders");
-        cubeShader = LoadShader(shaders, "cube", log);
+        cubeShader = LoadShader(shaders, "cube", log, "CONTACT_DARKENING");
+        openCubeShader = LoadShader(shaders, "cube", log);
         flatShader = LoadShader(shaders, "flat", log);
         uiShader = LoadShader(shaders, "ui", log);
         gradientShader = LoadShader(shaders, "gradient", log);
         viewPositionLocation = Raylib.GetShaderLocation(cubeShader, "viewPos");
+        openViewPositionLocation = Raylib.GetShaderLocation(openCubeShader, "viewPos");
         cubeMaterial = Raylib.LoadMaterialDefault();
         cubeMaterial.Shader = cubeShader;
+        openCubeMaterial = Raylib.LoadMaterialDefault();
+        openCubeMaterial.Shader = openCubeShader;
         flatMaterial = Raylib.LoadMaterialDefault();
         flatMaterial.Shader = flatShader;
         fonts = FontSet.Load(fontsRead, log);
@@ -102,6 +109,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         pictures.Dispose();
         fonts.Dispose();
         Raylib.UnloadShader(cubeShader);
+        Raylib.UnloadShader(openCubeShader);
         Raylib.UnloadShader(flatShader);
         Raylib.UnloadShader(uiShader);
         Raylib.UnloadShader(gradientShader);
@@ -262,18 +270,24 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         Rlgl.SetCullFace(0);
         var eye = camera.Owner.Position;
         Raylib.SetShaderValue(cubeShader, viewPositionLocation, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(openCubeShader, openViewPositionLocation, eye, ShaderUniformDataType.Vec3);
 
         var batches = meshes.Batches;
-        SetTint(cubeMaterial, ColorF.White);
+        SetTint(openCubeMaterial, ColorF.White);
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             var space = batch.Space!.DrawWorldMatrix;
             if (Matrix4x4.Invert(space, out var toSpace))
             {
-                batch.Solid.OrderNearestFirst(Vector3.Transform(eye, toSpace));
+                var eyeInSpace = Vector3.Transform(eye, toSpace);
+                batch.Open.OrderNearestFirst(eyeInSpace);
+                batch.Solid.OrderNearestFirst(eyeInSpace);
             }
 
+            // The open faces first: they are most of what shows, so more of the dearer darkened
+            // faces behind them fail the depth test before they are lit.
+            batch.Open.Draw(openCubeMaterial, CameraMatrices.ToRaylib(space));
             batch.Solid.Draw(cubeMaterial, CameraMatrices.ToRaylib(space));
             DrawLoneCubes(batch, space, opaque: true);
         }
@@ -306,6 +320,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         Rlgl.LoadIdentity();
     }
 
+    /// <summary>Cubes drawn on their own while they move or fade: nothing touches them, so they take the shader without darkening.</summary>
     private void DrawLoneCubes(FigureBatch batch, Matrix4x4 space, bool opaque)
     {
         var cubes = batch.Cubes;
@@ -323,11 +338,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
                 continue;
             }
 
-            SetTint(cubeMaterial, color.WithAlpha(alpha));
-            loneCube.Draw(cubeMaterial, CameraMatrices.ToRaylib(batch.CubePoses[i] * space));
+            SetTint(openCubeMaterial, color.WithAlpha(alpha));
+            loneCube.Draw(openCubeMaterial, CameraMatrices.ToRaylib(batch.CubePoses[i] * space));
         }
 
-        SetTint(cubeMaterial, ColorF.White);
+        SetTint(openCubeMaterial, ColorF.White);
     }
 
     private void DrawLoneDots(FigureBatch batch, Matrix4x4 space)
@@ -374,21 +389,49 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = new Color(c.R, c.G, c.B, c.A);
     }
 
-    private static Shader LoadShader(string folder, string name, Log log)
+    /// <summary>
+    /// A shader from its two files. A variant names a define put in front of the fragment
+    /// shader's code, so both builds of one source cannot drift apart.
+    /// </summary>
+    private static Shader LoadShader(string folder, string name, Log log, string? define = null)
     {
-        var vertex = Path.Combine(folder, name + ".vs");
-        var fragment = Path.Combine(folder, name + ".fs");
-        if (!File.Exists(vertex) || !File.Exists(fragment))
+        var vertex = ReadSource(Path.Combine(folder, name + ".vs"));
+        var fragment = ReadSource(Path.Combine(folder, name + ".fs"));
+        if (vertex is null || fragment is null)
         {
             log.Warning($"shader {name} is missing from {folder}; drawing with the plain shader");
         }
 
-        var shader = Raylib.LoadShader(vertex, fragment);
+        if (define is not null && fragment is not null)
+        {
+            fragment = WithDefine(fragment, define);
+        }
+
+        var shader = Raylib.LoadShaderFromMemory(vertex!, fragment!);
         if (shader.Id == Rlgl.GetShaderIdDefault())
         {
             log.Warning($"shader {name} did not compile; drawing with the plain shader");
         }
 
         return shader;
+    }
+
+    private static string? ReadSource(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The define goes after the version line, which must come first.</summary>
+    private static string WithDefine(string source, string define)
+    {
+        var lineEnd = source.IndexOf('\n') + 1;
+        return string.Concat(source.AsSpan(0, lineEnd), "#define " + define + "\n", source.AsSpan(lineEnd));
     }
 }

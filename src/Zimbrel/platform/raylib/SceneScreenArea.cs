@@ -20,6 +20,7 @@ internal static class SceneScreenArea
             var batch = batches[b];
             var space = batch.Space!.DrawWorldMatrix;
             area.Add(batch.Solid, space);
+            area.Add(batch.Open, space);
             area.Add(batch.Flat, space);
             AddMoving(ref area, loneCube, batch.CubeKinds, batch.CubePoses, space);
             AddMoving(ref area, loneDot, batch.DotKinds, batch.DotPoses, space);
