@@ -12,8 +12,10 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform vec4 colDiffuse;
+uniform vec3 viewPos;
 
-out vec3 fragWorld;
+// From the point to the eye: the fragment shader needs no more of where the point is.
+out vec3 fragToEye;
 out vec2 fragUV;
 // The rest is the same over the whole face: flat values cost the rasterizer no work a pixel.
 flat out vec3 fragNormal;
@@ -33,7 +35,7 @@ void main()
     fragNormal = normalize(model * n);
     fragAxisU = normalize(model * u);
     fragAxisV = normalize(model * v);
-    fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    fragToEye = viewPos - (matModel * vec4(vertexPosition, 1.0)).xyz;
     fragUV = vertexTexCoord;
     fragColor = vertexColor;
     fragBase = pow(vertexColor.rgb * colDiffuse.rgb, vec3(2.2));
