@@ -45,7 +45,7 @@ internal sealed class FrameDamage
             return FrameRegion.Whole(height);
         }
 
-        return changed is { } area ? FrameRegion.Within(area, width, height) : FrameRegion.Within(default, width, height);
+        return changed is { } area ? FrameRegion.Within(area, width, height) : FrameRegion.Nothing(height);
     }
 
     /// <summary>The smallest rectangle round both, or null when neither is there.</summary>

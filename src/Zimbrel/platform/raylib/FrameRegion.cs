@@ -35,6 +35,9 @@ internal readonly struct FrameRegion
 
     public static FrameRegion Whole(int targetHeight) => new(targetHeight, true, 0, 0, 0, 0);
 
+    /// <summary>No pixel at all: the target already holds the frame.</summary>
+    public static FrameRegion Nothing(int targetHeight) => new(targetHeight, false, 0, 0, 0, 0);
+
     /// <summary>The whole pixels that <paramref name="area"/> touches, within a target of this size.</summary>
     public static FrameRegion Within(PixelRect area, int width, int height) => new(
         height,
