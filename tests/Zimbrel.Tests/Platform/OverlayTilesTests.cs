@@ -70,7 +70,7 @@ public class OverlayTilesTests
     private static PaintQuad Quad(float[] r)
     {
         var clip = r.Length > 4 ? new PixelRect(r[4], r[5], r[6], r[7]) : PaintList.Unclipped;
-        return new PaintQuad(r[0], r[1], r[0] + r[2], r[1] + r[3], 0, 0, 1, 1, Vector3.One, default, default, 1, clip);
+        return new PaintQuad(r[0], r[1], r[0] + r[2], r[1] + r[3], 0, 0, 1, 1, Vector3.One, default, default, 1, 0, clip);
     }
 
     private static PixelRect Seen(PaintQuad q) =>

@@ -12,10 +12,14 @@ internal sealed class BackgroundPainter
 {
     private const int QuadMode = 7;
 
-    private readonly Shader shader;
+    // The kinds of gradient draw, each a build of the shader of its own.
+    private const int Opaque = 0;
+    private const int Blended = 1;
+
+    private readonly ShaderBuilds shader;
     private readonly List<(PixelRect Rect, Color32 Top, Color32 Bottom)> gradients = new(4);
 
-    public BackgroundPainter(Shader shader) => this.shader = shader;
+    public BackgroundPainter(ShaderBuilds shader) => this.shader = shader;
 
     /// <summary>Every shown screen layer's gradients, in layer order, as <see cref="Collect"/> last found them.</summary>
     public IReadOnlyList<(PixelRect Rect, Color32 Top, Color32 Bottom)> Gradients => gradients;
@@ -50,7 +54,7 @@ internal sealed class BackgroundPainter
     /// Clears colour and depth and draws the collected gradients, within <paramref name="region"/>.
     /// <paramref name="sceneArea"/> is where the scene may draw this frame (null: nowhere).
     /// </summary>
-    public void Draw(int width, int height, Color clearColor, PixelRect? sceneArea, in FrameRegion region)
+    public void Draw(DrawTarget target, int width, int height, Color clearColor, PixelRect? sceneArea, in FrameRegion region)
     {
         var screen = new PixelRect(0, 0, width, height);
         var coversOpaque = gradients.Count > 0 && IsOpaqueOver(gradients[0], screen);
@@ -74,11 +78,11 @@ internal sealed class BackgroundPainter
             return;
         }
 
-        Raylib.BeginShaderMode(shader);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (var i = 0; i < gradients.Count; i++)
         {
             var opaque = i == 0 && coversOpaque;
+            Raylib.BeginShaderMode(shader.For(target, opaque ? Opaque : Blended));
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             if (opaque)
             {
                 Rlgl.DrawRenderBatchActive();

@@ -31,11 +31,7 @@ internal sealed unsafe class FontFace : IDisposable
 
     public GlyphMetrics[] Glyphs { get; }
 
-    public uint TextureId => texture.Id;
-
-    public int TextureWidth => texture.Width;
-
-    public int TextureHeight => texture.Height;
+    public Texture2D Texture => texture;
 
     /// <summary>A face raylib drew from a font file; <paramref name="owned"/> false for the built-in font, which is never unloaded.</summary>
     public static FontFace FromFont(Font font, bool owned)

@@ -35,8 +35,9 @@ internal sealed class InterfacePainter
     private readonly PictureTextures pictures;
     private readonly List<TextLine> lines = new(16);
     private PaintList quads = new();
-    private readonly uint plainTexture;
+    private readonly Texture2D plainTexture;
     private uint texture;
+    private int sampling;
     private PixelRect clip;
     private int targetWidth;
     private int targetHeight;
@@ -45,7 +46,7 @@ internal sealed class InterfacePainter
     {
         this.fonts = fonts;
         this.pictures = pictures;
-        plainTexture = Rlgl.GetTextureIdDefault();
+        plainTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>Starts a pass: the quads of the elements laid out from now on go into <paramref name="pass"/>.</summary>
@@ -143,7 +144,7 @@ internal sealed class InterfacePainter
             // A picture casts a shadow of its own outline, so a round button gets a round shadow.
             var grow = 3f * unit;
             var drop = new PixelRect(rect.X - grow, rect.Y + 4f * unit - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
-            Picture(drop, 0f, PictureShadowBlur, picture.Id, Fade(PictureShadowColor, opacity * color.A));
+            Picture(drop, 0f, PictureShadowBlur, picture, Fade(PictureShadowColor, opacity * color.A));
         }
         else if (image.Shadow)
         {
@@ -166,7 +167,7 @@ internal sealed class InterfacePainter
 
         if (hasPicture)
         {
-            Picture(rect, radius, 0f, picture.Id, Fade(color, opacity));
+            Picture(rect, radius, 0f, picture, Fade(color, opacity));
             return;
         }
 
@@ -256,11 +257,11 @@ internal sealed class InterfacePainter
 
     private void Glyph(FontFace face, GlyphMetrics glyph, float x, float y, float scale, Color32 color)
     {
-        UseTexture(face.TextureId);
+        UseTexture(face.Texture);
         float pad = face.Padding;
         var atlas = glyph.Atlas;
-        var width = (float)face.TextureWidth;
-        var height = (float)face.TextureHeight;
+        var width = (float)face.Texture.Width;
+        var height = (float)face.Texture.Height;
         var x0 = x + (glyph.OffsetX - pad) * scale;
         var y0 = y + (glyph.OffsetY - pad) * scale;
         var x1 = x0 + (atlas.Width + 2 * pad) * scale;
@@ -319,18 +320,22 @@ internal sealed class InterfacePainter
         }
     }
 
-    private void Picture(PixelRect rect, float radius, float blur, uint id, Color32 color)
+    private void Picture(PixelRect rect, float radius, float blur, in Texture2D picture, Color32 color)
     {
-        UseTexture(id);
+        UseTexture(picture);
         var shape = new Vector3(MathF.Max(rect.Width / 2, 0.01f), MathF.Max(rect.Height / 2, 0.01f), -1f - MathF.Max(0f, radius) - 4096f * blur);
         Quad(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, 0f, 0f, 1f, 1f, shape, color, color);
     }
 
     /// <summary>One quad of the batch; shape is (half width, half height, kind) as the interface shader reads it.</summary>
     private void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Vector3 shape, Color32 top, Color32 bottom) =>
-        quads.Add(new PaintQuad(x0, y0, x1, y1, u0, v0, u1, v1, shape, top, bottom, texture, clip));
+        quads.Add(new PaintQuad(x0, y0, x1, y1, u0, v0, u1, v1, shape, top, bottom, texture, sampling, clip));
 
-    private void UseTexture(uint id) => texture = id;
+    private void UseTexture(in Texture2D next)
+    {
+        texture = next.Id;
+        sampling = TextureSampling.Of(next);
+    }
 
     private void SetClip(PixelRect next)
     {

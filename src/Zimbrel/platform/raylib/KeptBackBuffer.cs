@@ -22,6 +22,7 @@ internal sealed unsafe class KeptBackBuffer
     private int marked = -1;
     private int confirmed;
     private bool tried;
+    private bool firstFrameEnded;
 
     private KeptBackBuffer(bool tried) => this.tried = tried;
 
@@ -58,6 +59,14 @@ internal sealed unsafe class KeptBackBuffer
     {
         if (tried || Holds)
         {
+            return;
+        }
+
+        if (!firstFrameEnded)
+        {
+            // The trial starts on the second frame: a scissored clear is drawn with code of its
+            // own, which a first start compiles, and the first frame should not wait for it.
+            firstFrameEnded = true;
             return;
         }
 

@@ -68,7 +68,8 @@ internal sealed class PaintList
     }
 
     /// <summary>Draws the quads through <paramref name="shader"/>, within <paramref name="region"/> of the target.</summary>
-    public void Draw(Shader shader, in FrameRegion region)
+    /// <summary>Draws the quads on <paramref name="target"/>, each with the build of the shader for its texture's kind.</summary>
+    public void Draw(ShaderBuilds shader, DrawTarget target, in FrameRegion region)
     {
         if (Count == 0)
         {
@@ -77,8 +78,8 @@ internal sealed class PaintList
 
         Rlgl.DrawRenderBatchActive();
         region.Reset();
-        Raylib.BeginShaderMode(shader);
         var texture = 0u;
+        var program = -1;
         var clip = Unclipped;
         for (var i = 0; i < Count; i++)
         {
@@ -95,6 +96,12 @@ internal sealed class PaintList
             if (quad.Texture != texture)
             {
                 texture = quad.Texture;
+                if (quad.Sampling != program)
+                {
+                    program = quad.Sampling;
+                    Raylib.BeginShaderMode(shader.For(target, program));
+                }
+
                 Rlgl.SetTexture(texture);
             }
 

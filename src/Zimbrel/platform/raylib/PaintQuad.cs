@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Zimbrel.Platform.Desktop;
 
 /// <summary>
-/// One interface quad as the interface shader reads it, with the texture and clip it is drawn
-/// with. Only 4-byte fields, so two lists of them compare byte for byte.
+/// One interface quad as the interface shader reads it, with the texture (and its
+/// <see cref="TextureSampling"/> kind) and clip it is drawn with. Only 4-byte fields, so two
+/// lists of them compare byte for byte.
 /// </summary>
 internal readonly record struct PaintQuad(
     float X0,
@@ -19,4 +20,5 @@ internal readonly record struct PaintQuad(
     Color32 Top,
     Color32 Bottom,
     uint Texture,
+    int Sampling,
     PixelRect Clip);

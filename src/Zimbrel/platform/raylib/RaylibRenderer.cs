@@ -10,18 +10,24 @@ namespace Zimbrel.Platform.Desktop;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDisposable
 {
+    private const string EyeUniform = "viewPos";
+
     private static readonly Color ClearColor = new(206, 214, 224, 255);
 
-    private readonly Shader cubeShader;
-    private readonly Shader openCubeShader;
-    private readonly Shader flatShader;
-    private readonly Shader uiShader;
-    private readonly Shader gradientShader;
-    private readonly Raylib_cs.Material cubeMaterial;
-    private readonly Raylib_cs.Material openCubeMaterial;
-    private readonly Raylib_cs.Material flatMaterial;
-    private readonly int viewPositionLocation;
-    private readonly int openViewPositionLocation;
+    // The kinds of draw of the scene's shaders, each a build of its shader of its own (see ShaderBuilds).
+    private const int OpaqueCubes = 0;
+    private const int SeeThroughCubes = 1;
+    private const int Dots = 0;
+    private const int Highlights = 1;
+
+    private readonly ShaderBuilds cubeShader;
+    private readonly ShaderBuilds openCubeShader;
+    private readonly ShaderBuilds flatShader;
+    private readonly ShaderBuilds uiShader;
+    private readonly ShaderBuilds gradientShader;
+    private Raylib_cs.Material cubeMaterial;
+    private Raylib_cs.Material openCubeMaterial;
+    private Raylib_cs.Material flatMaterial;
     private readonly FontSet fonts;
     private readonly PictureTextures pictures;
     private readonly InterfacePainter painter;
@@ -41,19 +47,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     internal RaylibRenderer(string dataFolder, Task<PreparedFonts> fontsRead, Log log)
     {
         var shaders = Path.Combine(dataFolder, "shaders");
-        cubeShader = LoadShader(shaders, "cube", log, "CONTACT_DARKENING");
-        openCubeShader = LoadShader(shaders, "cube", log);
-        flatShader = LoadShader(shaders, "flat", log);
-        uiShader = LoadShader(shaders, "ui", log);
-        gradientShader = LoadShader(shaders, "gradient", log);
-        viewPositionLocation = Raylib.GetShaderLocation(cubeShader, "viewPos");
-        openViewPositionLocation = Raylib.GetShaderLocation(openCubeShader, "viewPos");
+        cubeShader = new ShaderBuilds(shaders, "cube", log, "CONTACT_DARKENING", EyeUniform);
+        openCubeShader = new ShaderBuilds(shaders, "cube", log, uniform: EyeUniform);
+        flatShader = new ShaderBuilds(shaders, "flat", log);
+        uiShader = new ShaderBuilds(shaders, "ui", log);
+        gradientShader = new ShaderBuilds(shaders, "gradient", log);
         cubeMaterial = Raylib.LoadMaterialDefault();
-        cubeMaterial.Shader = cubeShader;
         openCubeMaterial = Raylib.LoadMaterialDefault();
-        openCubeMaterial.Shader = openCubeShader;
         flatMaterial = Raylib.LoadMaterialDefault();
-        flatMaterial.Shader = flatShader;
         fonts = FontSet.Load(fontsRead, log);
         pictures = new PictureTextures(Path.Combine(dataFolder, "pictures"), log);
         painter = new InterfacePainter(fonts, pictures);
@@ -108,11 +109,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         loneCross.Dispose();
         pictures.Dispose();
         fonts.Dispose();
-        Raylib.UnloadShader(cubeShader);
-        Raylib.UnloadShader(openCubeShader);
-        Raylib.UnloadShader(flatShader);
-        Raylib.UnloadShader(uiShader);
-        Raylib.UnloadShader(gradientShader);
+        cubeShader.Dispose();
+        openCubeShader.Dispose();
+        flatShader.Dispose();
+        uiShader.Dispose();
+        gradientShader.Dispose();
     }
 
     private Picture RenderToPicture(World world, int width, int height, bool withOverlay)
@@ -185,7 +186,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
 
         if (!region.IsEmpty)
         {
-            DrawLaidOut(camera, sceneShown, view, projection, sceneArea, width, height, onWindow, region);
+            DrawLaidOut(camera, sceneShown, view, projection, sceneArea, width, height, onWindow ? DrawTarget.Window : DrawTarget.Picture, region);
         }
 
         FrameRegion.Whole(height).Reset();
@@ -195,25 +196,25 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         }
     }
 
-    private void DrawLaidOut(Camera? camera, bool sceneShown, Matrix4x4 view, Matrix4x4 projection, PixelRect? sceneArea, int width, int height, bool onWindow, in FrameRegion region)
+    private void DrawLaidOut(Camera? camera, bool sceneShown, Matrix4x4 view, Matrix4x4 projection, PixelRect? sceneArea, int width, int height, DrawTarget target, in FrameRegion region)
     {
         Rlgl.DrawRenderBatchActive();
         region.Reset();
-        background.Draw(width, height, ClearColor, sceneArea, region);
-        behindPass.Draw(uiShader, region);
+        background.Draw(target, width, height, ClearColor, sceneArea, region);
+        behindPass.Draw(uiShader, target, region);
         if (sceneShown)
         {
-            DrawScene(camera!, view, projection);
-            standingPass.Draw(uiShader, region);
+            DrawScene(camera!, view, projection, target);
+            standingPass.Draw(uiShader, target, region);
         }
 
-        if (onWindow)
+        if (target == DrawTarget.Window)
         {
             overlay.Draw(overlayPass, uiShader, width, height, region);
         }
         else
         {
-            overlayPass.Draw(uiShader, region);
+            overlayPass.Draw(uiShader, target, region);
         }
     }
 
@@ -256,7 +257,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         painter.DrawWorldLayer(ui, layer, pixel, pixelsPerUnit);
     }
 
-    private void DrawScene(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    private void DrawScene(Camera camera, Matrix4x4 view, Matrix4x4 projection, DrawTarget target)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -269,8 +270,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(0);
         var eye = camera.Owner.Position;
-        Raylib.SetShaderValue(cubeShader, viewPositionLocation, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(openCubeShader, openViewPositionLocation, eye, ShaderUniformDataType.Vec3);
+        cubeMaterial.Shader = CubeBuild(cubeShader, target, OpaqueCubes, eye);
+        openCubeMaterial.Shader = CubeBuild(openCubeShader, target, OpaqueCubes, eye);
 
         var batches = meshes.Batches;
         SetTint(openCubeMaterial, ColorF.White);
@@ -289,11 +290,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
             // faces behind them fail the depth test before they are lit.
             batch.Open.Draw(openCubeMaterial, CameraMatrices.ToRaylib(space));
             batch.Solid.Draw(cubeMaterial, CameraMatrices.ToRaylib(space));
-            DrawLoneCubes(batch, space, opaque: true);
+            DrawLoneCubes(batch, space, target, eye, opaque: true);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        flatMaterial.Shader = flatShader.For(target, Dots);
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -301,11 +303,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
             SetTint(flatMaterial, ColorF.White);
             batch.Flat.Draw(flatMaterial, CameraMatrices.ToRaylib(space));
             DrawLoneDots(batch, space);
-            DrawLoneCubes(batch, space, opaque: false);
+            DrawLoneCubes(batch, space, target, eye, opaque: false);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        flatMaterial.Shader = flatShader.For(target, Highlights);
         for (var b = 0; b < batches.Count; b++)
         {
             DrawOverlays(batches[b], batches[b].Space!.DrawWorldMatrix);
@@ -321,7 +324,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     }
 
     /// <summary>Cubes drawn on their own while they move or fade: nothing touches them, so they take the shader without darkening.</summary>
-    private void DrawLoneCubes(FigureBatch batch, Matrix4x4 space, bool opaque)
+    private void DrawLoneCubes(FigureBatch batch, Matrix4x4 space, DrawTarget target, Vector3 eye, bool opaque)
     {
         var cubes = batch.Cubes;
         for (var i = 0; i < cubes.Count; i++)
@@ -338,6 +341,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
                 continue;
             }
 
+            openCubeMaterial.Shader = CubeBuild(openCubeShader, target, opaque ? OpaqueCubes : SeeThroughCubes, eye);
             SetTint(openCubeMaterial, color.WithAlpha(alpha));
             loneCube.Draw(openCubeMaterial, CameraMatrices.ToRaylib(batch.CubePoses[i] * space));
         }
@@ -383,55 +387,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         SetTint(flatMaterial, ColorF.White);
     }
 
+    /// <summary>A build of a cube shader, told where the eye is.</summary>
+    private static Shader CubeBuild(ShaderBuilds builds, DrawTarget target, int kind, Vector3 eye)
+    {
+        var shader = builds.For(target, kind);
+        Raylib.SetShaderValue(shader, builds.LocationIn(target, kind), eye, ShaderUniformDataType.Vec3);
+        return shader;
+    }
+
     private static void SetTint(Raylib_cs.Material material, ColorF color)
     {
         var c = color.ToColor32();
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = new Color(c.R, c.G, c.B, c.A);
-    }
-
-    /// <summary>
-    /// A shader from its two files. A variant names a define put in front of the fragment
-    /// shader's code, so both builds of one source cannot drift apart.
-    /// </summary>
-    private static Shader LoadShader(string folder, string name, Log log, string? define = null)
-    {
-        var vertex = ReadSource(Path.Combine(folder, name + ".vs"));
-        var fragment = ReadSource(Path.Combine(folder, name + ".fs"));
-        if (vertex is null || fragment is null)
-        {
-            log.Warning($"shader {name} is missing from {folder}; drawing with the plain shader");
-        }
-
-        if (define is not null && fragment is not null)
-        {
-            fragment = WithDefine(fragment, define);
-        }
-
-        var shader = Raylib.LoadShaderFromMemory(vertex!, fragment!);
-        if (shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            log.Warning($"shader {name} did not compile; drawing with the plain shader");
-        }
-
-        return shader;
-    }
-
-    private static string? ReadSource(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>The define goes after the version line, which must come first.</summary>
-    private static string WithDefine(string source, string define)
-    {
-        var lineEnd = source.IndexOf('\n') + 1;
-        return string.Concat(source.AsSpan(0, lineEnd), "#define " + define + "\n", source.AsSpan(lineEnd));
     }
 }

@@ -30,7 +30,7 @@ internal sealed unsafe class RetainedOverlay : IDisposable
     /// <summary>Whether <paramref name="quads"/> is the pass of the last frame, on a target of the same size.</summary>
     public bool Holds(PaintList quads, int width, int height) => quads.SameAs(kept) && width == this.width && height == this.height;
 
-    public void Draw(PaintList quads, Shader shader, int width, int height, in FrameRegion region)
+    public void Draw(PaintList quads, ShaderBuilds shader, int width, int height, in FrameRegion region)
     {
         if (!Holds(quads, width, height))
         {
@@ -38,7 +38,7 @@ internal sealed unsafe class RetainedOverlay : IDisposable
             this.width = width;
             this.height = height;
             filled = false;
-            quads.Draw(shader, region);
+            quads.Draw(shader, DrawTarget.Window, region);
             return;
         }
 
@@ -49,7 +49,7 @@ internal sealed unsafe class RetainedOverlay : IDisposable
 
         if (!filled && !Fill(quads, shader))
         {
-            quads.Draw(shader, region);
+            quads.Draw(shader, DrawTarget.Window, region);
             return;
         }
 
@@ -65,7 +65,7 @@ internal sealed unsafe class RetainedOverlay : IDisposable
     }
 
     /// <summary>Draws the quads into the texture and notes the tiles they touch; false when no texture can be made.</summary>
-    private bool Fill(PaintList quads, Shader shader)
+    private bool Fill(PaintList quads, ShaderBuilds shader)
     {
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
@@ -82,7 +82,7 @@ internal sealed unsafe class RetainedOverlay : IDisposable
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        quads.Draw(shader, FrameRegion.Whole(height));
+        quads.Draw(shader, DrawTarget.KeptOverlay, FrameRegion.Whole(height));
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         tiles.Cover(quads.Quads, width, height);
