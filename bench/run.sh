@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The game beside a bare raylib window (bench/Floor), interleaved, RUNS times each (default 5):
-# first frame, resident memory 3 s after start, CPU per frame on three screens (the largest
+# first frame and resident memory 3 s after start (a first start of each with an empty cache,
+# against the other's, and a later one), CPU per frame on three screens (the largest
 # level is played to its end by bench/solve-script.py) and CPU with nothing moving. Prints
 # medians and the game's ratio to the floor.
 #
@@ -109,6 +110,11 @@ menu_script=$(script menu 'seconds 2' 'measure' 'seconds 4')
 solved_script=$work/solved.txt
 { python3 "$repo/bench/solve-script.py" "$repo/src/Zimbrel/data/levels.json" "$largest"; printf '%s\n' 'seconds 3' 'measure' 'seconds 4'; } >"$solved_script"
 
+# The floor's own caches: an empty one for each first start, and one it has started with before.
+floor_cache=$work/floor-cache
+mkdir -p "$floor_cache"
+XDG_CACHE_HOME=$floor_cache "${floor[@]}" --seconds 1 >"$work/floor-warm.log" 2>&1
+
 # A cache that already holds the rendered music, copied for every later start.
 warm=$work/warm-cache
 mkdir -p "$warm"
@@ -118,7 +124,8 @@ warm_copy() { local c; c=$(mktemp -d "$work/cache.XXXX"); cp -r "$warm/." "$c/";
 
 for i in $(seq "$runs"); do
     echo "run $i of $runs…" >&2
-    run_sampled "floor-$i" "${floor[@]}" --seconds 7 --stats "$out/floor-$i.json"
+    run_sampled "floor-$i" env XDG_CACHE_HOME="$floor_cache" "${floor[@]}" --seconds 7 --stats "$out/floor-$i.json"
+    run_sampled "floor-first-$i" env XDG_CACHE_HOME="$(mktemp -d "$work/cold.XXXX")" "${floor[@]}" --seconds 4 --stats "$out/floor-first-$i.json"
     run_sampled "first-$i" env XDG_CONFIG_HOME="$(fresh_config)" XDG_CACHE_HOME="$(mktemp -d "$work/cold.XXXX")" \
         "${game[@]}" --fixed-dt 0.0166667 --script "$start_script" --stats "$out/first-$i.json"
     run_sampled "later-$i" env XDG_CONFIG_HOME="$(fresh_config)" XDG_CACHE_HOME="$(warm_copy)" \
@@ -160,9 +167,11 @@ def raster(s):
 def main(s):
     return s["threadCpuMsPerFrame"].get("main", s["frameCpuMsMedian"])
 
-row("first frame shown, first start (empty cache)", [s["startupMs"] for s in stats("first")], [s["startupMs"] for s in floor], "ms")
+# A first start of each, with an empty cache, against the other's; a later start against a later start.
+floor_first = stats("floor-first")
+row("first frame shown, first start (empty cache)", [s["startupMs"] for s in stats("first")], [s["startupMs"] for s in floor_first], "ms")
 row("first frame shown, later start", [s["startupMs"] for s in stats("later")], [s["startupMs"] for s in floor], "ms")
-row("resident memory 3 s after start, first start", text("first", "rss"), text("floor", "rss"), "MB")
+row("resident memory 3 s after start, first start", text("first", "rss"), text("floor-first", "rss"), "MB")
 row("resident memory 3 s after start, later start", text("later", "rss"), text("floor", "rss"), "MB")
 for name, label in (("menu", "level screen"), ("level", "largest level unpainted"), ("solved", "largest level solved and turning")):
     runs_of = stats(name)

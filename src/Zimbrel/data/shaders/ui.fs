@@ -48,7 +48,9 @@ void main()
     }
     else
     {
-        color *= texel;
+        // A glyph's atlas holds only coverage, read as grey (a prepared atlas) or as the alpha
+        // of white (a face drawn at start-up); the other channel reads 1.
+        color *= picture ? texel : vec4(1.0, 1.0, 1.0, min(texel.r, texel.a));
         color.a *= picture ? edgeAlpha : 1.0;
     }
 

@@ -106,10 +106,34 @@ internal static unsafe class FontAtlas
             return null;
         }
 
-        var chain = MipmappedTexture.WithMipmaps(image);
+        var coverage = CoverageOf(ref image);
         Raylib.UnloadImage(image);
+        var chain = MipmappedTexture.WithMipmaps(coverage);
+        Raylib.UnloadImage(coverage);
         problem = null;
         return new PreparedFace(atlas, chain);
+    }
+
+    /// <summary>
+    /// The atlas's glyphs are white, so only their coverage is kept, one byte a pixel: half the
+    /// memory of grey and alpha. A picture of any other format is read for its alpha.
+    /// </summary>
+    private static Raylib_cs.Image CoverageOf(ref Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        }
+
+        var pixels = image.Width * image.Height;
+        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        var source = (byte*)image.Data;
+        for (var i = 0; i < pixels; i++)
+        {
+            coverage[i] = source[(2 * i) + 1];
+        }
+
+        return new Raylib_cs.Image { Data = coverage, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>Puts a prepared face on the GPU; its pixels in memory are let go.</summary>

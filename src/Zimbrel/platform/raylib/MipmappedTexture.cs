@@ -9,7 +9,7 @@ namespace Zimbrel.Platform.Desktop;
 /// </summary>
 internal static unsafe class MipmappedTexture
 {
-    /// <summary>A smoothed texture of an 8-bit-per-channel picture (RGBA or grey and alpha); the image stays the caller's.</summary>
+    /// <summary>A smoothed texture of an 8-bit-per-channel picture (RGBA, grey and alpha, or grey); the image stays the caller's.</summary>
     public static Texture2D Upload(Raylib_cs.Image image)
     {
         var chain = WithMipmaps(image);
@@ -38,7 +38,8 @@ internal static unsafe class MipmappedTexture
         {
             PixelFormat.UncompressedR8G8B8A8 => 4,
             PixelFormat.UncompressedGrayAlpha => 2,
-            _ => throw new ArgumentException("only 8-bit RGBA or grey and alpha pictures are mipmapped here", nameof(image)),
+            PixelFormat.UncompressedGrayscale => 1,
+            _ => throw new ArgumentException("only 8-bit RGBA, grey and alpha, or grey pictures are mipmapped here", nameof(image)),
         };
 
         var width = Math.Max(1, image.Width);

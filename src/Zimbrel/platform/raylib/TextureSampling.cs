@@ -11,7 +11,7 @@ namespace Zimbrel.Platform.Desktop;
 internal static class TextureSampling
 {
     /// <summary>Kinds run from 0 to Kinds - 1.</summary>
-    public const int Kinds = 24;
+    public const int Kinds = 32;
 
     public static int Of(in Texture2D texture)
     {
@@ -19,7 +19,8 @@ internal static class TextureSampling
         {
             PixelFormat.UncompressedR8G8B8A8 => 0,
             PixelFormat.UncompressedGrayAlpha => 1,
-            _ => 2,
+            PixelFormat.UncompressedGrayscale => 2,
+            _ => 3,
         };
 
         return (format * 8) + (texture.Mipmaps > 1 ? 4 : 0) + (IsPowerOfTwo(texture.Width) ? 2 : 0) + (IsPowerOfTwo(texture.Height) ? 1 : 0);
