@@ -12,7 +12,8 @@ internal static class ZimbrelProcess
 {
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true, string? configHome = null, string? cacheHome = null)
+    /// <summary>Runs the build beside the tests, or the copy of it in <paramref name="appFolder"/>.</summary>
+    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true, string? configHome = null, string? cacheHome = null, string? appFolder = null)
     {
         using var settings = new TemporaryFolder();
         if (configHome is not null)
@@ -31,7 +32,7 @@ internal static class ZimbrelProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "zimbrel.dll"));
+        start.ArgumentList.Add(Path.Combine(appFolder ?? AppContext.BaseDirectory, "zimbrel.dll"));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
