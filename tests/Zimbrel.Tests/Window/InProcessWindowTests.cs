@@ -64,6 +64,7 @@ public class InProcessWindowTests : IClassFixture<OpenWindow>
         window.RunFrame();
         game.Scene.GameMaster.LoadLevel(Castle);
         new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["seconds 1"]));
+        game.Scene.Grid.SolveFigure();
         game.Scene.Grid.FinishLevel();
         var before = window.Renderer.FramesDrawnInPart;
 
@@ -72,6 +73,11 @@ public class InProcessWindowTests : IClassFixture<OpenWindow>
         new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["seconds 4"]));
         AssertWindowShowsAWholeFrame(window, game.World);
         Assert.True(window.Renderer.FramesDrawnInPart - before > 100, $"{window.Renderer.FramesDrawnInPart - before} frames drawn in part");
+
+        // A few frames on, the scene draws in another slice of the depth range, over the depth
+        // the frames before it left (at most one of the two frames seen follows a depth clear).
+        new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["frames 3"]));
+        AssertWindowShowsAWholeFrame(window, game.World);
 
         new ScriptRunner(window, new GridCellLocator()).Run(ScriptParser.Parse(["click GearButton", "seconds 2"]));
         AssertWindowShowsAWholeFrame(window, game.World);

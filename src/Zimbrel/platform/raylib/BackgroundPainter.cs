@@ -6,7 +6,7 @@ namespace Zimbrel.Platform.Desktop;
 /// Clears the target and draws the gradient backgrounds through a shader of their own: a wide
 /// gradient is the most pixels a frame fills, so it takes no rounded-shape maths and, when it
 /// is opaque and covers the whole target, no blending and no separate colour clear. The depth
-/// buffer is cleared only where the scene can draw.
+/// buffer is cleared only where the scene can draw, and only when the frame asks for it.
 /// </summary>
 internal sealed class BackgroundPainter
 {
@@ -52,9 +52,9 @@ internal sealed class BackgroundPainter
 
     /// <summary>
     /// Clears colour and depth and draws the collected gradients, within <paramref name="region"/>.
-    /// <paramref name="sceneArea"/> is where the scene may draw this frame (null: nowhere).
+    /// Depth is cleared within <paramref name="depthToClear"/> (null: nowhere, unless the colour is cleared).
     /// </summary>
-    public void Draw(DrawTarget target, int width, int height, Color clearColor, PixelRect? sceneArea, in FrameRegion region)
+    public void Draw(DrawTarget target, int width, int height, Color clearColor, PixelRect? depthToClear, in FrameRegion region)
     {
         var screen = new PixelRect(0, 0, width, height);
         var coversOpaque = gradients.Count > 0 && IsOpaqueOver(gradients[0], screen);
@@ -62,7 +62,7 @@ internal sealed class BackgroundPainter
         {
             Raylib.ClearBackground(clearColor);
         }
-        else if (sceneArea is { } area)
+        else if (depthToClear is { } area)
         {
             // Colour and depth are cleared together; the colour is painted over at once.
             Rlgl.DrawRenderBatchActive();

@@ -37,6 +37,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private readonly PaintList standingPass = new();
     private readonly PaintList overlayPass = new();
     private readonly FrameDamage damage = new();
+    private readonly DepthSlices depthSlices = new();
     private KeptBackBuffer? keptBackBuffer;
     private readonly SceneMeshes meshes = new();
     private readonly DynamicMesh loneCube = new(6);
@@ -186,7 +187,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
 
         if (!region.IsEmpty)
         {
-            DrawLaidOut(camera, sceneShown, view, projection, sceneArea, width, height, onWindow ? DrawTarget.Window : DrawTarget.Picture, region);
+            // A picture is drawn on a target of its own, so its depth is always cleared.
+            var window = onWindow && sceneArea is not null;
+            var clearDepth = !window || depthSlices.Begin(width, height, keptBackBuffer!.Holds);
+            var sceneProjection = window ? depthSlices.Into(projection) : projection;
+            DrawLaidOut(camera, sceneShown, view, sceneProjection, clearDepth ? sceneArea : null, width, height, onWindow ? DrawTarget.Window : DrawTarget.Picture, region);
         }
 
         FrameRegion.Whole(height).Reset();
@@ -196,11 +201,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         }
     }
 
-    private void DrawLaidOut(Camera? camera, bool sceneShown, Matrix4x4 view, Matrix4x4 projection, PixelRect? sceneArea, int width, int height, DrawTarget target, in FrameRegion region)
+    private void DrawLaidOut(Camera? camera, bool sceneShown, Matrix4x4 view, Matrix4x4 projection, PixelRect? depthToClear, int width, int height, DrawTarget target, in FrameRegion region)
     {
         Rlgl.DrawRenderBatchActive();
         region.Reset();
-        background.Draw(target, width, height, ClearColor, sceneArea, region);
+        background.Draw(target, width, height, ClearColor, depthToClear, region);
         behindPass.Draw(uiShader, target, region);
         if (sceneShown)
         {
