@@ -1,10 +1,13 @@
 using System.Numerics;
+using Zimbrel.Platform;
 using Zimbrel.Platform.Desktop;
 
 namespace Zimbrel.Tests.Platform;
 
 public sealed class DepthSlicesTests
 {
+    private static readonly PixelRect Scene = new(100, 80, 200, 150);
+
     [Fact]
     public void Between_two_clears_each_frame_draws_nearer_than_every_frame_before_it()
     {
@@ -13,7 +16,7 @@ public sealed class DepthSlicesTests
         var farthestBefore = float.PositiveInfinity;
         for (var frame = 0; frame < 3 * DepthSlices.Count; frame++)
         {
-            if (slices.Begin(640, 480, buffersKept: true))
+            if (slices.Begin(640, 480, buffersKept: true, Scene) is not null)
             {
                 clears.Add(frame);
                 farthestBefore = float.PositiveInfinity;
@@ -28,17 +31,33 @@ public sealed class DepthSlicesTests
         Assert.Equal([0, DepthSlices.Count, 2 * DepthSlices.Count], clears);
     }
 
+    [Fact]
+    public void A_clear_reaches_wherever_the_scene_drew_since_the_last_one()
+    {
+        var slices = new DepthSlices();
+        slices.Begin(640, 480, buffersKept: true, Scene);
+        for (var frame = 1; frame < DepthSlices.Count; frame++)
+        {
+            // The scene wanders right and back up; the frame that clears draws only at its start.
+            Assert.Null(slices.Begin(640, 480, buffersKept: true, new PixelRect(100 + (20 * frame), 80 - (5 * frame), 200, 150)));
+        }
+
+        var cleared = slices.Begin(640, 480, buffersKept: true, Scene);
+
+        Assert.Equal(new PixelRect(100, 80 - (5 * (DepthSlices.Count - 1)), 200 + (20 * (DepthSlices.Count - 1)), 150 + (5 * (DepthSlices.Count - 1))), cleared);
+    }
+
     [Theory]
     [InlineData(640, 480, false)] // a frame whose buffers are not kept
     [InlineData(800, 480, true)] // a new size: a new depth buffer
     [InlineData(640, 600, true)]
-    public void A_frame_that_cannot_trust_the_depth_left_behind_clears_it(int width, int height, bool kept)
+    public void A_frame_that_cannot_trust_the_depth_left_behind_clears_all_of_it(int width, int height, bool kept)
     {
         var slices = new DepthSlices();
-        slices.Begin(640, 480, buffersKept: true);
-        Assert.False(slices.Begin(640, 480, buffersKept: true));
+        slices.Begin(640, 480, buffersKept: true, Scene);
+        Assert.Null(slices.Begin(640, 480, buffersKept: true, Scene));
 
-        Assert.True(slices.Begin(width, height, kept));
+        Assert.Equal(new PixelRect(0, 0, width, height), slices.Begin(width, height, kept, Scene));
         Assert.Equal(0, slices.Current);
     }
 

@@ -51,8 +51,9 @@ internal sealed class BackgroundPainter
     }
 
     /// <summary>
-    /// Clears colour and depth and draws the collected gradients, within <paramref name="region"/>.
-    /// Depth is cleared within <paramref name="depthToClear"/> (null: nowhere, unless the colour is cleared).
+    /// Clears colour, unless the gradients paint all of it, and draws the collected gradients,
+    /// within <paramref name="region"/>. Depth is cleared within <paramref name="depthToClear"/>
+    /// (null: nowhere, unless the colour is cleared).
     /// </summary>
     public void Draw(DrawTarget target, int width, int height, Color clearColor, PixelRect? depthToClear, in FrameRegion region)
     {
@@ -64,12 +65,15 @@ internal sealed class BackgroundPainter
         }
         else if (depthToClear is { } area)
         {
-            // Colour and depth are cleared together; the colour is painted over at once.
+            // Depth only, and over all of the area, which may reach past the region: the gradient
+            // paints the colour within the region, and outside it the last frame's must stay.
             Rlgl.DrawRenderBatchActive();
             var x = (int)MathF.Floor(area.X);
             var top = (int)MathF.Floor(area.Y);
-            region.Scissor(x, top, (int)MathF.Ceiling(area.X + area.Width) - x, (int)MathF.Ceiling(area.Y + area.Height) - top);
+            FrameRegion.Whole(height).Scissor(x, top, (int)MathF.Ceiling(area.X + area.Width) - x, (int)MathF.Ceiling(area.Y + area.Height) - top);
+            Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
             region.Reset();
         }
 

@@ -6,9 +6,10 @@ namespace Zimbrel.Platform.Desktop;
 /// Spares most frames the clearing of depth where the scene draws, which a software rasterizer
 /// does by drawing a quad over it (as dear as the gradient). On a target that keeps its buffers
 /// from frame to frame, each frame draws its scene into a slice of the depth range nearer than
-/// the last frame's, so all it draws passes the depth test against what earlier frames left;
-/// every <see cref="Count"/> frames, or when the target changes size or a frame does not keep its
-/// buffers, the depth is cleared and the slices start again from the far end.
+/// the last frame's, so all it draws passes the depth test against what earlier frames left.
+/// Every <see cref="Count"/> frames the slices start again from the far end, and the depth is
+/// cleared wherever the scene drew since the last clear; a new size, or a frame that cannot keep
+/// its buffers, clears all of it.
 /// </summary>
 internal sealed class DepthSlices
 {
@@ -18,23 +19,34 @@ internal sealed class DepthSlices
     private int next;
     private int width;
     private int height;
+    private PixelRect? drawnSinceClear;
 
     /// <summary>The slice this frame draws in; slice 0, the farthest, follows a clear.</summary>
     public int Current { get; private set; }
 
-    /// <summary>Starts a frame on a target of this size; true when it must clear depth first.</summary>
-    public bool Begin(int width, int height, bool buffersKept)
+    /// <summary>
+    /// Starts a frame whose scene draws within <paramref name="sceneArea"/> on a target of this
+    /// size. Returns where depth must be cleared first, or null.
+    /// </summary>
+    public PixelRect? Begin(int width, int height, bool buffersKept, PixelRect sceneArea)
     {
+        PixelRect? clear = null;
         if (!buffersKept || width != this.width || height != this.height)
         {
-            next = 0;
             this.width = width;
             this.height = height;
+            next = 0;
+            clear = new PixelRect(0, 0, width, height);
+        }
+        else if (next == 0)
+        {
+            clear = FrameDamage.Union(drawnSinceClear, sceneArea);
         }
 
         Current = next;
         next = (next + 1) % Count;
-        return Current == 0;
+        drawnSinceClear = clear is null ? FrameDamage.Union(drawnSinceClear, sceneArea) : sceneArea;
+        return clear;
     }
 
     /// <summary>The projection that maps the scene's depth into the current slice.</summary>

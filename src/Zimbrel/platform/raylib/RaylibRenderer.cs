@@ -189,9 +189,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         {
             // A picture is drawn on a target of its own, so its depth is always cleared.
             var window = onWindow && sceneArea is not null;
-            var clearDepth = !window || depthSlices.Begin(width, height, keptBackBuffer!.Holds);
+            var depthToClear = window ? depthSlices.Begin(width, height, keptBackBuffer!.Holds, sceneArea!.Value) : sceneArea;
             var sceneProjection = window ? depthSlices.Into(projection) : projection;
-            DrawLaidOut(camera, sceneShown, view, sceneProjection, clearDepth ? sceneArea : null, width, height, onWindow ? DrawTarget.Window : DrawTarget.Picture, region);
+            DrawLaidOut(camera, sceneShown, view, sceneProjection, depthToClear, width, height, onWindow ? DrawTarget.Window : DrawTarget.Picture, region);
         }
 
         FrameRegion.Whole(height).Reset();
