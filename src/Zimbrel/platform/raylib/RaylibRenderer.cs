@@ -32,7 +32,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private readonly PictureTextures pictures;
     private readonly InterfacePainter painter;
     private readonly BackgroundPainter background;
-    private readonly RetainedOverlay overlay = new();
+    private readonly ShaderBuilds copyShader;
+    private readonly RetainedOverlay overlay;
     private readonly PaintList behindPass = new();
     private readonly PaintList standingPass = new();
     private readonly PaintList overlayPass = new();
@@ -53,6 +54,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         flatShader = new ShaderBuilds(shaders, "flat", log);
         uiShader = new ShaderBuilds(shaders, "ui", log);
         gradientShader = new ShaderBuilds(shaders, "gradient", log);
+        copyShader = new ShaderBuilds(shaders, "copy", log);
+        overlay = new RetainedOverlay(copyShader);
         cubeMaterial = Raylib.LoadMaterialDefault();
         openCubeMaterial = Raylib.LoadMaterialDefault();
         flatMaterial = Raylib.LoadMaterialDefault();
@@ -115,6 +118,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         flatShader.Dispose();
         uiShader.Dispose();
         gradientShader.Dispose();
+        copyShader.Dispose();
     }
 
     private Picture RenderToPicture(World world, int width, int height, bool withOverlay)

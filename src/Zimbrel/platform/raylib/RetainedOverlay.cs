@@ -20,12 +20,16 @@ internal sealed unsafe class RetainedOverlay : IDisposable
     private const int OneMinusSourceAlpha = 0x0303;
     private const int Add = 0x8006;
 
+    private readonly ShaderBuilds copyShader;
     private readonly PaintList kept = new();
     private RenderTexture2D target;
     private readonly OverlayTiles tiles = new();
     private int width;
     private int height;
     private bool filled;
+
+    /// <param name="copyShader">What copies the texture over the scene (its build of kind 0 on the window).</param>
+    public RetainedOverlay(ShaderBuilds copyShader) => this.copyShader = copyShader;
 
     /// <summary>Whether <paramref name="quads"/> is the pass of the last frame, on a target of the same size.</summary>
     public bool Holds(PaintList quads, int width, int height) => quads.SameAs(kept) && width == this.width && height == this.height;
@@ -120,6 +124,7 @@ internal sealed unsafe class RetainedOverlay : IDisposable
         Rlgl.DrawRenderBatchActive();
         region.Reset();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginShaderMode(copyShader.For(DrawTarget.Window, 0));
         Rlgl.SetTexture(target.Texture.Id);
         var within = region.Rect;
         foreach (var r in tiles.Runs)
@@ -147,6 +152,7 @@ internal sealed unsafe class RetainedOverlay : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
         Raylib.EndBlendMode();
     }
 

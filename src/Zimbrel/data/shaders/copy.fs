@@ -1,0 +1,12 @@
+#version 330
+
+// The kept interface is the window's size and copied pixel for pixel, so each pixel fetches its
+// own texel: the software rasterizer then spares the interpolated, wrapped and filtered read.
+uniform sampler2D texture0;
+
+out vec4 finalColor;
+
+void main()
+{
+    finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+}
