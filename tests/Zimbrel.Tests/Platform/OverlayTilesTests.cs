@@ -4,7 +4,10 @@ using Zimbrel.Platform.Desktop;
 
 namespace Zimbrel.Tests.Platform;
 
-/// <summary>A kept overlay is copied through its tiles: every pixel a quad draws is copied once, and tiles no quad touches are not.</summary>
+/// <summary>
+/// A kept overlay is copied through its tiles: every pixel a quad draws is copied once, and tiles
+/// no quad touches are not; tiles of one plain colour are drawn as it, and clear ones not at all.
+/// </summary>
 public class OverlayTilesTests
 {
     private const int Width = 100;
@@ -65,6 +68,108 @@ public class OverlayTilesTests
 
         var run = Assert.Single(tiles.Runs.ToArray());
         Assert.Equal(new PixelRect(32, 32, 32, 32), run);
+    }
+
+    // Tiles of a 100 × 70 window, 4 × 3 of them (the last column 4 pixels wide, the last row 6
+    // high), one letter each: '.' touched by no quad, 'p' and 'q' two plain colours, 'w' colour p
+    // with the dither's one level of noise, 'd' a drawing (a pixel two levels off), 't' touched but clear.
+    public static TheoryData<string, string, string, string> Sorts => new()
+    {
+        { "plain tiles of one colour make one run", "pp..", "....", "...." },
+        { "a dithered tile is still plain", "pw..", "....", "...." },
+        { "another colour or a drawing splits a run", "pqpd", "dddp", "...." },
+        { "clear tiles are not drawn", "tpt.", "t..t", "...." },
+        { "rows are told apart though GL reads the bottom row first", "pppp", "dddd", "qqqq" },
+        { "tiles cut by the window's edges", "...p", "...d", "d..q" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sorts))]
+    public void Sorting_draws_plain_tiles_as_their_colour_copies_the_rest_and_drops_clear_ones(string pass, string top, string middle, string bottom)
+    {
+        string[] grid = [top, middle, bottom];
+        var size = OverlayTiles.Size;
+        var quads = new List<PaintQuad>();
+        var pixels = new byte[Width * Height * 4];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 4; column++)
+            {
+                var code = grid[row][column];
+                if (code != '.')
+                {
+                    quads.Add(Quad([column * size, row * size, size, size]));
+                }
+
+                for (var y = row * size; y < Math.Min(Height, (row + 1) * size); y++)
+                {
+                    for (var x = column * size; x < Math.Min(Width, (column + 1) * size); x++)
+                    {
+                        var colour = TileColour(code, x, y);
+                        var at = (((Height - 1 - y) * Width) + x) * 4;
+                        (pixels[at], pixels[at + 1], pixels[at + 2], pixels[at + 3]) = (colour.R, colour.G, colour.B, colour.A);
+                    }
+                }
+            }
+        }
+
+        var tiles = new OverlayTiles();
+        tiles.Cover(quads.ToArray(), Width, Height);
+        tiles.Sort(pixels);
+
+        var drawn = new char[Width, Height];
+        foreach (var run in tiles.Runs.ToArray())
+        {
+            Mark(drawn, run, 'd', pass);
+        }
+
+        foreach (var run in tiles.PlainRuns.ToArray())
+        {
+            Mark(drawn, run.Rect, run.Colour == Plain ? 'p' : run.Colour == OtherPlain ? 'q' : '?', pass);
+        }
+
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var expected = grid[y / size][x / size] switch
+                {
+                    'w' => 'p',
+                    '.' or 't' => '\0',
+                    var code => code,
+                };
+                Assert.True(expected == drawn[x, y], $"{pass}: pixel {x},{y} drawn as '{drawn[x, y]}', expected '{expected}'");
+            }
+        }
+
+        var plainRuns = tiles.PlainRuns.Length;
+        var expectedPlainRuns = grid.Sum(line => line.Replace('w', 'p').Split(['d', 't', '.'], StringSplitOptions.RemoveEmptyEntries)
+            .Sum(part => part.Zip(part.Skip(1)).Count(pair => pair.First != pair.Second) + 1));
+        Assert.True(expectedPlainRuns == plainRuns, $"{pass}: {plainRuns} plain runs, expected {expectedPlainRuns}");
+    }
+
+    private static readonly Color32 Plain = new(200, 200, 210, 230);
+    private static readonly Color32 OtherPlain = new(20, 22, 30, 60);
+
+    private static Color32 TileColour(char code, int x, int y) => code switch
+    {
+        'p' => Plain,
+        'q' => OtherPlain,
+        'w' => ((x % 32) + (y % 32)) % 3 == 1 ? Plain with { R = 201 } : ((x % 32) + (y % 32)) % 3 == 2 ? Plain with { B = 209 } : Plain,
+        'd' => x % 32 == 1 && y % 32 == 1 ? Plain with { A = 232 } : Plain,
+        _ => default,
+    };
+
+    private static void Mark(char[,] drawn, PixelRect run, char code, string pass)
+    {
+        for (var x = (int)run.X; x < run.X + run.Width; x++)
+        {
+            for (var y = (int)run.Y; y < run.Y + run.Height; y++)
+            {
+                Assert.True(drawn[x, y] == '\0', $"{pass}: pixel {x},{y} drawn twice");
+                drawn[x, y] = code;
+            }
+        }
     }
 
     private static PaintQuad Quad(float[] r)

@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private readonly InterfacePainter painter;
     private readonly BackgroundPainter background;
     private readonly ShaderBuilds copyShader;
+    private readonly ShaderBuilds plainCopyShader;
     private readonly RetainedOverlay overlay;
     private readonly PaintList behindPass = new();
     private readonly PaintList standingPass = new();
@@ -55,7 +56,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         uiShader = new ShaderBuilds(shaders, "ui", log);
         gradientShader = new ShaderBuilds(shaders, "gradient", log);
         copyShader = new ShaderBuilds(shaders, "copy", log);
-        overlay = new RetainedOverlay(copyShader);
+        plainCopyShader = new ShaderBuilds(shaders, "copy", log, "PLAIN");
+        overlay = new RetainedOverlay(copyShader, plainCopyShader);
         cubeMaterial = Raylib.LoadMaterialDefault();
         openCubeMaterial = Raylib.LoadMaterialDefault();
         flatMaterial = Raylib.LoadMaterialDefault();
@@ -119,6 +121,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         uiShader.Dispose();
         gradientShader.Dispose();
         copyShader.Dispose();
+        plainCopyShader.Dispose();
     }
 
     private Picture RenderToPicture(World world, int width, int height, bool withOverlay)

@@ -7,7 +7,8 @@ namespace Zimbrel.Platform.Desktop;
 /// rasterizer pays for every pixel a shader runs on, and the interface shader's rounded shapes,
 /// soft shadows and glyphs cost far more a pixel than copying: so a pass equal to the last
 /// frame's is drawn once into the texture and then copied over the scene, tile by tile, only
-/// where it has quads. A pass that changes is drawn as it is, until it holds still again.
+/// where it has quads; tiles of one plain colour are drawn as that colour instead. A pass that
+/// changes is drawn as it is, until it holds still again.
 /// </summary>
 internal sealed unsafe class RetainedOverlay : IDisposable
 {
@@ -21,6 +22,7 @@ internal sealed unsafe class RetainedOverlay : IDisposable
     private const int Add = 0x8006;
 
     private readonly ShaderBuilds copyShader;
+    private readonly ShaderBuilds plainShader;
     private readonly PaintList kept = new();
     private RenderTexture2D target;
     private readonly OverlayTiles tiles = new();
@@ -29,7 +31,12 @@ internal sealed unsafe class RetainedOverlay : IDisposable
     private bool filled;
 
     /// <param name="copyShader">What copies the texture over the scene (its build of kind 0 on the window).</param>
-    public RetainedOverlay(ShaderBuilds copyShader) => this.copyShader = copyShader;
+    /// <param name="plainShader">What draws its tiles of one plain colour, from the quads' colour.</param>
+    public RetainedOverlay(ShaderBuilds copyShader, ShaderBuilds plainShader)
+    {
+        this.copyShader = copyShader;
+        this.plainShader = plainShader;
+    }
 
     /// <summary>Whether <paramref name="quads"/> is the pass of the last frame, on a target of the same size.</summary>
     public bool Holds(PaintList quads, int width, int height) => quads.SameAs(kept) && width == this.width && height == this.height;
@@ -90,8 +97,21 @@ internal sealed unsafe class RetainedOverlay : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         tiles.Cover(quads.Quads, width, height);
+        SortTiles();
         filled = true;
         return true;
+    }
+
+    /// <summary>Reads the texture back once, to find its tiles of one plain colour; without it every touched tile is copied.</summary>
+    private void SortTiles()
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        if (image.Data is not null && image.Format == PixelFormat.UncompressedR8G8B8A8)
+        {
+            tiles.Sort(new ReadOnlySpan<byte>(image.Data, width * height * 4));
+        }
+
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>A target of colour only: the overlay needs no depth buffer, which would hold as much memory again.</summary>
@@ -124,9 +144,30 @@ internal sealed unsafe class RetainedOverlay : IDisposable
         Rlgl.DrawRenderBatchActive();
         region.Reset();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var within = region.Rect;
+        Raylib.BeginShaderMode(plainShader.For(DrawTarget.Window, 0));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        foreach (var (r, colour) in tiles.PlainRuns)
+        {
+            if (!region.IsWhole && !Overlaps(r, within))
+            {
+                continue;
+            }
+
+            Rlgl.Begin(QuadMode);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex2f(r.X, r.Y);
+            Rlgl.Vertex2f(r.X, r.Y + r.Height);
+            Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+            Rlgl.Vertex2f(r.X + r.Width, r.Y);
+            Rlgl.End();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Raylib.BeginShaderMode(copyShader.For(DrawTarget.Window, 0));
         Rlgl.SetTexture(target.Texture.Id);
-        var within = region.Rect;
         foreach (var r in tiles.Runs)
         {
             if (!region.IsWhole && !Overlaps(r, within))
