@@ -35,7 +35,10 @@ internal sealed class InterfacePainter
     private readonly PictureTextures pictures;
     private readonly List<TextLine> lines = new(16);
     private PaintList quads = new();
-    private readonly Texture2D plainTexture;
+    // Shapes read no texel, so they take whatever texture the pass has bound, and before any
+    // the regular face's atlas: a pass of shapes and text is then one build of the interface
+    // shader instead of two, one compile fewer (about 60 ms) on a first start.
+    private readonly Texture2D shapeTexture;
     private uint texture;
     private int sampling;
     private PixelRect clip;
@@ -46,7 +49,7 @@ internal sealed class InterfacePainter
     {
         this.fonts = fonts;
         this.pictures = pictures;
-        plainTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        shapeTexture = fonts.Regular.Texture;
     }
 
     /// <summary>Starts a pass: the quads of the elements laid out from now on go into <paramref name="pass"/>.</summary>
@@ -285,7 +288,7 @@ internal sealed class InterfacePainter
     {
         if (texture == 0)
         {
-            UseTexture(plainTexture);
+            UseTexture(shapeTexture);
         }
 
         var half = new Vector2(MathF.Max(rect.Width / 2, 0.01f), MathF.Max(rect.Height / 2, 0.01f));
