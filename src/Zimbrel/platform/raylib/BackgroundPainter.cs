@@ -51,11 +51,12 @@ internal sealed class BackgroundPainter
     }
 
     /// <summary>
-    /// Clears colour, unless the gradients paint all of it, and draws the collected gradients,
-    /// within <paramref name="region"/>. Depth is cleared within <paramref name="depthToClear"/>
-    /// (null: nowhere, unless the colour is cleared).
+    /// Clears colour, unless the gradients paint all of it, and draws the collected gradients
+    /// (unless <paramref name="paintGradients"/> is false: they are drawn otherwise), within
+    /// <paramref name="region"/>. Depth is cleared within <paramref name="depthToClear"/> (null:
+    /// nowhere, unless the colour is cleared).
     /// </summary>
-    public void Draw(DrawTarget target, int width, int height, Color clearColor, PixelRect? depthToClear, in FrameRegion region)
+    public void Draw(DrawTarget target, int width, int height, Color clearColor, PixelRect? depthToClear, bool paintGradients, in FrameRegion region)
     {
         var screen = new PixelRect(0, 0, width, height);
         var coversOpaque = gradients.Count > 0 && IsOpaqueOver(gradients[0], screen);
@@ -77,7 +78,7 @@ internal sealed class BackgroundPainter
             region.Reset();
         }
 
-        if (gradients.Count == 0)
+        if (gradients.Count == 0 || !paintGradients)
         {
             return;
         }

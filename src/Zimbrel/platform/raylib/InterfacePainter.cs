@@ -63,6 +63,18 @@ internal sealed class InterfacePainter
         clip = PaintList.Unclipped;
     }
 
+    /// <summary>
+    /// Gradients as plain shapes of the interface shader, for a frame that should not wait for the
+    /// gradient shader's own build: a window's first frame on a first start would compile it.
+    /// </summary>
+    public void DrawGradients(IReadOnlyList<(PixelRect Rect, Color32 Top, Color32 Bottom)> gradients)
+    {
+        for (var i = 0; i < gradients.Count; i++)
+        {
+            Shape(gradients[i].Rect, 0f, 0f, gradients[i].Top, gradients[i].Bottom);
+        }
+    }
+
     /// <summary>Every element of a screen layer except the gradients, in layout order.</summary>
     public void DrawScreenLayer(InterfaceSystem ui, InterfaceLayer layer)
     {

@@ -46,6 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private readonly DynamicMesh loneDot = new(1);
     private readonly DynamicMesh loneCross = new(2);
     private long updatedFrame = -1;
+    private bool firstFrameDrawn;
 
     internal RaylibRenderer(string dataFolder, Task<PreparedFonts> fontsRead, Log log)
     {
@@ -171,7 +172,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
 
         // The whole frame is laid out first, so it can be compared with the last one before any of it is drawn.
         background.Collect(ui);
-        LayOutScreenLayers(ui, behindPass, width, height, behindScene: true);
+        // The window's first frame draws the gradients through the interface shader, whose build
+        // it needs anyway, and leaves the gradient shader's compile (on a first start) to a later frame.
+        var gradientsAsShapes = onWindow && !firstFrameDrawn;
+        firstFrameDrawn |= onWindow;
+        painter.Begin(behindPass, width, height);
+        if (gradientsAsShapes)
+        {
+            painter.DrawGradients(background.Gradients);
+        }
+
+        LayOutScreenLayers(ui, behindScene: true);
         standingPass.Clear();
         if (sceneShown)
         {
@@ -181,7 +192,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         overlayPass.Clear();
         if (withOverlay)
         {
-            LayOutScreenLayers(ui, overlayPass, width, height, behindScene: false);
+            painter.Begin(overlayPass, width, height);
+            LayOutScreenLayers(ui, behindScene: false);
         }
 
         var region = onWindow
@@ -198,7 +210,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
             var window = onWindow && sceneArea is not null;
             var depthToClear = window ? depthSlices.Begin(width, height, keptBackBuffer!.Holds, sceneArea!.Value) : sceneArea;
             var sceneProjection = window ? depthSlices.Into(projection) : projection;
-            DrawLaidOut(camera, sceneShown, view, sceneProjection, depthToClear, width, height, onWindow ? DrawTarget.Window : DrawTarget.Picture, region);
+            DrawLaidOut(camera, sceneShown, view, sceneProjection, depthToClear, !gradientsAsShapes, width, height, onWindow ? DrawTarget.Window : DrawTarget.Picture, region);
         }
 
         FrameRegion.Whole(height).Reset();
@@ -208,11 +220,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         }
     }
 
-    private void DrawLaidOut(Camera? camera, bool sceneShown, Matrix4x4 view, Matrix4x4 projection, PixelRect? depthToClear, int width, int height, DrawTarget target, in FrameRegion region)
+    private void DrawLaidOut(Camera? camera, bool sceneShown, Matrix4x4 view, Matrix4x4 projection, PixelRect? depthToClear, bool paintGradients, int width, int height, DrawTarget target, in FrameRegion region)
     {
         Rlgl.DrawRenderBatchActive();
         region.Reset();
-        background.Draw(target, width, height, ClearColor, depthToClear, region);
+        background.Draw(target, width, height, ClearColor, depthToClear, paintGradients, region);
         behindPass.Draw(uiShader, target, region);
         if (sceneShown)
         {
@@ -230,10 +242,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         }
     }
 
-    private void LayOutScreenLayers(InterfaceSystem ui, PaintList pass, int width, int height, bool behindScene)
+    /// <summary>Lays out the screen layers behind or over the scene into the pass the painter has begun.</summary>
+    private void LayOutScreenLayers(InterfaceSystem ui, bool behindScene)
     {
         var layers = ui.Layers;
-        painter.Begin(pass, width, height);
         for (var i = 0; i < layers.Count; i++)
         {
             if (layers[i].Mode == InterfaceLayerMode.ScreenOverlay && layers[i].IsShown && layers[i].DrawnBehindScene == behindScene)
