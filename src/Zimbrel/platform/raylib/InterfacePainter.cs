@@ -37,7 +37,7 @@ internal sealed class InterfacePainter
     private PaintList quads = new();
     // Shapes read no texel, so they take whatever texture the pass has bound, and before any
     // the regular face's atlas: a pass of shapes and text is then one build of the interface
-    // shader instead of two, one compile fewer (about 60 ms) on a first start.
+    // shader instead of two, one compile fewer (about 40 ms) on a first start.
     private readonly Texture2D shapeTexture;
     private uint texture;
     private int sampling;
