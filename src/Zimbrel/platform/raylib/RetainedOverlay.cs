@@ -154,14 +154,7 @@ internal sealed unsafe class RetainedOverlay : IDisposable
                 continue;
             }
 
-            Rlgl.Begin(QuadMode);
-            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-            Rlgl.TexCoord2f(0f, 0f);
-            Rlgl.Vertex2f(r.X, r.Y);
-            Rlgl.Vertex2f(r.X, r.Y + r.Height);
-            Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
-            Rlgl.Vertex2f(r.X + r.Width, r.Y);
-            Rlgl.End();
+            Quad(r, colour);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -175,26 +168,32 @@ internal sealed unsafe class RetainedOverlay : IDisposable
                 continue;
             }
 
-            // The texture's first row is the bottom of the window.
-            float u0 = r.X / width, u1 = (r.X + r.Width) / width;
-            float v0 = 1f - r.Y / height, v1 = 1f - (r.Y + r.Height) / height;
-            Rlgl.Begin(QuadMode);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            Rlgl.TexCoord2f(u0, v0);
-            Rlgl.Vertex2f(r.X, r.Y);
-            Rlgl.TexCoord2f(u0, v1);
-            Rlgl.Vertex2f(r.X, r.Y + r.Height);
-            Rlgl.TexCoord2f(u1, v1);
-            Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
-            Rlgl.TexCoord2f(u1, v0);
-            Rlgl.Vertex2f(r.X + r.Width, r.Y);
-            Rlgl.End();
+            Quad(r, new Color32(255, 255, 255, 255));
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>A quad over the window's pixels in <paramref name="r"/>, reading the same pixels of the texture (the plain shader's fallback, raylib's own, reads them).</summary>
+    private void Quad(PixelRect r, Color32 colour)
+    {
+        // The texture's first row is the bottom of the window.
+        float u0 = r.X / width, u1 = (r.X + r.Width) / width;
+        float v0 = 1f - r.Y / height, v1 = 1f - (r.Y + r.Height) / height;
+        Rlgl.Begin(QuadMode);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(r.X, r.Y + r.Height);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y + r.Height);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(r.X + r.Width, r.Y);
+        Rlgl.End();
     }
 
     private static bool Overlaps(PixelRect a, PixelRect b) =>
