@@ -83,9 +83,9 @@ public sealed class LevelLibrary
     /// <summary>
     /// One level record as read: its place in the file, its English name (or ""), its fields as a
     /// level (null when they could not be read), the faults that refused it (null when it loaded)
-    /// and how long its layers took to solve.
+    /// how long its layers took to solve and its grade (null when it was refused).
     /// </summary>
-    public sealed record RecordResult(int Index, string NameEN, LevelSO? Level, string? Fault, TimeSpan SolveTime);
+    public sealed record RecordResult(int Index, string NameEN, LevelSO? Level, string? Fault, TimeSpan SolveTime, LevelGrade? Grade);
 
     private static void ReadLevels(JsonElement array, Dictionary<string, BackgroundColorSO> backgrounds, List<RecordResult> records, Log log)
     {
@@ -98,12 +98,14 @@ public sealed class LevelLibrary
             var name = NameOf(element);
             var faults = new List<string>();
             var solveTime = TimeSpan.Zero;
+            LevelGrade? grade = null;
             var level = ReadLevel(element, backgrounds, faults);
             if (level is not null)
             {
                 var result = checker.Check(level, index);
                 faults.AddRange(result.Faults);
                 solveTime = result.SolveTime;
+                grade = result.Grade;
             }
 
             if (name.Length > 0 && !firstByName.TryAdd(name, index))
@@ -111,7 +113,7 @@ public sealed class LevelLibrary
                 faults.Add($"nameEN is the same as level {firstByName[name]}'s");
             }
 
-            var record = new RecordResult(index, name, level, faults.Count == 0 ? null : string.Join("; ", faults), solveTime);
+            var record = new RecordResult(index, name, level, faults.Count == 0 ? null : string.Join("; ", faults), solveTime, faults.Count == 0 ? grade : null);
             if (record.Fault is not null)
             {
                 log.Warning(RefusalLine(record));

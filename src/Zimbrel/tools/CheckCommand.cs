@@ -75,12 +75,15 @@ public static class CheckCommand
                 record.NameEN,
                 record.Level is { } l ? $"{l.length}x{l.width}x{l.height}" : "-",
                 record.Level?.height.ToString(CultureInfo.InvariantCulture) ?? "-",
-                record.Fault ?? "ok",
+                record.Grade?.Grade.ToString(CultureInfo.InvariantCulture) ?? "-",
+                record.Grade is { } g ? string.Join(' ', g.Layers) : "-",
+                ResultText(record),
                 record.SolveTime > TimeSpan.Zero ? FormatMilliseconds(record.SolveTime.TotalMilliseconds) : "-");
         }
 
-        table.Write(output, "#", "name", "size", "layers", "result", "solve time");
+        table.Write(output, "#", "name", "size", "layers", "grade", "passes", "result", "solve time");
         output.WriteLine($"{library.Records.Count} levels, {failed} failed");
+        WriteGrades(library.Records, output);
         if (bench)
         {
             // The first load pays for compiling the loader and the solver, as a game's start does.
@@ -92,6 +95,23 @@ public static class CheckCommand
         }
 
         return failed > 0 || fileFaults > 0 ? 1 : 0;
+    }
+
+    private static string ResultText(LevelLibrary.RecordResult record) =>
+        record.Fault ?? (record.Grade is { NeedsGuess: true } g ? $"ok, needs a guess (layer {string.Join(", ", g.LayersNeedingAGuess)})" : "ok");
+
+    // How many levels have each grade, for tuning a set's climb.
+    private static void WriteGrades(IReadOnlyList<LevelLibrary.RecordResult> records, TextWriter output)
+    {
+        var grades = records.Where(r => r.Grade is not null).Select(r => r.Grade!).ToList();
+        if (grades.Count == 0)
+        {
+            return;
+        }
+
+        var counts = Enumerable.Range(1, LayerGrade.Hardest).Select(grade => $"{grade}: {grades.Count(g => g.Grade == grade)}");
+        output.WriteLine($"grades {string.Join(", ", counts)}; {grades.Count(g => g.NeedsGuess)} need a guess");
+        output.WriteLine("passes: rounds of line logic each layer needs, bottom first; \"?\" where it stalls and a guess is needed");
     }
 
     public static string FormatMilliseconds(double milliseconds) =>

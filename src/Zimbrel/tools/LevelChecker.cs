@@ -6,8 +6,8 @@ namespace Quadrel;
 /// The one set of rules a level record must keep, for the game at every start and for
 /// <c>zimbrel check</c> alike: a playable odd box, a well-formed figure string, sane names, the
 /// tutorial's figure for level 0, and layers a player can solve from the clues alone, each with
-/// a cube and exactly one solution. The shipped layers solve by line logic alone, so the
-/// uniqueness search costs microseconds a layer; its guesses are capped, so no record can stall
+/// a cube and exactly one solution. A sound level is graded too (<see cref="LayerGrader"/>).
+/// The shipped layers solve by line logic alone, so the uniqueness search costs microseconds a layer; its guesses are capped, so no record can stall
 /// the start.
 /// </summary>
 public sealed class LevelChecker
@@ -18,6 +18,7 @@ public sealed class LevelChecker
     public const int MaxGuesses = 2000;
 
     private readonly LayerSolver solver = new(MaxGuesses);
+    private readonly LayerGrader grader = new();
 
     public LevelChecker()
     {
@@ -31,7 +32,7 @@ public sealed class LevelChecker
         CheckSize(level, faults);
         if (faults.Count > 0)
         {
-            return new LevelCheckResult(faults, TimeSpan.Zero);
+            return new LevelCheckResult(faults, TimeSpan.Zero, null);
         }
 
         if (level.backgroundColorSO is null)
@@ -43,7 +44,7 @@ public sealed class LevelChecker
         CheckNames(level, faults);
         if (entries is null)
         {
-            return new LevelCheckResult(faults, TimeSpan.Zero);
+            return new LevelCheckResult(faults, TimeSpan.Zero, null);
         }
 
         if (DataMaster.IsTutorialLevel(index))
@@ -52,6 +53,7 @@ public sealed class LevelChecker
         }
 
         var clock = Stopwatch.StartNew();
+        var grades = new List<LayerGrade>(level.height);
         for (var y = 0; y < level.height; y++)
         {
             // Nothing can be painted on a layer without a cube, so no check of it ever runs and it never ends.
@@ -61,7 +63,9 @@ public sealed class LevelChecker
                 continue;
             }
 
-            var result = solver.Solve(LayerClues.FromFigure(entries, level.length, level.width, y));
+            var clues = LayerClues.FromFigure(entries, level.length, level.width, y);
+            grades.Add(grader.Grade(clues));
+            var result = solver.Solve(clues);
             switch (result.Count)
             {
                 case SolutionCount.None:
@@ -77,7 +81,7 @@ public sealed class LevelChecker
         }
 
         clock.Stop();
-        return new LevelCheckResult(faults, clock.Elapsed);
+        return new LevelCheckResult(faults, clock.Elapsed, faults.Count == 0 ? new LevelGrade(grades) : null);
     }
 
     private static bool HasCube(List<int> entries, LevelSO level, int y) =>

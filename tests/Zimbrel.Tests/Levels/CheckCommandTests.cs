@@ -38,10 +38,30 @@ public class CheckCommandTests
         Assert.Contains("layer 0 has 2+ solutions", rows[1], StringComparison.Ordinal);
         Assert.Contains("entry 2 \"x\" is not an integer", rows[2], StringComparison.Ordinal);
         Assert.Contains("length 4 is not one of 1, 3, 5, 7, 9", rows[3], StringComparison.Ordinal);
-        Assert.Matches(@"^4\s+Dot\s+3x3x1\s+1\s+ok\s+\d+\.\d{3} ms$", rows[4]);
+        Assert.Matches(@"^4\s+Dot\s+3x3x1\s+1\s+2\s+2\s+ok\s+\d+\.\d{3} ms$", rows[4]);
         Assert.Contains("nameEN is the same as level 4's", rows[5], StringComparison.Ordinal);
         Assert.Contains("\"Nowhere\" does not exist", rows[6], StringComparison.Ordinal);
         Assert.Contains("7 levels, 6 failed", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Shows_each_level_s_grade_and_passes_and_flags_a_layer_that_needs_a_guess()
+    {
+        // Line logic settles the empty lines and stalls on the rest, which has one solution all the same.
+        const string stalls = "0,0,7,7,0,7,0,0,7,0,7,7,0,0,0,0,7,7,0,0,0,0,0,0,0";
+        using var file = new LevelFileFixture(
+        [
+            LevelFileFixture.Level("Fox", 3, 5, 4, LevelFileFixture.Fox),
+            LevelFileFixture.Level("Knot", 5, 5, 2, stalls + "," + string.Join(",", Enumerable.Repeat(3, 25))),
+        ]);
+
+        var (code, output, _) = Check(file.LevelsPath);
+
+        Assert.Equal(0, code);
+        var rows = LevelRows(output);
+        Assert.Matches(@"^0\s+Fox\s+3x5x4\s+4\s+2\s+2 2 2 2\s+ok\s", rows[0]);
+        Assert.Matches(@"^1\s+Knot\s+5x5x2\s+2\s+5\s+1\? 1\s+ok, needs a guess \(layer 0\)\s", rows[1]);
+        Assert.Contains("grades 1: 0, 2: 1, 3: 0, 4: 0, 5: 1; 1 need a guess", output, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -97,7 +117,7 @@ public class CheckCommandTests
         Assert.Equal(1, code);
         var rows = LevelRows(output);
         Assert.Contains("nameEN is not valid text", rows[1], StringComparison.Ordinal);
-        Assert.Matches(@"^2\s+Dot\s+3x3x1\s+1\s+ok\s", rows[2]);
+        Assert.Matches(@"^2\s+Dot\s+3x3x1\s+1\s+2\s+2\s+ok\s", rows[2]);
         Assert.Contains("3 levels, 1 failed", output, StringComparison.Ordinal);
     }
 
