@@ -83,13 +83,20 @@ public sealed class LevelResume : SingletonController<LevelResume>
         }
     }
 
-    /// <summary>Leaving the level (home, or the end of the game): a kept level is written once more, then nothing until it is entered again.</summary>
+    /// <summary>
+    /// Leaving the level (home, or the end of the game): a sweep still under way ends as a stroke
+    /// (which writes the file, even for the level's first stroke), a kept level is written once
+    /// more, then nothing until it is entered again.
+    /// </summary>
     public void KeepOnLeaving()
     {
-        if (isTracking && isKept)
+        if (isTracking)
         {
             Strokes.instance!.EndStroke();
-            Save();
+            if (isKept)
+            {
+                Save();
+            }
         }
 
         isTracking = false;

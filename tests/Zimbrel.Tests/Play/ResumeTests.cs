@@ -74,6 +74,91 @@ public sealed class ResumeTests
         Assert.True(game.CubeAt(0, 2).Mark!.ActiveSelf);
     }
 
+    /// <summary>Steps split by "|": "RED 0 1" sweeps row 0's cells with that colour, "undo" presses the button.</summary>
+    [Theory]
+    [InlineData("RED 0 1 | undo | BLUE 2", "..B", "..B")]
+    [InlineData("RED 0 1 | BLUE 2 | undo | undo | RED 2", "..R", "..R")]
+    [InlineData("RED 0 | RED 1 | undo | BLUE 2 | undo", "R..", "R..")]
+    public void A_stroke_after_an_undo_drops_the_undone_ones_from_the_kept_file(string steps, string row0, string row0AfterOneRedo)
+    {
+        using var game = StartOnTower();
+        foreach (var step in steps.Split('|', StringSplitOptions.TrimEntries))
+        {
+            var words = step.Split(' ');
+            if (words[0] == "undo")
+            {
+                game.ClickOrFail("UndoButton");
+                continue;
+            }
+
+            game.Pick(words[0] == "RED" ? RED : BLUE);
+            game.Sweep([.. words.Skip(1).Select(w => (int.Parse(w, System.Globalization.CultureInfo.InvariantCulture), 0))]);
+        }
+
+        // Entered twice, so that nothing of the first visit is left in the second.
+        for (var visit = 0; visit < 2; visit++)
+        {
+            game.ClickOrFail("HomeButton");
+            game.Driver.Seconds(1f);
+            game.Load(1);
+            Assert.Equal(row0 + "/.../...", LayerText(game));
+        }
+
+        Assert.Empty(game.Warnings);
+        while (game.Scene.Strokes.CanUndo)
+        {
+            game.ClickOrFail("UndoButton");
+        }
+
+        Assert.Equal(".../.../...", LayerText(game));
+        game.ClickOrFail("RedoButton");
+        Assert.Equal(row0AfterOneRedo + "/.../...", LayerText(game));
+    }
+
+    /// <summary>Leaving by Escape or by closing the window while the button is still held keeps the sweep under way as a stroke.</summary>
+    [Theory]
+    [InlineData(false, "escape")]
+    [InlineData(true, "escape")]
+    [InlineData(false, "close")]
+    [InlineData(true, "close")]
+    public void A_level_left_in_the_middle_of_a_sweep_keeps_that_sweep(bool afterAnother, string leave)
+    {
+        using var first = StartOnTower();
+        if (afterAnother)
+        {
+            first.Sweep((2, 0));
+        }
+
+        first.Driver.MovePointer(first.ScreenPointOfCell(0, 0));
+        first.Driver.Press();
+        first.Driver.Frame();
+        first.Driver.MovePointer(first.ScreenPointOfCell(1, 0));
+        first.Driver.Frame();
+        using var again = leave == "close" ? CloseAndStartAgain(first) : null;
+        var game = again ?? first;
+        if (again is null)
+        {
+            first.Driver.PressKey("escape");
+            first.Driver.Frame();
+            first.Driver.Release();
+            first.Driver.Seconds(1f);
+        }
+
+        game.Load(1);
+
+        var row0 = afterAnother ? "..R" : "...";
+        Assert.Equal("RR" + row0[2] + "/.../...", LayerText(game));
+        Assert.Empty(game.Warnings);
+        game.ClickOrFail("UndoButton");
+        Assert.Equal(row0 + "/.../...", LayerText(game));
+    }
+
+    private static TestGame CloseAndStartAgain(TestGame game)
+    {
+        game.World.NotifyQuit();
+        return game.Restart();
+    }
+
     [Fact]
     public void A_restart_of_the_game_resumes_with_the_finished_layers_locked()
     {

@@ -31,6 +31,7 @@ public sealed class StrokeTests
     [InlineData("RED 0 1 | BLUE 1 2 | undo | undo | redo", "RR.")]
     [InlineData("RED 0 1 | BLUE 1 2 | undo | undo | redo | redo", "RBB")]
     [InlineData("RED 0 1 | undo | BLUE 2 | redo", "..B")]
+    [InlineData("RED 0 1 | undo | BLUE 2 | undo | redo", "..B")]
     [InlineData("RED 0 1 | undo | redo | undo", "...")]
     [InlineData("RED 0 1 2 | EMPTY 2 1 | undo", "RRR")]
     [InlineData("undo | redo", "...")]
@@ -179,6 +180,30 @@ public sealed class StrokeTests
         game.Driver.Frame();
 
         Assert.Equal(key == "z" ? "..." : row0, RowText(game, 0));
+    }
+
+    /// <summary>The keys reach undo and redo past the greyed buttons, so they too must find nothing to take.</summary>
+    [Theory]
+    [InlineData("", "ctrl+z", "...")]
+    [InlineData("", "ctrl+y", "...")]
+    [InlineData("RED 0", "ctrl+y", "R..")]
+    [InlineData("RED 0 | undo", "ctrl+z", "...")]
+    [InlineData("RED 0 | undo | redo", "ctrl+shift+z", "R..")]
+    public void Keys_with_nothing_to_undo_or_redo_change_nothing(string steps, string key, string row0)
+    {
+        using var game = StartOnBoard();
+        if (steps.Length > 0)
+        {
+            Play(game, steps);
+        }
+
+        game.Driver.PressKey(key);
+        game.Driver.Frame();
+        game.Driver.PressKey(key);
+        game.Driver.Frame();
+
+        Assert.Equal(row0, RowText(game, 0));
+        Assert.Equal(row0 != "...", game.Scene.Strokes.CanUndo);
     }
 
     private static void Play(TestGame game, string steps)
