@@ -20,6 +20,7 @@ public sealed class MistakeTests
         { "two runs of one colour run together", [RED, EMPTY, RED, EMPTY], [RED, RED, EMPTY, EMPTY], true },
         { "two runs of one colour with no room left for a gap", [RED, EMPTY, RED, EMPTY], [EMPTY, EMPTY, RED, RED], true },
         { "nothing painted", [RED, RED, EMPTY, EMPTY], [EMPTY, EMPTY, EMPTY, EMPTY], false },
+        { "one of two runs of one colour painted", [RED, EMPTY, RED, EMPTY], [RED, EMPTY, EMPTY, EMPTY], false },
         { "a cube in a line without clues", [EMPTY, EMPTY, EMPTY, EMPTY], [EMPTY, GREEN, EMPTY, EMPTY], true },
     };
 
@@ -61,6 +62,42 @@ public sealed class MistakeTests
         Assert.True(wrong == column.IsWrong, what);
         Assert.All(column.numbers, n => Assert.Equal(wrong, n.Ring.IsWrong));
     }
+
+    /// <summary>Each layer has "0" markers of its own lines only: those of a layer left, or of a level left or solved, are gone.</summary>
+    [Theory]
+    [InlineData("next layer", 1)]
+    [InlineData("another level", 2)]
+    [InlineData("solved", 0)]
+    public void The_markers_of_lines_without_clues_go_with_their_layer(string leave, int markersAfter)
+    {
+        // Layer 0 has an empty row and an empty column; layer 1 an empty column only.
+        var twoLayers = Fixtures.Level("Two", [[RED, EMPTY], [EMPTY, EMPTY]], [[RED, EMPTY], [RED, EMPTY]]);
+        using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), twoLayers, Fixtures.Row(EMPTY, RED, EMPTY));
+        game.Load(1);
+        Assert.Equal(2, EmptyLineMarkers(game));
+
+        game.Sweep((0, 0));
+        switch (leave)
+        {
+            case "next layer":
+                game.ClickOrFail("NextLayerButton");
+                break;
+            case "another level":
+                game.Load(2);
+                break;
+            default:
+                game.ClickOrFail("NextLayerButton");
+                game.Driver.Seconds(1f);
+                game.Sweep((0, 0), (0, 1));
+                break;
+        }
+
+        game.Driver.Seconds(1f);
+        Assert.Equal(markersAfter, EmptyLineMarkers(game));
+    }
+
+    private static int EmptyLineMarkers(TestGame game) =>
+        game.Grid.NumberHolder.Children.Count(c => !c.IsDestroyed && c.GetComponent<EmptyLineMarker>() is not null);
 
     [Fact]
     public void Clearing_the_stray_cube_takes_the_mistake_back()
@@ -105,6 +142,27 @@ public sealed class MistakeTests
         MenuSteps.Press(again, "ShowMistakesButton");
         Assert.True(again.Grid.GridRows[0].IsWrong);
         Assert.Equal(1, again.Store.GetInt(MistakesOption.ShowMistakesKey, -1));
+    }
+
+    /// <summary>Each line is judged from its own cells: one blue cube in a corner is a mistake in its row and its column only.</summary>
+    [Theory]
+    [InlineData(0, 0, "W.. W..")]
+    [InlineData(2, 0, "W.. ..W")]
+    [InlineData(0, 2, "..W W..")]
+    public void Switching_the_option_on_finds_exactly_the_lines_that_hold_a_mistake(int x, int z, string wrong)
+    {
+        using var game = TestGame.Start(Fixtures.Level("Diagonal", [[RED, EMPTY, EMPTY], [EMPTY, RED, EMPTY], [EMPTY, EMPTY, RED]]));
+        game.Scene.GameMaster.LoadLevel(0);
+        MenuSteps.OpenOptions(game);
+        MenuSteps.Press(game, "ShowMistakesButton");
+        game.Grid.FigureCubes[x, 0, z].ChangeColor(BLUE);
+        // The last cube painted sits where its lines are right, so no line's judgement is left over from it.
+        game.Grid.FigureCubes[1, 0, 1].ChangeColor(RED);
+
+        MenuSteps.Press(game, "ShowMistakesButton");
+
+        static string Marks(IEnumerable<Line> lines) => string.Concat(lines.Select(l => l.IsWrong ? 'W' : '.'));
+        Assert.Equal(wrong, Marks(game.Grid.GridRows) + " " + Marks(game.Grid.GridColumns));
     }
 
     [Fact]

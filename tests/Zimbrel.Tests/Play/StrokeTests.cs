@@ -162,6 +162,30 @@ public sealed class StrokeTests
         Assert.True(game.Driver.FindShownElement("UndoButton") is not null);
     }
 
+    /// <summary>What the two buttons show: hidden while the tutorial holds the board, faded where there is nothing to take.</summary>
+    [Theory]
+    [InlineData("tutorial", false, false)]
+    [InlineData("", true, false)]
+    [InlineData("RED 0", true, true)]
+    public void The_undo_button_hides_in_the_tutorial_and_fades_with_nothing_to_undo(string steps, bool shown, bool available)
+    {
+        using var game = steps == "tutorial" ? TestGame.Start(Zimbrel.Tests.Tutorial.TutorialLevel.Figure(), Board) : StartOnBoard();
+        if (steps == "tutorial")
+        {
+            game.Load(0);
+        }
+        else if (steps.Length > 0)
+        {
+            Play(game, steps);
+        }
+
+        var undo = game.Scene.StrokeButtons.UndoButton;
+        Assert.Equal(shown, game.Driver.FindShownElement("UndoButton") is not null);
+        Assert.Equal(shown, game.Driver.FindShownElement("RedoButton") is not null);
+        var alpha = undo.Require<Zimbrel.Platform.Image>().Color.A;
+        Assert.True(available ? alpha == 1f : alpha < 0.5f, $"the undo button's alpha is {alpha}");
+    }
+
     [Theory]
     [InlineData("ctrl+z", "...")]
     [InlineData("ctrl+shift+z", "R..")]
