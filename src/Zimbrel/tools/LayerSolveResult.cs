@@ -13,11 +13,12 @@ public enum SolutionCount
 /// <summary>What the layer solver found: no solution, exactly one (given), more than one, or that it gave up.</summary>
 public sealed class LayerSolveResult
 {
-    public LayerSolveResult(SolutionCount count, int[]? solution, int guesses)
+    public LayerSolveResult(SolutionCount count, int[]? solution, int guesses, int linesNarrowed)
     {
         Count = count;
         Solution = solution;
         Guesses = guesses;
+        LinesNarrowed = linesNarrowed;
     }
 
     public SolutionCount Count { get; }
@@ -27,4 +28,7 @@ public sealed class LayerSolveResult
 
     /// <summary>How many cells the search had to guess; 0 when line logic alone solved it.</summary>
     public int Guesses { get; }
+
+    /// <summary>How many times line logic narrowed a row or column, the search's guesses included: the solver's work.</summary>
+    public int LinesNarrowed { get; }
 }

@@ -26,6 +26,7 @@ public sealed class LayerSolver
     private LayerClues clues = null!;
     private int solutionsFound;
     private int guesses;
+    private int linesNarrowed;
     private bool gaveUp;
 
     /// <summary>
@@ -41,6 +42,7 @@ public sealed class LayerSolver
         Prepare(cellCount);
         solutionsFound = 0;
         guesses = 0;
+        linesNarrowed = 0;
         gaveUp = false;
 
         var root = GridAt(0);
@@ -57,10 +59,10 @@ public sealed class LayerSolver
 
         return solutionsFound switch
         {
-            < 2 when gaveUp => new LayerSolveResult(SolutionCount.Undecided, null, guesses),
-            0 => new LayerSolveResult(SolutionCount.None, null, guesses),
-            1 => new LayerSolveResult(SolutionCount.Unique, firstSolution[..cellCount], guesses),
-            _ => new LayerSolveResult(SolutionCount.Multiple, null, guesses),
+            < 2 when gaveUp => new LayerSolveResult(SolutionCount.Undecided, null, guesses, linesNarrowed),
+            0 => new LayerSolveResult(SolutionCount.None, null, guesses, linesNarrowed),
+            1 => new LayerSolveResult(SolutionCount.Unique, firstSolution[..cellCount], guesses, linesNarrowed),
+            _ => new LayerSolveResult(SolutionCount.Multiple, null, guesses, linesNarrowed),
         };
     }
 
@@ -175,6 +177,7 @@ public sealed class LayerSolver
         while (queueCount > 0)
         {
             var lineIndex = Dequeue();
+            linesNarrowed++;
             var isRow = lineIndex < width;
             var count = isRow ? length : width;
             var start = isRow ? lineIndex * length : lineIndex - width;

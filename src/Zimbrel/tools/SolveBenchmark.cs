@@ -31,7 +31,9 @@ public static class SolveBenchmark
         {
             var level = levels[i];
             var layers = allClues[i];
-            var guesses = layers.Sum(clues => solver.Solve(clues).Guesses);
+            var results = layers.Select(solver.Solve).ToList();
+            var guesses = results.Sum(result => result.Guesses);
+            var linesNarrowed = results.Sum(result => result.LinesNarrowed);
             var micros = layers.Select(clues => TimeLayer(solver, clues)).ToArray();
             allLayers.AddRange(micros);
             var slowest = Array.IndexOf(micros, micros.Max());
@@ -45,12 +47,13 @@ public static class SolveBenchmark
                 $"{level.length}x{level.width}x{level.height}",
                 Format(micros.Average()),
                 $"{Format(micros[slowest])} (layer {slowest})",
-                guesses.ToString(CultureInfo.InvariantCulture));
+                guesses.ToString(CultureInfo.InvariantCulture),
+                linesNarrowed.ToString(CultureInfo.InvariantCulture));
         }
 
         output.WriteLine();
         output.WriteLine($"solver times, mean of {Rounds} rounds per layer:");
-        table.Write(output, "name", "size", "mean per layer", "slowest layer", "guesses");
+        table.Write(output, "name", "size", "mean per layer", "slowest layer", "guesses", "lines narrowed");
         if (allLayers.Count > 0)
         {
             allLayers.Sort();

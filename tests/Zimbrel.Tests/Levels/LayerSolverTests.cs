@@ -82,6 +82,23 @@ public class LayerSolverTests
         Assert.Equal(cells, result.Solution);
     }
 
+    /// <summary>
+    /// A line waits in the queue at most once: a layer that line logic solves takes no guess, and
+    /// each row and column is narrowed once more only after a cell of it changed.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 34, "KKW.RRO.Y", "K.WWR.OOY", "GG.BBV.VV", ".GAAB.PPV", "CC.A.NNP.", "C.YY.N.RR", "BBB.KK.WR", ".OO.GGWW.", "VV.CC.NNN")]
+    [InlineData(0, 10, "RB.", ".RB", "...")]
+    [InlineData(0, 11, "KW.RR.OOO")]
+    [InlineData(3, 21, "R..", ".R.", "..R")]
+    [InlineData(1, 14, "GG.", "G.G", ".GG")]
+    public void Line_logic_narrows_each_changed_line_once_before_any_guess(int guesses, int linesNarrowed, params string[] rows)
+    {
+        var result = new LayerSolver().Solve(LayerMap.Clues(rows));
+
+        Assert.Equal((guesses, linesNarrowed), (result.Guesses, result.LinesNarrowed));
+    }
+
     // A solver reused across layers keeps its search grids; a deeper search on a smaller layer
     // must not leave grids too small for a larger layer that follows.
     public static TheoryData<string, string[][]> ReuseCases => new()
