@@ -52,13 +52,17 @@ public sealed class SettingsStore
         }
         else
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            var config = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".config");
-            folder = System.IO.Path.Combine(config, "zimbrel");
+            return FreeDesktopPath(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         }
 
         return System.IO.Path.Combine(folder, "settings.json");
+    }
+
+    /// <summary>The configuration folder named by the environment, when it is an absolute path, else the one in the home folder.</summary>
+    internal static string FreeDesktopPath(string? xdgConfigHome, string home)
+    {
+        var config = !string.IsNullOrEmpty(xdgConfigHome) && System.IO.Path.IsPathRooted(xdgConfigHome) ? xdgConfigHome : System.IO.Path.Combine(home, ".config");
+        return System.IO.Path.Combine(config, "zimbrel", "settings.json");
     }
 
     public int GetInt(string key, int defaultValue) => ints.TryGetValue(key, out var value) ? value : defaultValue;

@@ -39,6 +39,21 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void The_hinted_cell_s_small_cube_stands_on_the_cell_s_floor()
+    {
+        using var game = StartOn(Cross);
+        game.ClickOrFail("HintButton");
+
+        var shown = game.Scene.Hint.Shown;
+        var cell = game.Grid.FigureCubes[shown.X, game.Grid.LayerIndex, shown.Z].Owner.LocalPosition;
+        var small = game.Scene.Hint.ColorCube;
+        var bottom = small.LocalPosition - new System.Numerics.Vector3(0f, small.LocalScale.Y * ShapeGeometry.CubeHalfSize, 0f);
+        Assert.Equal(cell.X, bottom.X, 0.001f);
+        Assert.Equal(cell.Y - ShapeGeometry.DotDrop, bottom.Y, 0.01f);
+        Assert.Equal(cell.Z, bottom.Z, 0.001f);
+    }
+
+    [Fact]
     public void Hints_alone_solve_a_level_each_cell_forced_by_a_ringed_line()
     {
         using var game = StartOn(Cross);

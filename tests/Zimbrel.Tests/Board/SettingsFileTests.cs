@@ -84,6 +84,16 @@ public sealed class SettingsFileTests
         }
     }
 
+    [Theory]
+    [InlineData("/tmp/config", "/tmp/config/zimbrel/settings.json")]
+    [InlineData(null, "/home/ada/.config/zimbrel/settings.json")]
+    [InlineData("", "/home/ada/.config/zimbrel/settings.json")]
+    [InlineData("relative/config", "/home/ada/.config/zimbrel/settings.json")]
+    public void The_settings_live_in_the_configuration_folder_the_environment_names_if_it_is_absolute(string? xdgConfigHome, string expected)
+    {
+        Assert.Equal(expected, SettingsStore.FreeDesktopPath(xdgConfigHome, "/home/ada"));
+    }
+
     [Fact]
     public void An_unwritable_configuration_folder_keeps_values_in_memory_with_one_warning()
     {

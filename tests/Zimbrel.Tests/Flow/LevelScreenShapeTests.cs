@@ -40,6 +40,26 @@ public sealed class LevelScreenShapeTests
         AssertCardsFit(game, width, height);
     }
 
+    /// <summary>Where the width is what binds, the cards shrink until a full row fills it but for a margin of 40 units at each side.</summary>
+    [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(1100, 1000)]
+    [InlineData(1600, 1200)]
+    public void A_full_row_of_cards_fills_a_narrow_window_to_its_margins(int width, int height)
+    {
+        var device = new HeadlessDevice();
+        using var game = TestGame.Start(Fixtures.Many(13), device: device);
+        game.Scene.DataMaster.CheckProgress(13);
+        device.Resize(width, height);
+        game.Scene.Levels.SetLevelsActive(true);
+        game.Driver.Frame();
+
+        var firstRow = game.Scene.Levels.LoadLevelButtons.Take(Quadrel.LevelScreenLayout.LandscapeColumns).Select(b => b.Owner.GetComponent<RectPlacement>()!.Rect).ToList();
+        var margin = 40f * Math.Min(width, height) / Quadrel.LevelScreenLayout.ReferenceShortSide;
+        Assert.Equal(margin, firstRow[0].X, 1f);
+        Assert.Equal(width - margin, firstRow[^1].X + firstRow[^1].Width, 1f);
+    }
+
     [Fact]
     public void A_turn_to_portrait_and_back_lays_the_screen_out_again_as_a_fresh_show_would()
     {

@@ -86,6 +86,34 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void The_glide_keeps_frames_coming_and_closes_in_from_its_own_side_until_it_rests()
+    {
+        using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED));
+        game.Load(0);
+        var camera = game.Scene.CameraMaster;
+        var start = camera.FocusPoint;
+        var target = start + new Vector3(3f, 0f, 0f);
+        camera.SetFocusPosition(target);
+
+        var frames = 0;
+        var gap = float.MaxValue;
+        do
+        {
+            Assert.True(++frames < 2000, "the glide never came to rest");
+            game.Driver.Frame();
+            var side = Vector3.Dot(target - camera.FocusPoint, target - start);
+            Assert.True(side >= 0f, $"frame {frames}: the focus {camera.FocusPoint} passed its target {target}");
+            var now = Vector3.Distance(target, camera.FocusPoint);
+            Assert.True(now <= gap, $"frame {frames}: the focus moved away from its target");
+            gap = now;
+        }
+        while (!game.World.IsAtRest);
+
+        Assert.True(frames > 60, $"the glide rested after {frames} frames");
+        Assert.True(Vector3.Distance(target, camera.FocusPoint) <= 0.01f, $"the glide rested at {camera.FocusPoint}");
+    }
+
+    [Fact]
     public void A_focus_move_within_a_hundredth_of_a_unit_leaves_the_view_where_it_is()
     {
         using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED));
