@@ -227,7 +227,7 @@ def gather(repo):
         for line, value in CSharpLiterals.scan(path.read_text(encoding="utf-8-sig")):
             if any(ord(ch) > 0x7F for ch in value):
                 add(value, f"{relative}:{line}")
-    for path in sorted((game / "data").glob("*.json")):
+    for path in sorted((game / "data").rglob("*.json")):
         relative = path.relative_to(repo)
         try:
             data = json.loads(path.read_text(encoding="utf-8-sig"))
@@ -308,7 +308,7 @@ derived from Source Han Sans.
 All printable ASCII, the Russian alphabet in both cases, common punctuation,
 every non-ASCII character in a string literal of the game's C# code
 (`src/Zimbrel/**/*.cs`), every character of the data files
-(`src/Zimbrel/data/*.json`, level names among them) and of `texts.txt`,
+(`src/Zimbrel/data/**/*.json`, level names and the shipped packs among them) and of `texts.txt`,
 and the upper-case form of each of these, since level names are shown in
 upper case. The simplified Chinese face draws traditional characters too.
 Its "…" (U+2026) and "——" follow Chinese typesetting: the ellipsis sits at

@@ -63,7 +63,7 @@ internal sealed class GameTexts
             }
         }
 
-        foreach (var path in Directory.EnumerateFiles(Path.Combine(game, "data"), "*.json").Order(StringComparer.Ordinal))
+        foreach (var path in Directory.EnumerateFiles(Path.Combine(game, "data"), "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             foreach (var value in JsonStrings(path))
             {

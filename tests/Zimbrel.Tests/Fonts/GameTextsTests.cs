@@ -12,6 +12,7 @@ public sealed class GameTextsTests : IDisposable
         Write("src/Zimbrel/board/Greeting.cs", "// \"Ж in a comment\"\nclass G { string s = \"Привет\"; string t = \"plain\"; }\n");
         Write("src/Zimbrel/obj/Generated.cs", "class X { string s = \"Щ\"; }\n");
         Write("src/Zimbrel/data/levels.json", "[{\"nameCN\": \"狐狸\", \"nameRU\": \"лиса\", \"length\": 3}]");
+        Write("src/Zimbrel/data/packs/more.json", "{\"name\": {\"CHI\": \"挑战\"}, \"levels\": [{\"nameRU\": \"Ёлка\"}]}");
         Write("src/Zimbrel/data/fonts/texts.txt", "恭喜！\nПривет!\\nэто я\n");
     }
 
@@ -21,6 +22,7 @@ public sealed class GameTextsTests : IDisposable
     [InlineData("П", "src/Zimbrel/board/Greeting.cs:2")]
     [InlineData("狐", "src/Zimbrel/data/levels.json")]
     [InlineData("！", "src/Zimbrel/data/fonts/texts.txt:1")]
+    [InlineData("挑", "src/Zimbrel/data/packs/more.json")]
     [InlineData("э", "Russian alphabet")]
     [InlineData("~", "printable ASCII")]
     public void Names_where_each_character_was_found(string character, string where)
@@ -44,6 +46,7 @@ public sealed class GameTextsTests : IDisposable
     [Fact]
     public void Adds_the_upper_case_form_of_every_character()
     {
+        Write("src/Zimbrel/data/packs/more.json", "{\"name\": {\"CHI\": \"挑战\"}, \"levels\": [{\"nameRU\": \"Ёлка\"}]}");
         Write("src/Zimbrel/data/fonts/texts.txt", "Ærø café\n");
 
         var places = GameTexts.Gather(repo).Places;
