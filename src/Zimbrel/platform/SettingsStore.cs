@@ -38,32 +38,10 @@ public sealed class SettingsStore
     /// <summary>Called at each step of a write; tests use it to stop a write part-way.</summary>
     internal Action<string>? WriteStepHook { get; set; }
 
-    /// <summary>Where the game keeps its settings: the user's configuration folder.</summary>
-    public static string DefaultPath()
-    {
-        string folder;
-        if (OperatingSystem.IsWindows())
-        {
-            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Zimbrel");
-        }
-        else if (OperatingSystem.IsMacOS())
-        {
-            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Zimbrel");
-        }
-        else
-        {
-            return FreeDesktopPath(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        }
+    /// <summary>Where the game keeps its settings: the user's configuration folder (else the working folder).</summary>
+    public static string DefaultPath() => PathIn(UserFolders.Current);
 
-        return System.IO.Path.Combine(folder, "settings.json");
-    }
-
-    /// <summary>The configuration folder named by the environment, when it is an absolute path, else the one in the home folder.</summary>
-    internal static string FreeDesktopPath(string? xdgConfigHome, string home)
-    {
-        var config = !string.IsNullOrEmpty(xdgConfigHome) && System.IO.Path.IsPathRooted(xdgConfigHome) ? xdgConfigHome : System.IO.Path.Combine(home, ".config");
-        return System.IO.Path.Combine(config, "zimbrel", "settings.json");
-    }
+    internal static string PathIn(UserFolders? folders) => System.IO.Path.Combine(folders?.Config ?? "zimbrel", "settings.json");
 
     public int GetInt(string key, int defaultValue) => ints.TryGetValue(key, out var value) ? value : defaultValue;
 

@@ -91,7 +91,9 @@ public sealed class SettingsFileTests
     [InlineData("relative/config", "/home/ada/.config/zimbrel/settings.json")]
     public void The_settings_live_in_the_configuration_folder_the_environment_names_if_it_is_absolute(string? xdgConfigHome, string expected)
     {
-        Assert.Equal(expected, SettingsStore.FreeDesktopPath(xdgConfigHome, "/home/ada"));
+        var folders = UserFolders.For(UserFolders.SystemKind.Unix, name => name == "XDG_CONFIG_HOME" ? xdgConfigHome : null, "/home/ada", "", "");
+
+        Assert.Equal(expected, SettingsStore.PathIn(folders));
     }
 
     [Fact]

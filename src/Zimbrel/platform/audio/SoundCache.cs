@@ -27,18 +27,8 @@ internal sealed class SoundCache
 
     public string Folder { get; }
 
-    /// <summary>$XDG_CACHE_HOME/zimbrel, else ~/.cache/zimbrel; null when neither can be found (no cache then).</summary>
-    public static string? DefaultFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "zimbrel");
-        }
-
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".cache", "zimbrel");
-    }
+    /// <summary>The user's cache folder for the game; null when none can be found (no cache then).</summary>
+    public static string? DefaultFolder() => UserFolders.Current?.Cache;
 
     public string PathFor(AudioClip clip) => Path.Combine(Folder, $"music-{clip.Name}-v{synthVersion}.pcm");
 
