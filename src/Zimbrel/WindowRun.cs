@@ -75,7 +75,7 @@ public static class WindowRun
         stats?.MarkStartup("levelsRead");
         // The sound effects are made while the window opens; the music only after the first frame.
         var soundsMade = Task.Run(() => SoundBank.Create(log));
-        using var window = RaylibWindow.Open(options.Width, options.Height, Path.Combine(AppContext.BaseDirectory, "data"), log);
+        using var window = RaylibWindow.Open(options.Width, options.Height, ShippedData.Folder, log);
         if (window is null)
         {
             Console.Error.WriteLine("cannot open a window: no display could be reached");

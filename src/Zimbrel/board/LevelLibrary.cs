@@ -35,7 +35,7 @@ public sealed class LevelLibrary
     public string? TutorialFault { get; }
 
     /// <summary>The folder the shipped data is copied to, beside the program.</summary>
-    public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "data");
+    public static string DataFolder => ShippedData.Folder;
 
     public static LevelLibrary LoadShipped(Log log) =>
         Load(Path.Combine(DataFolder, "levels.json"), Path.Combine(DataFolder, "backgrounds.json"), log);

@@ -9,9 +9,9 @@ public static class PageAddresses
     public const string DeveloperPage = "https://zimbrel.example/";
 
     /// <summary>The privacy policy ships with the game, so it reads the same offline and cannot change under the player.</summary>
-    public static string PrivacyPolicyPage { get; } = PrivacyPolicyPageIn(AppContext.BaseDirectory);
+    public static string PrivacyPolicyPage { get; } = PrivacyPolicyPageIn(ShippedData.Folder);
 
-    /// <summary>The shipped privacy policy of a game installed in <paramref name="gameFolder"/>.</summary>
-    public static string PrivacyPolicyPageIn(string gameFolder) =>
-        FileAddress.Of(Path.Combine(gameFolder, "data", "pages", "privacy-policy.html"));
+    /// <summary>The privacy policy shipped in this data folder.</summary>
+    public static string PrivacyPolicyPageIn(string dataFolder) =>
+        FileAddress.Of(Path.Combine(dataFolder, "pages", "privacy-policy.html"));
 }

@@ -93,13 +93,13 @@ public static class AppVersion
 public static class SystemBrowser
 {
     /// <summary>
-    /// Opens an https address, or a file address naming a file shipped in the application's own
+    /// Opens an https address, or a file address naming a file shipped in the application's data
     /// folder, passed as one argument and never through a shell. Anything else is refused with a
     /// warning, so an address can never start another program or show a file from elsewhere.
     /// </summary>
     public static bool TryOpen(string address, Log log)
     {
-        if (!TryAccept(address, AppContext.BaseDirectory, out var target, out var refusal))
+        if (!TryAccept(address, ShippedData.Folder, out var target, out var refusal))
         {
             log.Warning($"not opening \"{address}\": {refusal}");
             return false;

@@ -87,7 +87,7 @@ public sealed class SystemBrowserTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(page)!);
         File.WriteAllText(page, "<p>policy</p>");
 
-        var address = PageAddresses.PrivacyPolicyPageIn(game);
+        var address = PageAddresses.PrivacyPolicyPageIn(Path.Combine(game, "data"));
 
         Assert.True(SystemBrowser.TryAccept(address, game, out var opened, out var refusal), refusal);
         Assert.Equal(page, new Uri(opened).LocalPath);
