@@ -6,13 +6,15 @@ set -eu
 here=$(cd "$(dirname "$0")" && pwd)
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 entry="$data/applications/zimbrel.desktop"
-icon="$data/icons/hicolor/96x96/apps/zimbrel.png"
+icons="$data/icons/hicolor"
+sizes="48 96 256"
 
 case "${1:-}" in
   "") ;;
   --uninstall)
-    rm -f "$entry" "$icon"
-    echo "removed $entry and $icon"
+    rm -f "$entry" "$icons/scalable/apps/zimbrel.svg"
+    for size in $sizes; do rm -f "$icons/${size}x$size/apps/zimbrel.png"; done
+    echo "removed $entry and the icons under $icons"
     exit 0
     ;;
   *)
@@ -26,8 +28,12 @@ if [ ! -x "$here/zimbrel" ]; then
   exit 1
 fi
 
-mkdir -p "$(dirname "$entry")" "$(dirname "$icon")"
-cp "$here/data/pictures/icons/menu-logo.png" "$icon"
+mkdir -p "$(dirname "$entry")" "$icons/scalable/apps"
+cp "$here/icons/zimbrel.svg" "$icons/scalable/apps/zimbrel.svg"
+for size in $sizes; do
+  mkdir -p "$icons/${size}x$size/apps"
+  cp "$here/icons/zimbrel-$size.png" "$icons/${size}x$size/apps/zimbrel.png"
+done
 
 # The program's path goes in double quotes, with the characters the desktop entry format
 # treats specially escaped, so a folder name with spaces or quotes still starts the game.
@@ -44,4 +50,4 @@ mv "$temporary" "$entry"
 if command -v update-desktop-database >/dev/null 2>&1; then
   update-desktop-database "$data/applications" >/dev/null 2>&1 || true
 fi
-echo "installed $entry and $icon"
+echo "installed $entry and the icons under $icons"

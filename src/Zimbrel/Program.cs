@@ -21,6 +21,8 @@ public static class Program
         {
             switch (args[0])
             {
+                case "app-icons":
+                    return Quadrel.AppIconsCommand.Run(args[1..], Console.Out, Console.Error);
                 case "check":
                     return Quadrel.CheckCommand.Run(args[1..], Console.Out, Console.Error);
                 case "construct":

@@ -211,19 +211,22 @@ public static class ScenePictures
         return [.. plus.Select(p => Vector2.Transform(p, turn) + centre)];
     }
 
-    private static Picture Paint(string key, Func<Vector2, ColorF?> shade)
+    private static Picture Paint(string key, Func<Vector2, ColorF?> shade) => PaintAt(key, IconSize, shade);
+
+    /// <summary>Paints a square picture of this size from a shade of picture fractions, with soft edges.</summary>
+    internal static Picture PaintAt(string key, int size, Func<Vector2, ColorF?> shade)
     {
-        var rgba = new byte[IconSize * IconSize * 4];
-        for (var y = 0; y < IconSize; y++)
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
         {
-            for (var x = 0; x < IconSize; x++)
+            for (var x = 0; x < size; x++)
             {
                 float r = 0, g = 0, b = 0, a = 0;
                 for (var sy = 0; sy < Supersample; sy++)
                 {
                     for (var sx = 0; sx < Supersample; sx++)
                     {
-                        var p = new Vector2((x + (sx + 0.5f) / Supersample) / IconSize, (y + (sy + 0.5f) / Supersample) / IconSize);
+                        var p = new Vector2((x + (sx + 0.5f) / Supersample) / size, (y + (sy + 0.5f) / Supersample) / size);
                         if (shade(p) is { } c)
                         {
                             r += c.R * c.A;
@@ -234,7 +237,7 @@ public static class ScenePictures
                     }
                 }
 
-                var i = (y * IconSize + x) * 4;
+                var i = (y * size + x) * 4;
                 const float samples = Supersample * Supersample;
                 rgba[i] = ToByte(a > 0 ? r / a : 0);
                 rgba[i + 1] = ToByte(a > 0 ? g / a : 0);
@@ -243,14 +246,14 @@ public static class ScenePictures
             }
         }
 
-        return new Picture(key, IconSize, IconSize, rgba);
+        return new Picture(key, size, size, rgba);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
     private static ColorF Mix(ColorF a, ColorF b, float t) => ColorF.Lerp(a, b, t).WithAlpha(a.A);
 
-    private static bool InPolygon(Vector2 p, Vector2[] polygon)
+    internal static bool InPolygon(Vector2 p, Vector2[] polygon)
     {
         var inside = false;
         for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quadrel;
 using Zimbrel.Tests.Fonts;
 
 namespace Zimbrel.Tests.Tools;
@@ -25,14 +26,20 @@ public sealed class InstallScriptTests : IDisposable
         // Inside the quotes \, ", ` and $ are escaped, and each backslash is doubled again by the file's own escaping; % is doubled.
         Assert.Contains($"Exec=\"{root}/my \\\\\"games\\\\\" \\\\$HOME 100%%/zimbrel\"", entry);
         Assert.Contains("Icon=zimbrel", entry);
-        Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", "96x96", "apps", "zimbrel.png")));
+        Assert.All(InstalledIcons(data), icon => Assert.True(File.Exists(icon), icon));
 
         var removed = RunScript(game, data, "--uninstall");
 
         Assert.Equal(0, removed.ExitCode);
         Assert.False(File.Exists(Path.Combine(data, "applications", "zimbrel.desktop")));
-        Assert.False(File.Exists(Path.Combine(data, "icons", "hicolor", "96x96", "apps", "zimbrel.png")));
+        Assert.All(InstalledIcons(data), icon => Assert.False(File.Exists(icon), icon));
     }
+
+    private static IEnumerable<string> InstalledIcons(string data) =>
+    [
+        Path.Combine(data, "icons", "hicolor", "scalable", "apps", "zimbrel.svg"),
+        .. AppIconsCommand.ThemeSizes.Select(size => Path.Combine(data, "icons", "hicolor", $"{size}x{size}", "apps", "zimbrel.png")),
+    ];
 
     [SkippableFact]
     public void Outside_a_game_folder_or_with_a_bad_option_the_script_refuses()
@@ -53,12 +60,13 @@ public sealed class InstallScriptTests : IDisposable
     {
         var packaging = Path.Combine(GameTexts.FindRepoRoot(), "packaging", "linux");
         var game = Path.Combine(root, folderName);
-        Directory.CreateDirectory(Path.Combine(game, "data", "pictures", "icons"));
+        Directory.CreateDirectory(Path.Combine(game, "icons"));
         File.Copy(Path.Combine(packaging, "install.sh"), Path.Combine(game, "install.sh"));
         File.Copy(Path.Combine(packaging, "zimbrel.desktop"), Path.Combine(game, "zimbrel.desktop"));
-        File.Copy(
-            Path.Combine(GameTexts.FindRepoRoot(), "src", "Zimbrel", "data", "pictures", "icons", "menu-logo.png"),
-            Path.Combine(game, "data", "pictures", "icons", "menu-logo.png"));
+        foreach (var icon in Directory.GetFiles(Path.Combine(GameTexts.FindRepoRoot(), "packaging", "icons"), "zimbrel*.*"))
+        {
+            File.Copy(icon, Path.Combine(game, "icons", Path.GetFileName(icon)));
+        }
         File.WriteAllText(Path.Combine(game, "zimbrel"), "#!/bin/sh\n");
         if (OperatingSystem.IsWindows())
         {

@@ -27,9 +27,10 @@ internal sealed class PngFile
 
     public int DistinctColors() => Enumerable.Range(0, Width * Height).Select(i => BinaryPrimitives.ReadInt32LittleEndian(Rgba.AsSpan(i * 4))).Distinct().Count();
 
-    public static PngFile Read(string path)
+    public static PngFile Read(string path) => Decode(File.ReadAllBytes(path));
+
+    public static PngFile Decode(byte[] bytes)
     {
-        var bytes = File.ReadAllBytes(path);
         Assert.Equal([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], bytes[..8]);
         int width = 0, height = 0;
         using var compressed = new MemoryStream();
