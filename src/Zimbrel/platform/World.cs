@@ -517,7 +517,10 @@ public sealed class World
         }
     }
 
-    /// <summary>The object hearing the drawn shape the eye sees first at a pixel; nothing under the interface.</summary>
+    /// <summary>
+    /// The object hearing the drawn shape the eye sees first at a pixel, or the floor seen through a
+    /// cube where the cube leans over it; nothing under the interface.
+    /// </summary>
     private SceneObject? ColliderAt(Camera camera, Vector2 point)
     {
         if (Interface.HitTest(point) is not null)
@@ -527,18 +530,32 @@ public sealed class World
 
         var ray = camera.ScreenPointToRay(point);
         ShapeHit? nearest = null;
+        ShapeHit? nearestFirm = null;
         SceneObject? hearer = null;
+        SceneObject? firmHearer = null;
         for (var i = 0; i < touchable.Count; i++)
         {
             var collider = touchable[i];
-            if (collider.Raycast(ray) is { } hit && (nearest is not { } best || hit.IsSeenBefore(best)))
+            if (collider.Raycast(ray) is not { } hit)
+            {
+                continue;
+            }
+
+            if (nearest is not { } best || hit.IsSeenBefore(best))
             {
                 nearest = hit;
                 hearer = collider.Hearer;
             }
+
+            if (!hit.GivesWay && (nearestFirm is not { } firm || hit.IsSeenBefore(firm)))
+            {
+                nearestFirm = hit;
+                firmHearer = collider.Hearer;
+            }
         }
 
-        return hearer;
+        // Through the part of a cube that leans over the floor behind it, that floor is reached.
+        return nearest is { GivesWay: true } && nearestFirm is { IsFloor: true } ? firmHearer : hearer;
     }
 
     private void Touch(SceneObject hearer, bool entered, bool pressed)

@@ -16,9 +16,13 @@ internal static class DrawnBoard
 
     private static readonly Vector2[] FaceSpots = Spots(ShapeGeometry.CubeHalfSize);
 
-    /// <summary>Every cell of the current layer drawn as an empty frame, with the screen points of its spots.</summary>
-    public static List<(Cube Cube, Vector2[] Spots)> Frames(World world, Grid grid, SceneMeshes meshes)
+    /// <summary>The middle of a cell's floor tile and the middles of its two edges along z, in the frame's own units.</summary>
+    public static readonly Vector2[] FloorLine = [Vector2.Zero, new(0f, -ShapeGeometry.DotTileHalfSize), new(0f, ShapeGeometry.DotTileHalfSize)];
+
+    /// <summary>Every cell of the current layer drawn as an empty frame, with the screen points of its spots (or of the given points of its tile).</summary>
+    public static List<(Cube Cube, Vector2[] Spots)> Frames(World world, Grid grid, SceneMeshes meshes, Vector2[]? points = null)
     {
+        points ??= FrameSpots;
         var batch = BoardBatch(world, grid, meshes);
         var frames = new List<(Cube, Vector2[])>();
         var quad = FirstFrameQuad(batch.Flat);
@@ -32,7 +36,7 @@ internal static class DrawnBoard
             var cube = batch.Dots[i].Owner.Parent!.GetComponent<Cube>()!;
             if (cube.Collider.Enabled)
             {
-                frames.Add((cube, FrameSpots.Select(s => ToScreen(world, batch, batch.Flat, quad, s)).ToArray()));
+                frames.Add((cube, points.Select(s => ToScreen(world, batch, batch.Flat, quad, s)).ToArray()));
             }
 
             quad++;
@@ -99,7 +103,12 @@ internal static class DrawnBoard
         var uvB = mesh.UvOf(quad * 4 + 1);
         var uvD = mesh.UvOf(quad * 4 + 3);
         var local = a + (d - a) * Along(uvA, uvD, uv) + (b - a) * Along(uvA, uvB, uv);
-        var point = Vector3.Transform(local, batch.Space!.DrawWorldMatrix);
+        return ScreenPoint(world, Vector3.Transform(local, batch.Space!.DrawWorldMatrix));
+    }
+
+    /// <summary>A point of the world on the screen, as the drawing's camera matrices put it.</summary>
+    public static Vector2 ScreenPoint(World world, Vector3 point)
+    {
         var camera = world.MainCamera!;
         var clip = Vector4.Transform(new Vector4(point, 1f), CameraMatrices.View(camera) * CameraMatrices.Projection(camera, camera.Aspect));
         return new Vector2((clip.X / clip.W + 1f) * 0.5f * camera.PixelWidth, (1f - clip.Y / clip.W) * 0.5f * camera.PixelHeight);

@@ -38,7 +38,8 @@ public sealed class DrawnCellHitTests
             AssertEveryPressHits(game, cube, spots);
         }
 
-        // The front row (nearest the viewer) gets cubes: each is pressed through its drawn top face.
+        // The front row (nearest the viewer) gets cubes: each is pressed through its drawn top face,
+        // but for the back of it, which leans over the empty cell behind and may be that cell's.
         for (var x = 0; x < length; x++)
         {
             game.CubeAt(x, 0).ChangeColor(RED);
@@ -49,7 +50,10 @@ public sealed class DrawnCellHitTests
         Assert.Equal(length, faces.Count);
         foreach (var (cube, spots) in faces)
         {
-            AssertEveryPressHits(game, cube, spots);
+            var back = spots.MinBy(s => s.Y);
+            AssertEveryPressHits(game, cube, spots.Where(s => s != back).ToList());
+            var behind = game.CubeAt(cube.GridPosition.X, 1);
+            AssertEveryPressHits(game, cube, [back], behind);
         }
     }
 
@@ -92,7 +96,7 @@ public sealed class DrawnCellHitTests
     }
 
     /// <summary>A two-layer board of the size, loaded and settled in a window of the size; its cells take presses but no paint.</summary>
-    private static TestGame StartOn(int length, int width, int screenWidth, int screenHeight)
+    internal static TestGame StartOn(int length, int width, int screenWidth, int screenHeight)
     {
         var game = TestGame.Start([Fixtures.Filled(1, 1, 1, RED, "First"), Fixtures.Filled(length, width, 2, RED)], device: new HeadlessDevice(screenWidth, screenHeight));
         game.Load(1);
@@ -100,7 +104,7 @@ public sealed class DrawnCellHitTests
         return game;
     }
 
-    private static void AssertEveryPressHits(TestGame game, Cube cube, IReadOnlyList<Vector2> spots)
+    private static void AssertEveryPressHits(TestGame game, Cube cube, IReadOnlyList<Vector2> spots, Cube? orElse = null)
     {
         var driver = game.Driver;
         foreach (var spot in spots)
@@ -111,7 +115,7 @@ public sealed class DrawnCellHitTests
             var heard = driver.World.PointerTarget;
             driver.Release();
             driver.Frame();
-            Assert.True(heard == cube.Owner, $"{spot} on the drawing of {cube.Owner.Name} reached {heard?.Name ?? "nothing"}");
+            Assert.True(heard == cube.Owner || heard == orElse?.Owner, $"{spot} on the drawing of {cube.Owner.Name} reached {heard?.Name ?? "nothing"}");
         }
     }
 }
