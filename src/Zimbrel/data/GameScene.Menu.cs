@@ -162,7 +162,11 @@ public sealed partial class GameScene
             BuildLanguageButton(panel, LanguageType.RUS, "Русский", 2, languageWidth, top),
         ];
         top += LanguageButtonHeight + MenuButtonGap;
-        BuildMistakesSwitch(root, OptionsRow("ShowMistakesButton", panel, top));
+        var mistakes = BuildSwitch("ShowMistakes", OptionsRow("ShowMistakesButton", panel, top));
+        mistakes.Button.AddListener(root.AddComponent(new MistakesOption { Label = mistakes.Label, Track = mistakes.Track, Knob = mistakes.Knob }).Toggle);
+        top += MenuButtonHeight + MenuButtonGap;
+        var sweeps = BuildSwitch("StraightSweeps", OptionsRow("StraightSweepsButton", panel, top));
+        sweeps.Button.AddListener(root.AddComponent(new SweepLineOption { Label = sweeps.Label, Track = sweeps.Track, Knob = sweeps.Knob }).Toggle);
         top += MenuButtonHeight + MenuButtonGap;
 
         var divider = Element(World, "OptionsDivider", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(OptionsInnerWidth, 2f));
@@ -183,28 +187,27 @@ public sealed partial class GameScene
         return (panel, musicText, musicSlider, sfxText, sfxSlider, languageButtons, infoButtonText, privacyPolicyButtonText, resetProgressButtonText, quitButtonText);
     }
 
-    /// <summary>The "show mistakes" row: its caption on the left, an on-off switch on the right; the whole row is the button.</summary>
-    private void BuildMistakesSwitch(SceneObject root, RectPlacement row)
+    /// <summary>A switch's row: its caption on the left, an on-off switch on the right; the whole row is the button.</summary>
+    private (Button Button, TextLabel Label, Image Track, RectPlacement Knob) BuildSwitch(string name, RectPlacement row)
     {
         const float trackWidth = 72f;
         const float trackHeight = 36f;
         const float knobInset = 4f;
         var buttonObject = row.Owner;
         var button = ButtonFace(row, MenuButtonStyle);
-        var caption = Element(World, "ShowMistakesText", buttonObject).Stretch();
+        var caption = Element(World, name + "Text", buttonObject).Stretch();
         caption.SizeDelta = new Vector2(-(2 * 24f + trackWidth), 0f);
         caption.AnchoredPosition = new Vector2(-trackWidth / 2, 0f);
         var label = caption.Owner.AddComponent(new TextLabel { FontSize = MenuFontSize, Bold = true, Color = TextColor, Alignment = TextAlign.Left });
-        var track = Element(World, "ShowMistakesSwitch", buttonObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(trackWidth, trackHeight));
+        var track = Element(World, name + "Switch", buttonObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(trackWidth, trackHeight));
         track.AnchoredPosition = new Vector2(-12f, 0f);
         var trackImage = track.Owner.AddComponent(new Image { CornerRadius = trackHeight / 2, RaycastTarget = false });
-        var knobInner = Element(World, "ShowMistakesKnobRoom", track.Owner).Stretch();
+        var knobInner = Element(World, name + "KnobRoom", track.Owner).Stretch();
         knobInner.SizeDelta = new Vector2(-2 * knobInset, 0f);
         var knobSize = trackHeight - 2 * knobInset;
-        var knob = Element(World, "ShowMistakesKnob", knobInner.Owner, Vector2.Zero, Vector2.Zero, new Vector2(knobSize, knobSize));
+        var knob = Element(World, name + "Knob", knobInner.Owner, Vector2.Zero, Vector2.Zero, new Vector2(knobSize, knobSize));
         knob.Owner.AddComponent(new Image { Color = ColorF.White, CornerRadius = knobSize / 2, RaycastTarget = false });
-        var option = root.AddComponent(new MistakesOption { Label = label, Track = trackImage, Knob = knob });
-        button.AddListener(option.Toggle);
+        return (button, label, trackImage, knob);
     }
 
     private TextLabel MenuLabel(string name, SceneObject panel, float top)

@@ -148,6 +148,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
         Help.instance!.SetHelpText();
         RestartLevel.instance?.SetRestartText(languageType);
         MistakesOption.instance!.SetMistakesLanguage(languageType);
+        SweepLineOption.instance?.SetSweepLineLanguage(languageType);
         LayerCounter.instance!.SetCounterLanguage(languageType);
         LevelSummary.instance!.SetSummaryLanguage(languageType);
         Name.instance?.SetNameLanguage();

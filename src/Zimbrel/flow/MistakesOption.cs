@@ -1,70 +1,24 @@
-using Zimbrel.Platform;
-
 namespace Quadrel;
 
 /// <summary>
-/// The "show mistakes" switch on the options panel, on unless the player turned it off; the
-/// choice is stored. Switching it has the board judge the current layer's lines again at once.
+/// The "show mistakes" switch on the options panel. Switching it has the board judge the
+/// current layer's lines again at once.
 /// </summary>
-public sealed class MistakesOption : SingletonController<MistakesOption>
+public sealed class MistakesOption : OptionSwitch<MistakesOption>
 {
     public const string ShowMistakesKey = "showMistakes";
 
-    private static readonly ColorF OnColor = DataMaster.ToColor(ColorConstant.GREEN).ToColorF();
-    private static readonly ColorF OffColor = new(0.72f, 0.75f, 0.8f, 1f);
+    public bool ShowsMistakes => IsOn;
 
-    private bool isShown = true;
+    protected override string Key => ShowMistakesKey;
 
-    public bool ShowsMistakes => isShown;
+    protected override void Switched() => Grid.instance?.JudgeAllLines();
 
-    public required TextLabel Label { get; init; }
-
-    public required Image Track { get; init; }
-
-    /// <summary>The switch's knob, anchored at the track's left or right end.</summary>
-    public required RectPlacement Knob { get; init; }
-
-    protected internal override void OnCreate()
+    public void SetMistakesLanguage(LanguageType languageType) => ShowCaption(languageType switch
     {
-        if (!ClaimInstance())
-        {
-            return;
-        }
-
-        isShown = Store.GetInt(ShowMistakesKey, 1) != 0;
-        ShowSwitch();
-    }
-
-    /// <summary>Bound to the switch's press.</summary>
-    public void Toggle()
-    {
-        isShown = !isShown;
-        Store.SetInt(ShowMistakesKey, isShown ? 1 : 0);
-        ShowSwitch();
-        Grid.instance?.JudgeAllLines();
-    }
-
-    public void SetMistakesLanguage(LanguageType languageType)
-    {
-        var text = languageType switch
-        {
-            LanguageType.ENG => "show mistakes",
-            LanguageType.RUS => "показывать ошибки",
-            LanguageType.CHI => "顯示錯誤",
-            _ => null,
-        };
-        if (text is not null)
-        {
-            Label.Text = text;
-        }
-    }
-
-    private void ShowSwitch()
-    {
-        Track.Color = isShown ? OnColor : OffColor;
-        var end = isShown ? 1f : 0f;
-        Knob.AnchorMin = new System.Numerics.Vector2(end, 0.5f);
-        Knob.AnchorMax = Knob.AnchorMin;
-        Knob.Pivot = Knob.AnchorMin;
-    }
+        LanguageType.ENG => "show mistakes",
+        LanguageType.RUS => "показывать ошибки",
+        LanguageType.CHI => "顯示錯誤",
+        _ => null,
+    });
 }

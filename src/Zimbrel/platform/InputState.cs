@@ -47,7 +47,7 @@ public sealed class InputState
 
     public IReadOnlyList<string> KeysDown => keysDown;
 
-    /// <summary>The keys held down in this frame, by their plain names (no modifiers).</summary>
+    /// <summary>The keys held down in this frame, by their plain names (no modifiers), and "shift" while either Shift is held.</summary>
     public IReadOnlyList<string> KeysHeld => keysHeld;
 
     /// <summary>Whether the named key ("s", "up", "down", …) went down in this frame.</summary>

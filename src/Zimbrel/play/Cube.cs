@@ -99,7 +99,7 @@ public sealed class Cube : Controller, IPointerHandler
         if (isActive)
         {
             var tool = Input.PointerHeld ? Palette.instance!.CurrentColorIndex : PaletteTool.MARK;
-            Strokes.instance!.Paint(this, tool);
+            Strokes.instance!.SweepOver(this, tool);
         }
     }
 

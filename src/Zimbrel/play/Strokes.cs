@@ -12,6 +12,7 @@ namespace Quadrel;
 public sealed class Strokes : SingletonController<Strokes>
 {
     private readonly StrokeHistory history = new();
+    private readonly SweepLine line = new();
     private bool isSweeping;
     private bool hasSweepChanged;
     private int markSweep;
@@ -43,6 +44,27 @@ public sealed class Strokes : SingletonController<Strokes>
             EndStroke();
         }
     }
+
+    /// <summary>
+    /// The pointer reached a cell of the current layer: its sweep's line decides which cells that
+    /// paints. Holding Shift as the sweep starts, or the options' switch, makes it free-hand.
+    /// </summary>
+    public void SweepOver(Cube cube, int tool)
+    {
+        var cells = line.IsStarted ? line.Reach(cube.GridPosition) : line.Start(cube.GridPosition, IsSweepLocked);
+        var grid = Grid.instance!;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var next = grid.FigureCubes[cells[i].X, grid.LayerIndex, cells[i].Y];
+            // A cell the sweep passes may refuse, as the tutorial's do, or lock with its finished layer.
+            if (next.IsActive && next.Collider.Enabled)
+            {
+                Paint(next, tool);
+            }
+        }
+    }
+
+    private bool IsSweepLocked => !Input.KeyHeld("shift") && SweepLineOption.instance?.IsLocked != false;
 
     /// <summary>
     /// A cell of the current layer touched by a sweep with a palette colour or the mark. The
@@ -89,6 +111,7 @@ public sealed class Strokes : SingletonController<Strokes>
     {
         isSweeping = false;
         markSweep = 0;
+        line.End();
         history.End();
         // A stroke that finished its layer left no history, but the level has moved on all the same.
         if (hasSweepChanged)
@@ -139,6 +162,7 @@ public sealed class Strokes : SingletonController<Strokes>
     {
         history.Clear();
         isSweeping = false;
+        line.End();
         isLayerClosed = false;
     }
 

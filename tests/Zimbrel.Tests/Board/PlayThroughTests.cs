@@ -64,8 +64,9 @@ public sealed class PlayThroughTests
         Assert.False(game.Scene.NextLayer.NextLayerButton.ActiveSelf);
         Assert.Equal([WHITE, EMPTY], game.ShownPaletteColors());
         game.Driver.Seconds(8f);
-        game.Sweep((1, 0), (1, 1), (0, 1));
-        game.Sweep((2, 1));
+        // A sweep keeps to its first line, so the turn into row 1 is a sweep of its own.
+        game.Sweep((1, 0), (1, 1));
+        game.Sweep((0, 1), (2, 1));
         game.Sweep((1, 2));
         Assert.True(game.Scene.NextLayer.NextLayerButton.ActiveSelf);
 

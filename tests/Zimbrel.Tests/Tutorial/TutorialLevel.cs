@@ -45,7 +45,8 @@ internal static class TutorialLevel
                 game.Driver.Seconds(1f);
                 break;
             case 7:
-                game.Sweep((0, 2), (1, 2), (2, 2), (2, 3), (1, 3), (0, 3));
+                game.Sweep((0, 2), (1, 2), (2, 2));
+                game.Sweep((2, 3), (1, 3), (0, 3));
                 break;
             case 8:
                 game.Sweep((1, 1));

@@ -137,5 +137,10 @@ internal sealed class RaylibInput
                 input.HoldKey(name);
             }
         }
+
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
+        {
+            input.HoldKey("shift");
+        }
     }
 }
