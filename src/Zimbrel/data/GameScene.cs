@@ -206,13 +206,32 @@ public sealed partial class GameScene
         LevelResume = World.CreateObject("LevelResume", board).AddComponent(new LevelResume());
     }
 
-    /// <summary>The keyboard's cell cursor: a warm outline on the cell's floor, a little wider than the tutorial's frames.</summary>
+    /// <summary>
+    /// The keyboard's cell cursor: a warm band round the cell, a little wider than the tutorial's
+    /// frames, edged in dark so that it reads on a yellow or white cube as on the pale floor.
+    /// </summary>
     private SceneObject BuildKeyboardCursor(SceneObject cubeHolder)
     {
-        var cursor = World.CreateObject("KeyboardCursor", cubeHolder);
-        cursor.LocalScale = new Vector3(1.3f, 1f, 1.3f);
-        cursor.AddComponent(new MeshRenderer { Shape = MeshShape.Dot, Material = new Material("keyboard-cursor", new ColorF(1f, 0.78f, 0.2f, 1f)) });
-        return cursor;
+        var edge = new Material("keyboard-cursor-edge", new ColorF(0.12f, 0.1f, 0.08f, 0.9f));
+        var band = new Material("keyboard-cursor", new ColorF(1f, 0.78f, 0.2f, 1f));
+        return CellOutline("KeyboardCursor", cubeHolder, [(1.2f, edge), (1.36f, edge), (1.24f, band), (1.28f, band), (1.32f, band)]);
+    }
+
+    /// <summary>
+    /// A bold outline of a cell: thin frames side by side, one ring each, drawn over everything so
+    /// that no cube in front hides it; the last ring given is drawn on top.
+    /// </summary>
+    private SceneObject CellOutline(string name, SceneObject parent, (float Scale, Material Material)[] rings)
+    {
+        var outline = World.CreateObject(name, parent);
+        foreach (var (scale, material) in rings)
+        {
+            var ring = World.CreateObject(name + " ring", outline);
+            ring.LocalScale = new Vector3(scale, 1f, scale);
+            ring.AddComponent(new MeshRenderer { Shape = MeshShape.Dot, Material = material, DrawnOver = true });
+        }
+
+        return outline;
     }
 
     /// <summary>The current layer's floor plate under the cube holder: pale frosted glass, a touch cool.</summary>
@@ -456,13 +475,13 @@ public sealed partial class GameScene
 
     private void BuildCellHover()
     {
-        var outline = World.CreateObject("HoverOutline", Grid.CubeHolder);
-        outline.AddComponent(new MeshRenderer { Shape = MeshShape.Dot, Material = new Material("hover", HoverOutlineColor) });
+        var hover = new Material("hover", HoverOutlineColor);
+        var outline = CellOutline("HoverOutline", Grid.CubeHolder, [(0.98f, hover), (1.02f, hover), (1.06f, hover)]);
         Grid.Owner.AddComponent(new CellHover { Outline = outline });
     }
 
-    // Dark, so it reads on the pale floor of the current layer as well as on a light cube.
-    private static readonly ColorF HoverOutlineColor = new(0.1f, 0.12f, 0.18f, 1f);
+    // Dark slate, so it reads on the pale floor of the current layer as well as on a light cube.
+    private static readonly ColorF HoverOutlineColor = new(0.1f, 0.12f, 0.18f, 0.95f);
 
     private void BuildNextLayer(SceneObject overlay)
     {

@@ -9,23 +9,25 @@ namespace Quadrel;
 /// paints the cursor cell with the palette's tool (held while moving, it sweeps); X marks;
 /// Backspace or Delete clears; Tab or N presses the next-layer button when it shows (Escape is
 /// <see cref="EscapeKey"/>'s); Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y redo.
-/// The cursor shows from the first key of play until the pointer paints again.
+/// The cursor shows from the first key of play until the pointer paints again; it starts from the
+/// cell the pointer last moved onto, and lies on top of a cube as it does on an empty floor.
 /// </summary>
 public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
 {
-    // Just above the cell's own dot, so the cursor outline is drawn over it.
-    private static readonly Vector3 LiftOverCellDot = new(0f, 0.006f, 0f);
-
     private static readonly Int2[] Neighbours = [new(1, 0), new(-1, 0), new(0, 1), new(0, -1)];
 
     private static readonly string[] DigitKeys = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     private Int2 cell;
+    private Cube? lastHovered;
     private bool isCursorWanted;
     private bool isSweeping;
     private int sweepTool;
 
     public bool IsSweeping => isSweeping;
+
+    /// <summary>The cursor's cell (x, z) while it shows, else null.</summary>
+    public Int2? ShownCell => Cursor.ActiveSelf ? cell : null;
 
     /// <summary>The cursor's outline, under the cube holder so that it moves with the board.</summary>
     public required SceneObject Cursor { get; init; }
@@ -47,6 +49,8 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
             return;
         }
 
+        FollowHover();
+
         // Escape itself is the escape key's; here it only ends a sweep.
         if (Input.KeyWentDown("escape"))
         {
@@ -58,6 +62,18 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
         }
 
         ShowCursor();
+    }
+
+    /// <summary>A cell the pointer moves onto becomes the cursor's, so the keys go on from where the player looks.</summary>
+    private void FollowHover()
+    {
+        var hovered = CellHover.instance?.Hovered;
+        if (hovered is not null && hovered != lastHovered && !isSweeping)
+        {
+            cell = hovered.GridPosition;
+        }
+
+        lastHovered = hovered;
     }
 
     private void PlayKeys()
@@ -258,7 +274,7 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
         var shown = isCursorWanted && IsLayerPlayable();
         if (shown)
         {
-            Cursor.LocalPosition = CursorCube().Owner.LocalPosition + LiftOverCellDot;
+            Cursor.LocalPosition = CellHover.OutlinePlace(CursorCube());
         }
 
         Cursor.SetActive(shown);

@@ -86,6 +86,49 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
+    public void The_cursor_starts_where_the_pointer_last_was_lies_on_top_of_a_cube_and_lights_its_lines()
+    {
+        using var game = StartOnBoard();
+        var play = game.Scene.KeyboardPlay;
+        var grid = game.Grid;
+        game.Hold(2, 1, 3);
+        game.Driver.MovePointer(MenuSteps.CentreOf(game, "HomeButton"));
+        game.Driver.Frame();
+
+        // The first arrow shows the cursor on the cell the pointer last moved onto, a painted one.
+        Keys(game, "left");
+        Assert.Equal(new Int2(2, 1), play.ShownCell);
+        var cube = game.CubeAt(2, 1);
+        Assert.True(play.Cursor.Position.Y - ShapeGeometry.DotDrop >= cube.Owner.Position.Y + ShapeGeometry.CubeHalfSize, "the cursor is drawn inside the cube");
+        Assert.Equal(Lit(grid.GridRows[1], grid.GridColumns[2]), LitLines(grid));
+
+        Keys(game, "left");
+        Assert.Equal(new Int2(1, 1), play.ShownCell);
+        Assert.True(play.Cursor.Position.Y - ShapeGeometry.DotDrop < cube.Owner.Position.Y - ShapeGeometry.CubeHalfSize + 0.05f, "the cursor on an empty cell lies on its floor");
+
+        // The hover lights its own lines beside the cursor's, and a press hides the cursor with its lines.
+        game.Driver.MovePointer(game.ScreenPointOfCell(0, 2));
+        game.Driver.Frame();
+        Assert.Equal(Lit(grid.GridRows[1], grid.GridColumns[1], grid.GridRows[2], grid.GridColumns[0]), LitLines(grid));
+        game.Driver.Press();
+        game.Driver.Frame();
+        game.Driver.Release();
+        game.Driver.Frame();
+        Assert.Null(play.ShownCell);
+        Assert.Equal(Lit(grid.GridRows[2], grid.GridColumns[0]), LitLines(grid));
+    }
+
+    private static HashSet<Line> Lit(params Line[] lines) => [.. lines];
+
+    /// <summary>The lines whose clue badges are lit; a line is lit only whole.</summary>
+    private static HashSet<Line> LitLines(Grid grid)
+    {
+        var lines = grid.GridRows.Concat(grid.GridColumns).ToList();
+        Assert.All(lines, l => Assert.Single(l.numbers.Select(n => n.Ring.IsLit).Distinct()));
+        return [.. lines.Where(l => l.numbers[0].Ring.IsLit)];
+    }
+
+    [Fact]
     public void X_toggles_a_mark_and_the_clear_keys_take_it_away()
     {
         using var game = StartOnBoard();
