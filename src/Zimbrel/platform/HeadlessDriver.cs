@@ -46,6 +46,17 @@ public sealed class HeadlessDriver
 
     public void MovePointer(Vector2 pixel) => World.Input.PointerPosition = pixel;
 
+    /// <summary>Before the next frame the pointer goes through these points in turn and stays on the last.</summary>
+    public void MovePointerAlong(params ReadOnlySpan<Vector2> points)
+    {
+        for (var i = 0; i < points.Length - 1; i++)
+        {
+            simulated.PassPointerThrough(points[i]);
+        }
+
+        MovePointer(points[^1]);
+    }
+
     /// <summary>The pointer goes down at the start of the next frame.</summary>
     public void Press() => simulated.Press();
 

@@ -10,11 +10,31 @@ namespace Zimbrel.Platform;
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Most points a frame's <see cref="PointerPath"/> holds before it is thinned.</summary>
+    public const int PathCapacity = 64;
+
     private readonly List<string> keysDown = new(8);
     private readonly List<string> keysHeld = new(8);
+    private readonly Vector2[] path = new Vector2[PathCapacity + 1];
+    private int passedPoints;
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
+
+    /// <summary>
+    /// The pointer's way since the last frame, oldest first: the positions the window saw it pass
+    /// through, then <see cref="PointerPosition"/>, which always ends it (alone when nothing was
+    /// seen in between). It starts after where the pointer was at the last frame. Between the
+    /// points the pointer is taken to have gone straight.
+    /// </summary>
+    public ReadOnlySpan<Vector2> PointerPath
+    {
+        get
+        {
+            path[passedPoints] = PointerPosition;
+            return path.AsSpan(0, passedPoints + 1);
+        }
+    }
 
     /// <summary>The pointer went down in this frame.</summary>
     public bool PointerPressed { get; set; }
@@ -92,10 +112,31 @@ public sealed class InputState
 
     public void LetGoOfAllKeys() => keysHeld.Clear();
 
+    /// <summary>
+    /// The pointer passed through this point since the last frame, after those passed before it.
+    /// A path longer than <see cref="PathCapacity"/> keeps every other point, so its shape stays
+    /// whole at a coarser step.
+    /// </summary>
+    public void PassPointerThrough(Vector2 point)
+    {
+        if (passedPoints == PathCapacity)
+        {
+            for (var i = 0; i < PathCapacity / 2; i++)
+            {
+                path[i] = path[(2 * i) + 1];
+            }
+
+            passedPoints = PathCapacity / 2;
+        }
+
+        path[passedPoints++] = point;
+    }
+
     /// <summary>Forgets what happened in the last frame, keeping the held state and position.</summary>
     public void BeginFrame()
     {
         keysDown.Clear();
+        passedPoints = 0;
         PointerPressed = false;
         PointerReleased = false;
         SecondaryPressed = false;

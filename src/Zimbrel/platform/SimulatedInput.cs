@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zimbrel.Platform;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Zimbrel.Platform;
 /// </summary>
 public sealed class SimulatedInput
 {
+    private readonly List<Vector2> passedNext = new(InputState.PathCapacity);
     private readonly List<string> keysNext = new(8);
     private readonly List<string> holdNext = new(4);
     private readonly List<string> letGoNext = new(4);
@@ -38,10 +41,19 @@ public sealed class SimulatedInput
 
     public void LetGoOfKey(string name) => letGoNext.Add(name);
 
+    /// <summary>The pointer passes through this point before the next frame (see <see cref="InputState.PointerPath"/>).</summary>
+    public void PassPointerThrough(Vector2 point) => passedNext.Add(point);
+
     /// <summary>Starts the frame's input and applies what was asked for since the last frame.</summary>
     public void Apply(InputState input)
     {
         input.BeginFrame();
+        foreach (var point in passedNext)
+        {
+            input.PassPointerThrough(point);
+        }
+
+        passedNext.Clear();
         if (pressNext)
         {
             input.PointerPressed = true;

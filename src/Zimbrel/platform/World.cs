@@ -441,8 +441,8 @@ public sealed class World
 
     /// <summary>
     /// Sends the held pointer's events to the colliders it passes. Between two frames the path from
-    /// the last point to this one is walked, so a fast swipe reaches every collider it crossed, in
-    /// order: each gets "entered" as the pointer comes onto it and one "over" in this frame; where
+    /// the last point through every point the window saw to this one is walked, so a fast swipe
+    /// reaches every collider it crossed, in order: each gets "entered" as the pointer comes onto it and one "over" in this frame; where
     /// the pointer rests, "over" comes every frame. A press and release inside one frame touches
     /// the point once. Stretches of the path over the interface touch nothing.
     /// </summary>
@@ -458,37 +458,69 @@ public sealed class World
 
         var end = Input.PointerPosition;
         var pressed = Input.PointerPressed || Input.SecondaryPressed;
-        var start = pathContinues && !pressed ? pathEnd : end;
+        var continues = pathContinues && !pressed;
+        var start = continues ? pathEnd : end;
         pathContinues = Input.AnyButtonHeld;
         pathEnd = end;
-        var length = Vector2.Distance(start, end);
-        var steps = Math.Min((int)MathF.Ceiling(length / PathStepPixels), MaxPathSteps);
         ReadTouchableColliders();
-        var previous = pointerTarget;
-        SceneObject? run = null;
-        var first = true;
-        for (var k = 0; k <= steps; k++)
+        var walk = new PathWalk(pointerTarget, pressed);
+        VisitPathPoint(camera, start, ref walk);
+        if (continues)
         {
-            var point = steps == 0 ? end : Vector2.Lerp(start, end, (float)k / steps);
-            var hit = ColliderAt(camera, point);
-            if (first || hit != run)
+            // Every point the window saw, so a curving sweep crosses what the pointer crossed.
+            var from = start;
+            var budget = MaxPathSteps;
+            foreach (var to in Input.PointerPath)
             {
-                if (!first)
+                var length = Vector2.Distance(from, to);
+                if (length <= 0f)
                 {
-                    previous = run;
+                    continue;
                 }
 
-                run = hit;
-                if (hit is not null)
+                var steps = Math.Max(1, Math.Min((int)MathF.Ceiling(length / PathStepPixels), budget));
+                budget -= steps;
+                for (var k = 1; k <= steps; k++)
                 {
-                    Touch(hit, entered: hit != previous, pressed: pressed && first);
+                    VisitPathPoint(camera, Vector2.Lerp(from, to, (float)k / steps), ref walk);
                 }
 
-                first = false;
+                from = to;
             }
         }
 
-        pointerTarget = run;
+        pointerTarget = walk.Run;
+    }
+
+    /// <summary>Where a walk along the pointer's path has come: the collider it is on, and the one before.</summary>
+    private struct PathWalk(SceneObject? previous, bool pressed)
+    {
+        public SceneObject? Previous = previous;
+        public SceneObject? Run;
+        public bool First = true;
+        public readonly bool Pressed = pressed;
+    }
+
+    private void VisitPathPoint(Camera camera, Vector2 point, ref PathWalk walk)
+    {
+        var hit = ColliderAt(camera, point);
+        if (!walk.First && hit == walk.Run)
+        {
+            return;
+        }
+
+        if (!walk.First)
+        {
+            walk.Previous = walk.Run;
+        }
+
+        walk.Run = hit;
+        if (hit is not null)
+        {
+            Touch(hit, entered: hit != walk.Previous, pressed: walk.Pressed && walk.First);
+        }
+
+        walk.First = false;
     }
 
     /// <summary>The object a press at this pixel would reach now: the hearer of the drawn shape the eye sees first there.</summary>

@@ -172,6 +172,46 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_sweep_goes_through_the_points_the_window_saw_not_straight_between_frames()
+    {
+        var (f, events, onScreen) = BuildRow();
+        var driver = f.Driver;
+        var aboveTheMiddle = onScreen(2) - new Vector2(0, 200);
+
+        driver.MovePointer(onScreen(0));
+        driver.Press();
+        driver.Frame();
+        driver.MovePointerAlong(aboveTheMiddle, onScreen(4));
+        driver.Frame();
+        driver.Release();
+        driver.Frame();
+
+        Assert.Equal(["0 entered", "0 pressed", "0 over", "0 over", "4 entered", "4 over"], events);
+    }
+
+    [Fact]
+    public void A_frames_path_ends_at_the_pointer_keeps_its_order_and_is_thinned_past_its_capacity()
+    {
+        var input = new InputState { PointerPosition = new Vector2(-1, 0) };
+        Assert.Equal([new Vector2(-1, 0)], input.PointerPath.ToArray());
+
+        for (var i = 0; i < InputState.PathCapacity + 10; i++)
+        {
+            input.PassPointerThrough(new Vector2(i, 0));
+        }
+
+        input.PointerPosition = new Vector2(1000, 0);
+        var path = input.PointerPath.ToArray();
+        Assert.InRange(path.Length, InputState.PathCapacity / 2, InputState.PathCapacity + 1);
+        Assert.Equal(new Vector2(InputState.PathCapacity + 9, 0), path[^2]);
+        Assert.Equal(new Vector2(1000, 0), path[^1]);
+        Assert.True(path.Zip(path.Skip(1)).All(pair => pair.First.X < pair.Second.X), "the points keep their order");
+
+        input.BeginFrame();
+        Assert.Equal([new Vector2(1000, 0)], input.PointerPath.ToArray());
+    }
+
+    [Fact]
     public void A_press_and_release_inside_one_frame_touches_once_and_links_no_path_to_the_next_press()
     {
         var (f, events, onScreen) = BuildRow();
