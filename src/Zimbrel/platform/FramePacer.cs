@@ -3,6 +3,9 @@ namespace Zimbrel.Platform;
 /// <summary>Waits for input on behalf of a resting loop: the window's event queue, or a test's stand-in.</summary>
 public interface IInputWaiter
 {
+    /// <summary>Input came that no frame has read yet (say, in the poll at the end of the last frame).</summary>
+    bool InputWaiting { get; }
+
     /// <summary>
     /// Waits at most <paramref name="seconds"/> real seconds for input or a window event.
     /// Returns whether something came, and how long it really waited.
@@ -35,10 +38,10 @@ public sealed class FramePacer
     /// <summary>Real seconds spent resting in all.</summary>
     public double RestedSeconds { get; private set; }
 
-    /// <summary>Returns at once when the last frame was not at rest; else when the next frame is due.</summary>
+    /// <summary>Returns at once when the last frame was not at rest or input waits to be read; else when the next frame is due.</summary>
     public void RestWhileStill(Func<bool> closed)
     {
-        while (world.IsAtRest && !closed())
+        while (world.IsAtRest && !waiter.InputWaiting && !closed())
         {
             var due = world.SecondsUntilDue;
             if (due <= 1e-6)

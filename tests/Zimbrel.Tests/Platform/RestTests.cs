@@ -117,6 +117,23 @@ public class RestTests
         Assert.InRange(pacer.RestedSeconds, 5.8, 6.0);
     }
 
+    [Fact]
+    public void A_resting_loop_does_not_wait_while_input_waits_to_be_read()
+    {
+        var f = new PlatformFixture();
+        f.Driver.Frames(2);
+        Assert.True(f.World.IsAtRest);
+        var waiter = new CountingWaiter { InputWaiting = true };
+
+        new FramePacer(f.World, waiter).RestWhileStill(() => false);
+        Assert.Equal(0, waiter.Waits);
+
+        waiter.InputWaiting = false;
+        waiter.WakeOnWait = 3;
+        new FramePacer(f.World, waiter).RestWhileStill(() => false);
+        Assert.Equal(3, waiter.Waits);
+    }
+
     private sealed class TimedSteps(int frames, float seconds) : Controller
     {
         public IEnumerator<Wait?> Run()
@@ -168,10 +185,24 @@ public class RestTests
         public void Draw(World world) => Frames++;
     }
 
+    /// <summary>Counts its waits; the one numbered <see cref="WakeOnWait"/> brings input.</summary>
+    private sealed class CountingWaiter : IInputWaiter
+    {
+        public bool InputWaiting { get; set; }
+
+        public int WakeOnWait { get; set; }
+
+        public int Waits { get; private set; }
+
+        public (bool Woken, double Elapsed) Wait(double seconds) => (++Waits == WakeOnWait, seconds);
+    }
+
     /// <summary>Waits in game time; the pointer moves once, at a given moment.</summary>
     private sealed class ScriptedWaiter(World world, double inputAt) : IInputWaiter
     {
         private bool moved;
+
+        public bool InputWaiting => false;
 
         public (bool Woken, double Elapsed) Wait(double seconds)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Zimbrel.Platform.Desktop;
@@ -7,28 +8,27 @@ namespace Zimbrel.Platform.Desktop;
 /// is the finger, the right button the secondary one; keys go by the names the game uses:
 /// "a" … "z", "0" … "9", "up", "down", "left", "right", "space", "enter", "escape", "tab",
 /// "backspace", "delete", "f1" … "f12", with "ctrl+" and "shift+" in front while those are held.
-/// Whatever an event poll brought is gathered at once, so polls while the game rests lose nothing.
+/// Whatever an event poll brought is gathered at once and kept until a frame reads it, so polls
+/// while the game rests, or at the end of a frame, lose nothing.
 /// </summary>
 internal sealed class RaylibInput
 {
     private static readonly KeyboardKey[] Arrows = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
-    private readonly List<string> pendingKeys = new(8);
     private readonly PolledKeyNames polledKeys = new();
-    private float pendingWheel;
-    private bool wasHeld;
-    private bool wasSecondaryHeld;
-    private bool anyHeldAtGather;
-    private bool focusedAtGather;
-    private readonly QuickClickWatch? quickClicks;
-    private bool quickPrimaryClick;
-    private bool quickSecondaryClick;
+    private readonly PolledInput polled = new();
+    private readonly RawInputWatch? raw;
+    private long lastPollTicks;
 
-    public RaylibInput(QuickClickWatch? quickClicks) => this.quickClicks = quickClicks;
+    public RaylibInput(RawInputWatch? raw) => this.raw = raw;
+
+    /// <summary>A poll brought input that no frame has read yet: the loop must not rest.</summary>
+    public bool HasUnread => polled.HasUnread;
 
     /// <summary>Call right after each event poll. True when it brought input: a key, a button, a move, the wheel or a change of focus.</summary>
     public bool Gather()
     {
-        var news = false;
+        lastPollTicks = Stopwatch.GetTimestamp();
+        var keys = false;
         var ctrl = HeldInPoll(KeyboardKey.LeftControl) || HeldInPoll(KeyboardKey.RightControl);
         var shift = HeldInPoll(KeyboardKey.LeftShift) || HeldInPoll(KeyboardKey.RightShift);
         polledKeys.BeginPoll(ctrl, shift);
@@ -36,10 +36,10 @@ internal sealed class RaylibInput
         {
             if (polledKeys.Name(key) is { } name)
             {
-                pendingKeys.Add(name);
+                polled.AddKey(name);
             }
 
-            news = true;
+            keys = true;
         }
 
         // An arrow held down moves on at the system's repeat rate, as in any text field.
@@ -47,81 +47,52 @@ internal sealed class RaylibInput
         {
             if (Raylib.IsKeyPressedRepeat(arrow))
             {
-                pendingKeys.Add(PolledKeyNames.With(ctrl, shift)[(int)arrow]);
-                news = true;
+                polled.AddKey(PolledKeyNames.With(ctrl, shift)[(int)arrow]);
+                keys = true;
             }
         }
 
-        var wheel = Raylib.GetMouseWheelMove();
-        pendingWheel += wheel;
-        var anyHeld = Raylib.GetTouchPointCount() > 0 || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right);
-        news |= wheel != 0 || anyHeld || anyHeld != anyHeldAtGather || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero;
-        news |= TakeQuickClicks(anyHeld);
-        anyHeldAtGather = anyHeld;
-        // Coming back to the window wakes the game, so the level clock goes on at once.
-        var focused = Raylib.IsWindowFocused();
-        news |= focused != focusedAtGather;
-        focusedAtGather = focused;
-        return news;
+        var touching = Raylib.GetTouchPointCount() > 0;
+        var mouse = Raylib.GetMousePosition();
+        var (quickLeft, quickRight) = raw?.TakeClicks() ?? (false, false);
+        var reading = new PollReading(
+            PointerPosition: touching ? Raylib.GetTouchPosition(0) : mouse,
+            PointerInside: mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight(),
+            LeftDown: Raylib.IsMouseButtonDown(MouseButton.Left),
+            RightDown: Raylib.IsMouseButtonDown(MouseButton.Right),
+            Touching: touching,
+            Wheel: Raylib.GetMouseWheelMove(),
+            PointerMoved: Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero,
+            // Coming back to the window wakes the game, so the level clock goes on at once.
+            Focused: Raylib.IsWindowFocused(),
+            QuickLeftClick: quickLeft,
+            QuickRightClick: quickRight);
+        return polled.Take(reading) | keys;
+    }
+
+    /// <summary>Waits for input from the raw events where there are any, else just sleeps.</summary>
+    public void WaitForInput(TimeSpan longest)
+    {
+        if (raw is null)
+        {
+            Thread.Sleep(longest);
+        }
+        else
+        {
+            raw.WaitForInput(longest);
+        }
     }
 
     public void Read(InputState input)
     {
-        input.BeginFrame();
-        var touching = Raylib.GetTouchPointCount() > 0;
-        // A click lost inside one poll is held for this one frame, so it presses and releases as any click.
-        var held = touching || Raylib.IsMouseButtonDown(MouseButton.Left) || quickPrimaryClick;
-        input.PointerPosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        input.PointerHeld = held;
-        input.PointerPressed = held && !wasHeld;
-        input.PointerReleased = !held && wasHeld;
-        wasHeld = held;
-        var secondary = !touching && (Raylib.IsMouseButtonDown(MouseButton.Right) || quickSecondaryClick);
-        quickPrimaryClick = false;
-        quickSecondaryClick = false;
-        input.SecondaryHeld = secondary;
-        input.SecondaryPressed = secondary && !wasSecondaryHeld;
-        input.SecondaryReleased = !secondary && wasSecondaryHeld;
-        wasSecondaryHeld = secondary;
-        input.WheelDelta = pendingWheel;
-        input.HasFocus = Raylib.IsWindowFocused();
-        pendingWheel = 0;
-        foreach (var name in pendingKeys)
+        polled.Read(input);
+        // The pointer's way between polls, up to the last poll (whose position ends it).
+        if (raw is { HasPath: true })
         {
-            input.PressKey(name);
+            raw.TakePath(lastPollTicks, Raylib.GetWindowPosition(), input);
         }
 
-        pendingKeys.Clear();
         ReadHeldKeys(input);
-    }
-
-    /// <summary>
-    /// Keeps a whole click that came and went within the last poll, which raylib's button state
-    /// cannot show: only while no button was held across the poll, and only over this window
-    /// while it has the focus, as raw button events come from the whole screen.
-    /// </summary>
-    private bool TakeQuickClicks(bool anyHeld)
-    {
-        if (quickClicks is null)
-        {
-            return false;
-        }
-
-        quickClicks.Read();
-        if (anyHeld || anyHeldAtGather || !Raylib.IsWindowFocused())
-        {
-            return false;
-        }
-
-        var pointer = Raylib.GetMousePosition();
-        if (pointer.X < 0 || pointer.Y < 0 || pointer.X >= Raylib.GetScreenWidth() || pointer.Y >= Raylib.GetScreenHeight())
-        {
-            return false;
-        }
-
-        quickPrimaryClick |= quickClicks.PrimaryClicked;
-        quickSecondaryClick |= quickClicks.SecondaryClicked;
-        return quickClicks.PrimaryClicked || quickClicks.SecondaryClicked;
     }
 
     /// <summary>Held now, or let go within the last poll (which may have brought the key it was held for).</summary>

@@ -15,6 +15,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 {
     private const float LongestFrame = 0.25f;
 
+    private readonly RawInputWatch? rawInput;
     private readonly RaylibInput realInput;
     private readonly SimulatedInput simulated = new();
     private World? world;
@@ -29,7 +30,8 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
     private RaylibWindow(Log log, string dataFolder, Task<PreparedFonts> fontsRead, DisplayProbe display)
     {
         this.display = display;
-        realInput = new RaylibInput(QuickClickWatch.Start(display.Connection));
+        rawInput = RawInputWatch.Start(display.Connection);
+        realInput = new RaylibInput(rawInput);
         Device = new RaylibDevice(log);
         Renderer = new RaylibRenderer(dataFolder, fontsRead, log);
     }
@@ -114,10 +116,15 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
         }
     }
 
-    /// <summary>Sleeps, then polls the window's events; raylib offers no wait on events with a time-out.</summary>
+    bool IInputWaiter.InputWaiting => realInput.HasUnread;
+
+    /// <summary>
+    /// Waits until the raw input events tell of a key or a button (raylib offers no wait on its
+    /// events with a time-out), then polls the window's events.
+    /// </summary>
     (bool Woken, double Elapsed) IInputWaiter.Wait(double seconds)
     {
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        realInput.WaitForInput(TimeSpan.FromSeconds(seconds));
         Raylib.PollInputEvents();
         var woken = realInput.Gather() | Raylib.IsWindowResized() | Raylib.WindowShouldClose();
         var now = Stopwatch.GetTimestamp();
@@ -159,6 +166,10 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
         Raylib.EndDrawing();
         if (!scripted)
         {
+            // The swap polls the events before it waits out the frame cap: what came during the
+            // wait is polled now, so the next frame starts from input as fresh as it can be.
+            realInput.Gather();
+            Raylib.PollInputEvents();
             realInput.Gather();
         }
 
@@ -244,6 +255,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
     {
         Renderer.Dispose();
         Raylib.CloseWindow();
+        rawInput?.Dispose();
         display.Dispose();
     }
 }

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Zimbrel.Platform;
+
+namespace Zimbrel.Tests.Platform;
+
+/// <summary>What the window's polls bring reaches the frames as whole clicks and key presses, and keeps the loop awake until read.</summary>
+public class PolledInputTests
+{
+    private static readonly PollReading Still = new(
+        PointerPosition: new Vector2(300, 200), PointerInside: true, LeftDown: false, RightDown: false, Touching: false, Wheel: 0, PointerMoved: false, Focused: true);
+
+    private static readonly PollReading QuickLeft = Still with { QuickLeftClick = true };
+    private static readonly PollReading LeftHeld = Still with { LeftDown = true };
+
+    // Each frame reads the polls listed for it; the frames' input is written as its flags.
+    public static TheoryData<string, PollReading[][], string[]> Polls => new()
+    {
+        { "a press and release in one poll", [[QuickLeft], [], []], ["pressed held", "released", "-"] },
+        { "a right one", [[Still with { QuickRightClick = true }], []], ["2nd pressed 2nd held", "2nd released"] },
+        { "two polls with one quick click each, between frames", [[QuickLeft, QuickLeft], []], ["pressed held", "released"] },
+        { "a press and a release in polls of their own", [[LeftHeld], [LeftHeld], [Still]], ["pressed held", "held", "released"] },
+        { "raw press and release while the button was held across the poll", [[LeftHeld], [LeftHeld with { QuickLeftClick = true }], [Still]], ["pressed held", "held", "released"] },
+        { "a quick click just as the button went down", [[Still], [LeftHeld with { QuickLeftClick = true }], [Still]], ["-", "pressed held", "released"] },
+        { "a quick click elsewhere on the screen", [[QuickLeft with { PointerInside = false }], []], ["-", "-"] },
+        { "a quick click while another window has the focus", [[QuickLeft with { Focused = false }], []], ["-", "-"] },
+        { "the wheel over two polls", [[Still with { Wheel = 1 }, Still with { Wheel = 2 }], []], ["wheel 3", "-"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Polls))]
+    public void Each_poll_reaches_the_next_frame(string what, PollReading[][] pollsBeforeEachFrame, string[] frames)
+    {
+        var polled = new PolledInput();
+        var input = new InputState();
+        var seen = new List<string>();
+        foreach (var polls in pollsBeforeEachFrame)
+        {
+            foreach (var reading in polls)
+            {
+                polled.Take(reading);
+            }
+
+            polled.Read(input);
+            seen.Add(Flags(input));
+        }
+
+        Assert.True(frames.SequenceEqual(seen), $"{what}: {string.Join(" | ", seen)}");
+    }
+
+    [Fact]
+    public void Input_from_the_poll_at_a_frames_end_stays_unread_through_empty_polls_until_a_frame_reads_it()
+    {
+        var polled = new PolledInput();
+        var input = new InputState();
+        polled.Take(Still);
+        polled.Read(input);
+        Assert.False(polled.HasUnread);
+
+        // The frame's own poll brings a key pressed and let go, and a quick click; the resting loop's polls bring nothing.
+        polled.AddKey("ctrl+z");
+        polled.Take(QuickLeft);
+        Assert.False(polled.Take(Still));
+        Assert.False(polled.Take(Still));
+        Assert.True(polled.HasUnread);
+
+        polled.Read(input);
+        Assert.Equal("pressed held ctrl+z", Flags(input));
+        Assert.False(polled.HasUnread);
+        polled.Take(Still);
+        Assert.False(polled.HasUnread);
+    }
+
+    private static string Flags(InputState input)
+    {
+        var flags = new List<string>();
+        Add(input.PointerPressed, "pressed");
+        Add(input.PointerHeld, "held");
+        Add(input.PointerReleased, "released");
+        Add(input.SecondaryPressed, "2nd pressed");
+        Add(input.SecondaryHeld, "2nd held");
+        Add(input.SecondaryReleased, "2nd released");
+        Add(input.WheelDelta != 0, $"wheel {input.WheelDelta}");
+        flags.AddRange(input.KeysDown);
+        return flags.Count == 0 ? "-" : string.Join(' ', flags);
+
+        void Add(bool set, string flag)
+        {
+            if (set)
+            {
+                flags.Add(flag);
+            }
+        }
+    }
+}
