@@ -2,6 +2,13 @@ using System.Numerics;
 
 namespace Zimbrel.Platform;
 
+/// <summary>How often a button went down and up in the raw device events since the last poll.</summary>
+public readonly record struct RawButtonEvents(int Presses, int Releases)
+{
+    /// <summary>A press and a release, as one quick click brings them.</summary>
+    public static readonly RawButtonEvents Click = new(1, 1);
+}
+
 /// <summary>What one event poll of the window showed of the pointer, the wheel and the focus.</summary>
 public readonly record struct PollReading(
     Vector2 PointerPosition,
@@ -12,8 +19,8 @@ public readonly record struct PollReading(
     float Wheel,
     bool PointerMoved,
     bool Focused,
-    bool QuickLeftClick = false,
-    bool QuickRightClick = false)
+    RawButtonEvents RawLeft = default,
+    RawButtonEvents RawRight = default)
 {
     /// <summary>A button or a touch holds the pointer down.</summary>
     public bool AnyHeld => Touching || LeftDown || RightDown;
@@ -21,20 +28,20 @@ public readonly record struct PollReading(
 
 /// <summary>
 /// Keeps what the window's event polls brought until a frame reads it. The window polls between
-/// frames, while the loop rests and once more at the end of each frame; whatever a poll brought
-/// stays unread until the next frame, and while it does the loop must not rest. A press and a
-/// release that came within one poll (a quick tap, seen only in the raw device events) are held
-/// for one frame, so they press and release as any click.
+/// frames, while the loop rests and at the end of each frame; whatever a poll brought stays
+/// unread until the next frame, and while it does the loop must not rest. A button that went
+/// down in any poll since the last frame is pressed in the next one, even if it is up again by
+/// then. A press and a release that the window never showed down (a quick tap, seen only in the
+/// raw device events, which may come a poll apart) are held for one frame too, so they press and
+/// release as any click.
 /// </summary>
 public sealed class PolledInput
 {
     private readonly List<string> pendingKeys = new(8);
     private PollReading last;
     private float pendingWheel;
-    private bool wasHeld;
-    private bool wasSecondaryHeld;
-    private bool quickPrimaryClick;
-    private bool quickSecondaryClick;
+    private ButtonTrack primary;
+    private ButtonTrack secondary;
 
     /// <summary>A poll brought input that no frame has read yet.</summary>
     public bool HasUnread { get; private set; }
@@ -53,13 +60,9 @@ public sealed class PolledInput
         pendingWheel += reading.Wheel;
         // A quick click counts only while no button was held across the poll, and only over the
         // window while it has the focus: the raw device events come from the whole screen.
-        if (!reading.AnyHeld && !last.AnyHeld && reading.Focused && reading.PointerInside)
-        {
-            quickPrimaryClick |= reading.QuickLeftClick;
-            quickSecondaryClick |= reading.QuickRightClick;
-            news |= reading.QuickLeftClick || reading.QuickRightClick;
-        }
-
+        var mayClick = !reading.AnyHeld && !last.AnyHeld && reading.Focused && reading.PointerInside;
+        news |= primary.Take(reading.Touching || reading.LeftDown, reading.RawLeft, mayClick);
+        news |= secondary.Take(!reading.Touching && reading.RightDown, reading.RawRight, mayClick);
         last = reading;
         HasUnread |= news;
         return news;
@@ -69,19 +72,9 @@ public sealed class PolledInput
     public void Read(InputState input)
     {
         input.BeginFrame();
-        var held = last.Touching || last.LeftDown || quickPrimaryClick;
         input.PointerPosition = last.PointerPosition;
-        input.PointerHeld = held;
-        input.PointerPressed = held && !wasHeld;
-        input.PointerReleased = !held && wasHeld;
-        wasHeld = held;
-        var secondary = !last.Touching && (last.RightDown || quickSecondaryClick);
-        input.SecondaryHeld = secondary;
-        input.SecondaryPressed = secondary && !wasSecondaryHeld;
-        input.SecondaryReleased = !secondary && wasSecondaryHeld;
-        wasSecondaryHeld = secondary;
-        quickPrimaryClick = false;
-        quickSecondaryClick = false;
+        (input.PointerPressed, input.PointerHeld, input.PointerReleased) = primary.Read(last.Touching || last.LeftDown);
+        (input.SecondaryPressed, input.SecondaryHeld, input.SecondaryReleased) = secondary.Read(!last.Touching && last.RightDown);
         input.WheelDelta = pendingWheel;
         pendingWheel = 0;
         input.HasFocus = last.Focused;
@@ -92,5 +85,37 @@ public sealed class PolledInput
 
         pendingKeys.Clear();
         HasUnread = false;
+    }
+
+    /// <summary>One button between frames.</summary>
+    private struct ButtonTrack
+    {
+        private bool heldAtFrame;
+        private bool wentDown;
+        private bool rawPressUnseen;
+
+        /// <summary>True for a quick click the polls never showed.</summary>
+        public bool Take(bool down, RawButtonEvents raw, bool mayClick)
+        {
+            wentDown |= down && !heldAtFrame;
+            rawPressUnseen = (rawPressUnseen || raw.Presses > 0) && !down;
+            if (raw.Releases == 0 || !rawPressUnseen)
+            {
+                return false;
+            }
+
+            rawPressUnseen = false;
+            wentDown |= mayClick;
+            return mayClick;
+        }
+
+        public (bool Pressed, bool Held, bool Released) Read(bool down)
+        {
+            var held = down || wentDown;
+            var change = (held && !heldAtFrame, held, !held && heldAtFrame);
+            heldAtFrame = held;
+            wentDown = false;
+            return change;
+        }
     }
 }

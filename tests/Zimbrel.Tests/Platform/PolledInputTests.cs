@@ -9,18 +9,21 @@ public class PolledInputTests
     private static readonly PollReading Still = new(
         PointerPosition: new Vector2(300, 200), PointerInside: true, LeftDown: false, RightDown: false, Touching: false, Wheel: 0, PointerMoved: false, Focused: true);
 
-    private static readonly PollReading QuickLeft = Still with { QuickLeftClick = true };
+    private static readonly PollReading QuickLeft = Still with { RawLeft = RawButtonEvents.Click };
     private static readonly PollReading LeftHeld = Still with { LeftDown = true };
 
     // Each frame reads the polls listed for it; the frames' input is written as its flags.
     public static TheoryData<string, PollReading[][], string[]> Polls => new()
     {
         { "a press and release in one poll", [[QuickLeft], [], []], ["pressed held", "released", "-"] },
-        { "a right one", [[Still with { QuickRightClick = true }], []], ["2nd pressed 2nd held", "2nd released"] },
+        { "their raw events a poll apart", [[Still with { RawLeft = new(1, 0) }], [Still with { RawLeft = new(0, 1) }], []], ["-", "pressed held", "released"] },
+        { "the raw press before the window shows it down", [[Still with { RawLeft = new(1, 0) }, LeftHeld], [Still with { RawLeft = new(0, 1) }], []], ["pressed held", "released", "-"] },
+        { "a press and a release in two polls between frames", [[LeftHeld, Still], []], ["pressed held", "released"] },
+        { "a right one", [[Still with { RawRight = RawButtonEvents.Click }], []], ["2nd pressed 2nd held", "2nd released"] },
         { "two polls with one quick click each, between frames", [[QuickLeft, QuickLeft], []], ["pressed held", "released"] },
         { "a press and a release in polls of their own", [[LeftHeld], [LeftHeld], [Still]], ["pressed held", "held", "released"] },
-        { "raw press and release while the button was held across the poll", [[LeftHeld], [LeftHeld with { QuickLeftClick = true }], [Still]], ["pressed held", "held", "released"] },
-        { "a quick click just as the button went down", [[Still], [LeftHeld with { QuickLeftClick = true }], [Still]], ["-", "pressed held", "released"] },
+        { "raw press and release while the button was held across the poll", [[LeftHeld], [LeftHeld with { RawLeft = RawButtonEvents.Click }], [Still]], ["pressed held", "held", "released"] },
+        { "a quick click just as the button went down", [[Still], [LeftHeld with { RawLeft = RawButtonEvents.Click }], [Still]], ["-", "pressed held", "released"] },
         { "a quick click elsewhere on the screen", [[QuickLeft with { PointerInside = false }], []], ["-", "-"] },
         { "a quick click while another window has the focus", [[QuickLeft with { Focused = false }], []], ["-", "-"] },
         { "the wheel over two polls", [[Still with { Wheel = 1 }, Still with { Wheel = 2 }], []], ["wheel 3", "-"] },

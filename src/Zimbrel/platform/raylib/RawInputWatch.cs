@@ -116,14 +116,14 @@ internal sealed unsafe partial class RawInputWatch : IDisposable
         wake.Reset();
     }
 
-    /// <summary>Which buttons made a whole click (a press and a release) since the last call.</summary>
-    public (bool Primary, bool Secondary) TakeClicks()
+    /// <summary>The presses and releases of the left and the right button since the last call.</summary>
+    public (RawButtonEvents Left, RawButtonEvents Right) TakeButtons()
     {
         lock (gate)
         {
-            var clicks = (primaryPresses > 0 && primaryReleases > 0, secondaryPresses > 0 && secondaryReleases > 0);
+            var events = (new RawButtonEvents(primaryPresses, primaryReleases), new RawButtonEvents(secondaryPresses, secondaryReleases));
             primaryPresses = primaryReleases = secondaryPresses = secondaryReleases = 0;
-            return clicks;
+            return events;
         }
     }
 

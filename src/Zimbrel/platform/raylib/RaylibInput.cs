@@ -54,7 +54,7 @@ internal sealed class RaylibInput
 
         var touching = Raylib.GetTouchPointCount() > 0;
         var mouse = Raylib.GetMousePosition();
-        var (quickLeft, quickRight) = raw?.TakeClicks() ?? (false, false);
+        var (rawLeft, rawRight) = raw?.TakeButtons() ?? default;
         var reading = new PollReading(
             PointerPosition: touching ? Raylib.GetTouchPosition(0) : mouse,
             PointerInside: mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight(),
@@ -65,8 +65,8 @@ internal sealed class RaylibInput
             PointerMoved: Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero,
             // Coming back to the window wakes the game, so the level clock goes on at once.
             Focused: Raylib.IsWindowFocused(),
-            QuickLeftClick: quickLeft,
-            QuickRightClick: quickRight);
+            RawLeft: rawLeft,
+            RawRight: rawRight);
         return polled.Take(reading) | keys;
     }
 
