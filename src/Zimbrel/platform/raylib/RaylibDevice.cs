@@ -8,6 +8,7 @@ public sealed class RaylibDevice : IDevice
     private readonly Log log;
     private bool vSync;
     private int targetFrameRate = -1;
+    private bool uncapped;
 
     public RaylibDevice(Log log) => this.log = log;
 
@@ -24,14 +25,7 @@ public sealed class RaylibDevice : IDevice
         set
         {
             vSync = value;
-            if (value)
-            {
-                Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            }
-            else
-            {
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            }
+            ApplyPacing();
         }
     }
 
@@ -42,7 +36,24 @@ public sealed class RaylibDevice : IDevice
         set
         {
             targetFrameRate = value;
-            Raylib.SetTargetFPS(Math.Max(0, value));
+            ApplyPacing();
+        }
+    }
+
+    /// <summary>
+    /// Frames are drawn as fast as they can be, neither the target frame rate nor the sync waited
+    /// for, which both keep their values: a scripted run on a fixed frame time has no clock to keep.
+    /// </summary>
+    public bool Uncapped
+    {
+        get => uncapped;
+        set
+        {
+            if (value != uncapped)
+            {
+                uncapped = value;
+                ApplyPacing();
+            }
         }
     }
 
@@ -55,4 +66,17 @@ public sealed class RaylibDevice : IDevice
     public void OpenUrl(string address) => SystemBrowser.TryOpen(address, log);
 
     public void Quit() => QuitRequested = true;
+
+    private void ApplyPacing()
+    {
+        Raylib.SetTargetFPS(uncapped ? 0 : Math.Max(0, targetFrameRate));
+        if (vSync && !uncapped)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 }

@@ -9,7 +9,8 @@ namespace Zimbrel.Platform.Desktop;
 /// The game's window and its frame loop: input, one world step (which draws), then the swap,
 /// which also waits for the target frame rate. When a frame leaves the world at rest, the loop
 /// draws nothing until input comes or a timed wait is due. A run script can drive it instead
-/// of the mouse and keyboard, with the same frames a player would see; a script never rests.
+/// of the mouse and keyboard, with the same frames a player would see; a script never rests, and
+/// on a fixed frame time it does not wait for the frame cap either (unless it is measured).
 /// </summary>
 public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 {
@@ -135,6 +136,8 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 
     public void RunFrame()
     {
+        // A script on a fixed frame time draws as fast as it can; a measured run keeps a player's pace.
+        Device.Uncapped = scripted && FixedDeltaTime is not null && Stats is null;
         var input = World.Input;
         if (scripted)
         {
