@@ -3,7 +3,8 @@
 # first frame and resident memory 3 s after start (a first start of each with an empty cache,
 # against the other's, and a later one), CPU per frame on three screens (the largest
 # level is played to its end by bench/solve-script.py) and CPU with nothing moving. Prints
-# medians and the game's ratio to the floor.
+# medians and the game's ratio to the floor; then, from one run of bench/latency.py, the delay
+# from real X input to the frame that shows it.
 #
 #   bash bench/run.sh [--published] [RUNS]
 #
@@ -139,6 +140,9 @@ for i in $(seq "$runs"); do
     run_idle "idle-$i" "$(warm_copy)"
 done
 
+echo "input latency…" >&2
+XDG_CACHE_HOME=$(warm_copy) python3 "$repo/bench/latency.py" "${game[@]}" >"$out/latency.txt"
+
 renderer=$(grep -m1 -o 'Renderer: .*' "$out/floor-1.log" | sed 's/^Renderer: //' || true)
 python3 - "$out" "$runs" "${renderer:-unknown}" "$published" <<'EOF'
 import json, statistics, sys
@@ -186,3 +190,4 @@ print(f"{runs} interleaved runs each; medians; the floor clears a 1280x800 windo
 print(f"{'':<60} {'game':>9} {'floor':>9} {'ratio':>7}")
 print("\n".join(rows))
 EOF
+cat "$out/latency.txt"
