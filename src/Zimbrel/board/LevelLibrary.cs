@@ -15,6 +15,9 @@ public sealed class LevelLibrary
     /// <summary>The background record the level screen uses.</summary>
     public const string MenuBackground = "Menu";
 
+    /// <summary>The most a level or background file may hold, far more than the shipped levels take; it bounds what a wrong path makes the game read.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     private LevelLibrary(List<LevelSO> levels, Dictionary<string, BackgroundColorSO> backgrounds, List<RecordResult> records, string? tutorialFault)
     {
         Levels = levels;
@@ -233,11 +236,11 @@ public sealed class LevelLibrary
         root = default;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var document = JsonDocument.Parse(PlainFile.Read(path, MaxFileBytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             root = document.RootElement.Clone();
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
             return $"{path} cannot be read: {e.Message}";
         }

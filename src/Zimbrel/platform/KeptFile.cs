@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Zimbrel.Platform;
 
@@ -6,33 +8,31 @@ namespace Zimbrel.Platform;
 /// The three things every file the game keeps needs: reading it only when it is a plain file
 /// with something in it, replacing it atomically, and setting a damaged one aside.
 /// </summary>
-public static class KeptFile
+public static partial class KeptFile
 {
+    /// <summary>The most a kept file may hold; a larger one is damaged (or not the game's).</summary>
+    public const long MaxBytes = 16 * 1024 * 1024;
+
     /// <summary>
     /// The whole text of a kept file, or null when there is none. A path that names something
-    /// other than a file with content (a folder, a named pipe, a device, an empty file) throws
-    /// <see cref="InvalidDataException"/> without being opened: opening a pipe would wait forever.
+    /// other than a plain file with content within <see cref="MaxBytes"/> (a folder, a named pipe,
+    /// a device, an empty file), itself or through a link, throws <see cref="InvalidDataException"/>
+    /// without being opened.
     /// </summary>
     public static string? ReadText(string path)
     {
-        if (Directory.Exists(path))
+        byte[] bytes;
+        try
         {
-            throw new InvalidDataException("it is a folder");
+            bytes = PlainFile.Read(path, MaxBytes);
         }
-
-        var file = new FileInfo(path);
-        if (!file.Exists)
+        catch (FileNotFoundException)
         {
             return null;
         }
 
-        // Pipes, sockets and devices report no length, and neither does a file cut short to nothing.
-        if (file.Length == 0)
-        {
-            throw new InvalidDataException("it is empty or not a plain file");
-        }
-
-        return File.ReadAllText(path);
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>
@@ -44,8 +44,12 @@ public static class KeptFile
     public static void Replace(string path, Action<Stream> write, Action<string>? step = null)
     {
         var temporary = path + ".tmp";
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        // A temporary file left behind, or a link put in its place, goes; the new one is made
+        // only where nothing stands, so no link is ever followed to a file outside the folder.
+        File.Delete(temporary);
+        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             write(stream);
             step?.Invoke("written");
@@ -54,6 +58,7 @@ public static class KeptFile
 
         step?.Invoke("flushed");
         File.Move(temporary, path, overwrite: true);
+        FlushFolder(folder);
         step?.Invoke("renamed");
     }
 
@@ -84,4 +89,31 @@ public static class KeptFile
             log.Warning($"{what} {path} is damaged ({reason}) and cannot be set aside ({e.Message}); starting from defaults");
         }
     }
+
+    /// <summary>The rename is itself a change of the folder: written to disk, it survives a power loss too.</summary>
+    private static void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var descriptor = Open(folder, 0);
+        if (descriptor < 0)
+        {
+            return;
+        }
+
+        _ = FileSync(descriptor);
+        _ = Close(descriptor);
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int FileSync(int descriptor);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int descriptor);
 }

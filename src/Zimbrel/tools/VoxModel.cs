@@ -14,7 +14,10 @@ public readonly record struct Voxel(int X, int Y, int Z, Color32 Color);
 /// </summary>
 public static class VoxModel
 {
-    public static IReadOnlyList<Voxel> Read(string path) => Read(File.ReadAllBytes(path));
+    /// <summary>The most a model file may hold; a wrong path never makes the tool read a disk whole.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    public static IReadOnlyList<Voxel> Read(string path) => Read(PlainFile.Read(path, MaxFileBytes));
 
     public static IReadOnlyList<Voxel> Read(ReadOnlySpan<byte> file)
     {

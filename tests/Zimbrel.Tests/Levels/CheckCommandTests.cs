@@ -86,6 +86,31 @@ public class CheckCommandTests
         Assert.Contains("backgrounds.json cannot be read", error, StringComparison.Ordinal);
     }
 
+    [SkippableTheory]
+    [InlineData("pipe")]
+    [InlineData("link to a pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    public void Returns_with_a_message_for_something_other_than_a_plain_file(string kind)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes and devices in the file system are a Unix thing");
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-check-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "levels.json");
+        Zimbrel.Tests.Files.OddEntries.Make(path, kind);
+        try
+        {
+            var (code, _, error) = Zimbrel.Tests.Files.OddEntries.WithoutHanging(kind.EndsWith("pipe", StringComparison.Ordinal) ? path : null, () => Check(path));
+
+            Assert.Equal(1, code);
+            Assert.Contains($"{path} cannot be read: it is", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Fails_with_a_message_for_a_file_without_records()
     {

@@ -101,6 +101,38 @@ public sealed class ConstructorCommandTests : IDisposable
         Assert.Null(ConstructorMaster.instance);
     }
 
+    [SkippableTheory]
+    [InlineData("scene.txt", "pipe", "it is empty or not a plain file")]
+    [InlineData("model.vox", "pipe", "it is empty or not a plain file")]
+    [InlineData("scene.txt", "link to /dev/zero", "it is empty or not a plain file")]
+    [InlineData("scene.txt", "too large", "more than the 4194304 a file of this kind may have")]
+    [InlineData("model.vox", "folder", "it is a folder")]
+    public void Only_a_plain_file_of_a_fair_size_is_read(string name, string kind, string reason)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes and devices in the file system are a Unix thing");
+        var path = Path.Combine(folder, name);
+        Zimbrel.Tests.Files.OddEntries.Make(path, kind);
+
+        var run = Zimbrel.Tests.Files.OddEntries.WithoutHanging(kind == "pipe" ? path : null, () => Construct(path, "3", "3", "3"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith($"construct: cannot read {path}: ", run.Error, StringComparison.Ordinal);
+        Assert.Contains(reason, run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_long_bad_line_is_quoted_only_in_part()
+    {
+        var path = Path.Combine(folder, "long.txt");
+        File.WriteAllText(path, "0 0 0 RED\n" + new string('7', 100_000) + "\n");
+
+        var run = Construct(path, "3", "3", "3");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"line 2: expected \"x y z colour\" with a colour 0 to 12 or its name, got \"{new string('7', 40)}…\"", run.Error, StringComparison.Ordinal);
+        Assert.True(run.Error.Length < 400, run.Error.Length + " characters of error");
+    }
+
     [Fact]
     public void Help_prints_the_usage()
     {
