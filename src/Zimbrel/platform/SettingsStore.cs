@@ -82,7 +82,7 @@ public sealed class SettingsStore
             var root = JsonNode.Parse(text, documentOptions: ReadOptions) as JsonObject
                        ?? throw new FormatException("the file does not hold a JSON object");
             ReadSection(root, IntsSection, (key, node) => ints[key] = node.GetValue<int>());
-            ReadSection(root, FloatsSection, (key, node) => floats[key] = node.GetValue<float>());
+            ReadSection(root, FloatsSection, (key, node) => floats[key] = SingleOf(key, node.GetValue<double>()));
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -91,6 +91,10 @@ public sealed class SettingsStore
             KeptFile.SetAside(path, "settings file", e.Message, log);
         }
     }
+
+    /// <summary>A number past what a float holds would read as infinity, which no write can store again: the file is damaged.</summary>
+    private static float SingleOf(string key, double value) =>
+        float.IsFinite((float)value) ? (float)value : throw new FormatException($"\"{FloatsSection}.{key}\" is out of range");
 
     private static void ReadSection(JsonObject root, string name, Action<string, JsonValue> read)
     {

@@ -1,5 +1,6 @@
 using Quadrel;
 using Zimbrel.Platform;
+using Zimbrel.Tests.Files;
 using static Quadrel.ColorConstant;
 
 namespace Zimbrel.Tests.Board;
@@ -16,6 +17,11 @@ public sealed class SettingsFileTests
     [InlineData("")]
     [InlineData("""{ "ints": { "progress": 5, "progress": 3 } }""")]
     [InlineData("""{ "ints": { "progress": 5 }, "ints": { "progress": 3 } }""")]
+    [InlineData("""{ "floats": { "musicValue": 1e39 } }""")]
+    [InlineData("""{ "floats": { "musicValue": 3.5e38 } }""")]
+    [InlineData("""{ "floats": { "musicValue": -1e39 } }""")]
+    [InlineData("""{ "floats": { "somethingElse": 1e39 } }""")]
+    [InlineData("""{ "ints": { "progress": 1e39 } }""")]
     public void A_damaged_file_is_set_aside_with_a_warning_and_the_game_starts_from_defaults(string content)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zimbrel-settings-" + Guid.NewGuid().ToString("N"));
@@ -46,37 +52,49 @@ public sealed class SettingsFileTests
     [SkippableTheory]
     [InlineData("pipe")]
     [InlineData("folder")]
-    public void Something_other_than_a_file_is_set_aside_unopened_and_the_game_starts_from_defaults(string kind)
+    [InlineData("link to /dev/zero")]
+    [InlineData("link to a pipe")]
+    [InlineData("too large")]
+    public void Something_other_than_a_plain_file_of_a_fair_size_is_set_aside_unopened_and_the_game_starts_from_defaults(string kind)
     {
-        Skip.If(OperatingSystem.IsWindows(), "named pipes in the file system are a Unix thing");
+        Skip.If(OperatingSystem.IsWindows(), "named pipes and devices in the file system are a Unix thing");
         var folder = Path.Combine(Path.GetTempPath(), "zimbrel-settings-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(folder, "settings.json");
         Directory.CreateDirectory(folder);
-        if (kind == "pipe")
-        {
-            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
-            mkfifo.WaitForExit();
-        }
-        else
-        {
-            Directory.CreateDirectory(path);
-        }
-
+        OddEntries.Make(path, kind);
         try
         {
-            // Reading a pipe waits for a writer; the guard only keeps a failing test from hanging the run.
-            var start = Task.Run(() => TestGame.Start(Fixtures.Many(2), settingsPath: path));
-            if (!start.Wait(TimeSpan.FromSeconds(20)))
-            {
-                using var unblock = new FileStream(path, FileMode.Open, FileAccess.Write);
-                Assert.Fail("the start waited on the settings " + kind);
-            }
+            using var game = OddEntries.WithoutHanging(kind.EndsWith("pipe", StringComparison.Ordinal) ? path : null, () => TestGame.Start(Fixtures.Many(2), settingsPath: path));
 
-            using var game = start.Result;
             Assert.Equal(0, game.Scene.DataMaster.Progress);
             Assert.Contains("set aside", Assert.Single(game.Warnings), StringComparison.Ordinal);
             Assert.Single(Directory.GetFileSystemEntries(folder, "settings.json.broken-*"));
-            Assert.True(File.Exists(path), "start-up writes a plain settings file in its place");
+            Assert.True(File.Exists(path) && new FileInfo(path).LinkTarget is null, "start-up writes a plain settings file in its place");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("settings.json.tmp")]
+    [InlineData("resume.json.tmp")]
+    public void A_link_where_a_write_puts_its_temporary_file_is_never_followed(string name)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links need extra rights on Windows");
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var outside = Path.Combine(folder, "outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        File.CreateSymbolicLink(Path.Combine(folder, name), outside);
+        try
+        {
+            KeptFile.Replace(Path.Combine(folder, name[..^".tmp".Length]), stream => stream.Write("{}"u8));
+
+            Assert.Equal("not the game's", File.ReadAllText(outside));
+            Assert.Equal("{}", File.ReadAllText(Path.Combine(folder, name[..^".tmp".Length])));
+            Assert.False(File.Exists(Path.Combine(folder, name)));
         }
         finally
         {
