@@ -21,7 +21,18 @@ public static class WindowRun
         NativeHeap.HandLargeBlocksBack();
         var settingsPath = SettingsStore.DefaultPath();
         var settingsFolder = Path.GetDirectoryName(settingsPath)!;
-        using var instance = InstanceLock.TryTake(settingsFolder);
+        InstanceLock? instance;
+        try
+        {
+            instance = InstanceLock.TryTake(settingsFolder);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"Zimbrel cannot start: {e.Message}; remove or repair that file");
+            return 1;
+        }
+
+        using var instanceLock = instance;
         if (instance is null)
         {
             Console.Error.WriteLine($"Zimbrel is already running with the settings in {settingsFolder}; close it first, so the two do not write over each other's progress");
@@ -50,7 +61,7 @@ public static class WindowRun
 
             if (options.RecordAudioFile is { } recordPath)
             {
-                recorder = OpenOutput("--record-audio", recordPath, WavWriter.Create);
+                recorder = OpenOutput("--record-audio", recordPath, path => WavWriter.Create(path, log));
             }
         }
         catch (ScriptException e)
@@ -73,6 +84,7 @@ public static class WindowRun
         }
 
         stats?.MarkStartup("levelsRead");
+        ShaderCacheRoom.Check(log);
         // The sound effects are made while the window opens; the music only after the first frame.
         var soundsMade = Task.Run(() => SoundBank.Create(log));
         using var window = RaylibWindow.Open(options.Width, options.Height, ShippedData.Folder, log);

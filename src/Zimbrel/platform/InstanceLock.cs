@@ -16,15 +16,26 @@ public sealed class InstanceLock : IDisposable
 
     /// <summary>
     /// Takes the lock of <paramref name="folder"/>, creating the folder when needed. Returns null
-    /// when another process holds it. A folder where no file can be made takes no lock: the
-    /// settings cannot be written there either, so there is nothing to protect.
+    /// when another process holds it. Throws an <see cref="IOException"/> that says why when the
+    /// lock cannot be taken at all: the game must then not run, rather than run unlocked. A folder
+    /// that cannot be made takes no lock: no setting can be written there, so there is nothing to
+    /// protect.
     /// </summary>
     public static InstanceLock? TryTake(string folder)
     {
         try
         {
             Directory.CreateDirectory(folder);
-            return new InstanceLock(new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new InstanceLock(null);
+        }
+
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            return new InstanceLock(Open(path, FileAccess.ReadWrite));
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -32,11 +43,27 @@ public sealed class InstanceLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new InstanceLock(null);
+            // A lock file that cannot be written is locked all the same through a read-only
+            // handle: the lock belongs to the file, whichever way it was opened.
+            try
+            {
+                return new InstanceLock(Open(path, FileAccess.Read));
+            }
+            catch (IOException again) when (IsHeldElsewhere(again))
+            {
+                return null;
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"cannot lock {path} ({e.Message}), so another copy could write over this one's progress", again);
+            }
         }
     }
 
     public void Dispose() => file?.Dispose();
+
+    private static FileStream Open(string path, FileAccess access) =>
+        new(path, access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate, access, FileShare.None);
 
     /// <summary>Windows reports a sharing or lock violation; elsewhere the lock call's "would block" comes through as the error number.</summary>
     private static bool IsHeldElsewhere(IOException e)

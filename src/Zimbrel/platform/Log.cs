@@ -17,6 +17,7 @@ public sealed class Log : IDisposable
 {
     private readonly List<Action<LogLine>> listeners = [];
     private TextWriter? file;
+    private string? filePath;
 
     public bool EchoToStandardError { get; set; } = true;
 
@@ -31,11 +32,42 @@ public sealed class Log : IDisposable
     {
         file?.Dispose();
         file = new StreamWriter(path, append: false) { AutoFlush = true };
+        filePath = path;
     }
 
-    public void Dispose()
+    public void Dispose() => CloseFile();
+
+    /// <summary>A log file that stops taking lines (a full disk, a device) is let go with one warning; the game goes on.</summary>
+    private void WriteToFile(string text)
     {
-        file?.Dispose();
+        if (file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            file.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var path = filePath;
+            CloseFile();
+            Warning($"cannot write the log file {path} ({e.Message}); going on without it");
+        }
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Lines the file could not take are lost with it; the game itself goes on.
+        }
+
         file = null;
     }
 
@@ -46,11 +78,12 @@ public sealed class Log : IDisposable
             Console.Error.WriteLine(line.Level == LogLevel.Warning ? "warning: " + line.Text : line.Text);
         }
 
-        file?.WriteLine(line.Text);
         foreach (var listener in listeners)
         {
             listener(line);
         }
+
+        WriteToFile(line.Text);
     }
 }
 

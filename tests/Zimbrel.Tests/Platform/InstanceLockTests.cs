@@ -35,6 +35,44 @@ public sealed class InstanceLockTests
         Assert.NotNull(taken);
     }
 
+    [SkippableFact]
+    public void A_lock_file_that_cannot_be_written_still_keeps_a_second_copy_off()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            throw new SkipException("file modes are a Unix thing");
+        }
+
+        using var folder = new TemporaryFolder();
+        var settings = Path.Combine(folder.Path, "zimbrel");
+        var lockFile = Path.Combine(settings, InstanceLock.FileName);
+        Directory.CreateDirectory(settings);
+        File.WriteAllText(lockFile, "");
+        File.SetUnixFileMode(lockFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        using var first = InstanceLock.TryTake(settings);
+
+        Assert.NotNull(first);
+        Assert.Null(InstanceLock.TryTake(settings));
+    }
+
+    [Fact]
+    public void A_lock_that_cannot_be_taken_at_all_stops_the_game_with_the_reason_instead_of_running_unlocked()
+    {
+        using var config = new TemporaryFolder();
+        var settingsFolder = Path.Combine(config.Path, "zimbrel");
+        var lockPath = Path.Combine(settingsFolder, InstanceLock.FileName);
+        Directory.CreateDirectory(lockPath);
+
+        var refused = Assert.Throws<IOException>(() => InstanceLock.TryTake(settingsFolder));
+        Assert.Contains(lockPath, refused.Message, StringComparison.Ordinal);
+
+        var run = ZimbrelProcess.Run(["--script", config.Write("run.txt", "frames 1\n")], configHome: config.Path);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("cannot start: cannot lock " + lockPath, run.StandardError, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(settingsFolder, "settings.json")));
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_settings_stops_at_once_with_a_message_and_leaves_them_alone()
     {

@@ -4,7 +4,8 @@ namespace Zimbrel.Platform;
 
 /// <summary>
 /// Writes interleaved float samples as a 16-bit PCM WAV file. The sizes in the header are
-/// filled in when the writer is disposed.
+/// filled in when the writer is disposed. A file that stops taking samples (a full disk, a
+/// device) ends the recording with one warning, and the run goes on without it.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
@@ -13,11 +14,13 @@ public sealed class WavWriter : IDisposable
 
     private readonly Stream stream;
     private readonly int channels;
+    private readonly Log? log;
     private byte[] buffer = new byte[8192];
     private long samplesWritten;
     private bool disposed;
+    private bool failed;
 
-    public WavWriter(Stream stream, int sampleRate = AudioFormat.SampleRate, int channels = AudioFormat.Channels)
+    public WavWriter(Stream stream, int sampleRate = AudioFormat.SampleRate, int channels = AudioFormat.Channels, Log? log = null)
     {
         if (!stream.CanSeek || !stream.CanWrite)
         {
@@ -26,21 +29,22 @@ public sealed class WavWriter : IDisposable
 
         this.stream = stream;
         this.channels = channels;
+        this.log = log;
         SampleRate = sampleRate;
         WriteHeader(0);
     }
 
     public int SampleRate { get; }
 
-    /// <summary>Creates a WAV file for recording; throws when the path cannot be written.</summary>
-    public static WavWriter Create(string path) => new(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read));
+    /// <summary>Creates a WAV file for recording; throws when the path cannot be written. A later failure goes to <paramref name="log"/>.</summary>
+    public static WavWriter Create(string path, Log? log = null) => new(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read), log: log);
 
     /// <summary>Opens a WAV file for recording; on failure writes one warning and returns null.</summary>
     public static WavWriter? Open(string path, Log log)
     {
         try
         {
-            return Create(path);
+            return Create(path, log);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -52,6 +56,11 @@ public sealed class WavWriter : IDisposable
     public void Write(ReadOnlySpan<float> interleaved)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (failed)
+        {
+            return;
+        }
+
         var bytes = interleaved.Length * BytesPerSample;
         if (buffer.Length < bytes)
         {
@@ -63,8 +72,15 @@ public sealed class WavWriter : IDisposable
             BinaryPrimitives.WriteInt16LittleEndian(buffer.AsSpan(i * BytesPerSample), AudioClip.ToShort(interleaved[i]));
         }
 
-        stream.Write(buffer, 0, bytes);
-        samplesWritten += interleaved.Length;
+        try
+        {
+            stream.Write(buffer, 0, bytes);
+            samplesWritten += interleaved.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e);
+        }
     }
 
     public void Dispose()
@@ -75,10 +91,34 @@ public sealed class WavWriter : IDisposable
         }
 
         disposed = true;
-        stream.Position = 0;
-        WriteHeader(samplesWritten * BytesPerSample);
-        stream.Dispose();
+        try
+        {
+            if (!failed)
+            {
+                stream.Position = 0;
+                WriteHeader(samplesWritten * BytesPerSample);
+            }
+
+            stream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e);
+        }
     }
+
+    private void Fail(Exception e)
+    {
+        if (failed)
+        {
+            return;
+        }
+
+        failed = true;
+        log?.Warning($"cannot write the audio recording {Describe()} ({e.Message}); the run goes on without it");
+    }
+
+    private string Describe() => stream is FileStream file ? file.Name : "stream";
 
     private void WriteHeader(long dataBytes)
     {
