@@ -23,13 +23,16 @@ public sealed class LevelClock : SingletonController<LevelClock>
     private double countedUntil;
     private int shownSecond = -1;
 
+    /// <summary>The clock stops counting at the longest time it can show (999:59), so no stored time runs past what a whole second count holds.</summary>
+    public const float MaxSeconds = (ClockText.MaxMinutes * 60) + 59;
+
     /// <summary>Seconds the level has been played; a resumed level sets it back.</summary>
     public float Seconds
     {
         get => seconds;
         set
         {
-            seconds = Math.Max(0f, value);
+            seconds = Math.Clamp(value, 0f, MaxSeconds);
             ShowTime();
         }
     }
@@ -64,7 +67,7 @@ public sealed class LevelClock : SingletonController<LevelClock>
         var counting = isRunning && Input.HasFocus;
         if (counting && wasCounting)
         {
-            seconds += (float)(Time.Time - countedUntil);
+            seconds = Math.Min(seconds + (float)(Time.Time - countedUntil), MaxSeconds);
             ShowTime();
         }
         else if (counting)

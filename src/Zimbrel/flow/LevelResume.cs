@@ -78,7 +78,8 @@ public sealed class LevelResume : SingletonController<LevelResume>
             if (!writeFailureReported)
             {
                 writeFailureReported = true;
-                Log.Warning($"cannot keep the level in play in {path} ({e.Message}); it will start fresh next time");
+                var next = File.Exists(path) ? "next time it goes on from where it was last kept" : "next time it starts fresh";
+                Log.Warning($"cannot keep the level in play in {path} ({e.Message}); {next}");
             }
         }
     }

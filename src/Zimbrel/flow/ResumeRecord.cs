@@ -36,6 +36,7 @@ public sealed class ResumeRecord
     public int HintsUsed { get; set; }
 }
 
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+// A key written twice would leave it open which value holds: such a file counts as damaged, as the settings do.
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(ResumeRecord))]
 internal sealed partial class ResumeJson : JsonSerializerContext;

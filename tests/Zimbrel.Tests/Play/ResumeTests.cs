@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Quadrel;
 using Zimbrel.Tests.Board;
+using Zimbrel.Tests.Files;
 using static Quadrel.ColorConstant;
 
 namespace Zimbrel.Tests.Play;
@@ -304,6 +305,10 @@ public sealed class ResumeTests
     [InlineData("history", "do not lead")]
     [InlineData("version", "version 9")]
     [InlineData("clock", "clock")]
+    [InlineData("key twice", "is damaged")]
+    [InlineData("link to /dev/zero", "not a plain file")]
+    [InlineData("link to a pipe", "not a plain file")]
+    [InlineData("too large", "more than the")]
     public void A_damaged_or_stale_file_is_set_aside_with_a_warning_and_the_level_starts_fresh(string damage, string reason)
     {
         using var first = StartOnTower();
@@ -320,17 +325,63 @@ public sealed class ResumeTests
             "stroke" => With(JsonNode.Parse(With(record, "strokes", new JsonArray(new JsonArray(5, 0, 0, 3))))!.AsObject(), "doneStrokes", JsonValue.Create(1)),
             "history" => With(record, "doneStrokes", JsonValue.Create(0)),
             "clock" => With(record, "seconds", JsonValue.Create(-5)),
-            _ => With(record, "version", JsonValue.Create(9)),
+            "key twice" => With(record, "layer", JsonValue.Create(1))[..^1] + ",\"layer\":0}",
+            "version" => With(record, "version", JsonValue.Create(9)),
+            _ => null,
         };
-        File.WriteAllText(path, damaged);
+        File.Delete(path);
+        if (damaged is null)
+        {
+            OddEntries.Make(path, damage);
+        }
+        else
+        {
+            File.WriteAllText(path, damaged);
+        }
+
         using var game = first.Restart();
-        game.Load(1);
+        OddEntries.WithoutHanging(damage.EndsWith("pipe", StringComparison.Ordinal) ? path : null, () => game.Load(1));
 
         Assert.Equal(0, game.Grid.LayerIndex);
         Assert.Equal(".../.../...", LayerText(game));
         Assert.Contains(game.Warnings, w => w.Contains(reason, StringComparison.Ordinal));
         Assert.False(File.Exists(path));
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, LevelResume.FileName + ".broken-*"));
+    }
+
+    [Fact]
+    public void A_resumed_clock_past_what_the_clock_shows_is_bounded_and_so_is_the_best_time()
+    {
+        using var first = TestGame.Start(First, Fixtures.Level("Pair", [[RED, RED]], [[RED, EMPTY]]));
+        first.Load(1);
+        first.Sweep((0, 0));
+        var path = ResumePath(first);
+        File.WriteAllText(path, With(JsonNode.Parse(File.ReadAllText(path))!.AsObject(), "seconds", JsonValue.Create(3e38)));
+        using var game = first.Restart();
+        game.Load(1);
+
+        game.Sweep((1, 0));
+        game.ClickOrFail("NextLayerButton");
+        game.Driver.Seconds(1f);
+        game.Sweep((0, 0));
+
+        Assert.Equal((int)LevelClock.MaxSeconds, game.Store.GetInt(LevelClock.BestSecondsKey(1), -1));
+        Assert.Equal("999:59", ClockText.Format(LevelClock.instance!.ShownSeconds));
+    }
+
+    [Fact]
+    public void A_write_that_fails_says_the_level_goes_on_from_the_file_kept_before()
+    {
+        using var game = StartOnTower();
+        game.Sweep((0, 0));
+        var path = ResumePath(game);
+        Assert.True(File.Exists(path));
+        // Something the temporary file cannot replace stands in its place, as a full disk stops a write.
+        Directory.CreateDirectory(path + ".tmp");
+
+        game.Sweep((1, 0));
+
+        Assert.Contains(game.Warnings, w => w.StartsWith("cannot keep the level in play in " + path, StringComparison.Ordinal) && w.EndsWith("next time it goes on from where it was last kept", StringComparison.Ordinal));
     }
 
     [Fact]
