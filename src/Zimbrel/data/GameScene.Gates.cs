@@ -74,6 +74,7 @@ public sealed partial class GameScene
     {
         var backdrop = Element(World, name, parent).Stretch().Owner;
         backdrop.AddComponent(new Image { Color = GateBackdropColor });
+        backdrop.AddComponent(new ModalArea());
         SceneAnimations.ForGateBackdrop(backdrop.AddComponent(new Animator()));
         backdrop.AddComponent(new AppearWhenShown(AnimationTriggers.Appear));
         return backdrop;

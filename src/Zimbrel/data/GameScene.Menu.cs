@@ -135,6 +135,7 @@ public sealed partial class GameScene
         var placement = TopRightCorner("OptionsPanel", root, new Vector2(OptionsWidth, 0f));
         var panel = Card(placement, MenuPanelColor);
         panel.AddComponent(new PanelGroup());
+        panel.AddComponent(new ModalArea());
         SceneAnimations.ForOptionsPanel(panel.AddComponent(new Animator()), OptionsHiddenOffset);
         panel.AnimOffset = new Vector3(OptionsHiddenOffset, 0f, 0f);
 
@@ -326,6 +327,7 @@ public sealed partial class GameScene
         backdrop.SizeDelta = new Vector2(BackdropOverhang, BackdropOverhang);
         var panel = backdrop.Owner;
         panel.AddComponent(new Image { Color = BackdropColor });
+        panel.AddComponent(new ModalArea());
         SceneAnimations.ForModalPanel(panel.AddComponent(new Animator()));
         panel.AnimOpacity = 0f;
         panel.AnimScale = new Vector3(SceneAnimations.ModalHiddenScale);

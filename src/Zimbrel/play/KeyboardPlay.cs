@@ -51,12 +51,13 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
 
         FollowHover();
 
-        // Escape itself is the escape key's; here it only ends a sweep.
+        // Escape itself is the escape key's; here it only ends a sweep. A panel in front of the
+        // board (a question, the options, information, the promotion) keeps every other key off it.
         if (Input.KeyWentDown("escape"))
         {
             EndSweep();
         }
-        else if (!IsPanelInFront())
+        else if (!World.Interface.IsModalShown)
         {
             PlayKeys();
         }
@@ -132,10 +133,6 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
             EndSweep();
         }
     }
-
-    /// <summary>A question, the options or the promotion stand over the board: only Escape acts then.</summary>
-    private static bool IsPanelInFront() =>
-        RestartLevel.instance?.IsQuestionOpen == true || Menu.instance?.IsOptionsEnable == true || Promo.instance?.PromoPanel.ActiveSelf == true;
 
     /// <summary>The layer takes paint: a level is in play, its palette shows, and the board is not finished.</summary>
     private static bool IsLayerPlayable() =>

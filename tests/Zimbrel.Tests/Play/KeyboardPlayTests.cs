@@ -195,6 +195,34 @@ public sealed class KeyboardPlayTests
         Assert.True(game.Scene.Levels.Owner.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData("GearButton")]
+    [InlineData("GearButton InfoButton")]
+    [InlineData("GearButton ResetProgressButton")]
+    [InlineData("RestartLevelButton")]
+    [InlineData("promotion")]
+    public void No_key_plays_behind_a_panel_that_keeps_presses_off_the_board(string opening)
+    {
+        using var game = StartOnBoard();
+        if (opening == "promotion")
+        {
+            game.Scene.Promo.SetPromoPanelVisible(true);
+        }
+        else
+        {
+            MenuSteps.Press(game, opening.Split(' '));
+        }
+
+        game.Driver.Seconds(MenuSteps.Settle);
+        Keys(game, "right space x 2 down +space left -space backspace ctrl+z");
+
+        Assert.All(
+            from z in Enumerable.Range(0, 3) from x in Enumerable.Range(0, 3) select game.CubeAt(x, z),
+            cube => Assert.Equal(EMPTY, cube.Content));
+        Assert.Equal(RED, game.Palette.CurrentColorIndex);
+        Assert.False(game.Scene.KeyboardPlay.Cursor.ActiveSelf);
+    }
+
     [Fact]
     public void Escape_answers_the_promotion_panel_as_not_now_and_keys_wait_behind_it()
     {

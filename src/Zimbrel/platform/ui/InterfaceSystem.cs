@@ -30,6 +30,12 @@ public sealed class InterfaceSystem
     /// <summary>True while the current press began on an interface element.</summary>
     public bool HasPointerCapture { get; private set; }
 
+    /// <summary>
+    /// True when the last layout found a <see cref="ModalArea"/> that takes presses: a panel
+    /// stands in front of the game, and keys of play behind it are off, as presses are.
+    /// </summary>
+    public bool IsModalShown { get; private set; }
+
     /// <summary>The topmost element under the pointer in the last routing, if any.</summary>
     public RectPlacement? Hovered { get; private set; }
 
@@ -53,6 +59,7 @@ public sealed class InterfaceSystem
     public void Layout()
     {
         layers.Sort(BySortOrder);
+        IsModalShown = false;
         foreach (var layer in layers)
         {
             var elements = drawOrder[layer];
@@ -335,6 +342,10 @@ public sealed class InterfaceSystem
         element.HitsAllowed = hitsAllowed;
         element.IsLaidOut = true;
         context.Elements.Add(element);
+        if (!IsModalShown && IsHitTarget(element) && owner.GetComponent<ModalArea>() is not null)
+        {
+            IsModalShown = true;
+        }
 
         var childClip = inherited.Clip;
         if (owner.GetComponent<ScrollArea>() is { } scroll)
