@@ -87,7 +87,8 @@ public sealed partial class GameScene
 
     public Hint Hint { get; private set; } = null!;
 
-    public MoveTest MoveTest { get; private set; } = null!;
+    /// <summary>The developer's arrow-key test object, in --debug runs only.</summary>
+    public MoveTest? MoveTest { get; private set; }
 
     /// <summary>The interface over the board: palette, buttons, panels, tutorial bubble.</summary>
     public InterfaceLayer Overlay { get; private set; } = null!;
@@ -278,9 +279,17 @@ public sealed partial class GameScene
         return root.AddComponent(new EmptyLineMarker());
     }
 
-    /// <summary>The developer's layer animation test object: no body of its own, only its animator and the key test.</summary>
+    /// <summary>
+    /// The developer's layer animation test object: no body of its own, only its animator and the
+    /// key test. Only --debug runs have it: it answers the cursor's arrow keys.
+    /// </summary>
     private void BuildLayerTest()
     {
+        if (!Values.DebugControls)
+        {
+            return;
+        }
+
         var testObject = World.CreateObject("MoveTest");
         SceneAnimations.ForLayerTest(testObject.AddComponent(new Animator()));
         MoveTest = testObject.AddComponent(new MoveTest());

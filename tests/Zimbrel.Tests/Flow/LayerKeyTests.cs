@@ -30,11 +30,20 @@ public sealed class LayerKeyTests
     }
 
     [Fact]
-    public void The_arrow_keys_fire_their_trigger_once_per_press_up_before_down()
+    public void The_arrow_key_test_object_is_only_in_debug_runs()
     {
         using var game = TestGame.Start(Fixtures.Filled(1, 1, 2, RED));
+
+        Assert.Null(game.Scene.MoveTest);
+        Assert.Null(game.World.Find("MoveTest"));
+    }
+
+    [Fact]
+    public void The_arrow_keys_fire_their_trigger_once_per_press_up_before_down()
+    {
+        using var game = TestGame.Start([Fixtures.Filled(1, 1, 2, RED)], values: new SceneValues { DebugControls = true });
         game.Scene.GameMaster.LoadLevel(0);
-        var animator = game.Scene.MoveTest.Animator;
+        var animator = game.Scene.MoveTest!.Animator;
         var driver = game.Driver;
 
         driver.PressKey("up");
