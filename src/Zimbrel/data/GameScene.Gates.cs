@@ -19,6 +19,10 @@ public sealed partial class GameScene
     private const float GateFontSize = 28f;
     private const float GateCaptionMargin = 20f;
 
+    // As wide as a narrow window allows, whose shorter side is 720 units.
+    private const float ReaderCardWidth = 680f;
+    private const float ReaderFontSize = 21f;
+
     private static readonly ColorF GateBackdropColor = new(0.07f, 0.09f, 0.13f, 0.5f);
     private static ButtonStyle GatePrimaryStyle => new(new ColorF(0.2f, 0.5f, 0.82f, 1f), ColorF.White, GateFontSize, GateCaptionMargin, Shadow: true);
 
@@ -27,6 +31,8 @@ public sealed partial class GameScene
     public Promo Promo { get; private set; } = null!;
 
     public PrivacyPolicy PrivacyPolicy { get; private set; } = null!;
+
+    public PrivacyReader PrivacyReader { get; private set; } = null!;
 
     /// <summary>
     /// The controller sits on an object that is always shown, with the panel as its child: a
@@ -67,6 +73,59 @@ public sealed partial class GameScene
         var accept = GateButton("AcceptPrivacyPolicyButton", card, 0, GatePrimaryStyle, () => PrivacyPolicy.AcceptPrivacyPolicy());
         var showPolicy = GateButton("ShowPrivacyPolicyButton", card, 1, GateSecondaryStyle, () => PrivacyPolicy.ShowPrivacyPolicy());
         PrivacyPolicy = root.AddComponent(new PrivacyPolicy { PrivacyPolicyPanel = panel, PrivacyPolicyText = text, ShowPrivacyPolicyText = showPolicy, AcceptText = accept });
+    }
+
+    /// <summary>
+    /// The privacy policy to read: a card as tall as the window allows, its text scrolling above
+    /// two buttons (the browser, close), over the gate and over the options alike.
+    /// </summary>
+    private void BuildPrivacyReader()
+    {
+        var root = World.CreateObject("PrivacyReader");
+        root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.PrivacyReader });
+        var panel = GateBackdrop("PrivacyReaderPanel", root);
+        var cardPlacement = Element(World, "PrivacyReaderCard", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(ReaderCardWidth, 0f));
+        cardPlacement.AnchorMin = new Vector2(0.5f, 0f);
+        cardPlacement.AnchorMax = new Vector2(0.5f, 1f);
+        cardPlacement.SizeDelta = new Vector2(ReaderCardWidth, -2 * GateMargin);
+        var card = Card(cardPlacement, ColorF.White);
+        SceneAnimations.ForGateCard(card.AddComponent(new Animator()));
+        card.AddComponent(new AppearWhenShown(AnimationTriggers.Appear));
+
+        // The text's room: the card but its margins and, at the bottom, the row of buttons.
+        var scrollPlacement = Element(World, "PrivacyReaderScroll", card).Stretch();
+        var bottom = 2 * GateMargin + GateButtonHeight;
+        scrollPlacement.SizeDelta = new Vector2(-2 * GateMargin, -(GateMargin + bottom));
+        scrollPlacement.AnchoredPosition = new Vector2(0f, (bottom - GateMargin) / 2);
+        var scrollObject = scrollPlacement.Owner;
+        // Clear, but hit-able: the wheel and a drag anywhere on the text scroll it.
+        scrollObject.AddComponent(new Image { Color = ColorF.Clear });
+        var content = Element(World, "PrivacyReaderText", scrollObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero);
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        var text = content.Owner.AddComponent(new TextLabel { FontSize = ReaderFontSize, Color = TextColor, Alignment = TextAlign.Left });
+        var scroll = scrollObject.AddComponent(new ScrollArea { Content = content, FitsText = text, WheelStep = 3 * PrivacyReader.KeyStep });
+
+        var buttonWidth = (ReaderCardWidth - 2 * GateMargin - GateButtonGap) / 2;
+        var browser = ReaderButton("PrivacyReaderBrowserButton", card, -1, buttonWidth, GateSecondaryStyle, () => PrivacyReader.OpenInBrowser());
+        var close = ReaderButton("PrivacyReaderCloseButton", card, 1, buttonWidth, GatePrimaryStyle, () => PrivacyReader.Hide());
+        PrivacyReader = root.AddComponent(new PrivacyReader
+        {
+            ReaderPanel = panel,
+            BodyText = text,
+            Scroll = scroll,
+            BrowserButtonText = browser,
+            CloseButtonText = close,
+            PagePath = PageAddresses.PrivacyPolicyFile,
+        });
+    }
+
+    /// <summary>One of the reader's two buttons at the bottom of its card, left (side -1) or right (side 1) of the middle.</summary>
+    private TextLabel ReaderButton(string name, SceneObject card, int side, float width, ButtonStyle style, Action onClick)
+    {
+        var placement = Element(World, name, card, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(width, GateButtonHeight));
+        placement.AnchoredPosition = new Vector2(side * (width + GateButtonGap) / 2, GateMargin);
+        return PillButton(World, placement, style, onClick);
     }
 
     /// <summary>A full-window dimmed backdrop that fades in and catches every press.</summary>

@@ -138,6 +138,7 @@ public sealed partial class GameScene
         scene.BuildRestartLevel();
         scene.BuildPromo();
         scene.BuildPrivacyPolicy();
+        scene.BuildPrivacyReader();
         scene.BuildDebugControls();
         scene.BuildLayerTest();
         world.FlushCreated();

@@ -15,4 +15,5 @@ public static class LayerOrders
     public const int Menu = 20;
     public const int Promo = 30;
     public const int PrivacyPolicy = 40;
+    public const int PrivacyReader = 50;
 }

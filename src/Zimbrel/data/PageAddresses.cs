@@ -11,7 +11,11 @@ public static class PageAddresses
     /// <summary>The privacy policy ships with the game, so it reads the same offline and cannot change under the player.</summary>
     public static string PrivacyPolicyPage { get; } = PrivacyPolicyPageIn(ShippedData.Folder);
 
+    /// <summary>The file of the shipped privacy policy, whose text the game also shows itself.</summary>
+    public static string PrivacyPolicyFile { get; } = PrivacyPolicyFileIn(ShippedData.Folder);
+
     /// <summary>The privacy policy shipped in this data folder.</summary>
-    public static string PrivacyPolicyPageIn(string dataFolder) =>
-        FileAddress.Of(Path.Combine(dataFolder, "pages", "privacy-policy.html"));
+    public static string PrivacyPolicyPageIn(string dataFolder) => FileAddress.Of(PrivacyPolicyFileIn(dataFolder));
+
+    public static string PrivacyPolicyFileIn(string dataFolder) => Path.Combine(dataFolder, "pages", "privacy-policy.html");
 }

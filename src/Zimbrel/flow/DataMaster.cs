@@ -142,6 +142,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
         menu.SetMenuLanguage(languageType);
         Levels.instance!.SetLevelsNameLanguage(languageType);
         PrivacyPolicy.instance!.SetPrivacyPolicyText(languageType);
+        PrivacyReader.instance?.SetReaderLanguage(languageType);
         LevelFileFault.instance!.SetLevelFileFaultText(languageType);
         Congratulations.instance!.SetСongratulationsText(languageType);
         Promo.instance!.SetPromoText(languageType);

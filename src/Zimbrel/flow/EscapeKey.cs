@@ -3,8 +3,8 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>
-/// Escape closes the panel in front (the start-over question, the promotion, the menu's panels
-/// from the front one back), else leaves the level. It stands on an object of its own that is
+/// Escape closes the panel in front (the privacy policy being read, the start-over question, the
+/// promotion, the menu's panels from the front one back), else leaves the level. It stands on an object of its own that is
 /// always active, so it works on the level screen as well as on the board.
 /// </summary>
 public sealed class EscapeKey : SingletonController<EscapeKey>
@@ -19,7 +19,18 @@ public sealed class EscapeKey : SingletonController<EscapeKey>
 
     protected internal override void FrameStep()
     {
-        if (PrivacyPolicy.instance?.PrivacyPolicyPanel.ActiveSelf == true || !Input.KeyWentDown("escape"))
+        if (!Input.KeyWentDown("escape"))
+        {
+            return;
+        }
+
+        if (PrivacyReader.instance is { IsOpen: true } reader)
+        {
+            reader.Hide();
+            return;
+        }
+
+        if (PrivacyPolicy.instance?.PrivacyPolicyPanel.ActiveSelf == true)
         {
             return;
         }

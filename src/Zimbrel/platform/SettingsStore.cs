@@ -49,6 +49,9 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
 
+    /// <summary>Every key the store holds.</summary>
+    public IEnumerable<string> Keys => ints.Keys.Concat(floats.Keys);
+
     public void SetInt(string key, int value)
     {
         floats.Remove(key);

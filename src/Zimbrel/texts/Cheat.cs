@@ -26,6 +26,6 @@ public sealed class Cheat : Controller
     [SuppressMessage("Performance", "CA1822", Justification = "The button's bound operation, reached through the controller's instance.")]
     public void NextTrackByButton() => Audio.instance!.NextTrack();
 
-    /// <summary>Deletes every stored key; the running game keeps what it holds, and writes again whatever it saves next.</summary>
-    public void ClearPrefs() => Store.DeleteAll();
+    /// <summary>Forgets everything kept, as a progress reset does; the running game keeps what it holds, and writes again whatever it saves next.</summary>
+    public void ClearPrefs() => KeptData.ForgetAll(Store, Log);
 }

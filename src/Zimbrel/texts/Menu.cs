@@ -18,18 +18,43 @@ public sealed class Menu : SingletonController<Menu>
 
     private static readonly CompositeFormat InfoFormat = CompositeFormat.Parse("{0}\n{1}\n\n{2}\n\n{3}\n{4}\n\n{5}\n{6}");
 
-    // Every note and every effect is made by the game's own synthesizer, so the credits say just that.
-    private const string MusicCredits =
+    // Every note and every effect is made by the game's own synthesizer, so the credits say just that,
+    // in six lines of music credits and two of effects in each language.
+    private const string MusicCreditsEnglish =
         "Composed and played by the game's own code:\n" +
         "a small synthesizer of pads, soft bass,\n" +
         "mallets, plucked strings and bells,\n" +
         "one calm loop for the level screen\n" +
         "and four loops for the levels,\n" +
-        "each in its own key and tempo";
+        "each in its own key and tempo.";
 
-    private const string SfxCredits =
+    private const string SfxCreditsEnglish =
         "Synthesized by the same code:\n" +
-        "a pop, a wooden tap, a blip and rising bells";
+        "a pop, a wooden tap, a blip and rising bells.";
+
+    private const string MusicCreditsRussian =
+        "Сочинена и сыграна кодом самой игры:\n" +
+        "небольшой синтезатор пэдов, мягкого баса,\n" +
+        "молоточков, щипковых струн и колокольчиков,\n" +
+        "одна спокойная петля для экрана уровней\n" +
+        "и четыре петли для самих уровней,\n" +
+        "у каждой своя тональность и свой темп.";
+
+    private const string SfxCreditsRussian =
+        "Синтезированы тем же кодом:\n" +
+        "хлопок, деревянный стук, сигнал и нарастающий звон.";
+
+    private const string MusicCreditsChinese =
+        "由游戏自己的代码作曲并演奏：\n" +
+        "一个小小的合成器，有铺底音色、柔和的贝斯、\n" +
+        "槌击乐器、拨弦和铃声；\n" +
+        "选关界面有一段舒缓的循环，\n" +
+        "关卡中有四段循环，\n" +
+        "每段都有自己的调性和速度。";
+
+    private const string SfxCreditsChinese =
+        "由同一套代码合成：\n" +
+        "一声轻响、一下木头敲击、一声短促的提示音和渐升的铃声。";
 
     private bool isOptionsEnable;
     private TranslatedLabel[] labels = [];
@@ -122,18 +147,18 @@ public sealed class Menu : SingletonController<Menu>
         labels =
         [
             new(musicText, "音乐", "MUSIC", "МУЗЫКА"),
-            new(sfxText, "声音特效", "SFX", "ЭФФЕКТЫ"),
-            new(infoButtonText, "資訊", "INFO", "ИНФОРМАЦИЯ"),
+            new(sfxText, "音效", "SFX", "ЭФФЕКТЫ"),
+            new(infoButtonText, "信息", "INFO", "ИНФОРМАЦИЯ"),
             new(quitButtonText, "退出", "QUIT", "ВЫХОД"),
-            new(privacyPolicyButtonText, "隱私權政策", "privacy policy", "политика конфиденциальности"),
-            new(resetProgressButtonText, "重置進度", "reset progress", "сбросить прогресс"),
-            new(backFromInfoButtonText, "後退", "back", "назад"),
-            new(sureResetProgressText, "您確定要重置進度嗎？", "Are you sure you want to reset progress?", "Ты уверен, что хочешь сбросить прогресс?"),
-            new(sureResetProgressButtonText, "重置進度", "reset progress", "сбросить прогресс"),
+            new(privacyPolicyButtonText, "隐私政策", "privacy policy", "политика конфиденциальности"),
+            new(resetProgressButtonText, "重置进度", "reset progress", "сбросить прогресс"),
+            new(backFromInfoButtonText, "返回", "back", "назад"),
+            new(sureResetProgressText, "确定要重置进度吗？", "Are you sure you want to reset progress?", "Ты уверен, что хочешь сбросить прогресс?"),
+            new(sureResetProgressButtonText, "重置进度", "reset progress", "сбросить прогресс"),
             new(backFromSureResetProgressButtonText, "取消", "cancel", "отмена"),
-            new(acceptResetProgressText, "重新啟動遊戲以接受更改", "Restart the game to accept the changes", "Перезапусти игру чтобы принять изменения"),
+            new(acceptResetProgressText, "重新启动游戏后，更改才会生效。", "Restart the game to accept the changes.", "Перезапусти игру, чтобы принять изменения."),
             new(okAcceptResetProgressButtonText, "退出", "quit", "выход"),
-            new(toPageButtonText, "開發者頁面", "developer page", "страница разработчика"),
+            new(toPageButtonText, "开发者页面", "developer page", "страница разработчика"),
         ];
         musicSlider.AddListener(SetMusicVolume);
         sfxSlider.AddListener(SetSFXVolume);
@@ -200,8 +225,12 @@ public sealed class Menu : SingletonController<Menu>
     /// <summary>Bound to the developer page button.</summary>
     public void ShowPromoLink() => Device.OpenUrl(PageAddresses.DeveloperPage);
 
-    /// <summary>Bound to the privacy policy button.</summary>
-    public void ShowPrivacyPolicy() => Device.OpenUrl(PageAddresses.PrivacyPolicyPage);
+    /// <summary>Bound to the privacy policy button: the options close and the policy opens in the game.</summary>
+    public void ShowPrivacyPolicy()
+    {
+        ShowGearPanel();
+        PrivacyReader.instance!.Show();
+    }
 
     /// <summary>Bound to the quit buttons of the options panel and of the after-reset panel.</summary>
     public void Quit() => Device.Quit();
@@ -213,12 +242,13 @@ public sealed class Menu : SingletonController<Menu>
     public void HideSureResetProgressPanel() => sureResetProgressPanelAnimator.SetTrigger(AnimationTriggers.Disappear);
 
     /// <summary>
-    /// Bound to the question's reset button. Only the store is emptied: what the game holds in
-    /// memory stays until the restart the after-reset panel asks for.
+    /// Bound to the question's reset button. Everything kept is forgotten (every key of the
+    /// store, the level kept in play): what the game holds in memory stays until the restart
+    /// the after-reset panel asks for.
     /// </summary>
     public void ResetProgress()
     {
-        Store.DeleteAll();
+        KeptData.ForgetAll(Store, Log);
         acceptResetProgressPanelAnimator.SetTrigger(AnimationTriggers.Appear);
     }
 
@@ -261,15 +291,15 @@ public sealed class Menu : SingletonController<Menu>
     {
         var parts = languageType switch
         {
-            LanguageType.ENG => ("Version ", "Special thanks to the authors:", "Music:", "SFX:"),
-            LanguageType.RUS => ("Версия ", "Особая благодарность авторам:", "Музыка:", "Звуковые эффекты:"),
-            LanguageType.CHI => ("版本 ", "特別感謝作者:", "音樂:", "聲音特效:"),
-            _ => ((string, string, string, string)?)null,
+            LanguageType.ENG => ("Version ", "Special thanks to the authors:", "Music:", MusicCreditsEnglish, "SFX:", SfxCreditsEnglish),
+            LanguageType.RUS => ("Версия ", "Особая благодарность авторам:", "Музыка:", MusicCreditsRussian, "Звуковые эффекты:", SfxCreditsRussian),
+            LanguageType.CHI => ("版本 ", "特别感谢作者：", "音乐：", MusicCreditsChinese, "音效：", SfxCreditsChinese),
+            _ => ((string, string, string, string, string, string)?)null,
         };
-        if (parts is var (version, heading, musicHeading, sfxHeading))
+        if (parts is var (version, heading, musicHeading, musicCredits, sfxHeading, sfxCredits))
         {
             infoText.Text = string.Format(
-                CultureInfo.InvariantCulture, InfoFormat, Title, version + Device.Version, heading, musicHeading, MusicCredits, sfxHeading, SfxCredits);
+                CultureInfo.InvariantCulture, InfoFormat, Title, version + Device.Version, heading, musicHeading, musicCredits, sfxHeading, sfxCredits);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Zimbrel.Platform;
@@ -44,16 +45,17 @@ public sealed class PrivacyPolicy : SingletonController<PrivacyPolicy>
         SetPrivacyPolicyPanelVisible(false);
     }
 
-    /// <summary>Bound to the policy-page button; the panel stays until the policy is accepted.</summary>
-    public void ShowPrivacyPolicy() => Device.OpenUrl(PageAddresses.PrivacyPolicyPage);
+    /// <summary>Bound to the policy button: the policy opens in the game, over this panel, which stays until the policy is accepted.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The button's bound operation, reached through the controller's instance.")]
+    public void ShowPrivacyPolicy() => PrivacyReader.instance!.Show();
 
     public void SetPrivacyPolicyText(LanguageType languageType)
     {
         var texts = languageType switch
         {
-            LanguageType.ENG => ("PRIVACY POLICY", "To play the game please accept privacy policy", "For details see privacy policy", "privacy policy", "accept"),
-            LanguageType.RUS => ("ПОЛИТИКА КОНФИДЕНЦИАЛЬНОСТИ", "Чтобы играть в игру, пожалуйста, прими политику конфиденциальности", "Подробности смотри в политике конфиденциальности", "политика конфидецниальности", "принять"),
-            LanguageType.CHI => ("隱私權政策", "要玩遊戲，請接受隱私權政策", "詳情請參閱隱私權政策", "隱私權政策", "接受"),
+            LanguageType.ENG => ("PRIVACY POLICY", "To play the game, please accept the privacy policy.", "For details, see the privacy policy.", "privacy policy", "accept"),
+            LanguageType.RUS => ("ПОЛИТИКА КОНФИДЕНЦИАЛЬНОСТИ", "Чтобы играть в игру, пожалуйста, прими политику конфиденциальности.", "Подробности смотри в политике конфиденциальности.", "политика конфиденциальности", "принять"),
+            LanguageType.CHI => ("隐私政策", "要玩这款游戏，请先接受隐私政策。", "详细内容请查看隐私政策。", "隐私政策", "接受"),
             _ => ((string, string, string, string, string)?)null,
         };
         if (texts is var (title, request, details, showPolicy, accept))

@@ -199,6 +199,7 @@ public sealed class KeyboardPlayTests
     [InlineData("GearButton")]
     [InlineData("GearButton InfoButton")]
     [InlineData("GearButton ResetProgressButton")]
+    [InlineData("GearButton PrivacyPolicyButton")]
     [InlineData("RestartLevelButton")]
     [InlineData("promotion")]
     public void No_key_plays_behind_a_panel_that_keeps_presses_off_the_board(string opening)

@@ -385,6 +385,25 @@ public sealed class ResumeTests
     }
 
     [Fact]
+    public void A_progress_reset_forgets_the_level_kept_in_play_and_nothing_of_it_comes_back()
+    {
+        using var first = StartOnTower();
+        PlayHalfway(first);
+        var path = ResumePath(first);
+        Assert.True(File.Exists(path));
+
+        Zimbrel.Tests.Texts.MenuSteps.Press(first, "GearButton", "ResetProgressButton", "SureResetProgressButton");
+        Assert.False(File.Exists(path));
+        first.World.NotifyQuit();
+        Assert.False(File.Exists(path));
+        using var game = first.Restart();
+        game.Load(1);
+
+        Assert.Equal(0, game.Grid.LayerIndex);
+        Assert.Equal(".../.../...", LayerText(game));
+    }
+
+    [Fact]
     public void A_file_kept_for_another_level_is_left_alone()
     {
         using var game = TestGame.Start(First, Tower, Tower);

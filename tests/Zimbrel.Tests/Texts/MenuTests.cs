@@ -11,12 +11,6 @@ public sealed class MenuTests
     // On the default 1280 × 800 screen: the lower-left corner, far from the gear, the options panel and every card.
     private static readonly Vector2 Outside = new(60f, 760f);
 
-    private static readonly string[] StoreKeys =
-    [
-        DataMaster.ProgressKey, DataMaster.LanguageKey, DataMaster.MusicValueKey,
-        DataMaster.SfxValueKey, DataMaster.PrivacyPolicyValueKey, DataMaster.StoredSecondsKey,
-    ];
-
     [Fact]
     public void The_gear_slides_the_options_panel_in_and_itself_out()
     {
@@ -172,7 +166,7 @@ public sealed class MenuTests
 
         MenuSteps.Press(first, "SureResetProgressButton");
 
-        Assert.All(StoreKeys, key => Assert.False(first.Store.HasKey(key), key));
+        Assert.Empty(first.Store.Keys);
         Assert.Equal(["AppearTrigger"], Fired(menu.acceptResetProgressPanel));
         Assert.Equal(["AppearTrigger"], Fired(menu.sureResetProgressPanel));
         Assert.Equal(2, first.Scene.DataMaster.Progress);
@@ -278,7 +272,7 @@ public sealed class MenuTests
 
     public static TheoryData<string[], string> PageButtons => new()
     {
-        { ["GearButton", "PrivacyPolicyButton"], PageAddresses.PrivacyPolicyPage },
+        { ["GearButton", "PrivacyPolicyButton", "PrivacyReaderBrowserButton"], PageAddresses.PrivacyPolicyPage },
         { ["GearButton", "InfoButton", "DeveloperPageButton"], PageAddresses.DeveloperPage },
     };
 

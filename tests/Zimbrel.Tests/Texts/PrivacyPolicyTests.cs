@@ -49,12 +49,17 @@ public sealed class PrivacyPolicyTests
     }
 
     [Fact]
-    public void The_policy_page_button_opens_the_shipped_page_and_the_panel_stays()
+    public void The_policy_button_shows_the_policy_in_the_game_its_browser_button_opens_the_shipped_page_and_the_panel_stays()
     {
         using var game = TestGame.Start(Fixtures.Many(2), privacyAccepted: false);
 
         game.ClickOrFail("ShowPrivacyPolicyButton");
+        Assert.True(game.Scene.PrivacyReader.IsOpen);
+        Assert.Empty(game.Device.OpenedAddresses);
+        game.ClickOrFail("PrivacyReaderBrowserButton");
+        game.ClickOrFail("PrivacyReaderCloseButton");
 
+        Assert.False(game.Scene.PrivacyReader.IsOpen);
         Assert.Equal([PageAddresses.PrivacyPolicyPage], game.Device.OpenedAddresses);
         Assert.True(game.Scene.PrivacyPolicy.PrivacyPolicyPanel.ActiveSelf);
         Assert.False(game.Scene.PrivacyPolicy.IsPrivacyPolicyAccepted);
@@ -123,9 +128,9 @@ public sealed class PrivacyPolicyTests
     }
 
     [Theory]
-    [InlineData(LanguageType.ENG, "PRIVACY POLICY\n\n\nTo play the game please accept privacy policy\n\nFor details see privacy policy", "privacy policy", "accept")]
-    [InlineData(LanguageType.RUS, "ПОЛИТИКА КОНФИДЕНЦИАЛЬНОСТИ\n\n\nЧтобы играть в игру, пожалуйста, прими политику конфиденциальности\n\nПодробности смотри в политике конфиденциальности", "политика конфидецниальности", "принять")]
-    [InlineData(LanguageType.CHI, "隱私權政策\n\n\n要玩遊戲，請接受隱私權政策\n\n詳情請參閱隱私權政策", "隱私權政策", "接受")]
+    [InlineData(LanguageType.ENG, "PRIVACY POLICY\n\n\nTo play the game, please accept the privacy policy.\n\nFor details, see the privacy policy.", "privacy policy", "accept")]
+    [InlineData(LanguageType.RUS, "ПОЛИТИКА КОНФИДЕНЦИАЛЬНОСТИ\n\n\nЧтобы играть в игру, пожалуйста, прими политику конфиденциальности.\n\nПодробности смотри в политике конфиденциальности.", "политика конфиденциальности", "принять")]
+    [InlineData(LanguageType.CHI, "隐私政策\n\n\n要玩这款游戏，请先接受隐私政策。\n\n详细内容请查看隐私政策。", "隐私政策", "接受")]
     public void A_language_switch_while_the_panel_shows_rewrites_its_three_texts(LanguageType language, string body, string showPolicy, string accept)
     {
         using var game = TestGame.Start(Fixtures.Many(2), privacyAccepted: false);

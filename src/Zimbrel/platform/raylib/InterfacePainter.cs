@@ -13,7 +13,6 @@ namespace Zimbrel.Platform.Desktop;
 internal sealed class InterfacePainter
 {
     private const float PressedScale = 0.94f;
-    private const float LineSpacing = 1.22f;
     private const float Unbounded = 1e30f;
 
     // How far past its rectangle, in interface units, an element's drop shadow can reach.
@@ -218,7 +217,7 @@ internal sealed class InterfacePainter
         }
 
         TextLayout.BreakLines(text, label.RichText, label.Bold, size, rect.Width + 1f, fonts, lines);
-        var lineHeight = size * LineSpacing;
+        var lineHeight = size * TextLayout.LineSpacing;
         var total = size + (lines.Count - 1) * lineHeight;
         var y = MathF.Round(rect.Y + (rect.Height - total) / 2);
         var bold = label.Bold;

@@ -82,6 +82,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         DrawFrame(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), withOverlay: true, onWindow: true);
     }
 
+    /// <summary>The metrics of the fonts the interface is drawn with.</summary>
+    internal ITextMeasurer TextMeasurer => fonts;
+
     /// <summary>Frames drawn on the window in part, where only the scene changed; a count for tests.</summary>
     internal long FramesDrawnInPart { get; private set; }
 

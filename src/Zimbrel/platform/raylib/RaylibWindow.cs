@@ -99,6 +99,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
         world = target;
         target.Renderer = Renderer;
         target.Capture = Renderer;
+        target.Interface.TextMeasurer = Renderer.TextMeasurer;
     }
 
     /// <summary>From now on the pointer and keys come from a script, not from the mouse and keyboard.</summary>

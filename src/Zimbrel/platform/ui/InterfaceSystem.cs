@@ -16,6 +16,7 @@ public sealed class InterfaceSystem
     private readonly World world;
     private readonly List<InterfaceLayer> layers = [];
     private readonly Dictionary<InterfaceLayer, List<RectPlacement>> drawOrder = [];
+    private readonly List<TextLine> measuredLines = [];
     private Component? captured;
     private ScrollArea? capturedScroll;
     private Vector2 pressStart;
@@ -35,6 +36,12 @@ public sealed class InterfaceSystem
     /// stands in front of the game, and keys of play behind it are off, as presses are.
     /// </summary>
     public bool IsModalShown { get; private set; }
+
+    /// <summary>
+    /// The font metrics of the back-end that draws the text, for texts whose size the layout
+    /// follows (<see cref="ScrollArea.FitsText"/>); without one, an estimate.
+    /// </summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
 
     /// <summary>The topmost element under the pointer in the last routing, if any.</summary>
     public RectPlacement? Hovered { get; private set; }
@@ -268,6 +275,27 @@ public sealed class InterfaceSystem
         dragging = false;
     }
 
+    /// <summary>Makes the content as tall as its text, wrapped to its width; measured again only when the text or the width changes.</summary>
+    private void FitToText(ScrollArea scroll, RectPlacement content, float areaWidth)
+    {
+        if (scroll.FitsText is not { } label)
+        {
+            return;
+        }
+
+        var width = (content.AnchorMax.X - content.AnchorMin.X) * areaWidth + content.SizeDelta.X;
+        var measured = scroll.MeasuredText;
+        if (!ReferenceEquals(measured.Text, label.Text) || measured.Width != width || measured.FontSize != label.FontSize)
+        {
+            TextLayout.BreakLines(label.Text, label.RichText, label.Bold, label.FontSize, width + 1f, TextMeasurer, measuredLines);
+            // A line more than the text needs: the drawn lines are rounded to whole pixels, and the last one must never be cut.
+            var height = TextLayout.Height(measuredLines.Count + 1, label.FontSize);
+            scroll.MeasuredText = measured = (label.Text, width, label.FontSize, height);
+        }
+
+        content.SizeDelta = new Vector2(content.SizeDelta.X, measured.Height);
+    }
+
     private static void ScrollBy(ScrollArea scroll, float units) =>
         scroll.Offset = Math.Clamp(scroll.Offset + units, 0f, scroll.MaxOffset);
 
@@ -354,6 +382,7 @@ public sealed class InterfaceSystem
             var contentHeight = 0f;
             if (scroll.Content is { } content)
             {
+                FitToText(scroll, content, size.X);
                 contentHeight = ((content.AnchorMax.Y - content.AnchorMin.Y) * size.Y + content.SizeDelta.Y) * content.Scale;
             }
 

@@ -6,6 +6,12 @@ namespace Zimbrel.Platform;
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>The distance from one line to the next, for a font size of 1.</summary>
+    public const float LineSpacing = 1.22f;
+
+    /// <summary>The height of <paramref name="lineCount"/> lines of text at a font size.</summary>
+    public static float Height(int lineCount, float fontSize) => lineCount <= 0 ? 0f : fontSize + (lineCount - 1) * fontSize * LineSpacing;
+
     public static void BreakLines(string text, bool richText, bool bold, float fontSize, float maxWidth, ITextMeasurer measurer, List<TextLine> lines)
     {
         lines.Clear();
@@ -116,6 +122,6 @@ public static class TextLayout
         return c;
     }
 
-    private static bool IsWideCharacter(int codepoint) =>
+    internal static bool IsWideCharacter(int codepoint) =>
         codepoint is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
 }

@@ -157,6 +157,14 @@ public sealed class ScrollArea : Component
 
     /// <summary>The largest offset: content height beyond the viewport.</summary>
     public float MaxOffset { get; internal set; }
+
+    /// <summary>
+    /// The content is one text label, as wide as the area, whose height the layout makes that of
+    /// its wrapped text: a long text scrolls to its last line and no further.
+    /// </summary>
+    public TextLabel? FitsText { get; set; }
+
+    internal (string Text, float Width, float FontSize, float Height) MeasuredText { get; set; }
 }
 
 /// <summary>Groups a subtree: its opacity, and whether the pointer may hit anything inside.</summary>
