@@ -6,6 +6,7 @@ writes the subsets, the licence and a README to src/Zimbrel/data/fonts/.
 Run it through scripts/make-font-subset.sh, which checks the packages first.
 """
 
+import html
 import json
 import re
 import subprocess
@@ -235,6 +236,10 @@ def gather(repo):
             sys.exit(f"{relative}: not valid JSON ({error})")
         for value in json_strings(data):
             add(value, str(relative))
+    # The game shows the text of its pages too (the privacy policy, read in the game).
+    for path in sorted((game / "data" / "pages").rglob("*.html")):
+        page = re.sub(r"<style.*?</style>", " ", path.read_text(encoding="utf-8-sig"), flags=re.S)
+        add(html.unescape(re.sub(r"<[^>]+>", " ", page)), str(path.relative_to(repo)))
     texts = game / "data" / "fonts" / "texts.txt"
     for number, line in enumerate(texts.read_text(encoding="utf-8-sig").splitlines(), 1):
         add(line.replace("\\n", "\n"), f"{texts.relative_to(repo)}:{number}")
@@ -308,7 +313,8 @@ derived from Source Han Sans.
 All printable ASCII, the Russian alphabet in both cases, common punctuation,
 every non-ASCII character in a string literal of the game's C# code
 (`src/Zimbrel/**/*.cs`), every character of the data files
-(`src/Zimbrel/data/**/*.json`, level names and the shipped packs among them) and of `texts.txt`,
+(`src/Zimbrel/data/**/*.json`, level names and the shipped packs among them), of the
+pages the game shows (`src/Zimbrel/data/pages/*.html`, tags left out) and of `texts.txt`,
 and the upper-case form of each of these, since level names are shown in
 upper case. The simplified Chinese face draws traditional characters too.
 Its "…" (U+2026) and "——" follow Chinese typesetting: the ellipsis sits at

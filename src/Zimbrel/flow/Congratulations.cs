@@ -38,7 +38,7 @@ public sealed class Congratulations : SingletonController<Congratulations>
     {
         var lines = languageType switch
         {
-            LanguageType.CHI => ("恭喜！", "你解開了所有謎題！"),
+            LanguageType.CHI => ("恭喜！", "你解开了所有谜题！"),
             LanguageType.ENG => ("Congratulations!", "You solved all puzzles!"),
             LanguageType.RUS => ("Поздравляю!", "Ты решил все головоломки!"),
             _ => ((string, string)?)null,

@@ -8,7 +8,7 @@ namespace Quadrel;
 /// </summary>
 public sealed class LayerCounter : SingletonController<LayerCounter>
 {
-    private static readonly TranslatedFormat CounterFormat = new("層 {0} / {1}", "layer {0} / {1}", "слой {0} / {1}");
+    private static readonly TranslatedFormat CounterFormat = new("层 {0} / {1}", "layer {0} / {1}", "слой {0} / {1}");
 
     private int layerIndex;
     private int layerCount = 1;

@@ -6,9 +6,9 @@ namespace Quadrel;
 public sealed class LevelSummary : SingletonController<LevelSummary>
 {
     private static readonly TranslatedFormat SummaryFormat = new(
-        "時間 {0}  ·  最佳 {1}  ·  提示 {2}",
+        "用时 {0}  ·  最佳 {1}  ·  提示 {2}",
         "time {0}  ·  best {1}  ·  hints {2}",
-        "время {0}  ·  рекорд {1}  ·  подсказки {2}");
+        "время {0}  ·  рекорд {1}  ·  подсказок: {2}");
 
     private int seconds;
     private int bestSeconds;

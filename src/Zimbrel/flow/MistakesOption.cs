@@ -18,7 +18,7 @@ public sealed class MistakesOption : OptionSwitch<MistakesOption>
     {
         LanguageType.ENG => "show mistakes",
         LanguageType.RUS => "показывать ошибки",
-        LanguageType.CHI => "顯示錯誤",
+        LanguageType.CHI => "显示错误",
         _ => null,
     });
 }

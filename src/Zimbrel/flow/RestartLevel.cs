@@ -35,8 +35,8 @@ public sealed class RestartLevel : SingletonController<RestartLevel>
         questionAnimator = QuestionPanel.Require<Animator>();
         labels =
         [
-            new(QuestionText, "要重新開始這一關嗎？\n這一關已畫的方塊將會消失。", "Start this level over?\nWhat you painted on it is lost.", "Начать уровень заново?\nВсё нарисованное на нём пропадёт."),
-            new(SureText, "重新開始", "start over", "заново"),
+            new(QuestionText, "要重新开始这一关吗？\n这一关已经涂上的方块都会消失。", "Start this level over?\nWhat you painted on it is lost.", "Начать уровень заново?\nВсё нарисованное на нём пропадёт."),
+            new(SureText, "重新开始", "start over", "заново"),
             new(CancelText, "取消", "cancel", "отмена"),
         ];
     }

@@ -16,7 +16,7 @@ public sealed class SweepLineOption : OptionSwitch<SweepLineOption>
     {
         LanguageType.ENG => "straight sweeps",
         LanguageType.RUS => "прямые мазки",
-        LanguageType.CHI => "畫直線",
+        LanguageType.CHI => "直线涂色",
         _ => null,
     });
 }

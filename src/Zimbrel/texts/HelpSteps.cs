@@ -30,7 +30,7 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "你好!\n让我们来学习如何解决谜题吧!",
+                "你好！\n我们来学习怎么解数织谜题吧！",
                 "Hello!\nLet's learn how to solve nonograms!",
                 "Привет!\nДавай научимся разгадывать нонограммы!"),
             Ends = HelpStepEnd.BubblePress,
@@ -41,9 +41,9 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "你看到每行旁邊的數字了嗎？\n它顯示了這一行應該有多少個區塊。",
-                "Do you see numbers next to lines?\n It shows how many cubes should be placed in each line.",
-                "Видишь числа рядом с линиями?\nОни показывают, сколько блоков должно быть в каждой линии."),
+                "看到每一行、每一列旁边的数字了吗？\n它们表示这一行或这一列要放几个方块。",
+                "Do you see the numbers next to the lines?\nThey show how many cubes go in each line.",
+                "Видишь числа рядом со строками и столбцами?\nОни показывают, сколько блоков должно быть в каждой строке и в каждом столбце."),
             Ends = HelpStepEnd.BubblePress,
             MarkersBlink = true,
         },
@@ -51,9 +51,9 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "讓我們從這一行開始吧？\n它已經滿了——只需放 3 個方塊。",
-                "Let's start with this line?\nIt should be fully occupied - just put three cubes here.",
-                "Давай начнём с этой линии?\nОна должна быть полностью заполнена - просто поставь три блока."),
+                "我们从这一行开始吧。\n这一行要全部填满：放上 3 个方块就行。",
+                "Let's start with this line.\nIt should be fully occupied - just put three cubes here.",
+                "Давай начнём с этой строки.\nОна должна быть полностью заполнена - просто поставь три блока."),
             Ends = HelpStepEnd.CellsMatched,
             MarkersBlink = false,
             Frame = HelpFrame.Over(Layer0Row),
@@ -63,9 +63,9 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "在這條線上，塊的顏色是不同的。\n選擇橙色。",
+                "这一行方块的颜色不一样。\n选择橙色。",
                 "In this line the color of the cubes is different.\nChoose the orange color.",
-                "В этой линии цвет блоков другой.\nВыбери оранжевый цвет."),
+                "В этой строке цвет блоков другой.\nВыбери оранжевый цвет."),
             Ends = HelpStepEnd.PaletteButtonPress,
             Frame = HelpFrame.AroundPaletteButton(OrangeButtonPosition),
             Palette = HelpPaletteAccess.Only(OrangeButtonPosition),
@@ -74,9 +74,9 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "這一行有 2 個數字。\n這意味著您需要按照指定的順序填寫儲存格。 1 個區塊，然後再 1 個。",
+                "这一行有两个数字。\n意思是要按数字给出的顺序填格子。",
                 "There are two numbers in this line.\nThis means you need to fill in the cells in the specified order.",
-                "Ещё в этой линии два числа.\nЗначит нужно заполнить ячейки в указанном порядке."),
+                "В этой строке два числа.\nЗначит, нужно заполнить ячейки в указанном порядке."),
             Ends = HelpStepEnd.CellsMatched,
             Frame = HelpFrame.Over(new(0, 0, 1), new(1, 0, 1), new(2, 0, 1)),
             Palette = HelpPaletteAccess.None,
@@ -86,9 +86,9 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "這一層還剩下最後一個方塊！\n請注意，這個方塊是白色的。",
+                "这一层只剩最后一个方块了！\n注意，这个方块是白色的。",
                 "You have one cube left to place.\nPay attention that this cube is white.",
-                "Остался последний блок!\nОбрати внимание, что этот блок белый"),
+                "Остался последний блок!\nОбрати внимание, что этот блок белый."),
             Ends = HelpStepEnd.CellsMatched,
             Frame = HelpFrame.Over(Layer0White),
             Palette = HelpPaletteAccess.All,
@@ -98,7 +98,7 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "第一層完成了！\n讓我們進入下一個階段！",
+                "第一层完成了！\n我们进入下一层吧！",
                 "The first layer is complete!\nLet's move on to the next one!",
                 "Первый слой завершён!\nДавай перейдём к следующему!"),
             Ends = HelpStepEnd.LayerChange,
@@ -110,9 +110,9 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "讓我們從完全佔用的線路開始...",
+                "我们先从这两行开始。\n把它们填满。",
                 "Let's start with these lines.\nFill them in.",
-                "Начнём с линий, которые должны быть полностью заполнены...\t"),
+                "Начнём со строк, которые должны быть полностью заполнены..."),
             Ends = HelpStepEnd.CellsMatched,
             Frame = HelpFrame.Over(Layer1Rows),
             Cells = Layer1Rows,
@@ -121,7 +121,7 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "...並完成剩餘的區塊。",
+                "……再把剩下的那个方块放进格子里。",
                 "Place the remaining cube in the cell.",
                 "...и закончим оставшимся блоком."),
             Ends = HelpStepEnd.CellsMatched,
@@ -132,7 +132,7 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "另一層準備好了！\n您距離解決問題又更近了！",
+                "又完成了一层！\n离答案又近了一步！",
                 "Another layer is ready!\nYou are one step closer to the solution!",
                 "Ещё один слой готов!\nТы на шаг ближе к разгадке!"),
             Ends = HelpStepEnd.LayerChange,
@@ -143,9 +143,9 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "看，垂直方向有 2 個塊，水平方向有 1 個塊。\n這意味著需要將塊放置在垂直線和水平線的交叉點。",
+                "这一步有点难！\n把方块放在这一列和这两行相交的格子里。",
                 "This is a tricky one! Place cubes at the intersection of vertical and horizontal lines.",
-                "Поставь блоки на пересечении вертикальной и горизонтальных линий."),
+                "Это непросто! Поставь блоки на пересечении столбца и строк."),
             Ends = HelpStepEnd.CellsMatched,
             Frame = HelpFrame.Over(Layer2Crossings),
             Cells = Layer2Crossings,
@@ -154,7 +154,7 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "讓我們繼續到最後一層吧！",
+                "我们进入最后一层吧！",
                 "Let's move on to the last layer!",
                 "Перейдём на последний слой!"),
             Ends = HelpStepEnd.LayerChange,
@@ -165,8 +165,8 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "放置橙色和白色塊，拼圖就解決了！",
-                "Put the orange block and the white one in the remaining cells and the puzzle is solved",
+                "把橙色和白色的方块放进剩下的格子，谜题就解开了！",
+                "Put the orange cube and the white one in the remaining cells and the puzzle is solved!",
                 "Поставь оранжевый и белый блок, и головоломка решена!"),
             Ends = HelpStepEnd.CellsMatched,
             Frame = HelpFrame.Over(Layer3),
@@ -177,7 +177,7 @@ public static class HelpSteps
         new()
         {
             Text = new(
-                "好哇!\n你猜對了我！\n猜另一個動物！",
+                "太棒了！\n你解开了！\n再去猜猜其他动物吧！",
                 "Well done!\nYou solved it!\nGuess the other animals too!",
                 "Ура!\nТы разгадал меня!\nРазгадай и других животных!"),
             Ends = HelpStepEnd.Never,

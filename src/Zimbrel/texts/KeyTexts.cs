@@ -26,15 +26,15 @@ public static class KeyTexts
         "Escape: закрыть окно или выйти из уровня";
 
     private const string Chinese =
-        "按鍵\n" +
-        "方向鍵：移動游標\n" +
-        "1 – 9：顏色，0：清除\n" +
-        "空白鍵 / Enter：塗色（按住移動可連續塗）\n" +
-        "Shift + 塗色：任意方向\n" +
-        "X：標記    Backspace / Delete：清除\n" +
-        "Tab / N：下一層\n" +
-        "Ctrl+Z：復原    Ctrl+Y：重做\n" +
-        "Escape：關閉面板或離開關卡";
+        "按键\n" +
+        "方向键：移动光标\n" +
+        "1 – 9：颜色，0：清除工具\n" +
+        "空格 / Enter：涂色（按住并移动可连续涂）\n" +
+        "Shift + 涂色：随手涂，不限于一条线\n" +
+        "X：标记    Backspace / Delete：清除\n" +
+        "Tab / N：下一层\n" +
+        "Ctrl+Z：撤销    Ctrl+Y：重做\n" +
+        "Escape：关闭面板或离开关卡";
 
     /// <summary>The key list in this language, or null for a language outside the three.</summary>
     public static string? Of(LanguageType languageType) => languageType switch

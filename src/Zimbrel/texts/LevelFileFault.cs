@@ -38,7 +38,7 @@ public sealed class LevelFileFault : SingletonController<LevelFileFault>
         {
             LanguageType.ENG => ("THE LEVELS CANNOT BE LOADED", "The game's level file is damaged: its first level, the tutorial, cannot be loaded, so no level can be played. Reinstalling the game repairs it."),
             LanguageType.RUS => ("НЕ УДАЛОСЬ ЗАГРУЗИТЬ УРОВНИ", "Файл уровней игры повреждён: первый уровень, обучение, не загружается, поэтому ни в один уровень играть нельзя. Переустанови игру, чтобы это исправить."),
-            LanguageType.CHI => ("無法載入關卡", "遊戲的關卡檔案已損壞：第一關（教學關卡）無法載入，因此無法遊玩任何關卡。重新安裝遊戲即可修復。"),
+            LanguageType.CHI => ("无法载入关卡", "游戏的关卡文件已损坏：第一关（教程关）无法载入，所以任何关卡都玩不了。重新安装游戏即可修复。"),
             _ => ((string, string)?)null,
         };
         if (texts is var (title, explanation))

@@ -94,8 +94,8 @@ public sealed class Promo : SingletonController<Promo>
         var texts = languageType switch
         {
             LanguageType.ENG => ("DID YOU LIKE THE GAME?", "You can find more content about this game and other projects on my developer page.", "developer page", "not now"),
-            LanguageType.RUS => ("ПОНРАВИЛАСЬ ИГРА?", "Больше контента по этой игре и другим проектам ты можешь найти на моей странице разработчика", "страница разработчика", "не сейчас"),
-            LanguageType.CHI => ("您喜欢这款游戏吗", "您可以在我的开发者页面找到更多关于这款游戏和其他项目的内容", "開發者頁面", "不是现在"),
+            LanguageType.RUS => ("ПОНРАВИЛАСЬ ИГРА?", "Больше контента по этой игре и другим проектам ты можешь найти на моей странице разработчика.", "страница разработчика", "не сейчас"),
+            LanguageType.CHI => ("你喜欢这款游戏吗？", "在我的开发者页面上，你可以找到关于这款游戏和我其他项目的更多内容。", "开发者页面", "以后再说"),
             _ => ((string, string, string, string)?)null,
         };
         if (texts is var (heading, body, toPage, notNow))

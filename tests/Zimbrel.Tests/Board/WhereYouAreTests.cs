@@ -30,7 +30,7 @@ public sealed class WhereYouAreTests
         game.Scene.DataMaster.SetLanguage(LanguageType.RUS);
         Assert.Equal("слой 2 / 3", counter.LayerText.Text);
         game.Scene.DataMaster.SetLanguage(LanguageType.CHI);
-        Assert.Equal("層 2 / 3", counter.LayerText.Text);
+        Assert.Equal("层 2 / 3", counter.LayerText.Text);
 
         game.ClickOrFail("HomeButton");
         Assert.False(counter.Panel.ActiveSelf);
@@ -77,7 +77,7 @@ public sealed class WhereYouAreTests
         Assert.False(LayerCounter.instance!.Panel.ActiveSelf);
 
         game.Scene.DataMaster.SetLanguage(LanguageType.RUS);
-        Assert.Equal("время 0:20  ·  рекорд 0:20  ·  подсказки 1", LevelSummary.instance.SummaryText.Text);
+        Assert.Equal("время 0:20  ·  рекорд 0:20  ·  подсказок: 1", LevelSummary.instance.SummaryText.Text);
         game.Scene.DataMaster.SetLanguage(LanguageType.ENG);
 
         SolveTower(game, seconds: 30f, hints: 0);

@@ -9,7 +9,7 @@ namespace Zimbrel.Tests.Flow;
 public sealed class PanelTests
 {
     [Theory]
-    [InlineData(LanguageType.CHI, "恭喜！\n\n你解開了所有謎題！")]
+    [InlineData(LanguageType.CHI, "恭喜！\n\n你解开了所有谜题！")]
     [InlineData(LanguageType.ENG, "Congratulations!\n\nYou solved all puzzles!")]
     [InlineData(LanguageType.RUS, "Поздравляю!\n\nТы решил все головоломки!")]
     public void The_congratulations_text_is_two_lines_with_an_empty_line_between(LanguageType language, string expected)

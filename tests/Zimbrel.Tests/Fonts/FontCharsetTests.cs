@@ -101,7 +101,7 @@ public class FontCharsetTests
         Assert.True(FontCharset.TryRead(ShippedRegular, out var codepoints, out var error), error);
         Assert.Contains('A', codepoints);
         Assert.Contains('Ё', codepoints);
-        Assert.Contains('謎', codepoints);
+        Assert.Contains('关', codepoints);
         Assert.Contains('谜', codepoints);
         Assert.Equal(codepoints.Order().Distinct(), codepoints);
     }

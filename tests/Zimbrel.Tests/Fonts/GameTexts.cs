@@ -1,13 +1,15 @@
 using System.Globalization;
+using System.Net;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Zimbrel.Tests.Fonts;
 
 /// <summary>
 /// Gathers every character the game can show and where each was found, by the same rules as
 /// scripts/make_font_subset.py: printable ASCII, the Russian alphabet, non-ASCII characters
-/// in string literals of the game's C# code, the strings of the data files, the lines of
+/// in string literals of the game's C# code, the strings of the data files, the text of its pages, the lines of
 /// data/fonts/texts.txt, and the upper-case form of each.
 /// </summary>
 internal sealed class GameTexts
@@ -69,6 +71,14 @@ internal sealed class GameTexts
             {
                 Add(value, Relative(path));
             }
+        }
+
+        // The game shows the text of its pages too (the privacy policy, read in the game).
+        var pages = Path.Combine(game, "data", "pages");
+        foreach (var path in Directory.Exists(pages) ? Directory.EnumerateFiles(pages, "*.html", SearchOption.AllDirectories).Order(StringComparer.Ordinal) : Enumerable.Empty<string>())
+        {
+            var page = Regex.Replace(File.ReadAllText(path), "<style.*?</style>", " ", RegexOptions.Singleline);
+            Add(WebUtility.HtmlDecode(Regex.Replace(page, "<[^>]+>", " ")), Relative(path));
         }
 
         var textsPath = Path.Combine(game, "data", "fonts", "texts.txt");

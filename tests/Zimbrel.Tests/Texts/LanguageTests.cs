@@ -85,7 +85,7 @@ public sealed class LanguageTests
             [
                 "MUSIC", "SFX", "INFO", "QUIT", "privacy policy", "reset progress", "back",
                 "Are you sure you want to reset progress?", "reset progress", "cancel",
-                "Restart the game to accept the changes", "quit", "developer page",
+                "Restart the game to accept the changes.", "quit", "developer page",
             ]
         },
         {
@@ -93,15 +93,15 @@ public sealed class LanguageTests
             [
                 "МУЗЫКА", "ЭФФЕКТЫ", "ИНФОРМАЦИЯ", "ВЫХОД", "политика конфиденциальности", "сбросить прогресс", "назад",
                 "Ты уверен, что хочешь сбросить прогресс?", "сбросить прогресс", "отмена",
-                "Перезапусти игру чтобы принять изменения", "выход", "страница разработчика",
+                "Перезапусти игру, чтобы принять изменения.", "выход", "страница разработчика",
             ]
         },
         {
             LanguageType.CHI,
             [
-                "音乐", "声音特效", "資訊", "退出", "隱私權政策", "重置進度", "後退",
-                "您確定要重置進度嗎？", "重置進度", "取消",
-                "重新啟動遊戲以接受更改", "退出", "開發者頁面",
+                "音乐", "音效", "信息", "退出", "隐私政策", "重置进度", "返回",
+                "确定要重置进度吗？", "重置进度", "取消",
+                "重新启动游戏后，更改才会生效。", "退出", "开发者页面",
             ]
         },
     };
@@ -130,7 +130,7 @@ public sealed class LanguageTests
     {
         { LanguageType.ENG, ["Start this level over?\nWhat you painted on it is lost.", "start over", "cancel"] },
         { LanguageType.RUS, ["Начать уровень заново?\nВсё нарисованное на нём пропадёт.", "заново", "отмена"] },
-        { LanguageType.CHI, ["要重新開始這一關嗎？\n這一關已畫的方塊將會消失。", "重新開始", "取消"] },
+        { LanguageType.CHI, ["要重新开始这一关吗？\n这一关已经涂上的方块都会消失。", "重新开始", "取消"] },
     };
 
     [Theory]
@@ -174,7 +174,7 @@ public sealed class LanguageTests
 
     [Theory]
     [InlineData(LanguageType.RUS, "Клавиши\nСтрелки: двигать курсор")]
-    [InlineData(LanguageType.CHI, "按鍵\n方向鍵：移動游標")]
+    [InlineData(LanguageType.CHI, "按键\n方向键：移动光标")]
     [InlineData(LanguageType.ENG, "Keys\nArrows: move the cursor")]
     public void A_language_press_rewrites_the_list_of_keys(LanguageType language, string start)
     {
@@ -190,8 +190,8 @@ public sealed class LanguageTests
     [Theory]
     [InlineData(LanguageType.ENG, "Version ", "Special thanks to the authors:", "Music:", "SFX:")]
     [InlineData(LanguageType.RUS, "Версия ", "Особая благодарность авторам:", "Музыка:", "Звуковые эффекты:")]
-    [InlineData(LanguageType.CHI, "版本 ", "特別感謝作者:", "音樂:", "聲音特效:")]
-    public void The_information_text_keeps_the_version_under_the_new_prefix_and_the_same_credits(
+    [InlineData(LanguageType.CHI, "版本 ", "特别感谢作者：", "音乐：", "音效：")]
+    public void The_information_text_keeps_the_version_under_the_new_prefix_and_its_credits_in_the_language(
         LanguageType language, string versionPrefix, string heading, string musicHeading, string sfxHeading)
     {
         using var game = TestGame.Start(Fixtures.Many(1));
@@ -204,9 +204,10 @@ public sealed class LanguageTests
         Assert.Equal(16, lines.Length);
         Assert.Equal(["Zimbrel", versionPrefix + game.Device.Version, "", heading, "", musicHeading], lines[..6]);
         Assert.Equal(["", sfxHeading], lines[12..14]);
-        Assert.Equal(englishLines[6..12], lines[6..12]);
-        Assert.Equal(englishLines[14..], lines[14..]);
         Assert.All(lines[6..12].Concat(lines[14..]), line => Assert.NotEmpty(line));
+        // Six lines of music credits and two of effects, written in the language itself.
+        Assert.Equal(language == LanguageType.ENG, lines.AsSpan(6, 6).SequenceEqual(englishLines.AsSpan(6, 6)));
+        Assert.Equal(language == LanguageType.ENG, lines.AsSpan(14).SequenceEqual(englishLines.AsSpan(14)));
     }
 
     [Fact]

@@ -138,8 +138,8 @@ public sealed class PromoTests
 
     [Theory]
     [InlineData(LanguageType.ENG, "DID YOU LIKE THE GAME?\n\nYou can find more content about this game and other projects on my developer page.", "developer page", "not now")]
-    [InlineData(LanguageType.RUS, "ПОНРАВИЛАСЬ ИГРА?\n\nБольше контента по этой игре и другим проектам ты можешь найти на моей странице разработчика", "страница разработчика", "не сейчас")]
-    [InlineData(LanguageType.CHI, "您喜欢这款游戏吗\n\n您可以在我的开发者页面找到更多关于这款游戏和其他项目的内容", "開發者頁面", "不是现在")]
+    [InlineData(LanguageType.RUS, "ПОНРАВИЛАСЬ ИГРА?\n\nБольше контента по этой игре и другим проектам ты можешь найти на моей странице разработчика.", "страница разработчика", "не сейчас")]
+    [InlineData(LanguageType.CHI, "你喜欢这款游戏吗？\n\n在我的开发者页面上，你可以找到关于这款游戏和我其他项目的更多内容。", "开发者页面", "以后再说")]
     public void A_language_switch_while_the_panel_shows_rewrites_its_three_texts(LanguageType language, string body, string toPage, string notNow)
     {
         using var game = TestGame.Start(Fixtures.Many(2));

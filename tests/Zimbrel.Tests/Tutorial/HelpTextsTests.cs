@@ -6,14 +6,14 @@ namespace Zimbrel.Tests.Tutorial;
 public sealed class HelpTextsTests
 {
     [Theory]
-    [InlineData(1, LanguageType.ENG, "Do you see numbers next to lines?\n It shows how many cubes should be placed in each line.")]
-    [InlineData(7, LanguageType.RUS, "Начнём с линий, которые должны быть полностью заполнены...\t")]
-    [InlineData(4, LanguageType.CHI, "這一行有 2 個數字。\n這意味著您需要按照指定的順序填寫儲存格。 1 個區塊，然後再 1 個。")]
-    [InlineData(5, LanguageType.RUS, "Остался последний блок!\nОбрати внимание, что этот блок белый")]
+    [InlineData(1, LanguageType.ENG, "Do you see the numbers next to the lines?\nThey show how many cubes go in each line.")]
+    [InlineData(7, LanguageType.RUS, "Начнём со строк, которые должны быть полностью заполнены...")]
+    [InlineData(4, LanguageType.CHI, "这一行有两个数字。\n意思是要按数字给出的顺序填格子。")]
+    [InlineData(5, LanguageType.RUS, "Остался последний блок!\nОбрати внимание, что этот блок белый.")]
     [InlineData(13, LanguageType.ENG, "Well done!\nYou solved it!\nGuess the other animals too!")]
-    [InlineData(0, LanguageType.CHI, "你好!\n让我们来学习如何解决谜题吧!")]
-    [InlineData(2, LanguageType.CHI, "讓我們從這一行開始吧？\n它已經滿了——只需放 3 個方塊。")]
-    [InlineData(5, LanguageType.CHI, "這一層還剩下最後一個方塊！\n請注意，這個方塊是白色的。")]
+    [InlineData(0, LanguageType.CHI, "你好！\n我们来学习怎么解数织谜题吧！")]
+    [InlineData(2, LanguageType.CHI, "我们从这一行开始吧。\n这一行要全部填满：放上 3 个方块就行。")]
+    [InlineData(5, LanguageType.CHI, "这一层只剩最后一个方块了！\n注意，这个方块是白色的。")]
     public void A_step_reads_as_written(int step, LanguageType language, string text) =>
         Assert.Equal(text, HelpSteps.TextOf(step, language));
 
