@@ -26,7 +26,7 @@ public sealed class Grid : SingletonController<Grid>
     private int figureLength;
     private int figureHeight;
     private int figureWidth;
-    private int layerIndex;
+    private BoardCells cells = new();
     private readonly List<Line> gridRows = [];
     private readonly List<Line> gridColumns = [];
     private readonly List<Number> rowNumbers = [];
@@ -55,7 +55,14 @@ public sealed class Grid : SingletonController<Grid>
 
     public int FigureWidth => figureWidth;
 
-    public int LayerIndex => layerIndex;
+    /// <summary>The current layer, held by the board value.</summary>
+    public int LayerIndex => cells.Layer;
+
+    /// <summary>The board value: what every cell holds and which layer is current. A new level gets a new one.</summary>
+    public BoardCells Cells => cells;
+
+    /// <summary>The current level's figure string, in the same order as <see cref="BoardCells.Contents"/>.</summary>
+    public IReadOnlyList<int> CubeSequence => cubeSequence;
 
     public IReadOnlyList<Line> GridRows => gridRows;
 
@@ -99,7 +106,7 @@ public sealed class Grid : SingletonController<Grid>
     {
         StopAllSequences();
         SetGridActive(true);
-        layerIndex = 0;
+        cells.Layer = 0;
         isRotating = false;
         CubeHolderAnchor.Position = Vector3.Zero;
         CubeHolder.Position = Vector3.Zero;
@@ -134,25 +141,18 @@ public sealed class Grid : SingletonController<Grid>
     /// finished and locked, the current one holding the cells it was left with (rows z of cells x,
     /// colours or marks), its clue markers judged again.
     /// </summary>
-    public void ResumeLayer(int layer, IReadOnlyList<int> cells)
+    public void ResumeLayer(int layer, IReadOnlyList<int> layerCells)
     {
-        layerIndex = layer;
-        for (var y = 0; y < layer; y++)
+        cells.Layer = layer;
+        for (var y = 0; y <= layer; y++)
         {
             for (var z = 0; z < figureWidth; z++)
             {
                 for (var x = 0; x < figureLength; x++)
                 {
-                    figureCubes[x, y, z].Restore(figureCubes[x, y, z].MatchColorIndex);
+                    cells[x, y, z] = y < layer ? cubeSequence[FigureString.IndexOf(x, y, z, figureLength, figureWidth)] : layerCells[z * figureLength + x];
+                    figureCubes[x, y, z].ShowAtRest();
                 }
-            }
-        }
-
-        for (var z = 0; z < figureWidth; z++)
-        {
-            for (var x = 0; x < figureLength; x++)
-            {
-                figureCubes[x, layer, z].Restore(cells[z * figureLength + x]);
             }
         }
 
@@ -187,9 +187,9 @@ public sealed class Grid : SingletonController<Grid>
 
     public void MoveToNextLayer()
     {
-        if (layerIndex < figureHeight - 1)
+        if (cells.Layer < figureHeight - 1)
         {
-            layerIndex++;
+            cells.Layer++;
             ChangeLayer();
         }
     }
@@ -254,36 +254,14 @@ public sealed class Grid : SingletonController<Grid>
     }
 
     /// <summary>Copies the painted colours of row z of the current layer to the start of <see cref="lineColors"/>.</summary>
-    private void ReadPaintedRow(int z)
-    {
-        for (var x = 0; x < figureLength; x++)
-        {
-            lineColors[x] = figureCubes[x, layerIndex, z].CurrentColorIndex;
-        }
-    }
+    private void ReadPaintedRow(int z) => cells.ReadRow(z, lineColors);
 
     /// <summary>Copies the painted colours of column x of the current layer to the start of <see cref="lineColors"/>.</summary>
-    private void ReadPaintedColumn(int x)
-    {
-        for (var z = 0; z < figureWidth; z++)
-        {
-            lineColors[z] = figureCubes[x, layerIndex, z].CurrentColorIndex;
-        }
-    }
+    private void ReadPaintedColumn(int x) => cells.ReadColumn(x, lineColors);
 
     public void IsLayerFinished()
     {
-        var finished = true;
-        for (var z = 0; z < figureWidth; z++)
-        {
-            for (var x = 0; x < figureLength; x++)
-            {
-                if (figureCubes[x, layerIndex, z].CurrentColorIndex != figureCubes[x, layerIndex, z].MatchColorIndex)
-                {
-                    finished = false;
-                }
-            }
-        }
+        var finished = cells.LayerEquals(CollectionsMarshal.AsSpan(cubeSequence));
 
         Log.Info(finished ? "isLayerFinished: True" : "isLayerFinished: False");
         if (finished)
@@ -372,6 +350,9 @@ public sealed class Grid : SingletonController<Grid>
 
     private void CreateFigureCubes()
     {
+        // A value of its own for each level: cubes of the last one, destroyed at the end of this frame, still read theirs.
+        cells = new BoardCells();
+        cells.Reset(figureLength, figureWidth, figureHeight);
         figureCubes = new Cube[figureLength, figureHeight, figureWidth];
         for (var y = 0; y < figureHeight; y++)
         {
@@ -391,6 +372,7 @@ public sealed class Grid : SingletonController<Grid>
         cube.Owner.Position = anchor + new Vector3(x, y, z);
         cube.GridPosition = new Int2(x, z);
         cube.MatchColorIndex = cubeSequence[i];
+        cube.ShowCellOf(cells, new Int3(x, y, z));
         figureCubes[x, y, z] = cube;
         cube.Owner.Name = string.Create(CultureInfo.InvariantCulture, $"cube {x}:{y}:{z}");
     }
@@ -398,8 +380,8 @@ public sealed class Grid : SingletonController<Grid>
     private void SetLayer()
     {
         Strokes.instance?.OpenLayer();
-        CubeHolderAnchor.Position = new Vector3(0f, -layerIndex, 0f);
-        LayerCounter.instance?.SetLayer(layerIndex, figureHeight);
+        CubeHolderAnchor.Position = new Vector3(0f, -cells.Layer, 0f);
+        LayerCounter.instance?.SetLayer(cells.Layer, figureHeight);
         for (var y = 0; y < figureHeight; y++)
         {
             for (var z = 0; z < figureWidth; z++)
@@ -407,11 +389,11 @@ public sealed class Grid : SingletonController<Grid>
                 for (var x = 0; x < figureLength; x++)
                 {
                     var cube = figureCubes[x, y, z];
-                    if (y > layerIndex)
+                    if (y > cells.Layer)
                     {
                         cube.Hide();
                     }
-                    else if (y < layerIndex)
+                    else if (y < cells.Layer)
                     {
                         cube.Deactivate();
                     }
@@ -445,7 +427,7 @@ public sealed class Grid : SingletonController<Grid>
         {
             for (var x = 0; x < figureLength; x++)
             {
-                figureCubes[x, layerIndex, z].Deactivate();
+                figureCubes[x, cells.Layer, z].Deactivate();
             }
         }
     }
@@ -454,7 +436,7 @@ public sealed class Grid : SingletonController<Grid>
     {
         Strokes.instance?.CloseLayer();
         DeactivateCurrentLayer();
-        if (layerIndex >= figureHeight - 1)
+        if (cells.Layer >= figureHeight - 1)
         {
             FinishLevel();
             return;
@@ -504,7 +486,7 @@ public sealed class Grid : SingletonController<Grid>
         for (var z = 0; z < figureWidth; z++)
         {
             gridRows.Add(new Line());
-            LineRuns.Fill(entries, FigureString.IndexOf(0, layerIndex, z, figureLength, figureWidth), 1, figureLength, runs);
+            LineRuns.Fill(entries, FigureString.IndexOf(0, cells.Layer, z, figureLength, figureWidth), 1, figureLength, runs);
             for (var sequence = 0; sequence < runs.Count; sequence++)
             {
                 CreateRowsNumber(z, runs[sequence].Length, sequence, runs[sequence].Color);
@@ -526,7 +508,7 @@ public sealed class Grid : SingletonController<Grid>
         {
             gridColumns.Add(new Line());
             // The figure holds a layer row by row, so the next cell of a column is a whole row further on.
-            LineRuns.Fill(entries, FigureString.IndexOf(x, layerIndex, 0, figureLength, figureWidth), figureLength, figureWidth, runs);
+            LineRuns.Fill(entries, FigureString.IndexOf(x, cells.Layer, 0, figureLength, figureWidth), figureLength, figureWidth, runs);
             for (var sequence = 0; sequence < runs.Count; sequence++)
             {
                 CreateColumsNumber(x, runs[sequence].Length, sequence, runs[sequence].Color);

@@ -169,11 +169,12 @@ public sealed class LevelResume : SingletonController<LevelResume>
             Seconds = LevelClock.instance!.Seconds,
             HintsUsed = Hint.instance!.HintsUsed,
         };
-        for (var z = 0; z < grid.FigureWidth; z++)
+        var cells = grid.Cells;
+        for (var z = 0; z < cells.Width; z++)
         {
-            for (var x = 0; x < grid.FigureLength; x++)
+            for (var x = 0; x < cells.Length; x++)
             {
-                record.Cells.Add(grid.FigureCubes[x, grid.LayerIndex, z].Content);
+                record.Cells.Add(cells[x, cells.Layer, z]);
             }
         }
 

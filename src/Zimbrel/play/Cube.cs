@@ -9,16 +9,18 @@ namespace Quadrel;
 /// coloured one changes colour with a shake, and the empty colour removes the cube and leaves
 /// a dot. Every real change of colour re-checks its row, its column and the layer. A mark is a
 /// cross on the empty cell's floor; its colour stays EMPTY, so no check ever sees it.
+/// What the cell holds lives in the board's <see cref="BoardCells"/>: the cube writes a change
+/// there and shows it. A cube standing on no board (the authoring tools') keeps a board of one cell.
 /// </summary>
 [SuppressMessage("Design", "CA1001", Justification = "Its reusable disappearance routine holds nothing to release.")]
 public sealed class Cube : Controller, IPointerHandler
 {
     private const float DisappearSeconds = 0.3f;
 
-    private int currentColorIndex;
+    private BoardCells? cells;
+    private Int3 cell;
     private int matchColorIndex;
     private Int2 gridPosition;
-    private bool isMarked;
     private bool isActive = true;
     private MeshRenderer bodyRenderer = null!;
     private Animator cubeAnimator = null!;
@@ -27,10 +29,11 @@ public sealed class Cube : Controller, IPointerHandler
     private ShapeCollider collider = null!;
     private DelayedStep disappearance = null!;
 
+    /// <summary>The cell's colour; a marked cell's is EMPTY.</summary>
     public int CurrentColorIndex
     {
-        get => currentColorIndex;
-        set => currentColorIndex = value;
+        get => Cells.ColorAt(cell.X, cell.Y, cell.Z);
+        set => Cells[cell.X, cell.Y, cell.Z] = value;
     }
 
     public int MatchColorIndex
@@ -39,12 +42,15 @@ public sealed class Cube : Controller, IPointerHandler
         set => matchColorIndex = value;
     }
 
-    public bool IsMatch => currentColorIndex == matchColorIndex;
+    public bool IsMatch => CurrentColorIndex == matchColorIndex;
 
-    public bool IsMarked => isMarked;
+    public bool IsMarked => Content == PaletteTool.MARK;
 
     /// <summary>What the cell holds: its colour constant, or the mark.</summary>
-    public int Content => isMarked ? PaletteTool.MARK : currentColorIndex;
+    public int Content => Cells[cell.X, cell.Y, cell.Z];
+
+    /// <summary>The cell (x, layer, z) of the board value it shows.</summary>
+    public Int3 Cell => cell;
 
     public Int2 GridPosition
     {
@@ -74,6 +80,8 @@ public sealed class Cube : Controller, IPointerHandler
 
     public ShapeCollider Collider => collider;
 
+    private BoardCells Cells => cells ??= OneCell();
+
     protected internal override void OnCreate()
     {
         bodyRenderer = Body.Require<MeshRenderer>();
@@ -83,6 +91,13 @@ public sealed class Cube : Controller, IPointerHandler
         collider = Owner.Require<ShapeCollider>();
         // Made once, so clearing a cube during play allocates nothing.
         disappearance = new DelayedStep(StartDisappearing, DisappearSeconds, HideBody);
+    }
+
+    /// <summary>The board names the cell of its value that this cube shows.</summary>
+    public void ShowCellOf(BoardCells board, Int3 boardCell)
+    {
+        cells = board;
+        cell = boardCell;
     }
 
     public void OnPointerPressed()
@@ -109,19 +124,21 @@ public sealed class Cube : Controller, IPointerHandler
     /// </summary>
     public void ChangeColor(int colorIndex)
     {
+        var old = Content;
+        Cells[cell.X, cell.Y, cell.Z] = colorIndex;
         var marking = colorIndex == PaletteTool.MARK;
         if (marking)
         {
             colorIndex = ColorConstant.EMPTY;
         }
 
-        if (marking != isMarked)
+        if (marking != (old == PaletteTool.MARK))
         {
             SetMarked(marking);
             Audio.instance!.PlayPalette();
         }
 
-        var oldColor = currentColorIndex;
+        var oldColor = old == PaletteTool.MARK ? ColorConstant.EMPTY : old;
         if (colorIndex != oldColor)
         {
             if (oldColor == ColorConstant.EMPTY)
@@ -145,7 +162,6 @@ public sealed class Cube : Controller, IPointerHandler
                 Shake();
             }
 
-            currentColorIndex = colorIndex;
             var grid = Grid.instance!;
             grid.CheckRow(gridPosition.Y);
             grid.CheckColumn(gridPosition.X);
@@ -158,20 +174,22 @@ public sealed class Cube : Controller, IPointerHandler
         }
     }
 
+    /// <summary>Gives the cell a colour silently; a mark it had goes with it.</summary>
     public void SetColor(int colorIndex)
     {
         bodyRenderer.Material = Palette.instance!.MaterialByColorIndex(colorIndex);
-        currentColorIndex = colorIndex;
+        Cells[cell.X, cell.Y, cell.Z] = colorIndex;
+        Mark?.SetActive(false);
     }
 
-    /// <summary>Puts back what a kept level left in the cell, at rest: no sound, no animation, no checks.</summary>
-    public void Restore(int content)
+    /// <summary>Shows what the board value holds in the cell, at rest: no sound, no animation, no checks.</summary>
+    public void ShowAtRest()
     {
         StopAllSequences();
-        isMarked = content == PaletteTool.MARK;
-        Mark?.SetActive(isMarked);
-        var color = isMarked ? ColorConstant.EMPTY : content;
-        SetColor(color);
+        var content = Content;
+        Mark?.SetActive(content == PaletteTool.MARK);
+        var color = CurrentColorIndex;
+        bodyRenderer.Material = Palette.instance!.MaterialByColorIndex(color);
         Body.SetActive(color != ColorConstant.EMPTY);
         cubeAnimator.Rest();
     }
@@ -187,7 +205,7 @@ public sealed class Cube : Controller, IPointerHandler
     public void Deactivate()
     {
         collider.Enabled = false;
-        if (currentColorIndex == ColorConstant.EMPTY)
+        if (CurrentColorIndex == ColorConstant.EMPTY)
         {
             Owner.SetActive(false);
         }
@@ -208,6 +226,11 @@ public sealed class Cube : Controller, IPointerHandler
         }
 
         StopAllSequences();
+        if (IsMarked)
+        {
+            Cells[cell.X, cell.Y, cell.Z] = ColorConstant.EMPTY;
+        }
+
         SetMarked(false);
         Body.SetActive(true);
         cubeAnimator.Rest();
@@ -238,9 +261,15 @@ public sealed class Cube : Controller, IPointerHandler
 
     private void HideBody() => Body.SetActive(false);
 
+    private static BoardCells OneCell()
+    {
+        var one = new BoardCells();
+        one.Reset(1, 1, 1);
+        return one;
+    }
+
     private void SetMarked(bool value)
     {
-        isMarked = value;
         Mark?.SetActive(value);
         if (value)
         {

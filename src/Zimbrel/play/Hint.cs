@@ -25,6 +25,7 @@ public sealed class Hint : SingletonController<Hint>
     private int hintsUsed;
     private LayerHint shown = LayerHint.None;
     private Cube? framedCube;
+    private Int3 framedCell;
     private int framedCubeColor;
     private Line? provingLine;
 
@@ -67,7 +68,7 @@ public sealed class Hint : SingletonController<Hint>
     /// <summary>A hint lasts until its cell is painted, the layer is left or the board is put away.</summary>
     protected internal override void FrameStep()
     {
-        if (framedCube is { } cube && (cube.CurrentColorIndex != framedCubeColor || !cube.Collider.Enabled || !cube.IsShown))
+        if (framedCube is { } cube && (Grid.instance!.Cells.ColorAt(framedCell.X, framedCell.Y, framedCell.Z) != framedCubeColor || !cube.Collider.Enabled || !cube.IsShown))
         {
             ClearHint();
         }
@@ -113,7 +114,8 @@ public sealed class Hint : SingletonController<Hint>
         Audio.instance!.PlayHelp();
         var cube = grid.FigureCubes[hint.X, grid.LayerIndex, hint.Z];
         framedCube = cube;
-        framedCubeColor = cube.CurrentColorIndex;
+        framedCell = new Int3(hint.X, grid.LayerIndex, hint.Z);
+        framedCubeColor = grid.Cells.ColorAt(hint.X, grid.LayerIndex, hint.Z);
         var wrong = hint.Kind == HintKind.WrongCell;
         frameRenderer.Material = wrong ? WrongFrameMaterial : ForcedFrameMaterial;
         Frame.LocalPosition = cube.Owner.LocalPosition + (wrong ? OverCube : OnFloor);
@@ -152,16 +154,8 @@ public sealed class Hint : SingletonController<Hint>
         var length = grid.FigureLength;
         var width = grid.FigureWidth;
         var painted = new int[length * width];
-        var figure = new int[length * width];
-        for (var z = 0; z < width; z++)
-        {
-            for (var x = 0; x < length; x++)
-            {
-                var cube = grid.FigureCubes[x, grid.LayerIndex, z];
-                painted[z * length + x] = cube.CurrentColorIndex;
-                figure[z * length + x] = cube.MatchColorIndex;
-            }
-        }
+        grid.Cells.ReadLayer(painted);
+        var figure = grid.CubeSequence.Skip(FigureString.IndexOf(0, grid.LayerIndex, 0, length, width)).Take(length * width).ToArray();
 
         var clues = new LayerClues(length, width, [.. grid.GridRows.Select(r => r.clues)], [.. grid.GridColumns.Select(c => c.clues)]);
         return finder.Find(clues, painted, figure);

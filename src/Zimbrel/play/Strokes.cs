@@ -79,7 +79,8 @@ public sealed class Strokes : SingletonController<Strokes>
             markSweep = 0;
         }
 
-        var before = cube.Content;
+        var cell = cube.Cell;
+        var before = Grid.instance!.Cells[cell.X, cell.Y, cell.Z];
         var after = tool;
         if (tool == PaletteTool.MARK)
         {
@@ -99,7 +100,7 @@ public sealed class Strokes : SingletonController<Strokes>
         // Kept before it is applied: the change may finish the layer, which closes the history.
         if (after != before && !isLayerClosed)
         {
-            history.Add(new CellChange(CellOf(cube), before, after));
+            history.Add(new CellChange(cell, before, after));
             hasSweepChanged = true;
         }
 
@@ -175,8 +176,6 @@ public sealed class Strokes : SingletonController<Strokes>
 
     private static void Apply(Int3 cell, int content) =>
         Grid.instance!.FigureCubes[cell.X, cell.Y, cell.Z].ChangeColor(content);
-
-    private static Int3 CellOf(Cube cube) => new(cube.GridPosition.X, Grid.instance!.LayerIndex, cube.GridPosition.Y);
 
     private static void StrokeKept() => LevelResume.instance?.Save();
 }

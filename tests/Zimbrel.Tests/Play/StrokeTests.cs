@@ -56,6 +56,25 @@ public sealed class StrokeTests
         Assert.Equal(0, game.Grid.LayerIndex);
     }
 
+    [Theory]
+    [InlineData("RED 0 1 2 | RIGHT 1 | BLUE 1 | undo")]
+    [InlineData("RIGHT 0 1 | RED 1 2 | EMPTY 2 | undo | undo | redo")]
+    public void The_cubes_show_what_the_board_value_holds(string steps)
+    {
+        using var game = StartOnBoard();
+        Play(game, steps);
+        game.Driver.Seconds(1f);
+
+        var cells = game.Grid.Cells;
+        for (var x = 0; x < 3; x++)
+        {
+            var cube = game.CubeAt(x, 0);
+            var content = cells[x, 0, 0];
+            Assert.Equal(content, cube.Content);
+            Assert.Equal((content > EMPTY, content == PaletteTool.MARK), (cube.Body.ActiveSelf, cube.Mark!.ActiveSelf));
+        }
+    }
+
     [Fact]
     public void Marks_never_count_as_paint_for_lines_or_the_layer()
     {
