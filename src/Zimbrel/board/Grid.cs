@@ -538,6 +538,7 @@ public sealed class Grid : SingletonController<Grid>
         var number = NumberTemplate.Instantiate(NumberHolder);
         number.Owner.Position = new Vector3(anchor.X + line, anchor.Y, anchor.Z + figureWidth + NumberSpacing * sequence);
         number.SetNumber(count, colorIndex, NumberOrientationType.Horizontal);
+        number.SpaceOut(sequence);
         number.IsActive = true;
         gridColumns[line].numbers.Add(number);
         columnNumbers.Add(number);
@@ -553,7 +554,7 @@ public sealed class Grid : SingletonController<Grid>
             row.clues = CluesOf(row);
             if (row.clues.Length == 0)
             {
-                row.emptyLineMarker = CreateEmptyLineMarker(new Vector3(anchor.X - 2 * NumberSpacing, anchor.Y, anchor.Z + z));
+                row.emptyLineMarker = CreateEmptyLineMarker(new Vector3(anchor.X - 2 * NumberSpacing, anchor.Y, anchor.Z + z) + Number.DrawnOffset(NumberOrientationType.Vertical));
             }
         }
 
@@ -563,7 +564,7 @@ public sealed class Grid : SingletonController<Grid>
             column.clues = CluesOf(column);
             if (column.clues.Length == 0)
             {
-                column.emptyLineMarker = CreateEmptyLineMarker(new Vector3(anchor.X + x, anchor.Y, anchor.Z + figureWidth));
+                column.emptyLineMarker = CreateEmptyLineMarker(new Vector3(anchor.X + x, anchor.Y, anchor.Z + figureWidth) + Number.DrawnOffset(NumberOrientationType.Horizontal));
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -8,6 +9,19 @@ namespace Quadrel;
 /// </summary>
 public sealed class Number : Controller
 {
+    // A row's badges are drawn on the floor of its cells, so they stand level with the row's
+    // middle whether its cells are empty or hold cubes; a column's at the cubes' tops, clear of
+    // a cube on the back row. Each later run of a column is drawn a little higher again, as its
+    // 0.5 steps away from the board shrink when seen from above.
+    private static readonly Vector3 RowLift = new(0f, -0.5f, 0f);
+    private static readonly Vector3 ColumnLift = new(0f, 0.5f, 0f);
+    private static readonly Vector3 ColumnRunLift = new(0f, 0.25f, 0f);
+
+    // Row badges are narrower than tall and column badges wider than tall, so neighbours
+    // along the line keep a gap between them (interface units; 100 to a cell).
+    private static readonly Vector2 RowBadgeSize = new(38f, 50f);
+    private static readonly Vector2 ColumnBadgeSize = new(46f, 40f);
+
     private int count;
     private int colorIndex;
     private bool isActive;
@@ -47,6 +61,13 @@ public sealed class Number : Controller
         numderAnimator = Owner.Require<Animator>();
     }
 
+    /// <summary>Where a badge of a row (or of a column's first run) is drawn, from the marker's own place.</summary>
+    public static Vector3 DrawnOffset(NumberOrientationType orientation) =>
+        orientation == NumberOrientationType.Horizontal ? ColumnLift : RowLift;
+
+    /// <summary>Draws a column's badge for its run of this sequence a little higher, apart from the one before.</summary>
+    public void SpaceOut(int sequence) => Owner.Require<InterfaceLayer>().WorldOffset = ColumnLift + ColumnRunLift * sequence;
+
     public void SetNumber(int count, int colorIndex, NumberOrientationType numberOrientationType)
     {
         this.count = count;
@@ -55,8 +76,11 @@ public sealed class Number : Controller
         BackgroundImage.Color = DataMaster.ToColor(colorIndex).ToColorF();
         if (numberOrientationType == NumberOrientationType.Horizontal)
         {
-            backgroundImagePlacement.Owner.EulerAngles = new System.Numerics.Vector3(90f, 90f, 0f);
+            backgroundImagePlacement.Owner.EulerAngles = new Vector3(90f, 90f, 0f);
         }
+
+        Owner.Require<RectPlacement>().SizeDelta = numberOrientationType == NumberOrientationType.Horizontal ? ColumnBadgeSize : RowBadgeSize;
+        Owner.Require<InterfaceLayer>().WorldOffset = DrawnOffset(numberOrientationType);
 
         // Light badges carry dark digits, the others light ones.
         var digitColor = colorIndex is ColorConstant.WHITE or ColorConstant.ORANGE or ColorConstant.YELLOW or ColorConstant.GREEN

@@ -141,6 +141,7 @@ public sealed partial class GameScene
         scene.BuildPrivacyReader();
         scene.BuildDebugControls();
         scene.BuildLayerTest();
+        scene.KeepBoardClearOfInterface();
         world.FlushCreated();
         return scene;
     }
@@ -177,9 +178,9 @@ public sealed partial class GameScene
 
     private void BuildCamera()
     {
-        CameraMaster = SceneParts.BuildCamera(World, CameraLens.PortraitFieldOfView, CameraStartDistance, new Vector2(60f, 0f), Vector3.Zero);
+        CameraMaster = SceneParts.BuildCamera(World, CameraLens.StartFieldOfView, CameraStartDistance, new Vector2(60f, 0f), Vector3.Zero);
         MainCamera = CameraMaster.MainCamera;
-        MainCamera.Owner.AddComponent(new CameraLens(MainCamera));
+        CameraMaster.Lens = MainCamera.Owner.AddComponent(new CameraLens(MainCamera));
     }
 
     private void BuildBoard()
@@ -259,7 +260,7 @@ public sealed partial class GameScene
         var badge = Element(world, "Badge", root).Stretch().Owner;
         var badgeImage = badge.AddComponent(new Image { CornerRadius = 10f, RaycastTarget = false });
         var text = Element(world, "Text", root).Stretch().Owner;
-        var label = text.AddComponent(new TextLabel { FontSize = 34f, Bold = true });
+        var label = text.AddComponent(new TextLabel { FontSize = 54f, Bold = true });
         return root.AddComponent(new Number { Text = label, BackgroundImage = badgeImage, Ring = new MarkerRing(ringImage) });
     }
 
@@ -278,6 +279,27 @@ public sealed partial class GameScene
         Element(world, "Badge", root).Stretch().Owner.AddComponent(new Image { Color = MistakeColor, CornerRadius = 17f, RaycastTarget = false });
         Element(world, "Text", root).Stretch().Owner.AddComponent(new TextLabel { Text = "0", FontSize = 26f, Bold = true, Color = ColorF.White });
         return root.AddComponent(new EmptyLineMarker());
+    }
+
+    /// <summary>
+    /// The pieces of the interface the board and the finished figure are fitted between: the
+    /// corner buttons and cards, the room of the buttons at the bottom, the level's name, the
+    /// tutorial's bubble and the developer's buttons, each while it shows.
+    /// </summary>
+    private void KeepBoardClearOfInterface()
+    {
+        string[] names =
+        [
+            "HomeButton", "HintButton", "RestartLevelButton", "LayerCounter", "GearPanel", "PaletteButtonHolder", BottomRoomName,
+            "NameText", "Summary", "HelpBubble", "DebugButtons",
+        ];
+        foreach (var name in names)
+        {
+            if (World.Find(name)?.GetComponent<RectPlacement>() is { } placement)
+            {
+                CameraMaster.Lens!.KeepClear.Add(placement);
+            }
+        }
     }
 
     /// <summary>
@@ -493,8 +515,16 @@ public sealed partial class GameScene
     // Dark slate, so it reads on the pale floor of the current layer as well as on a light cube.
     private static readonly ColorF HoverOutlineColor = new(0.1f, 0.12f, 0.18f, 0.95f);
 
+    private const string BottomRoomName = "BottomButtonRoom";
+
     private void BuildNextLayer(SceneObject overlay)
     {
+        // The next-layer and next-level buttons' room stays kept while the palette shows, so the
+        // board keeps its size when a finished layer swaps the palette for the button.
+        var room = Element(World, BottomRoomName, overlay, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(BottomButtonSize, BottomButtonSize));
+        room.Pivot = new Vector2(0.5f, 0f);
+        room.AnchoredPosition = new Vector2(0f, BottomButtonMargin);
+
         var panel = Element(World, "NextLayer", overlay).Stretch().Owner;
         var button = BottomButton("NextLayerButton", panel, SceneIcons.Get("next-layer"));
         NextLayerMove = button.AddComponent(new Move(MoveType.Up));
@@ -612,12 +642,15 @@ public sealed partial class GameScene
         return ring;
     }
 
+    private const float BottomButtonSize = 112f;
+    private const float BottomButtonMargin = 24f;
+
     /// <summary>A round button in the middle of the bottom edge, where the palette stands during play.</summary>
     private SceneObject BottomButton(string name, SceneObject parent, Picture picture)
     {
-        var placement = Element(World, name, parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(112f, 112f));
+        var placement = Element(World, name, parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(BottomButtonSize, BottomButtonSize));
         placement.Pivot = new Vector2(0.5f, 0f);
-        placement.AnchoredPosition = new Vector2(0f, 24f);
+        placement.AnchoredPosition = new Vector2(0f, BottomButtonMargin);
         var button = placement.Owner;
         button.AddComponent(new Image { Picture = picture, Shadow = true });
         button.AddComponent(new Button());

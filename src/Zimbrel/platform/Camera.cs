@@ -12,6 +12,13 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 30f;
 
+    /// <summary>
+    /// Where the camera's axis shows in the picture, off its middle, in units of half the
+    /// picture's width and height (x to the right, y up): a shifted lens, as a view camera has,
+    /// moves the picture without turning or moving the camera.
+    /// </summary>
+    public Vector2 LensShift { get; set; }
+
     public float NearPlane { get; set; } = 0.1f;
 
     public float FarPlane { get; set; } = 200f;
@@ -38,8 +45,8 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 pixel)
     {
         var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var ndcX = 2f * pixel.X / Math.Max(1, PixelWidth) - 1f;
-        var ndcY = 1f - 2f * pixel.Y / Math.Max(1, PixelHeight);
+        var ndcX = 2f * pixel.X / Math.Max(1, PixelWidth) - 1f - LensShift.X;
+        var ndcY = 1f - 2f * pixel.Y / Math.Max(1, PixelHeight) - LensShift.Y;
         var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
         var direction = Vector3.Normalize(Vector3.Transform(local, Owner.Rotation));
         return new Ray(Owner.Position, direction);
@@ -55,8 +62,8 @@ public sealed class Camera : Component
         }
 
         var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var ndcX = local.X / (local.Z * tanHalf * Aspect);
-        var ndcY = local.Y / (local.Z * tanHalf);
+        var ndcX = local.X / (local.Z * tanHalf * Aspect) + LensShift.X;
+        var ndcY = local.Y / (local.Z * tanHalf) + LensShift.Y;
         return new Vector2((ndcX + 1f) * 0.5f * PixelWidth, (1f - ndcY) * 0.5f * PixelHeight);
     }
 }

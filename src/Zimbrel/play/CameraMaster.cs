@@ -38,6 +38,9 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
 
     public required Camera MainCamera { get; init; }
 
+    /// <summary>The lens fitted to what the camera now sees, if the scene has one.</summary>
+    public CameraLens? Lens { get; set; }
+
     protected internal override void OnCreate()
     {
         if (!ClaimInstance())
@@ -55,6 +58,7 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
         var cameraObject = MainCamera.Owner;
         cameraObject.Position = focusPoint - direction * distance;
         cameraObject.Rotation = rotation;
+        Lens?.Fit();
     }
 
     /// <summary>Viewing distance from the screen's shape and the level's length (portrait) or width (landscape).</summary>

@@ -28,10 +28,12 @@ internal static class CameraMatrices
         var f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var near = camera.NearPlane;
         var far = camera.FarPlane;
+        // The lens shift adds to x and y after the divide by w (which is -z here).
+        var shift = camera.LensShift;
         return new Matrix4x4(
             f / aspect, 0f, 0f, 0f,
             0f, f, 0f, 0f,
-            0f, 0f, (far + near) / (near - far), -1f,
+            -shift.X, -shift.Y, (far + near) / (near - far), -1f,
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 

@@ -75,6 +75,10 @@ internal sealed class PolledKeyNames
         names[(int)KeyboardKey.Tab] = "tab";
         names[(int)KeyboardKey.Backspace] = "backspace";
         names[(int)KeyboardKey.Delete] = "delete";
+        names[(int)KeyboardKey.Equal] = "equal";
+        names[(int)KeyboardKey.Minus] = "minus";
+        names[(int)KeyboardKey.KpAdd] = "kp_add";
+        names[(int)KeyboardKey.KpSubtract] = "kp_subtract";
         return names;
     }
 }

@@ -273,7 +273,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
 
     private void DrawStandingPanel(InterfaceSystem ui, InterfaceLayer layer, Camera camera, int height)
     {
-        var position = layer.Owner.Position;
+        var position = layer.DrawnPosition;
         var depth = Vector3.Dot(position - camera.Owner.Position, camera.Forward);
         if (depth <= camera.NearPlane || camera.WorldToScreenPoint(position) is not { } pixel)
         {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Zimbrel.Platform;
 
 public enum InterfaceLayerMode
@@ -40,6 +42,12 @@ public sealed class InterfaceLayer : Component
 
     /// <summary>World units per interface unit, for world-space layers.</summary>
     public float WorldUnitsPerUnit { get; set; } = 0.01f;
+
+    /// <summary>A world-space panel is drawn this far from its object's position, in world units.</summary>
+    public Vector3 WorldOffset { get; set; }
+
+    /// <summary>Where a world-space panel is drawn: its object's position and the offset.</summary>
+    public Vector3 DrawnPosition => Owner.Position + WorldOffset;
 
     /// <summary>Pixels per interface unit for the current window.</summary>
     public float Scale
