@@ -76,6 +76,9 @@ public sealed class HeadlessDriver
 
     public void LetGoOfKey(string name) => simulated.LetGoOfKey(name);
 
+    /// <summary>The wheel turns by this many notches in the next frame.</summary>
+    public void TurnWheel(float notches) => simulated.TurnWheel(notches);
+
     /// <summary>Moves, presses for one frame, releases in the next.</summary>
     public void Tap(Vector2 pixel)
     {

@@ -16,6 +16,7 @@ public sealed class SimulatedInput
     private bool releaseNext;
     private bool secondaryPressNext;
     private bool secondaryReleaseNext;
+    private float wheelNext;
 
     /// <summary>The pointer goes down at the start of the next frame.</summary>
     public void Press() => pressNext = true;
@@ -43,6 +44,9 @@ public sealed class SimulatedInput
 
     /// <summary>The pointer passes through this point before the next frame (see <see cref="InputState.PointerPath"/>).</summary>
     public void PassPointerThrough(Vector2 point) => passedNext.Add(point);
+
+    /// <summary>The wheel turns by this many notches (positive away from the user) in the next frame.</summary>
+    public void TurnWheel(float notches) => wheelNext += notches;
 
     /// <summary>Starts the frame's input and applies what was asked for since the last frame.</summary>
     public void Apply(InputState input)
@@ -82,6 +86,8 @@ public sealed class SimulatedInput
             secondaryReleaseNext = false;
         }
 
+        input.WheelDelta = wheelNext;
+        wheelNext = 0f;
         foreach (var key in letGoNext)
         {
             input.LetGoOfKey(key);

@@ -46,7 +46,7 @@ public sealed class CameraLens : Controller
     private Vector2 fittedMiddle;
     private Vector2 boxMiddle;
     private Vector2 boxHalf;
-    private LevelSO? fittedLevel;
+    private bool isReset = true;
     private bool fittedFinished;
     private int fittedWidth;
     private int fittedHeight;
@@ -71,13 +71,11 @@ public sealed class CameraLens : Controller
             ZoomBy(MathF.Pow(ZoomStep, Input.WheelDelta), Input.PointerPosition);
         }
 
-        if (AnyKeyWentDown(ZoomInKeys))
+        // Quick presses can bring the same key twice in one frame: each counts.
+        var steps = KeysDownAmong(ZoomInKeys) - KeysDownAmong(ZoomOutKeys);
+        if (steps != 0)
         {
-            ZoomBy(ZoomStep, fittedMiddle);
-        }
-        else if (AnyKeyWentDown(ZoomOutKeys))
-        {
-            ZoomBy(1f / ZoomStep, fittedMiddle);
+            ZoomBy(MathF.Pow(ZoomStep, steps), fittedMiddle);
         }
     }
 
@@ -101,6 +99,14 @@ public sealed class CameraLens : Controller
         RequestFrame();
     }
 
+    /// <summary>A level is loaded: its first frame shows the fit at once, unzoomed.</summary>
+    public void Reset()
+    {
+        isReset = true;
+        zoom = 1f;
+        pan = Vector2.Zero;
+    }
+
     /// <summary>Called by the orbit camera once it has placed the camera for this frame.</summary>
     public void Fit()
     {
@@ -113,14 +119,14 @@ public sealed class CameraLens : Controller
         var width = camera.PixelWidth;
         var height = camera.PixelHeight;
         var finished = grid.IsRotating;
-        var snap = grid.LevelSO != fittedLevel || width != fittedWidth || height != fittedHeight;
-        if (snap || finished != fittedFinished)
+        var snap = isReset || width != fittedWidth || height != fittedHeight;
+        if (finished != fittedFinished)
         {
             zoom = 1f;
             pan = Vector2.Zero;
         }
 
-        fittedLevel = grid.LevelSO;
+        isReset = false;
         fittedFinished = finished;
         fittedWidth = width;
         fittedHeight = height;
@@ -252,17 +258,18 @@ public sealed class CameraLens : Controller
     private static bool IsPanelInFront() =>
         RestartLevel.instance?.IsQuestionOpen == true || Menu.instance?.IsOptionsEnable == true || Promo.instance?.PromoPanel.ActiveSelf == true;
 
-    private bool AnyKeyWentDown(string[] keys)
+    private int KeysDownAmong(string[] keys)
     {
-        foreach (var key in keys)
+        var count = 0;
+        foreach (var down in Input.KeysDown)
         {
-            if (Input.KeyWentDown(key))
+            if (Array.IndexOf(keys, down) >= 0)
             {
-                return true;
+                count++;
             }
         }
 
-        return false;
+        return count;
     }
 
     /// <summary>

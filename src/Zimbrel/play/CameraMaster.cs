@@ -69,6 +69,7 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
     {
         StopAllSequences();
         orbitAngles = new Vector2(60f, 0f);
+        Lens?.Reset();
     }
 
     public void SetNewFocusPositionByRowsNumbers(int maxRowsNumbersSequence) =>
