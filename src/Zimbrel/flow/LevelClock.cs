@@ -5,7 +5,7 @@ namespace Quadrel;
 
 /// <summary>
 /// The clock of the level in play: it runs from the level's start to its finish while the
-/// window has the focus, and stands still on the level screen. A finished level's time is
+/// window has the focus and no question waits for an answer, and stands still on the level screen. A finished level's time is
 /// compared with its best, which is stored per level.
 /// </summary>
 public sealed class LevelClock : SingletonController<LevelClock>
@@ -64,7 +64,7 @@ public sealed class LevelClock : SingletonController<LevelClock>
     /// </summary>
     protected internal override void FrameStep()
     {
-        var counting = isRunning && Input.HasFocus;
+        var counting = isRunning && Input.HasFocus && !IsQuestionOpen();
         if (counting && wasCounting)
         {
             seconds = Math.Min(seconds + (float)(Time.Time - countedUntil), MaxSeconds);
@@ -106,6 +106,9 @@ public sealed class LevelClock : SingletonController<LevelClock>
 
         return best;
     }
+
+    /// <summary>The start-over question, or the options' reset question, stops the clock while it waits.</summary>
+    private static bool IsQuestionOpen() => RestartLevel.instance?.IsQuestionOpen == true || Menu.instance?.IsQuestionOpen == true;
 
     private static IEnumerator<Wait?> Ticks(float untilNextSecond)
     {

@@ -222,6 +222,9 @@ public sealed class Menu : SingletonController<Menu>
         return true;
     }
 
+    /// <summary>The reset question, or the panel after the reset that asks for a restart, is open.</summary>
+    public bool IsQuestionOpen => IsOpen(sureResetProgressPanelAnimator) || IsOpen(acceptResetProgressPanelAnimator);
+
     /// <summary>Bound to the developer page button.</summary>
     public void ShowPromoLink() => Device.OpenUrl(PageAddresses.DeveloperPage);
 

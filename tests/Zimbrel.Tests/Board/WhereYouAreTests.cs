@@ -66,6 +66,29 @@ public sealed class WhereYouAreTests
         Assert.Equal(0, clock.ShownSeconds);
     }
 
+    /// <summary>Time spent reading a question is not play: the start-over question and the options' reset question hold the clock.</summary>
+    [Theory]
+    [InlineData("RestartLevelButton", "CancelRestartLevelButton")]
+    [InlineData("GearButton ResetProgressButton", "CancelResetProgressButton CloseOptionsButton")]
+    public void The_clock_stands_still_while_a_question_is_open(string opening, string closing)
+    {
+        using var game = TestGame.Start(Tutorial, Tower);
+        var clock = LevelClock.instance!;
+        game.Scene.GameMaster.LoadLevel(1);
+        game.Driver.Seconds(2.1f);
+        Assert.Equal(2, clock.ShownSeconds);
+
+        Texts.MenuSteps.Press(game, opening.Split(' '));
+        var asked = clock.ShownSeconds;
+        game.Driver.Seconds(10f);
+        Assert.Equal(asked, clock.ShownSeconds);
+
+        Texts.MenuSteps.Press(game, closing.Split(' '));
+        var answered = clock.ShownSeconds;
+        game.Driver.Seconds(5.05f);
+        Assert.InRange(clock.ShownSeconds, answered + 5, answered + 6);
+    }
+
     [Fact]
     public void A_solved_level_shows_its_time_best_time_and_hints_and_keeps_only_a_better_best()
     {
