@@ -169,9 +169,8 @@ public sealed class CameraLens : Controller
             }
         }
 
-        (fittedScale, fittedMiddle) = room.Fit(new PixelRect(margin, margin, width - 2 * margin, height - 2 * margin), size);
         var largest = Math.Min(width, height) / FewestCellsAcross * Vector3.Distance(camera.Owner.Position, CameraMaster.instance!.FocusPoint);
-        fittedScale = MathF.Min(fittedScale, largest);
+        (fittedScale, fittedMiddle) = room.Fit(new PixelRect(margin, margin, width - 2 * margin, height - 2 * margin), size, largest);
     }
 
     /// <summary>Glides the shown lens towards the fitted one, or jumps to it on a new level or window size.</summary>

@@ -32,10 +32,10 @@ public sealed class FreeRoom
     /// <summary>
     /// Where a box of <paramref name="shape"/> (any unit) shows largest in <paramref name="window"/>
     /// clear of every piece: its scale (pixels per unit of the shape) and the pixel of its middle,
-    /// as near the window's middle as the room allows. Among rooms that give nearly the same size,
-    /// the one nearer the middle wins.
+    /// as near the window's middle as the room allows, never larger than <paramref name="largestScale"/>.
+    /// Among rooms that give nearly the same size, the one nearer the middle wins.
     /// </summary>
-    public (float Scale, Vector2 Middle) Fit(PixelRect window, Vector2 shape)
+    public (float Scale, Vector2 Middle) Fit(PixelRect window, Vector2 shape, float largestScale)
     {
         var edgeCount = 0;
         edges[edgeCount++] = window.Y;
@@ -83,7 +83,7 @@ public sealed class FreeRoom
 
         void Consider(PixelRect room)
         {
-            var scale = MathF.Min(room.Width / shape.X, room.Height / shape.Y);
+            var scale = MathF.Min(MathF.Min(room.Width / shape.X, room.Height / shape.Y), largestScale);
             var half = shape * scale / 2f;
             var middle = new Vector2(Nearest(windowMiddle.X, room.X + half.X, room.X + room.Width - half.X), Nearest(windowMiddle.Y, room.Y + half.Y, room.Y + room.Height - half.Y));
             var distance = Vector2.Distance(middle, windowMiddle);
