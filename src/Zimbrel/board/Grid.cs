@@ -95,7 +95,8 @@ public sealed class Grid : SingletonController<Grid>
 
     protected internal override void LateFrameStep()
     {
-        if (isRotating)
+        // A player turning the figure by hand holds its own turn.
+        if (isRotating && FigureTurn.instance?.IsHeld != true)
         {
             RotateCubeHolder();
             RequestFrame();

@@ -204,6 +204,7 @@ public sealed partial class GameScene
         board.AddComponent(Grid);
         BuildLayerPlate(cubeHolder);
         Strokes = World.CreateObject("Strokes", board).AddComponent(new Strokes());
+        World.CreateObject("FigureTurn", board).AddComponent(new FigureTurn());
         KeyboardPlay = new KeyboardPlay { Cursor = BuildKeyboardCursor(cubeHolder) };
         World.CreateObject("KeyboardPlay", board).AddComponent(KeyboardPlay);
         LevelResume = World.CreateObject("LevelResume", board).AddComponent(new LevelResume());
@@ -261,8 +262,23 @@ public sealed partial class GameScene
         var badgeImage = badge.AddComponent(new Image { CornerRadius = 10f, RaycastTarget = false });
         var text = Element(world, "Text", root).Stretch().Owner;
         var label = text.AddComponent(new TextLabel { FontSize = 54f, Bold = true });
-        return root.AddComponent(new Number { Text = label, BackgroundImage = badgeImage, Ring = new MarkerRing(ringImage) });
+        var wrongSign = WrongSign(world, root);
+        return root.AddComponent(new Number { Text = label, BackgroundImage = badgeImage, Ring = new MarkerRing(ringImage, wrongSign) });
     }
+
+    /// <summary>
+    /// The sign of a mistake: a light disc with a dark cross over a badge's upper-right corner.
+    /// It differs from every clue colour in shape, so it reads on a red badge as on any other.
+    /// </summary>
+    private static SceneObject WrongSign(World world, SceneObject badge)
+    {
+        var placement = Element(world, "WrongSign", badge, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(WrongSignSize, WrongSignSize));
+        placement.AnchoredPosition = new Vector2(-6f, -6f);
+        placement.Owner.AddComponent(new Image { Picture = SceneIcons.Get("close"), RaycastTarget = false });
+        return placement.Owner;
+    }
+
+    private const float WrongSignSize = 30f;
 
     private static readonly ColorF MistakeColor = new(0.93f, 0.2f, 0.24f, 1f);
 
@@ -278,6 +294,7 @@ public sealed partial class GameScene
         SceneAnimations.ForPanel(root.AddComponent(new Animator()));
         Element(world, "Badge", root).Stretch().Owner.AddComponent(new Image { Color = MistakeColor, CornerRadius = 17f, RaycastTarget = false });
         Element(world, "Text", root).Stretch().Owner.AddComponent(new TextLabel { Text = "0", FontSize = 26f, Bold = true, Color = ColorF.White });
+        WrongSign(world, root);
         return root.AddComponent(new EmptyLineMarker());
     }
 
@@ -457,6 +474,8 @@ public sealed partial class GameScene
         homeObject.AddComponent(new Button()).AddListener(Home.GoHomeByButton);
     }
 
+    private const float HintWrongSignSize = 56f;
+
     // A hinted cell's small cube: big enough to read its colour, small enough not to pass for a painted one.
     private static readonly Vector3 HintCubeScale = new(0.42f);
 
@@ -469,11 +488,17 @@ public sealed partial class GameScene
         var cube = World.CreateObject("HintCube", Grid.CubeHolder);
         cube.LocalScale = HintCubeScale;
         cube.AddComponent(new MeshRenderer { Shape = MeshShape.RoundedCube });
+        // A wrong cube's sign stands over its top face, drawn over the scene, facing the camera.
+        var wrongSign = World.CreateObject("HintWrongSign", Grid.CubeHolder);
+        wrongSign.AddComponent(new InterfaceLayer { Mode = InterfaceLayerMode.WorldSpace, WorldUnitsPerUnit = 0.01f });
+        wrongSign.AddComponent(new RectPlacement { SizeDelta = new Vector2(HintWrongSignSize, HintWrongSignSize) });
+        Element(World, "Cross", wrongSign).Stretch().Owner.AddComponent(new Image { Picture = SceneIcons.Get("close"), Shadow = true, RaycastTarget = false });
         Hint = new Hint
         {
             HintButton = button,
             Frame = frame,
             ColorCube = cube,
+            WrongSign = wrongSign,
             ForcedFrameMaterial = new Material("hint-frame", HelpFrameColor),
             WrongFrameMaterial = new Material("hint-wrong", MistakeColor),
         };
@@ -574,8 +599,13 @@ public sealed partial class GameScene
         homePlacement.Pivot = new Vector2(0.5f, 0f);
         homePlacement.Owner.AddComponent(new Image { Picture = SceneIcons.Get("home-large"), Shadow = true });
         var homeButton = homePlacement.Owner.AddComponent(new Button());
+        var closePlacement = Element(World, "CloseCongratulationsButton", panel, Vector2.One, Vector2.One, new Vector2(56f, 56f));
+        closePlacement.AnchoredPosition = new Vector2(-16f, -16f);
+        closePlacement.Owner.AddComponent(new Image { Picture = SceneIcons.Get("close") });
+        var closeButton = closePlacement.Owner.AddComponent(new Button());
         Congratulations = congratulationsObject.AddComponent(new Congratulations { CongratulationsPanel = panel, CongratulationsText = text });
         homeButton.AddListener(Congratulations.GoHomeByButton);
+        closeButton.AddListener(Congratulations.ClosePanel);
     }
 
     private static readonly ColorF HelpFrameColor = new(0.1f, 0.55f, 0.95f, 1f);

@@ -4,7 +4,11 @@ using Zimbrel.Platform;
 
 namespace Quadrel;
 
-/// <summary>The all-puzzles-solved panel with its own home button, shown after the last level.</summary>
+/// <summary>
+/// The all-puzzles-solved panel with its own home button, shown after the last level. Its cross
+/// (or Escape) puts it away, so the player can look at the finished figure; the corner's home
+/// button still leaves.
+/// </summary>
 public sealed class Congratulations : SingletonController<Congratulations>
 {
     private static readonly CompositeFormat TextFormat = CompositeFormat.Parse("{0}\n\n{1}");
@@ -32,6 +36,11 @@ public sealed class Congratulations : SingletonController<Congratulations>
             congratulationsAnimator.SetTrigger(AnimationTriggers.Appear);
         }
     }
+
+    public bool IsPanelShown => CongratulationsPanel.ActiveSelf;
+
+    /// <summary>Bound to the panel's cross.</summary>
+    public void ClosePanel() => SetCongratulationsActive(false);
 
     /// <summary>The panel's text in a language: a first line, an empty line, a second line.</summary>
     public void SetСongratulationsText(LanguageType languageType)

@@ -4,7 +4,8 @@ namespace Quadrel;
 
 /// <summary>
 /// Escape closes the panel in front (the privacy policy being read, the start-over question, the
-/// promotion, the menu's panels from the front one back), else leaves the level. It stands on an object of its own that is
+/// promotion, the menu's panels from the front one back, the congratulations), else leaves the
+/// level. It stands on an object of its own that is
 /// always active, so it works on the level screen as well as on the board.
 /// </summary>
 public sealed class EscapeKey : SingletonController<EscapeKey>
@@ -46,6 +47,10 @@ public sealed class EscapeKey : SingletonController<EscapeKey>
         else if (Menu.instance is { } menu && menu.CloseOpenPanel())
         {
             return;
+        }
+        else if (Congratulations.instance is { IsPanelShown: true } congratulations)
+        {
+            congratulations.ClosePanel();
         }
         else if (Home.instance is { } home && home.Owner.ActiveSelf)
         {

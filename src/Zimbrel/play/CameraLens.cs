@@ -26,6 +26,11 @@ public sealed class CameraLens : Controller
     // A small board grows no further than this many cells across the window's shorter side.
     private const float FewestCellsAcross = 8f;
 
+    // The board in play takes the largest room; the finished figure, a thing to look at, keeps
+    // to the middle unless a room off to the side is much larger.
+    private const float BoardSidePenalty = 1f;
+    private const float FigureSidePenalty = 2.5f;
+
     // A change of fit (a new layer's clues, a panel shown, a zoom) glides: the gap halves this often.
     private const float GlideHalfLifeSeconds = 0.05f;
 
@@ -147,7 +152,7 @@ public sealed class CameraLens : Controller
 
         boxMiddle = box.Middle;
         boxHalf = box.Size / 2f;
-        FitIntoRoom(box.Size, width, height);
+        FitIntoRoom(box.Size, width, height, finished ? FigureSidePenalty : BoardSidePenalty);
         ClampPan();
         var scale = fittedScale * zoom;
         var shown = boxMiddle + pan;
@@ -156,7 +161,7 @@ public sealed class CameraLens : Controller
     }
 
     /// <summary>Where in the window the box fits largest, clear of every shown piece of the interface.</summary>
-    private void FitIntoRoom(Vector2 size, int width, int height)
+    private void FitIntoRoom(Vector2 size, int width, int height, float sidePenalty)
     {
         var margin = MarginFraction * Math.Min(width, height);
         room.Clear();
@@ -170,7 +175,7 @@ public sealed class CameraLens : Controller
         }
 
         var largest = Math.Min(width, height) / FewestCellsAcross * Vector3.Distance(camera.Owner.Position, CameraMaster.instance!.FocusPoint);
-        (fittedScale, fittedMiddle) = room.Fit(new PixelRect(margin, margin, width - 2 * margin, height - 2 * margin), size, largest);
+        (fittedScale, fittedMiddle) = room.Fit(new PixelRect(margin, margin, width - 2 * margin, height - 2 * margin), size, largest, sidePenalty);
     }
 
     /// <summary>Glides the shown lens towards the fitted one, or jumps to it on a new level or window size.</summary>

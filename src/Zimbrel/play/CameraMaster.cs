@@ -80,6 +80,20 @@ public sealed class CameraMaster : SingletonController<CameraMaster>
     public void ChangeCameraView() => StartSequence(ChangeView());
 
     /// <summary>
+    /// Tilts the view of a finished figure by a drag: the change of view stops where it is and
+    /// the pitch moves, between looking along the floor and looking straight down.
+    /// </summary>
+    public void TiltBy(float degrees)
+    {
+        StopAllSequences();
+        orbitAngles.X = Math.Clamp(orbitAngles.X + degrees, LowestTilt, HighestTilt);
+        RequestFrame();
+    }
+
+    public const float LowestTilt = 5f;
+    public const float HighestTilt = 85f;
+
+    /// <summary>
     /// Distance for a level edge in a portrait window. Even edges are not in the table (they
     /// would put the camera inside the figure), so they take the distance of the next odd size.
     /// </summary>

@@ -33,9 +33,11 @@ public sealed class FreeRoom
     /// Where a box of <paramref name="shape"/> (any unit) shows largest in <paramref name="window"/>
     /// clear of every piece: its scale (pixels per unit of the shape) and the pixel of its middle,
     /// as near the window's middle as the room allows, never larger than <paramref name="largestScale"/>.
-    /// Among rooms that give nearly the same size, the one nearer the middle wins.
+    /// A room's size counts less the further its box stands from the window's middle, divided by
+    /// 1 + <paramref name="sidePenalty"/> × the distance over the window's shorter side; among rooms
+    /// that come out nearly equal, the one nearer the middle wins.
     /// </summary>
-    public (float Scale, Vector2 Middle) Fit(PixelRect window, Vector2 shape, float largestScale)
+    public (float Scale, Vector2 Middle) Fit(PixelRect window, Vector2 shape, float largestScale, float sidePenalty = 1f)
     {
         var edgeCount = 0;
         edges[edgeCount++] = window.Y;
@@ -47,7 +49,9 @@ public sealed class FreeRoom
         }
 
         var windowMiddle = window.Center;
+        var shortSide = MathF.Max(1f, MathF.Min(window.Width, window.Height));
         var bestScale = 0f;
+        var bestWeight = 0f;
         var bestMiddle = windowMiddle;
         var bestDistance = float.MaxValue;
         for (var a = 0; a < edgeCount; a++)
@@ -86,12 +90,15 @@ public sealed class FreeRoom
             var scale = MathF.Min(MathF.Min(room.Width / shape.X, room.Height / shape.Y), largestScale);
             var half = shape * scale / 2f;
             var middle = new Vector2(Nearest(windowMiddle.X, room.X + half.X, room.X + room.Width - half.X), Nearest(windowMiddle.Y, room.Y + half.Y, room.Y + room.Height - half.Y));
+            // A room off to one side must be much larger to win: the board belongs in the middle.
             var distance = Vector2.Distance(middle, windowMiddle);
-            var clearlyLarger = scale > bestScale * 1.02f;
-            var aboutAsLarge = scale >= bestScale * 0.98f;
-            if (clearlyLarger || (aboutAsLarge && distance < bestDistance))
+            var weight = scale / (1f + sidePenalty * distance / shortSide);
+            var clearlyBetter = weight > bestWeight * 1.02f;
+            var aboutAsGood = weight >= bestWeight * 0.98f;
+            if (clearlyBetter || (aboutAsGood && distance < bestDistance))
             {
-                bestScale = clearlyLarger ? scale : MathF.Max(scale, bestScale);
+                bestWeight = MathF.Max(weight, bestWeight);
+                bestScale = scale;
                 bestMiddle = middle;
                 bestDistance = distance;
             }

@@ -5,7 +5,7 @@ namespace Quadrel;
 
 /// <summary>
 /// The hint button. A press frames one cell of the current layer: a painted cell that differs
-/// from the figure first (a red frame on the cube); otherwise a cell that line logic forces
+/// from the figure first (a red frame and a cross on the cube); otherwise a cell that line logic forces
 /// next, with a small cube of its colour in it, and the clues of the line that proves it ringed
 /// in blue. The hint goes away once that cell is painted or the layer changes. Each shown hint
 /// counts towards the level's hints used.
@@ -15,6 +15,9 @@ public sealed class Hint : SingletonController<Hint>
     // Over the top face of a painted cube, or on the floor of an empty cell.
     private static readonly Vector3 OverCube = new(0f, 1.01f, 0f);
     private static readonly Vector3 OnFloor = new(0f, 0.006f, 0f);
+
+    // The wrong cube's cross stands at the middle of its top face.
+    private static readonly Vector3 OnTopFace = new(0f, 0.5f, 0f);
 
     // The small cube stands on the cell's floor.
     private static readonly Vector3 StandingOnFloor = new(0f, -0.28f, 0f);
@@ -45,6 +48,9 @@ public sealed class Hint : SingletonController<Hint>
 
     /// <summary>The small cube that shows the hinted cell's colour.</summary>
     public required SceneObject ColorCube { get; init; }
+
+    /// <summary>The cross over a wrong cube, a world-space panel under the cube holder.</summary>
+    public required SceneObject WrongSign { get; init; }
 
     /// <summary>The frame's look on a cell that line logic forces.</summary>
     public required Material ForcedFrameMaterial { get; init; }
@@ -120,6 +126,8 @@ public sealed class Hint : SingletonController<Hint>
         frameRenderer.Material = wrong ? WrongFrameMaterial : ForcedFrameMaterial;
         Frame.LocalPosition = cube.Owner.LocalPosition + (wrong ? OverCube : OnFloor);
         Frame.SetActive(true);
+        WrongSign.LocalPosition = cube.Owner.LocalPosition + OnTopFace;
+        WrongSign.SetActive(wrong);
         if (!wrong)
         {
             colorCubeRenderer.Material = Palette.instance!.MaterialByColorIndex(hint.Color);
@@ -141,6 +149,7 @@ public sealed class Hint : SingletonController<Hint>
         shown = LayerHint.None;
         framedCube = null;
         Frame.SetActive(false);
+        WrongSign.SetActive(false);
         ColorCube.SetActive(false);
         if (provingLine is not null)
         {

@@ -26,6 +26,8 @@ public sealed class HintTests
         var hint = game.Scene.Hint.Shown;
         Assert.Equal((HintKind.WrongCell, 2, 1), (hint.Kind, hint.X, hint.Z));
         Assert.True(game.Scene.Hint.Frame.ActiveSelf);
+        Assert.True(game.Scene.Hint.WrongSign.ActiveSelf);
+        Assert.Equal(game.Grid.FigureCubes[2, 0, 1].Owner.Position.Y + 0.5f, game.Scene.Hint.WrongSign.Position.Y, 0.001f);
         Assert.False(game.Scene.Hint.ColorCube.ActiveSelf);
         Assert.Equal(1, game.Scene.Hint.HintsUsed);
         game.ClickOrFail("HintButton");
@@ -36,6 +38,7 @@ public sealed class HintTests
         game.Driver.Frame();
         Assert.Equal(HintKind.None, game.Scene.Hint.Shown.Kind);
         Assert.False(game.Scene.Hint.Frame.ActiveSelf);
+        Assert.False(game.Scene.Hint.WrongSign.ActiveSelf);
     }
 
     [Fact]
@@ -46,6 +49,7 @@ public sealed class HintTests
 
         var shown = game.Scene.Hint.Shown;
         var cell = game.Grid.FigureCubes[shown.X, game.Grid.LayerIndex, shown.Z].Owner.LocalPosition;
+        Assert.False(game.Scene.Hint.WrongSign.ActiveSelf);
         var small = game.Scene.Hint.ColorCube;
         var bottom = small.LocalPosition - new System.Numerics.Vector3(0f, small.LocalScale.Y * ShapeGeometry.CubeHalfSize, 0f);
         Assert.Equal(cell.X, bottom.X, 0.001f);

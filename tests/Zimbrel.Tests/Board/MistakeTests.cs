@@ -39,6 +39,7 @@ public sealed class MistakeTests
         var row = game.Grid.GridRows[0];
         Assert.True(wrong == row.IsWrong, what);
         Assert.All(row.numbers, n => Assert.Equal(wrong, n.Ring.IsWrong));
+        Assert.All(row.numbers, n => Assert.Equal(wrong, n.Ring.WrongSign.ActiveSelf));
         if (row.numbers.Count == 0)
         {
             Assert.Equal(wrong, row.emptyLineMarker!.Owner.ActiveSelf);
@@ -61,6 +62,7 @@ public sealed class MistakeTests
         var column = game.Grid.GridColumns[0];
         Assert.True(wrong == column.IsWrong, what);
         Assert.All(column.numbers, n => Assert.Equal(wrong, n.Ring.IsWrong));
+        Assert.All(column.numbers, n => Assert.Equal(wrong, n.Ring.WrongSign.ActiveSelf));
     }
 
     /// <summary>Each layer has "0" markers of its own lines only: those of a layer left, or of a level left or solved, are gone.</summary>

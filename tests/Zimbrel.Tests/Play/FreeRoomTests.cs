@@ -34,4 +34,18 @@ public sealed class FreeRoomTests
         Assert.Equal(scale, foundScale, 0.01f);
         Assert.Equal(new Vector2(middleX, middleY), middle);
     }
+
+    /// <summary>A square box: the room left of a low piece would show it at 300, the one in the middle at 250; the middle wins.</summary>
+    [Fact]
+    public void A_room_off_to_the_side_must_be_much_larger_than_the_middle_one()
+    {
+        var room = new FreeRoom();
+        room.Add(new PixelRect(0f, 0f, 1000f, 100f));
+        room.Add(new PixelRect(300f, 350f, 400f, 150f));
+
+        var (scale, middle) = room.Fit(new PixelRect(0f, 0f, 1000f, 500f), Vector2.One, 1000f);
+
+        Assert.Equal(250f, scale, 0.01f);
+        Assert.Equal(new Vector2(500f, 225f), middle);
+    }
 }
