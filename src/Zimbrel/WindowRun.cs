@@ -99,6 +99,7 @@ public static class WindowRun
         window.Attach(world);
         window.FixedDeltaTime = options.FixedDeltaTime;
         window.Stats = stats;
+        stats?.Drawing = window.Renderer.DrawingName;
         var sounds = soundsMade.Result;
         stats?.MarkStartup("soundsMade");
         if (recorder is not null)

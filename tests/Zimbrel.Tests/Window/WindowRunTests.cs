@@ -65,6 +65,32 @@ public class WindowRunTests
         Assert.Equal(0, renderer);
     }
 
+    [SkippableTheory]
+    [InlineData("plain", "plain")]
+    [InlineData("software", "software")]
+    [InlineData("", null)] // the GL renderer's choice
+    [InlineData("fast", null)]
+    public void The_drawing_path_is_chosen_by_the_environment_over_the_renderer_and_the_stats_name_it(string variable, string? expected)
+    {
+        DisplayRequired.OrSkip();
+        using var folder = new TemporaryFolder();
+        var script = folder.Write("run.txt", "frames 3\n");
+        var stats = folder.File("stats.json");
+        string Drawn(string value)
+        {
+            var run = ZimbrelProcess.Run(["--fixed-dt", "0.0166667", "--script", script, "--stats", stats], environment: new Dictionary<string, string> { ["ZIMBREL_DRAWING"] = value });
+            Assert.True(run.ExitCode == 0, run.StandardError);
+            Assert.Equal(value == "fast", run.StandardError.Contains("ZIMBREL_DRAWING=fast is neither plain nor software", StringComparison.Ordinal));
+            using var json = JsonDocument.Parse(File.ReadAllText(stats));
+            return json.RootElement.GetProperty("drawing").GetString()!;
+        }
+
+        var drawn = Drawn(variable);
+
+        Assert.True(drawn is "plain" or "software", drawn);
+        Assert.Equal(expected ?? (variable == "" ? drawn : Drawn("")), drawn);
+    }
+
     [SkippableFact]
     public void A_script_naming_an_element_that_is_not_there_stops_with_its_line()
     {

@@ -12,8 +12,8 @@ internal static class ZimbrelProcess
 {
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
-    /// <summary>Runs the build beside the tests, or the copy of it in <paramref name="appFolder"/>.</summary>
-    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true, string? configHome = null, string? cacheHome = null, string? appFolder = null)
+    /// <summary>Runs the build beside the tests, or the copy of it in <paramref name="appFolder"/>, with <paramref name="environment"/> set.</summary>
+    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true, string? configHome = null, string? cacheHome = null, string? appFolder = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         using var settings = new TemporaryFolder();
         if (configHome is not null)
@@ -43,6 +43,11 @@ internal static class ZimbrelProcess
         {
             start.Environment["XDG_CACHE_HOME"] = cacheHome;
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

@@ -32,33 +32,29 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     private readonly PictureTextures pictures;
     private readonly InterfacePainter painter;
     private readonly BackgroundPainter background;
-    private readonly ShaderBuilds copyShader;
-    private readonly ShaderBuilds plainCopyShader;
-    private readonly RetainedOverlay overlay;
+    private readonly IFrameDrawing windowFrames;
+    private readonly WholeFrames pictureFrames = new(DrawTarget.Picture);
     private readonly PaintList behindPass = new();
     private readonly PaintList standingPass = new();
     private readonly PaintList overlayPass = new();
-    private readonly FrameDamage damage = new();
-    private readonly DepthSlices depthSlices = new();
-    private KeptBackBuffer? keptBackBuffer;
     private readonly SceneMeshes meshes = new();
     private readonly DynamicMesh loneCube = new(6);
     private readonly DynamicMesh loneDot = new(1);
     private readonly DynamicMesh loneCross = new(2);
     private long updatedFrame = -1;
-    private bool firstFrameDrawn;
 
-    internal RaylibRenderer(string dataFolder, Task<PreparedFonts> fontsRead, Log log)
+    /// <summary>A renderer for the window whose GL context is current, drawing its frames on <paramref name="path"/>.</summary>
+    internal RaylibRenderer(string dataFolder, Task<PreparedFonts> fontsRead, Log log, DrawingPath path)
     {
+        Drawing = path;
         var shaders = Path.Combine(dataFolder, "shaders");
-        cubeShader = new ShaderBuilds(shaders, "cube", log, "CONTACT_DARKENING", EyeUniform);
-        openCubeShader = new ShaderBuilds(shaders, "cube", log, uniform: EyeUniform);
-        flatShader = new ShaderBuilds(shaders, "flat", log);
-        uiShader = new ShaderBuilds(shaders, "ui", log);
-        gradientShader = new ShaderBuilds(shaders, "gradient", log);
-        copyShader = new ShaderBuilds(shaders, "copy", log);
-        plainCopyShader = new ShaderBuilds(shaders, "copy", log, "PLAIN");
-        overlay = new RetainedOverlay(copyShader, plainCopyShader);
+        var perKind = path == DrawingPath.Software;
+        cubeShader = new ShaderBuilds(shaders, "cube", log, perKind, "CONTACT_DARKENING", EyeUniform);
+        openCubeShader = new ShaderBuilds(shaders, "cube", log, perKind, uniform: EyeUniform);
+        flatShader = new ShaderBuilds(shaders, "flat", log, perKind);
+        uiShader = new ShaderBuilds(shaders, "ui", log, perKind);
+        gradientShader = new ShaderBuilds(shaders, "gradient", log, perKind);
+        windowFrames = path == DrawingPath.Software ? new SoftwareFrames(shaders, log) : new WholeFrames(DrawTarget.Window);
         cubeMaterial = Raylib.LoadMaterialDefault();
         openCubeMaterial = Raylib.LoadMaterialDefault();
         flatMaterial = Raylib.LoadMaterialDefault();
@@ -74,12 +70,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         loneCross.Upload();
     }
 
+    /// <summary>How the window's frames are drawn.</summary>
+    internal DrawingPath Drawing { get; }
+
+    /// <summary>The drawing path's name, "plain" or "software".</summary>
+    public string DrawingName => DrawingChoice.NameOf(Drawing);
+
     public void Draw(World world)
     {
         Raylib.BeginDrawing();
-        keptBackBuffer ??= KeptBackBuffer.ForCurrentContext();
-        keptBackBuffer.BeginFrame();
-        DrawFrame(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), withOverlay: true, onWindow: true);
+        windowFrames.BeginFrame();
+        DrawFrame(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), withOverlay: true, windowFrames);
     }
 
     /// <summary>The metrics of the fonts the interface is drawn with.</summary>
@@ -113,7 +114,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
     public void Dispose()
     {
         meshes.Dispose();
-        overlay.Dispose();
+        (windowFrames as IDisposable)?.Dispose();
         loneCube.Dispose();
         loneDot.Dispose();
         loneCross.Dispose();
@@ -124,16 +125,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         flatShader.Dispose();
         uiShader.Dispose();
         gradientShader.Dispose();
-        copyShader.Dispose();
-        plainCopyShader.Dispose();
     }
 
     private Picture RenderToPicture(World world, int width, int height, bool withOverlay)
     {
         var target = Raylib.LoadRenderTexture(width, height);
         Raylib.BeginTextureMode(target);
-        // Drawn straight: the kept overlay is a texture of its own, which cannot be drawn into while this one is.
-        DrawFrame(world, width, height, withOverlay, onWindow: false);
+        DrawFrame(world, width, height, withOverlay, pictureFrames);
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
@@ -157,7 +155,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         return new Picture("screenshot", width, height, rgba);
     }
 
-    private void DrawFrame(World world, int width, int height, bool withOverlay, bool onWindow)
+    private void DrawFrame(World world, int width, int height, bool withOverlay, IFrameDrawing frames)
     {
         if (updatedFrame != world.Clock.FrameCount)
         {
@@ -175,10 +173,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
 
         // The whole frame is laid out first, so it can be compared with the last one before any of it is drawn.
         background.Collect(ui);
-        // The window's first frame draws the gradients through the interface shader, whose build
-        // it needs anyway, and leaves the gradient shader's compile (on a first start) to a later frame.
-        var gradientsAsShapes = onWindow && !firstFrameDrawn;
-        firstFrameDrawn |= onWindow;
+        var gradientsAsShapes = frames.GradientsAsShapes;
         painter.Begin(behindPass, width, height);
         if (gradientsAsShapes)
         {
@@ -199,9 +194,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
             LayOutScreenLayers(ui, behindScene: false);
         }
 
-        var region = onWindow
-            ? damage.Next(keptBackBuffer!.Holds, width, height, background.Gradients, behindPass, overlay.Holds(overlayPass, width, height), FrameDamage.Union(sceneArea, standingPass.Bounds()))
-            : FrameRegion.Whole(height);
+        var region = frames.Region(width, height, background.Gradients, behindPass, overlayPass, FrameDamage.Union(sceneArea, standingPass.Bounds()));
         if (!region.IsWhole)
         {
             FramesDrawnInPart++;
@@ -209,22 +202,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
 
         if (!region.IsEmpty)
         {
-            // A picture is drawn on a target of its own, so its depth is always cleared.
-            var window = onWindow && sceneArea is not null;
-            var depthToClear = window ? depthSlices.Begin(width, height, keptBackBuffer!.Holds, sceneArea!.Value) : sceneArea;
-            var sceneProjection = window ? depthSlices.Into(projection) : projection;
-            DrawLaidOut(camera, sceneShown, view, sceneProjection, depthToClear, !gradientsAsShapes, width, height, onWindow ? DrawTarget.Window : DrawTarget.Picture, region);
+            var (depthToClear, sceneProjection) = frames.SceneDepth(width, height, sceneArea, projection);
+            DrawLaidOut(camera, sceneShown, view, sceneProjection, depthToClear, !gradientsAsShapes, width, height, frames, region);
         }
 
         FrameRegion.Whole(height).Reset();
-        if (onWindow && region.IsWhole)
-        {
-            keptBackBuffer!.EndFrame();
-        }
+        frames.EndFrame(region);
     }
 
-    private void DrawLaidOut(Camera? camera, bool sceneShown, Matrix4x4 view, Matrix4x4 projection, PixelRect? depthToClear, bool paintGradients, int width, int height, DrawTarget target, in FrameRegion region)
+    private void DrawLaidOut(Camera? camera, bool sceneShown, Matrix4x4 view, Matrix4x4 projection, PixelRect? depthToClear, bool paintGradients, int width, int height, IFrameDrawing frames, in FrameRegion region)
     {
+        var target = frames.Target;
         Rlgl.DrawRenderBatchActive();
         region.Reset();
         background.Draw(target, width, height, ClearColor, depthToClear, paintGradients, region);
@@ -235,14 +223,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
             standingPass.Draw(uiShader, target, region);
         }
 
-        if (target == DrawTarget.Window)
-        {
-            overlay.Draw(overlayPass, uiShader, width, height, region);
-        }
-        else
-        {
-            overlayPass.Draw(uiShader, target, region);
-        }
+        frames.DrawOver(overlayPass, uiShader, width, height, region);
     }
 
     /// <summary>Lays out the screen layers behind or over the scene into the pass the painter has begun.</summary>

@@ -28,13 +28,13 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 
     private readonly DisplayProbe display;
 
-    private RaylibWindow(Log log, string dataFolder, Task<PreparedFonts> fontsRead, DisplayProbe display)
+    private RaylibWindow(Log log, string dataFolder, Task<PreparedFonts> fontsRead, DisplayProbe display, DrawingPath drawing)
     {
         this.display = display;
         rawInput = RawInputWatch.Start(display.Connection);
         realInput = new RaylibInput(rawInput);
         Device = new RaylibDevice(log);
-        Renderer = new RaylibRenderer(dataFolder, fontsRead, log);
+        Renderer = new RaylibRenderer(dataFolder, fontsRead, log, drawing);
     }
 
     public RaylibDevice Device { get; }
@@ -62,8 +62,12 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 
     public bool IsClosed => closed || Device.QuitRequested;
 
-    /// <summary>Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.</summary>
-    public static RaylibWindow? Open(int width, int height, string dataFolder, Log log)
+    /// <summary>
+    /// Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.
+    /// It draws on the path <paramref name="drawing"/> names ("plain" or "software"), else on the
+    /// one the environment's ZIMBREL_DRAWING names, else on the one that suits the GL renderer.
+    /// </summary>
+    public static RaylibWindow? Open(int width, int height, string dataFolder, Log log, string? drawing = null)
     {
         WindowFailures.Watch(log);
         var display = DisplayProbe.Connect();
@@ -90,7 +94,13 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
         // A new window takes the focus, as a window manager would give it; without one (a bare
         // virtual display) it would never have it, and the level clock would not run.
         Raylib.SetWindowFocused();
-        return new RaylibWindow(log, dataFolder, fontsRead, display);
+        var (path, warning) = DrawingChoice.For(GlCalls.Renderer(), drawing ?? Environment.GetEnvironmentVariable(DrawingChoice.Variable));
+        if (warning is not null)
+        {
+            log.Warning(warning);
+        }
+
+        return new RaylibWindow(log, dataFolder, fontsRead, display, path);
     }
 
     /// <summary>Makes this window draw and capture the world.</summary>

@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Zimbrel.Platform.Desktop;
 
 /// <summary>
-/// One shader, built as a GL program of its own for each kind of draw it serves, when that kind
-/// is first drawn. Mesa's software rasterizer compiles a program's code again for every draw
+/// One shader as GL programs: one for every draw, or on a software rasterizer one of its own for
+/// each kind of draw it serves, built when that kind is first drawn. Mesa's software rasterizer compiles a program's code again for every draw
 /// state it meets (blending, depth test, target format, the textures' formats and sizes) and keeps
 /// that code in its disk cache; but it finds the code of every state after a program's first by a
 /// key its first compile has changed, so a later start that finds the first state cached missed
@@ -19,6 +19,7 @@ internal sealed class ShaderBuilds : IDisposable
     private readonly string? fragment;
     private readonly string? uniform;
     private readonly Log log;
+    private readonly bool perKind;
     private readonly Dictionary<int, (Shader Shader, int Location)> built = [];
     private bool warned;
 
@@ -26,11 +27,13 @@ internal sealed class ShaderBuilds : IDisposable
     /// The shader of files <paramref name="name"/>.vs and .fs in <paramref name="folder"/>; a
     /// <paramref name="define"/> is put in front of the fragment shader's code (for a build of the
     /// same source that does less), and every build looks up the location of <paramref name="uniform"/>.
+    /// <paramref name="perKind"/> makes a program for each kind of draw, else one serves them all.
     /// </summary>
-    public ShaderBuilds(string folder, string name, Log log, string? define = null, string? uniform = null)
+    public ShaderBuilds(string folder, string name, Log log, bool perKind, string? define = null, string? uniform = null)
     {
         this.name = name;
         this.log = log;
+        this.perKind = perKind;
         this.uniform = uniform;
         vertex = ReadSource(Path.Combine(folder, name + ".vs"));
         fragment = ReadSource(Path.Combine(folder, name + ".fs"));
@@ -72,7 +75,7 @@ internal sealed class ShaderBuilds : IDisposable
             throw new ArgumentOutOfRangeException(nameof(kind), kind, "a kind of draw counts from 0 to " + (KindsPerTarget - 1));
         }
 
-        var key = ((int)target * KindsPerTarget) + kind;
+        var key = perKind ? ((int)target * KindsPerTarget) + kind : 0;
         if (built.TryGetValue(key, out var build))
         {
             return build;

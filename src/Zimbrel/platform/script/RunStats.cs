@@ -26,6 +26,9 @@ public sealed class RunStats
 
     public int Frames { get; private set; }
 
+    /// <summary>How the window drew its frames ("plain" or "software"), when known.</summary>
+    public string? Drawing { get; set; }
+
     /// <summary>Process start to the first frame shown, in milliseconds.</summary>
     public double StartupMilliseconds { get; private set; }
 
@@ -95,6 +98,11 @@ public sealed class RunStats
         using var stream = File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
+        if (Drawing is not null)
+        {
+            json.WriteString("drawing", Drawing);
+        }
+
         json.WriteNumber("startupMs", Math.Round(StartupMilliseconds, 1));
         json.WriteStartObject("startupMarksMs");
         foreach (var (step, milliseconds) in startupMarks)
