@@ -23,11 +23,25 @@ internal static class CameraMatrices
             -Vector3.Dot(position, right), -Vector3.Dot(position, up), Vector3.Dot(position, forward), 1f);
     }
 
-    public static Matrix4x4 Projection(Camera camera, float aspect)
+    public static Matrix4x4 Projection(Camera camera, float aspect) => Projection(camera, aspect, camera.NearPlane, camera.FarPlane);
+
+    /// <summary>
+    /// The camera's projection with its depth range closed in round what lies between these
+    /// distances from the eye (within the camera's own planes). Depth precision is then spent
+    /// where the scene is: with the camera's near plane close to the eye, the whole scene would
+    /// get a few hundredths of the depth buffer, too little to keep a cell's flat frame lying on a
+    /// cube's top face in front of it once the depth range is cut in slices.
+    /// </summary>
+    public static Matrix4x4 ProjectionAround(Camera camera, float aspect, float nearest, float farthest)
+    {
+        var near = Math.Clamp(nearest * 0.5f, camera.NearPlane, camera.FarPlane);
+        var far = Math.Clamp(farthest * 1.5f, near * 2f, camera.FarPlane);
+        return far > near ? Projection(camera, aspect, near, far) : Projection(camera, aspect);
+    }
+
+    private static Matrix4x4 Projection(Camera camera, float aspect, float near, float far)
     {
         var f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var near = camera.NearPlane;
-        var far = camera.FarPlane;
         // The lens shift adds to x and y after the divide by w (which is -z here).
         var shift = camera.LensShift;
         return new Matrix4x4(

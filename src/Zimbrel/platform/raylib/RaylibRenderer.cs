@@ -168,8 +168,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
         var camera = world.MainCamera;
         var sceneShown = camera is not null && camera.IsShown;
         var view = sceneShown ? CameraMatrices.View(camera!) : Matrix4x4.Identity;
-        var projection = sceneShown ? CameraMatrices.Projection(camera!, height <= 0 ? 1f : (float)width / height) : Matrix4x4.Identity;
-        var sceneArea = sceneShown ? SceneScreenArea.Of(meshes.Batches, loneCube, loneDot, view * projection, width, height) : null;
+        var aspect = height <= 0 ? 1f : (float)width / height;
+        var projection = sceneShown ? CameraMatrices.Projection(camera!, aspect) : Matrix4x4.Identity;
+        var scene = sceneShown ? SceneScreenArea.Of(meshes.Batches, loneCube, loneDot, view * projection, width, height) : null;
+        var sceneArea = scene?.Area;
+        if (scene is { Nearest: > 0f } reach)
+        {
+            projection = CameraMatrices.ProjectionAround(camera!, aspect, reach.Nearest, reach.Farthest);
+        }
 
         // The whole frame is laid out first, so it can be compared with the last one before any of it is drawn.
         background.Collect(ui);

@@ -6,13 +6,14 @@ namespace Zimbrel.Platform.Desktop;
 /// Where on the target the scene's meshes can draw this frame: the box round their bounds,
 /// projected. Only there does the depth buffer need clearing, and only there can a frame that
 /// changes nothing but the scene differ from the last. When a mesh reaches behind the camera
-/// the whole target counts.
+/// the whole target counts. The box's corners also tell how near and far from the eye the scene lies.
 /// </summary>
 internal static class SceneScreenArea
 {
     private const float Margin = 2f;
 
-    public static PixelRect? Of(IReadOnlyList<FigureBatch> batches, DynamicMesh loneCube, DynamicMesh loneDot, Matrix4x4 viewProjection, int width, int height)
+    /// <summary>Null when nothing draws; the eye distances are 0 when a mesh reaches behind the camera.</summary>
+    public static (PixelRect Area, float Nearest, float Farthest)? Of(IReadOnlyList<FigureBatch> batches, DynamicMesh loneCube, DynamicMesh loneDot, Matrix4x4 viewProjection, int width, int height)
     {
         var area = new Area(viewProjection, width, height);
         for (var b = 0; b < batches.Count; b++)
@@ -58,6 +59,8 @@ internal static class SceneScreenArea
         private float top = float.PositiveInfinity;
         private float right = float.NegativeInfinity;
         private float bottom = float.NegativeInfinity;
+        private float nearest = float.PositiveInfinity;
+        private float farthest;
         private bool everywhere;
 
         public void Add(DynamicMesh mesh, Matrix4x4 world)
@@ -79,6 +82,8 @@ internal static class SceneScreenArea
                     return;
                 }
 
+                nearest = MathF.Min(nearest, clip.W);
+                farthest = MathF.Max(farthest, clip.W);
                 var x = (clip.X / clip.W * 0.5f + 0.5f) * width;
                 var y = (0.5f - clip.Y / clip.W * 0.5f) * height;
                 left = MathF.Min(left, x);
@@ -88,18 +93,18 @@ internal static class SceneScreenArea
             }
         }
 
-        public readonly PixelRect? Result()
+        public readonly (PixelRect Area, float Nearest, float Farthest)? Result()
         {
             if (everywhere)
             {
-                return new PixelRect(0, 0, width, height);
+                return (new PixelRect(0, 0, width, height), 0f, 0f);
             }
 
             var x0 = MathF.Max(0f, left - Margin);
             var y0 = MathF.Max(0f, top - Margin);
             var x1 = MathF.Min(width, right + Margin);
             var y1 = MathF.Min(height, bottom + Margin);
-            return x1 > x0 && y1 > y0 ? new PixelRect(x0, y0, x1 - x0, y1 - y0) : null;
+            return x1 > x0 && y1 > y0 ? (new PixelRect(x0, y0, x1 - x0, y1 - y0), nearest, farthest) : null;
         }
     }
 }
