@@ -10,6 +10,7 @@
 #
 # --published times the build a player runs (dotnet publish for linux-x64, native code) instead
 # of `dotnet zimbrel.dll`; the floor is the same in both.
+# ZIMBREL_DRAWING=plain|software in the environment forces the game's drawing path.
 #
 # Needs Xvfb (it starts its own virtual display) and python3. Settings and caches live in
 # throw-away folders; BENCH_KEEP=DIR keeps every run's figures there.
@@ -184,7 +185,7 @@ for name, label in (("menu", "level screen"), ("level", "largest level unpainted
     row(f"{label}: whole process CPU per frame", [s["processCpuMsPerFrame"] for s in runs_of], [s["processCpuMsPerFrame"] for s in floor], "ms")
 row("level screen, nothing moving: CPU", text("idle", "idle"), [s["processCpuCores"] for s in floor], "cores")
 
-print(f"GL renderer: {renderer}")
+print(f"GL renderer: {renderer}; the game drew on the {', '.join(sorted({s.get('drawing', 'unknown') for s in stats('solved')}))} path")
 print("game: the published linux-x64 build (native code)" if published else "game: dotnet zimbrel.dll (the build of dotnet build)")
 print(f"{runs} interleaved runs each; medians; the floor clears a 1280x800 window and draws one text at 60 frames a second")
 print(f"{'':<60} {'game':>9} {'floor':>9} {'ratio':>7}")
