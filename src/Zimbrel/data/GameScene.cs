@@ -28,6 +28,9 @@ public sealed partial class GameScene
     private static readonly ColorF PanelColor = new(1f, 1f, 1f, 0.92f);
     private static readonly ColorF TextColor = new(0.16f, 0.18f, 0.2f, 1f);
     private static readonly ColorF LayerPlateColor = new(0.95f, 0.96f, 0.98f, 0.8f);
+
+    // A shade darker than the cells' frames, so it reads as a guide and not as a cell.
+    private static readonly ColorF GuideLineColor = new(0.32f, 0.37f, 0.46f, 0.6f);
     private static readonly ColorF FaultDetailColor = new(0.42f, 0.45f, 0.5f, 1f);
     private static readonly ColorF LevelNumberColor = new(0.16f, 0.18f, 0.2f, 0.78f);
 
@@ -244,7 +247,12 @@ public sealed partial class GameScene
         var holder = World.CreateObject("LayerPlate", cubeHolder);
         var plate = World.CreateObject("Plate", holder);
         plate.AddComponent(new MeshRenderer { Shape = MeshShape.Plate, Material = new Material("layer-plate", LayerPlateColor) });
-        LayerPlate = new LayerPlate { Plate = plate };
+        var guideMaterial = new Material("guide-line", GuideLineColor);
+        var columnGuide = World.CreateObject("ColumnGuide", holder);
+        columnGuide.AddComponent(new MeshRenderer { Shape = MeshShape.Plate, Material = guideMaterial });
+        var rowGuide = World.CreateObject("RowGuide", holder);
+        rowGuide.AddComponent(new MeshRenderer { Shape = MeshShape.Plate, Material = guideMaterial });
+        LayerPlate = new LayerPlate { Plate = plate, ColumnGuide = columnGuide, RowGuide = rowGuide };
         holder.AddComponent(LayerPlate);
     }
 

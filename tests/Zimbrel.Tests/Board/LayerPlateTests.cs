@@ -25,6 +25,46 @@ public sealed class LayerPlateTests
         Assert.False(plate.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// A guide line parts every five cells on a layer longer than five: between columns 4 and 5
+    /// (counted from the row clues' side), and between the fifth and the sixth row from the back
+    /// (the column clues' side); it runs the whole layer and lies in the gap between two frames.
+    /// </summary>
+    [Theory]
+    [InlineData(9, 9, 4.5f, 3.5f)]
+    [InlineData(7, 9, 4.5f, 3.5f)]
+    [InlineData(9, 7, 4.5f, 1.5f)]
+    [InlineData(5, 7, null, 1.5f)]
+    [InlineData(7, 3, 4.5f, null)]
+    [InlineData(5, 5, null, null)]
+    public void Guide_lines_part_every_five_cells_of_a_long_layer(int length, int width, float? columnGuideX, float? rowGuideZ)
+    {
+        using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), Fixtures.Filled(length, width, 2, RED));
+        game.Load(1);
+        var plate = game.Scene.LayerPlate;
+        var first = game.CubeAt(0, 0).Owner.Position;
+
+        Assert.Equal(columnGuideX is not null, plate.ColumnGuide.ActiveInHierarchy);
+        Assert.Equal(rowGuideZ is not null, plate.RowGuide.ActiveInHierarchy);
+        if (columnGuideX is { } x)
+        {
+            Assert.Equal(first.X + x, plate.ColumnGuide.Position.X, 3);
+            Assert.Equal(width, plate.ColumnGuide.LocalScale.Z, 3);
+            Assert.True(plate.ColumnGuide.LocalScale.X < 1f - 2f * ShapeGeometry.DotFrameHalfSize, "thinner than the gap between two frames");
+        }
+
+        if (rowGuideZ is { } z)
+        {
+            Assert.Equal(first.Z + z, plate.RowGuide.Position.Z, 3);
+            Assert.Equal(length, plate.RowGuide.LocalScale.X, 3);
+        }
+
+        game.Grid.SolveFigure();
+        game.Grid.FinishLevel();
+        game.Driver.Frame();
+        Assert.False(plate.ColumnGuide.ActiveInHierarchy || plate.RowGuide.ActiveInHierarchy);
+    }
+
     private static void AssertUnderLayer(TestGame game, SceneObject plate, int layer)
     {
         var cubes = game.Grid.FigureCubes;
