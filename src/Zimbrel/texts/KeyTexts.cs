@@ -12,6 +12,7 @@ public static class KeyTexts
         "X: mark    Backspace / Delete: clear\n" +
         "Tab / N: next layer\n" +
         "Ctrl+Z: undo    Ctrl+Y: redo\n" +
+        "+ / – or the wheel: zoom in / out\n" +
         "Escape: close the panel or leave the level";
 
     private const string Russian =
@@ -23,6 +24,7 @@ public static class KeyTexts
         "X: крестик    Backspace / Delete: стереть\n" +
         "Tab / N: следующий слой\n" +
         "Ctrl+Z: отменить    Ctrl+Y: вернуть\n" +
+        "+ / – или колесо: крупнее / мельче\n" +
         "Escape: закрыть окно или выйти из уровня";
 
     private const string Chinese =
@@ -34,6 +36,7 @@ public static class KeyTexts
         "X：标记    Backspace / Delete：清除\n" +
         "Tab / N：下一层\n" +
         "Ctrl+Z：撤销    Ctrl+Y：重做\n" +
+        "+ / – 或滚轮：放大 / 缩小\n" +
         "Escape：关闭面板或离开关卡";
 
     /// <summary>The key list in this language, or null for a language outside the three.</summary>
