@@ -10,11 +10,11 @@ namespace Quadrel;
 public sealed class Number : Controller
 {
     // A row's badges are drawn on the floor of its cells, so they stand level with the row's
-    // middle whether its cells are empty or hold cubes; a column's at the cubes' tops, clear of
+    // middle whether its cells are empty or hold cubes; a column's a little under the cubes' tops, clear of
     // a cube on the back row. Each later run of a column is drawn a little higher again, as its
     // 0.5 steps away from the board shrink when seen from above.
     private static readonly Vector3 RowLift = new(0f, -0.5f, 0f);
-    private static readonly Vector3 ColumnLift = new(0f, 0.5f, 0f);
+    private static readonly Vector3 ColumnLift = new(0f, 0.35f, 0f);
     private static readonly Vector3 ColumnRunLift = new(0f, 0.25f, 0f);
 
     // Row badges are narrower than tall and column badges wider than tall, so neighbours

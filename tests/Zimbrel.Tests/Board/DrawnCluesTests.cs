@@ -95,7 +95,7 @@ public sealed class DrawnCluesTests
     [Theory]
     [InlineData(1280, 800, 0.6f, 0f, 14f)]
     [InlineData(1920, 1080, 0.6f, 0f, 14f)]
-    [InlineData(720, 1280, 0f, 0.75f, 9f)]
+    [InlineData(720, 1280, 0f, 0.75f, 14f)]
     public void The_largest_level_fills_the_window_with_readable_clues(int screenWidth, int screenHeight, float heightShare, float widthShare, float digitPixels)
     {
         var levels = LevelLibrary.LoadShipped(new Log { EchoToStandardError = false }).Levels;
