@@ -23,6 +23,9 @@ public sealed class CameraLens : Controller
     // Room kept between what the level shows and the window's edge or a piece of the interface.
     private const float MarginFraction = 0.025f;
 
+    // Zoomed in, the keyboard's cursor is kept at least this far inside the window's edges.
+    private const float CursorMarginFraction = 0.15f;
+
     // A small board grows no further than this many cells across the window's shorter side.
     private const float FewestCellsAcross = 8f;
 
@@ -154,6 +157,7 @@ public sealed class CameraLens : Controller
         boxHalf = box.Size / 2f;
         FitIntoRoom(box.Size, width, height, finished ? FigureSidePenalty : BoardSidePenalty);
         ClampPan();
+        KeepCursorInView(width, height);
         var scale = fittedScale * zoom;
         var shown = boxMiddle + pan;
         var axis = fittedMiddle - new Vector2(shown.X, -shown.Y) * scale;
@@ -204,6 +208,36 @@ public sealed class CameraLens : Controller
 
         camera.FieldOfView = 2f * MathF.Atan(height * 0.5f / shownScale) * 180f / MathF.PI;
         camera.LensShift = new Vector2((shownAxis.X - width * 0.5f) / (width * 0.5f), -(shownAxis.Y - height * 0.5f) / (height * 0.5f));
+    }
+
+    /// <summary>Zoomed in, the view follows the keyboard's cursor to keep it inside the window.</summary>
+    private void KeepCursorInView(int width, int height)
+    {
+        if (zoom <= 1f || KeyboardPlay.instance?.Cursor is not { ActiveInHierarchy: true } cursor)
+        {
+            return;
+        }
+
+        var scale = fittedScale * zoom;
+        var local = Vector3.Transform(cursor.Position - camera.Owner.Position, Quaternion.Inverse(camera.Owner.Rotation));
+        if (local.Z <= 0.1f)
+        {
+            return;
+        }
+
+        // Where the cursor shows with this frame's pan, and how far it is out of the window's inner part.
+        var tangent = new Vector2(local.X, local.Y) / local.Z;
+        var offset = (tangent - boxMiddle - pan) * scale;
+        var pixel = fittedMiddle + new Vector2(offset.X, -offset.Y);
+        var margin = CursorMarginFraction * Math.Min(width, height);
+        var outX = pixel.X < margin ? pixel.X - margin : pixel.X > width - margin ? pixel.X - (width - margin) : 0f;
+        var outY = pixel.Y < margin ? pixel.Y - margin : pixel.Y > height - margin ? pixel.Y - (height - margin) : 0f;
+        if (outX != 0f || outY != 0f)
+        {
+            pan += new Vector2(outX, -outY) / scale;
+            ClampPan();
+            RequestFrame();
+        }
     }
 
     private void ClampPan()

@@ -113,6 +113,42 @@ public sealed class BoardZoomTests
         Assert.Equal(1f, Lens(game).Zoom);
     }
 
+    [Fact]
+    public void Zoomed_in_the_view_follows_the_keyboard_cursor_across_the_board()
+    {
+        using var game = StartOn(1280, 800);
+        game.Driver.MovePointer(game.ScreenPointOfCell(0, 0));
+        game.Driver.Frame();
+        game.Driver.TurnWheel(6f);
+        game.Driver.Seconds(0.5f);
+        foreach (var key in Enumerable.Repeat("right", 8).Concat(Enumerable.Repeat("up", 8)))
+        {
+            game.Driver.PressKey(key);
+            game.Driver.Seconds(0.2f);
+            var cursor = game.Driver.ScreenPointOf(game.Scene.KeyboardPlay.Cursor.Position)!.Value;
+            Assert.True(cursor.X is > 0f and < 1280f && cursor.Y is > 0f and < 800f, $"after {key} the cursor shows at {cursor}");
+        }
+
+        Assert.True(Lens(game).Zoom > 2f);
+    }
+
+    [Fact]
+    public void On_the_level_screen_the_wheel_scrolls_the_cards_and_zooms_nothing()
+    {
+        using var game = TestGame.Start(Fixtures.Many(60));
+        game.Scene.DataMaster.CheckProgress(59);
+        game.Scene.Levels.SetLevelsActive(true);
+        var scroll = game.World.Find("LevelsScroll")!.GetComponent<ScrollArea>()!;
+        game.Driver.MovePointer(new Vector2(640f, 400f));
+        game.Driver.Frame();
+        Assert.True(scroll.MaxOffset > 0f, "the cards reach past the window");
+        game.Driver.TurnWheel(-2f);
+        game.Driver.Seconds(0.5f);
+
+        Assert.True(scroll.Offset > 0f, "the cards scroll");
+        Assert.Equal(1f, Lens(game).Zoom);
+    }
+
     private static CameraLens Lens(TestGame game) => game.Scene.CameraMaster.Lens!;
 
     private static TestGame StartOn(int screenWidth, int screenHeight)
