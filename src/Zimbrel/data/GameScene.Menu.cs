@@ -29,6 +29,8 @@ public sealed partial class GameScene
     private const float LanguageButtonGap = 14f;
     private const float MenuButtonHeight = 56f;
     private const float MenuButtonGap = 12f;
+    private const float SwitchRowHeight = 46f;
+    private const float SwitchRowGap = 6f;
     private const float MenuFontSize = 24f;
     private const float CardPadding = 28f;
 
@@ -163,12 +165,13 @@ public sealed partial class GameScene
             BuildLanguageButton(panel, LanguageType.RUS, "Русский", 2, languageWidth, top),
         ];
         top += LanguageButtonHeight + MenuButtonGap;
-        var mistakes = BuildSwitch("ShowMistakes", OptionsRow("ShowMistakesButton", panel, top));
+        // The switches' rows are lower than the buttons' and closer together, so the panel fits an 800-pixel window.
+        var mistakes = BuildSwitch("ShowMistakes", OptionsRow("ShowMistakesButton", panel, top, SwitchRowHeight));
         mistakes.Button.AddListener(root.AddComponent(new MistakesOption { Label = mistakes.Label, Track = mistakes.Track, Knob = mistakes.Knob }).Toggle);
-        top += MenuButtonHeight + MenuButtonGap;
-        var sweeps = BuildSwitch("StraightSweeps", OptionsRow("StraightSweepsButton", panel, top));
+        top += SwitchRowHeight + SwitchRowGap;
+        var sweeps = BuildSwitch("StraightSweeps", OptionsRow("StraightSweepsButton", panel, top, SwitchRowHeight));
         sweeps.Button.AddListener(root.AddComponent(new SweepLineOption { Label = sweeps.Label, Track = sweeps.Track, Knob = sweeps.Knob }).Toggle);
-        top += MenuButtonHeight + MenuButtonGap;
+        top += SwitchRowHeight + MenuButtonGap;
 
         var divider = Element(World, "OptionsDivider", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(OptionsInnerWidth, 2f));
         divider.AnchoredPosition = new Vector2(0f, -top);
@@ -191,8 +194,8 @@ public sealed partial class GameScene
     /// <summary>A switch's row: its caption on the left, an on-off switch on the right; the whole row is the button.</summary>
     private (Button Button, TextLabel Label, Image Track, RectPlacement Knob) BuildSwitch(string name, RectPlacement row)
     {
-        const float trackWidth = 72f;
-        const float trackHeight = 36f;
+        const float trackWidth = 64f;
+        const float trackHeight = 32f;
         const float knobInset = 4f;
         var buttonObject = row.Owner;
         var button = ButtonFace(row, MenuButtonStyle);
@@ -356,9 +359,9 @@ public sealed partial class GameScene
     }
 
     /// <summary>A full-width row of the options panel, its top edge this far under the panel's top.</summary>
-    private RectPlacement OptionsRow(string name, SceneObject panel, float top)
+    private RectPlacement OptionsRow(string name, SceneObject panel, float top, float height = MenuButtonHeight)
     {
-        var placement = Element(World, name, panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(OptionsInnerWidth, MenuButtonHeight));
+        var placement = Element(World, name, panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(OptionsInnerWidth, height));
         placement.AnchoredPosition = new Vector2(0f, -top);
         return placement;
     }
