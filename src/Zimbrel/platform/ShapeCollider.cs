@@ -17,7 +17,7 @@ public interface IPointerHandler
 /// Hits what its object draws: the shown shapes of the renderers on its object and below it,
 /// where they are drawn in this frame, animations included. A rounded cube is hit through its
 /// body, a cell's dot or mark through the floor tile it lies on. Where the upper part of a cube
-/// stands over the floor behind it, that floor takes the press (see <see cref="ShapeHit"/>).
+/// leans over the cell behind it, that cell takes the press (see <see cref="ShapeHit"/>).
 /// Can be switched off.
 /// </summary>
 public sealed class ShapeCollider : Component
@@ -68,7 +68,7 @@ public sealed class ShapeCollider : Component
             var local = new Ray(Vector3.Transform(ray.Origin, toLocal), Vector3.TransformNormal(ray.Direction, toLocal));
             if (HitShape(shape, local) is { } distance)
             {
-                var hit = new ShapeHit(distance, drawnOver, IsFloor: shape is not MeshShape.RoundedCube, GivesWay: shape is MeshShape.RoundedCube && GivesWay(local, distance));
+                var hit = new ShapeHit(distance, drawnOver, GivesWay: shape is MeshShape.RoundedCube && GivesWay(local, distance));
                 if (nearest is not { } best || hit.IsSeenBefore(best))
                 {
                     nearest = hit;
@@ -147,7 +147,7 @@ public sealed class ShapeCollider : Component
 
     /// <summary>
     /// A cube is met above its middle by a line of sight that has left its footprint by the time it
-    /// comes down to that middle: the eye is on the part of the cube that leans over the floor behind.
+    /// comes down to that middle: the eye is on the part of the cube that leans over the cell behind.
     /// </summary>
     private static bool GivesWay(Ray local, float distance)
     {
@@ -219,10 +219,10 @@ public sealed class ShapeCollider : Component
 
 /// <summary>
 /// Where a ray meets a drawn shape: its distance, whether the shape is drawn over everything else,
-/// whether it is a floor tile, and whether it is a cube met where it leans over the floor behind
-/// it (there the floor seen next takes the press, so a cell behind a cube keeps a target).
+/// and whether it is a cube met where it leans over the cell behind it (there the shape seen next
+/// takes the press, so a cell behind a cube keeps a target).
 /// </summary>
-public readonly record struct ShapeHit(float Distance, bool DrawnOver, bool IsFloor = false, bool GivesWay = false)
+public readonly record struct ShapeHit(float Distance, bool DrawnOver, bool GivesWay = false)
 {
     /// <summary>What the eye sees first: a shape drawn over the others, else the nearer one.</summary>
     public bool IsSeenBefore(ShapeHit other) =>

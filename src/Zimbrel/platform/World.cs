@@ -550,8 +550,8 @@ public sealed class World
     }
 
     /// <summary>
-    /// The object hearing the drawn shape the eye sees first at a pixel, or the floor seen through a
-    /// cube where the cube leans over it; nothing under the interface.
+    /// The object hearing the drawn shape the eye sees first at a pixel, or the shape seen next where
+    /// that is a cube leaning over the cell behind it; nothing under the interface.
     /// </summary>
     private SceneObject? ColliderAt(Camera camera, Vector2 point)
     {
@@ -586,8 +586,9 @@ public sealed class World
             }
         }
 
-        // Through the part of a cube that leans over the floor behind it, that floor is reached.
-        return nearest is { GivesWay: true } && nearestFirm is { IsFloor: true } ? firmHearer : hearer;
+        // Through the part of a cube that leans over the cell behind it, that cell is reached, empty or not,
+        // so a cell's target stays where it was when it or the cell in front is painted.
+        return nearest is { GivesWay: true } && nearestFirm is not null ? firmHearer : hearer;
     }
 
     private void Touch(SceneObject hearer, bool entered, bool pressed)

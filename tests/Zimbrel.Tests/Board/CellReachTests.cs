@@ -8,7 +8,7 @@ namespace Zimbrel.Tests.Board;
 /// <summary>
 /// A cube of the current layer hides much of the floor of the empty cell behind it. That cell
 /// still takes the press through a target at least half as tall as its whole floor, and the cube
-/// keeps what a player aims at on it. Targets are measured on the screen through the drawing's
+/// keeps what a player aims at on it; painted, the cell keeps that target. Targets are measured on the screen through the drawing's
 /// own camera matrices, pixel by pixel down the middle of each cell's floor.
 /// </summary>
 public sealed class CellReachTests
@@ -32,6 +32,7 @@ public sealed class CellReachTests
 
         game.Driver.Seconds(0.5f);
         var faces = DrawnBoard.TopFaces(game.World, game.Grid, meshes).ToDictionary(f => f.Cube, f => f.Spots[0]);
+        var targets = new Dictionary<Cube, List<Vector2>>();
         for (var x = 0; x < length; x++)
         {
             for (var z = 1; z < width; z += 2)
@@ -39,26 +40,40 @@ public sealed class CellReachTests
                 var cell = game.CubeAt(x, z);
                 var floor = floors[cell];
                 var whole = MathF.Abs(floor[2].Y - floor[1].Y);
-                var target = PixelsReaching(game, cell, floor);
-                Assert.True(target >= whole / 2f, $"cell {x} {z} is reached through {target} px of its {whole:F1} px floor");
+                targets[cell] = PixelsReaching(game, cell, floor);
+                Assert.True(targets[cell].Count >= whole / 2f, $"cell {x} {z} is reached through {targets[cell].Count} px of its {whole:F1} px floor");
 
                 var inFront = game.CubeAt(x, z - 1);
                 Assert.Equal(inFront.Owner, game.World.HearerAt(faces[inFront]));
             }
         }
+
+        // Painted, each cell keeps its target: a sweep that started there does not find itself on the
+        // cube in front. (Blue, so the layer, all red, is not finished and locked.)
+        foreach (var cell in targets.Keys)
+        {
+            cell.ChangeColor(BLUE);
+        }
+
+        game.Driver.Seconds(0.5f);
+        foreach (var (cell, pixels) in targets)
+        {
+            Assert.All(pixels, p => Assert.Equal(cell.Owner, game.World.HearerAt(p)));
+        }
     }
 
     /// <summary>The pixels down the middle of a cell's floor (from one edge past the other) where a press reaches the cell.</summary>
-    private static int PixelsReaching(TestGame game, Cube cell, Vector2[] floor)
+    private static List<Vector2> PixelsReaching(TestGame game, Cube cell, Vector2[] floor)
     {
         var top = (int)MathF.Floor(MathF.Min(floor[1].Y, floor[2].Y));
         var bottom = (int)MathF.Ceiling(MathF.Max(floor[1].Y, floor[2].Y));
-        var reached = 0;
+        var reached = new List<Vector2>();
         for (var y = top; y <= bottom; y++)
         {
-            if (game.World.HearerAt(new Vector2(floor[0].X, y + 0.5f)) == cell.Owner)
+            var pixel = new Vector2(floor[0].X, y + 0.5f);
+            if (game.World.HearerAt(pixel) == cell.Owner)
             {
-                reached++;
+                reached.Add(pixel);
             }
         }
 

@@ -82,6 +82,31 @@ public sealed class SweepTests
     }
 
     [Fact]
+    public void A_row_swept_behind_a_row_of_cubes_from_where_a_cube_leans_over_it_keeps_to_its_row()
+    {
+        using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), Fixtures.Filled(5, 5, 2, RED));
+        game.Load(1);
+        var points = Line(0, 2.85f, 4, 2.95f, 5).Select(p => FloorPoint(game, p.X, p.Z)).ToList();
+        game.Sweep((0, 2), (1, 2), (2, 2), (3, 2), (4, 2));
+        game.Driver.Seconds(0.5f);
+
+        // Aimed where row 3 was seen before row 2 was painted: on the back of row 2's tops now.
+        var driver = game.Driver;
+        driver.MovePointer(points[0]);
+        driver.Press();
+        driver.Frames(RestFrames);
+        foreach (var point in points.Skip(1))
+        {
+            driver.MovePointer(point);
+            driver.Frames(RestFrames);
+        }
+
+        driver.Release();
+        driver.Frame();
+        Assert.All(Enumerable.Range(0, 5), x => Assert.Equal((x, RED), (x, game.CubeAt(x, 3).CurrentColorIndex)));
+    }
+
+    [Fact]
     public void Cells_a_jump_paints_come_in_the_order_the_pointer_passes_them_in_one_stroke()
     {
         using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), Fixtures.Filled(5, 5, 2, RED));
