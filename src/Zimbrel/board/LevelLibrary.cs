@@ -60,7 +60,7 @@ public sealed class LevelLibrary
 
         if (fileFault is null)
         {
-            ReadLevels(root, backgrounds, records, log);
+            ReadLevels(root, backgrounds, records, hasTutorial: true, log.Warning);
             if (records.Count == 0)
             {
                 fileFault = $"{levelsPath}: no level records";
@@ -90,7 +90,12 @@ public sealed class LevelLibrary
     /// </summary>
     public sealed record RecordResult(int Index, string NameEN, LevelSO? Level, string? Fault, TimeSpan SolveTime, LevelGrade? Grade);
 
-    private static void ReadLevels(JsonElement array, Dictionary<string, BackgroundColorSO> backgrounds, List<RecordResult> records, Log log)
+    /// <summary>
+    /// Reads and checks each record of a list in order into <paramref name="records"/>, and says
+    /// why each refused one is refused through <paramref name="refuse"/>. Only a list with a
+    /// tutorial holds its figure's rules for level 0.
+    /// </summary>
+    internal static void ReadLevels(JsonElement array, IReadOnlyDictionary<string, BackgroundColorSO> backgrounds, List<RecordResult> records, bool hasTutorial, Action<string> refuse)
     {
         var checker = new LevelChecker();
         // Pictures are files named after nameEN, so two records must not share one, in any case.
@@ -105,7 +110,7 @@ public sealed class LevelLibrary
             var level = ReadLevel(element, backgrounds, faults);
             if (level is not null)
             {
-                var result = checker.Check(level, index);
+                var result = checker.Check(level, isTutorial: hasTutorial && DataMaster.IsTutorialLevel(index));
                 faults.AddRange(result.Faults);
                 solveTime = result.SolveTime;
                 grade = result.Grade;
@@ -119,7 +124,7 @@ public sealed class LevelLibrary
             var record = new RecordResult(index, name, level, faults.Count == 0 ? null : string.Join("; ", faults), solveTime, faults.Count == 0 ? grade : null);
             if (record.Fault is not null)
             {
-                log.Warning(RefusalLine(record));
+                refuse(RefusalLine(record));
             }
 
             records.Add(record);
@@ -127,11 +132,11 @@ public sealed class LevelLibrary
         }
     }
 
-    private static string RefusalLine(RecordResult record) =>
+    internal static string RefusalLine(RecordResult record) =>
         $"level {record.Index}{(record.NameEN.Length > 0 ? $" \"{record.NameEN}\"" : "")} refused: {record.Fault}";
 
     /// <summary>The record's fields as a level, or null with the fault when one is missing or of the wrong kind.</summary>
-    private static LevelSO? ReadLevel(JsonElement element, Dictionary<string, BackgroundColorSO> backgrounds, List<string> faults)
+    private static LevelSO? ReadLevel(JsonElement element, IReadOnlyDictionary<string, BackgroundColorSO> backgrounds, List<string> faults)
     {
         var fault = "";
         if (element.ValueKind != JsonValueKind.Object)
@@ -188,18 +193,25 @@ public sealed class LevelLibrary
 
     private static Dictionary<string, BackgroundColorSO> ReadBackgrounds(string path, Log log)
     {
-        var result = new Dictionary<string, BackgroundColorSO>(StringComparer.Ordinal);
         if (ReadJson(path, out var root) is { } fileFault)
         {
             log.Warning(fileFault);
-            return result;
+            return new Dictionary<string, BackgroundColorSO>(StringComparer.Ordinal);
         }
 
         if (root.ValueKind != JsonValueKind.Array)
         {
             log.Warning($"{path}: expected a list of background colour records");
-            return result;
+            return new Dictionary<string, BackgroundColorSO>(StringComparer.Ordinal);
         }
+
+        return ReadBackgrounds(root, log.Warning);
+    }
+
+    /// <summary>The sound records of a list of background colour records; each refused one is named through <paramref name="refuse"/>.</summary>
+    internal static Dictionary<string, BackgroundColorSO> ReadBackgrounds(JsonElement root, Action<string> refuse)
+    {
+        var result = new Dictionary<string, BackgroundColorSO>(StringComparer.Ordinal);
 
         var index = 0;
         foreach (var element in root.EnumerateArray())
@@ -207,21 +219,21 @@ public sealed class LevelLibrary
             var fault = "";
             if (element.ValueKind != JsonValueKind.Object)
             {
-                log.Warning($"background {index} refused: not a record");
+                refuse($"background {index} refused: not a record");
             }
             else if (FindBrokenFieldName(element) is { } broken)
             {
-                log.Warning($"background {index} refused: {broken}");
+                refuse($"background {index} refused: {broken}");
             }
             else if (!TryText(element, "name", out var name, ref fault)
                      || !TryColor(element, "topColor", out var top, ref fault)
                      || !TryColor(element, "bottomColor", out var bottom, ref fault))
             {
-                log.Warning($"background {index}{NameForMessage(element)} refused: {fault}");
+                refuse($"background {index}{NameForMessage(element)} refused: {fault}");
             }
             else if (!result.TryAdd(name, new BackgroundColorSO(name, top, bottom)))
             {
-                log.Warning($"background {index} \"{name}\" refused: the name is used twice");
+                refuse($"background {index} \"{name}\" refused: the name is used twice");
             }
 
             index++;
@@ -236,11 +248,25 @@ public sealed class LevelLibrary
         root = default;
         try
         {
-            using var document = JsonDocument.Parse(PlainFile.Read(path, MaxFileBytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return ParseJson(PlainFile.Read(path, MaxFileBytes), path, out root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return $"{path} cannot be read: {e.Message}";
+        }
+    }
+
+    /// <summary>The bytes as JSON (comments and trailing commas allowed), or why they are not.</summary>
+    internal static string? ParseJson(byte[] bytes, string path, out JsonElement root)
+    {
+        root = default;
+        try
+        {
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             root = document.RootElement.Clone();
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        catch (JsonException e)
         {
             return $"{path} cannot be read: {e.Message}";
         }
@@ -261,7 +287,7 @@ public sealed class LevelLibrary
     /// Looking a field up reads the names before it, and a name that is not valid text (bytes
     /// that are not UTF-8, half a surrogate pair) ends the lookup in an exception; such a record is refused first.
     /// </summary>
-    private static string? FindBrokenFieldName(JsonElement record)
+    internal static string? FindBrokenFieldName(JsonElement record)
     {
         var index = 0;
         foreach (var property in record.EnumerateObject())
@@ -286,7 +312,7 @@ public sealed class LevelLibrary
     /// so a string that is not valid text (not UTF-8, half a surrogate pair) only shows when it
     /// is read; it counts as no text.
     /// </summary>
-    private static bool TryString(JsonElement element, out string text)
+    internal static bool TryString(JsonElement element, out string text)
     {
         text = "";
         if (element.ValueKind != JsonValueKind.String)

@@ -5,15 +5,16 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>
-/// <c>zimbrel check [--bench] [FILE]</c>: checks a level file (the shipped one by default) with
-/// the backgrounds.json beside it, one row per record. Exit code 0 when every record is fine,
-/// 1 when any is not, 2 for a bad command line.
+/// <c>zimbrel check [--bench] [FILE]</c>: checks a level file with the backgrounds.json beside
+/// it, or a level pack, one row per record; without a file, the first set and every shipped
+/// pack. A file named levels.json is a level list, any other a pack. Exit code 0 when every
+/// record and pack is fine, 1 when any is not, 2 for a bad command line.
 /// </summary>
 public static class CheckCommand
 {
     public const string Usage = "usage: zimbrel check [--bench] [FILE]\n"
-                                + "  FILE     level records to check (default: the shipped data/levels.json);\n"
-                                + "           backgrounds are read from backgrounds.json in the same folder\n"
+                                + "  FILE     a level pack, or a levels.json of level records with the backgrounds.json\n"
+                                + "           in the same folder (default: the first set and every shipped pack)\n"
                                 + "  --bench  also time the load (every rule, as the game loads at its start) and the\n"
                                 + "           layer solver over many rounds, and print the times";
 
@@ -45,7 +46,43 @@ public static class CheckCommand
             }
         }
 
-        var levelsPath = Path.GetFullPath(file ?? Path.Combine(LevelLibrary.DataFolder, "levels.json"));
+        if (file is not null)
+        {
+            var path = Path.GetFullPath(file);
+            return IsLevelList(path) ? CheckLevelList(path, bench, output, error) : CheckPack(path, output);
+        }
+
+        var code = CheckLevelList(Path.Combine(LevelLibrary.DataFolder, "levels.json"), bench, output, error);
+        foreach (var pack in Directory.Exists(PackShelf.ShippedFolder) ? Directory.GetFiles(PackShelf.ShippedFolder, "*.json").Order(StringComparer.Ordinal).ToArray() : [])
+        {
+            output.WriteLine();
+            code = Math.Max(code, CheckPack(pack, output));
+        }
+
+        return code;
+    }
+
+    /// <summary>A level list keeps the first set's file name; every other file is read as a pack.</summary>
+    public static bool IsLevelList(string path) => Path.GetFileName(path).Equals("levels.json", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The pack's rows, then "pack refused: REASON" in the very words the game shows on its card.</summary>
+    private static int CheckPack(string path, TextWriter output)
+    {
+        var pack = LevelPack.Load(path);
+        output.WriteLine($"pack {pack.Id}: \"{pack.NameEN}\" by {(pack.Author.Length > 0 ? pack.Author : "?")}, version {(pack.Version.Length > 0 ? pack.Version : "?")}, {pack.Records.Count} levels");
+        WriteTable(pack.Records, output);
+        if (pack.Fault is not null)
+        {
+            output.WriteLine("pack refused: " + pack.Fault);
+            return 1;
+        }
+
+        output.WriteLine("pack ok");
+        return 0;
+    }
+
+    private static int CheckLevelList(string levelsPath, bool bench, TextWriter output, TextWriter error)
+    {
         var backgroundsPath = Path.Combine(Path.GetDirectoryName(levelsPath) ?? ".", "backgrounds.json");
         var fileFaults = 0;
         using var log = new Log { EchoToStandardError = false };
@@ -61,9 +98,26 @@ public static class CheckCommand
         var loadClock = Stopwatch.StartNew();
         var library = LevelLibrary.Load(levelsPath, backgroundsPath, log);
         loadClock.Stop();
+        var failed = WriteTable(library.Records, output);
+        if (bench)
+        {
+            // The first load pays for compiling the loader and the solver, as a game's start does.
+            var again = Stopwatch.StartNew();
+            LevelLibrary.Load(levelsPath, backgroundsPath, new Log { EchoToStandardError = false });
+            output.WriteLine();
+            output.WriteLine($"load with every rule: first {FormatMilliseconds(loadClock.Elapsed.TotalMilliseconds)}, again {FormatMilliseconds(again.Elapsed.TotalMilliseconds)}");
+            SolveBenchmark.Run(library.Levels, output);
+        }
+
+        return failed > 0 || fileFaults > 0 ? 1 : 0;
+    }
+
+    /// <summary>One row per record, the summary and the grades; returns how many records failed.</summary>
+    private static int WriteTable(IReadOnlyList<LevelLibrary.RecordResult> records, TextWriter output)
+    {
         var table = new CheckTable();
         var failed = 0;
-        foreach (var record in library.Records)
+        foreach (var record in records)
         {
             if (record.Fault is not null)
             {
@@ -82,19 +136,9 @@ public static class CheckCommand
         }
 
         table.Write(output, "#", "name", "size", "layers", "grade", "passes", "result", "solve time");
-        output.WriteLine($"{library.Records.Count} levels, {failed} failed");
-        WriteGrades(library.Records, output);
-        if (bench)
-        {
-            // The first load pays for compiling the loader and the solver, as a game's start does.
-            var again = Stopwatch.StartNew();
-            LevelLibrary.Load(levelsPath, backgroundsPath, new Log { EchoToStandardError = false });
-            output.WriteLine();
-            output.WriteLine($"load with every rule: first {FormatMilliseconds(loadClock.Elapsed.TotalMilliseconds)}, again {FormatMilliseconds(again.Elapsed.TotalMilliseconds)}");
-            SolveBenchmark.Run(library.Levels, output);
-        }
-
-        return failed > 0 || fileFaults > 0 ? 1 : 0;
+        output.WriteLine($"{records.Count} levels, {failed} failed");
+        WriteGrades(records, output);
+        return failed;
     }
 
     private static string ResultText(LevelLibrary.RecordResult record) =>

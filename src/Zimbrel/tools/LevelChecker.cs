@@ -26,7 +26,8 @@ public sealed class LevelChecker
         solver.Solve(LayerClues.FromCells([ColorConstant.RED, 0, 0, ColorConstant.RED], 2, 2));
     }
 
-    public LevelCheckResult Check(LevelSO level, int index)
+    /// <summary>Checks one record; only the tutorial, level 0 of the first set, is held to the tutorial figure's rules.</summary>
+    public LevelCheckResult Check(LevelSO level, bool isTutorial)
     {
         var faults = new List<string>();
         CheckSize(level, faults);
@@ -47,7 +48,7 @@ public sealed class LevelChecker
             return new LevelCheckResult(faults, TimeSpan.Zero, null);
         }
 
-        if (DataMaster.IsTutorialLevel(index))
+        if (isTutorial)
         {
             faults.AddRange(TutorialFigureRules.FindFaults(level, entries));
         }
@@ -144,6 +145,21 @@ public sealed class LevelChecker
         if (level.nameCN.Trim().Length == 0 || level.nameRU.Trim().Length == 0)
         {
             faults.Add("nameCN and nameRU must not be empty");
+        }
+
+        if (LevelText.FaultOf(level.nameCN) is { } cn)
+        {
+            faults.Add("nameCN " + cn);
+        }
+
+        if (LevelText.FaultOf(level.nameRU) is { } ru)
+        {
+            faults.Add("nameRU " + ru);
+        }
+
+        if (level.nameEN.Length > LevelText.MaxLength)
+        {
+            faults.Add($"nameEN is longer than {LevelText.MaxLength} characters");
         }
 
         if (level.nameEN.Length == 0 || !level.nameEN.All(c => char.IsAsciiLetterOrDigit(c) || c is ' ' or '-'))

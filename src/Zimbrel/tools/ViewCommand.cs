@@ -13,10 +13,11 @@ namespace Zimbrel;
 /// </summary>
 public static class ViewCommand
 {
-    public const string Usage = "usage: zimbrel view N [--out DIR] [--size WxH]\n"
-        + "       zimbrel view --all [--out DIR] [--size WxH]\n"
-        + "  N           the level to show, counted from 0; the key s saves its picture as its English name + .png\n"
-        + "  --all       saves the picture of every level, then exits\n"
+    public const string Usage = "usage: zimbrel view N [--pack FILE] [--out DIR] [--size WxH]\n"
+        + "       zimbrel view --all [--pack FILE] [--out DIR] [--size WxH]\n"
+        + "  N            the level to show, counted from 0; the key s saves its picture as its English name + .png\n"
+        + "  --all        saves the picture of every level, then exits\n"
+        + "  --pack FILE  the levels of this level pack (default: the first set)\n"
         + "  --out DIR   the folder for the pictures, created if missing (default: the working directory)\n"
         + "  --size WxH  the picture's size in pixels, each side from 240 to 4096 (default: 512x512)";
 
@@ -44,10 +45,26 @@ public static class ViewCommand
         }
 
         using var log = new Log();
-        var library = LevelLibrary.LoadShipped(log);
-        if (request.Level is { } wanted && wanted >= library.Levels.Count)
+        IReadOnlyList<LevelSO> levels;
+        if (request.PackPath is { } packPath)
         {
-            error.WriteLine($"view: there are {library.Levels.Count} levels, counted from 0; {wanted} is not one of them");
+            var pack = LevelPack.Load(packPath);
+            if (pack.Fault is { } fault)
+            {
+                error.WriteLine($"view: the pack {packPath} is refused: {fault}");
+                return Failed;
+            }
+
+            levels = pack.Levels;
+        }
+        else
+        {
+            levels = LevelLibrary.LoadShipped(log).Levels;
+        }
+
+        if (request.Level is { } wanted && wanted >= levels.Count)
+        {
+            error.WriteLine($"view: there are {levels.Count} levels, counted from 0; {wanted} is not one of them");
             return BadArguments;
         }
 
@@ -75,12 +92,12 @@ public static class ViewCommand
         window.Attach(world);
         if (request.Level is { } level)
         {
-            ViewerScene.Build(world, library.Levels[level], request.OutputFolder);
+            ViewerScene.Build(world, levels[level], request.OutputFolder);
             window.RunUntilClosed();
             return 0;
         }
 
-        return SaveAll(window, library.Levels, request.OutputFolder, output, error);
+        return SaveAll(window, levels, request.OutputFolder, output, error);
     }
 
     /// <summary>Shows each level in turn and presses "s" once its figure stands; a level whose picture fails is named and the rest go on.</summary>
@@ -117,10 +134,11 @@ public static class ViewCommand
     /// <summary>Reads the arguments into a request; returns what is wrong, or null.</summary>
     public static string? ParseArguments(string[] args, out ViewRequest request)
     {
-        request = new ViewRequest(null, false, "", DefaultSide, DefaultSide);
+        request = new ViewRequest(null, false, "", DefaultSide, DefaultSide, null);
         int? level = null;
         var all = false;
         var folder = "";
+        string? pack = null;
         var (width, height) = (DefaultSide, DefaultSide);
         for (var i = 0; i < args.Length; i++)
         {
@@ -131,7 +149,7 @@ public static class ViewCommand
                 continue;
             }
 
-            if (arg is "--out" or "--size")
+            if (arg is "--out" or "--size" or "--pack")
             {
                 if (i + 1 >= args.Length)
                 {
@@ -139,7 +157,16 @@ public static class ViewCommand
                 }
 
                 var value = args[++i];
-                if (arg == "--out")
+                if (arg == "--pack")
+                {
+                    if (value.Length == 0)
+                    {
+                        return "--pack needs a file";
+                    }
+
+                    pack = value;
+                }
+                else if (arg == "--out")
                 {
                     if (value.Length == 0)
                     {
@@ -184,7 +211,7 @@ public static class ViewCommand
             return "give a level or --all";
         }
 
-        request = new ViewRequest(level, all, folder, width, height);
+        request = new ViewRequest(level, all, folder, width, height, pack);
         return null;
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quadrel;
+using Quadrel.Tests;
 using Zimbrel.Tests.Window;
 
 namespace Zimbrel.Tests.Tools;
@@ -39,9 +40,10 @@ public sealed class ViewerCommandTests
 
     public static TheoryData<string[], ViewRequest> GoodArguments => new()
     {
-        { ["5"], new ViewRequest(5, false, "", 512, 512) },
-        { ["0", "--out", "pictures"], new ViewRequest(0, false, "pictures", 512, 512) },
-        { ["--size", "640x480", "--all", "--out", "out dir"], new ViewRequest(null, true, "out dir", 640, 480) },
+        { ["5"], new ViewRequest(5, false, "", 512, 512, null) },
+        { ["0", "--out", "pictures"], new ViewRequest(0, false, "pictures", 512, 512, null) },
+        { ["--size", "640x480", "--all", "--out", "out dir"], new ViewRequest(null, true, "out dir", 640, 480, null) },
+        { ["--all", "--pack", "my pack.json", "--out", "pictures"], new ViewRequest(null, true, "pictures", 512, 512, "my pack.json") },
     };
 
     [Theory]
@@ -95,5 +97,25 @@ public sealed class ViewerCommandTests
         Assert.Equal((320, 256), (fox.Width, fox.Height));
         // A figure on a gradient, not an empty or a blank picture.
         Assert.True(fox.DistinctColors() > 200);
+    }
+
+    [SkippableFact]
+    public void A_pack_s_levels_get_their_pictures_and_a_refused_pack_none()
+    {
+        DisplayRequired.OrSkip();
+        using var folder = new TemporaryFolder();
+        using var packs = new PackFile();
+        var sound = packs.Write("small.json", PackFile.Pack());
+        var refused = packs.Write("broken.json", "[]"u8.ToArray());
+        var output = Path.Combine(folder.Path, "pictures");
+
+        var run = ZimbrelProcess.Run(["view", "--all", "--pack", sound, "--out", output, "--size", "240x240"]);
+        var refusedRun = ZimbrelProcess.Run(["view", "--all", "--pack", refused, "--out", output]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"2 of 2 pictures written to {output}\n", run.StandardOutput);
+        Assert.Equal(["Bar.png", "Dot.png"], Directory.GetFiles(output).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(1, refusedRun.ExitCode);
+        Assert.Contains("is refused: not a pack", refusedRun.StandardError, StringComparison.Ordinal);
     }
 }
