@@ -29,6 +29,8 @@ public static class Program
                     return Quadrel.ConstructCommand.Run(args[1..], Console.Out, Console.Error);
                 case "font-atlas":
                     return Quadrel.FontAtlasCommand.Run(args[1..], Console.Out, Console.Error);
+                case "import":
+                    return Quadrel.ImportCommand.Run(args[1..], Console.Out, Console.Error, Quadrel.PackShelf.UserFolder());
                 case "icons":
                     return Quadrel.IconsCommand.Run(args[1..], Console.Out, Console.Error);
                 case "view":

@@ -77,9 +77,18 @@ public static class WindowRun
 
         using var recording = recorder;
         var library = LevelLibrary.LoadShipped(log);
-        if (options.Level is { } wanted && wanted >= library.Levels.Count)
+        var packs = PackShelf.Load(library, PackShelf.ShippedFolder, PackShelf.UserFolder(), log);
+        var packIndex = options.Pack is { } packName ? packs.FindIndex(p => p.Id.Equals(packName, StringComparison.OrdinalIgnoreCase)) : 0;
+        if (packIndex < 0)
         {
-            Console.Error.WriteLine($"--level {wanted}: there are {library.Levels.Count} levels, counted from 0");
+            Console.Error.WriteLine($"--pack {options.Pack}: no pack has that name; there are {string.Join(", ", packs.Select(p => p.Id))}");
+            return 2;
+        }
+
+        var shownLevels = packs[packIndex].Levels.Count;
+        if (options.Level is { } wanted && wanted >= shownLevels)
+        {
+            Console.Error.WriteLine($"--level {wanted}: there are {shownLevels} levels, counted from 0");
             return 2;
         }
 
@@ -118,12 +127,18 @@ public static class WindowRun
             pump.Output = audioOutput;
         };
         window.FinishBackgroundWork = () => sounds.WaitUntilRendered(TimeSpan.FromSeconds(60));
-        GameScene.Build(world, library, sounds, new SceneValues { DebugControls = options.Debug });
+        var pictureCache = SoundCache.DefaultFolder();
+        GameScene.Build(world, library, packs, sounds, new SceneValues { DebugControls = options.Debug, PictureCacheFolder = pictureCache });
         stats?.MarkStartup("sceneBuilt");
         var cells = new GridCellLocator();
-        if (options.Level is { } level)
+        if (packIndex > 0 || options.Level is not null)
         {
             window.RunFrame();
+            Levels.instance!.ShowPack(packIndex);
+        }
+
+        if (options.Level is { } level)
+        {
             GameMaster.instance!.LoadLevel(level);
         }
 

@@ -20,6 +20,8 @@ public sealed class LevelPack
     /// <summary>Other packs keep their keys under these prefixes, followed by the pack's id.</summary>
     public const string ProgressKeyPrefix = DataMaster.ProgressKey + ".";
 
+    private static readonly string[] FirstSetNames = ["關卡", "Levels", "Уровни"];
+
     private LevelPack(string id, string filePath, bool isFirstSet)
     {
         Id = id;
@@ -81,15 +83,23 @@ public sealed class LevelPack
     public static LevelPack FromFirstSet(LevelLibrary library, string filePath) =>
         new(FirstSetId, filePath, isFirstSet: true)
         {
-            NameCN = "初识",
-            NameEN = "First steps",
-            NameRU = "Первые шаги",
+            NameCN = FirstSetNames[0],
+            NameEN = FirstSetNames[1],
+            NameRU = FirstSetNames[2],
             Author = "Zimbrel",
             Levels = library.Levels,
-            Grades = library.Records.Where(r => r.Fault is null && r.Grade is not null && library.Levels.Contains(r.Level!)).Select(r => r.Grade!).ToList(),
+            Grades = library.Levels.Count == 0 ? [] : library.Records.Where(r => r.Fault is null).Select(r => r.Grade!).ToList(),
             Records = library.Records,
             Fault = library.TutorialFault,
         };
+
+    /// <summary>The first set made of a plain level list, as a scene built for a test has it; its levels carry no grade.</summary>
+    public static LevelPack FromLevels(IReadOnlyList<LevelSO> levels) =>
+        new(FirstSetId, "", isFirstSet: true) { NameCN = FirstSetNames[0], NameEN = FirstSetNames[1], NameRU = FirstSetNames[2], Levels = levels };
+
+    /// <summary>True for a settings key that some pack other than the first set keeps (its progress or a best time).</summary>
+    public static bool IsPackKey(string key) =>
+        key.StartsWith(ProgressKeyPrefix, StringComparison.Ordinal) || key.StartsWith(LevelClock.BestSecondsKeyPrefix + ".", StringComparison.Ordinal);
 
     /// <summary>The id a pack file gets from its name, or null with the reason when the name cannot be one.</summary>
     public static string? IdOf(string path, out string fault)

@@ -33,6 +33,11 @@ public sealed partial class GameScene
     private static readonly ColorF GuideLineColor = new(0.32f, 0.37f, 0.46f, 0.6f);
     private static readonly ColorF FaultDetailColor = new(0.42f, 0.45f, 0.5f, 1f);
     private static readonly ColorF LevelNumberColor = new(0.16f, 0.18f, 0.2f, 0.78f);
+    private static readonly ColorF GradeMarkLit = new(1f, 0.78f, 0.32f, 1f);
+    private static readonly ColorF GradeMarkUnlit = new(1f, 1f, 1f, 0.28f);
+    private const int GradeMarkCount = LayerGrade.Hardest;
+    private const float GradeMarkSize = 16f;
+    private const float GradeMarkGap = 6f;
 
     private GameScene(World world, SceneValues values)
     {
@@ -106,10 +111,14 @@ public sealed partial class GameScene
     /// Builds the scene for the levels of a level file: its level-screen colours, and the card
     /// that says why no level can be played when the file's level 0 is refused.
     /// </summary>
-    public static GameScene Build(World world, LevelLibrary library, SoundBank? sounds = null, SceneValues? values = null)
+    public static GameScene Build(World world, LevelLibrary library, SoundBank? sounds = null, SceneValues? values = null) =>
+        Build(world, library, [LevelPack.FromFirstSet(library, "")], sounds, values);
+
+    /// <summary>The same with every pack of the shelf, the first set (made of the library) first.</summary>
+    public static GameScene Build(World world, LevelLibrary library, IReadOnlyList<LevelPack> packs, SoundBank? sounds = null, SceneValues? values = null)
     {
         library.Backgrounds.TryGetValue(LevelLibrary.MenuBackground, out var levelScreenColors);
-        var scene = Build(world, library.Levels, levelScreenColors, sounds, values);
+        var scene = Build(world, packs, levelScreenColors, sounds, values);
         if (library.TutorialFault is { } fault)
         {
             scene.LevelFileFault.Show(fault);
@@ -122,20 +131,24 @@ public sealed partial class GameScene
     /// Builds the whole scene in the world and runs its on-creation steps; the first frame follows
     /// with the next step. Without <paramref name="sounds"/> the game is silent but plays the same.
     /// </summary>
-    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null, SoundBank? sounds = null, SceneValues? values = null)
+    public static GameScene Build(World world, IReadOnlyList<LevelSO> levels, BackgroundColorSO? levelScreenColors = null, SoundBank? sounds = null, SceneValues? values = null) =>
+        Build(world, [LevelPack.FromLevels(levels)], levelScreenColors, sounds, values);
+
+    /// <summary>The scene for these packs, the first set first.</summary>
+    public static GameScene Build(World world, IReadOnlyList<LevelPack> packs, BackgroundColorSO? levelScreenColors, SoundBank? sounds, SceneValues? values)
     {
-        if (levels.Count == 0)
+        if (packs[0].Levels.Count == 0)
         {
             world.Log.Warning("no level could be loaded; the level screen stays empty");
         }
 
         var scene = new GameScene(world, values ?? SceneValues.Default);
-        scene.BuildControllers(levels, sounds);
+        scene.BuildControllers(packs, sounds);
         scene.BuildCamera();
         scene.BuildBoard();
         scene.BuildCellHover();
         scene.BuildBackground(levelScreenColors ?? DefaultLevelScreenColors);
-        scene.BuildLevelScreen();
+        scene.BuildLevelScreen(packs);
         scene.BuildOverlay();
         scene.BuildMenu();
         scene.BuildRestartLevel();
@@ -160,9 +173,10 @@ public sealed partial class GameScene
         World.Step(0f, 0f);
     }
 
-    private void BuildControllers(IReadOnlyList<LevelSO> levels, SoundBank? sounds)
+    private void BuildControllers(IReadOnlyList<LevelPack> packs, SoundBank? sounds)
     {
-        DataMaster = World.CreateObject("DataMaster").AddComponent(new DataMaster(levels));
+        DataMaster = World.CreateObject("DataMaster").AddComponent(new DataMaster(packs));
+        World.CreateObject("PackPictures").AddComponent(new PackPictures { CacheFolder = Values.PictureCacheFolder });
         GameMaster = World.CreateObject("GameMaster").AddComponent(new GameMaster());
         World.CreateObject("EscapeKey").AddComponent(new EscapeKey());
         BuildAudio(sounds);
@@ -351,7 +365,7 @@ public sealed partial class GameScene
         BackgroundLayer.Owner.AddComponent(Background);
     }
 
-    private void BuildLevelScreen()
+    private void BuildLevelScreen(IReadOnlyList<LevelPack> packs)
     {
         var root = World.CreateObject("LevelScreen");
         LevelScreen = root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.LevelScreen, ReferenceShortSide = LevelScreenLayout.ReferenceShortSide });
@@ -377,9 +391,10 @@ public sealed partial class GameScene
             Viewport = scrollPlacement,
             ContentHolder = content.Owner,
             LoadLevelButtonTemplate = new Template<LoadLevelButton>(w => BuildLevelButton(w, taskPicture)),
-            TopBand = LevelScreenTopBand,
+            TopBand = LevelScreenTopBand + (packs.Count > 1 ? PackTabsBand : 0f),
             BottomBandPixels = VersionMaster.CornerBandPixels + LevelScreenBandGap,
         });
+        BuildPackTabs(panel);
         BuildLevelFileFault(panel);
     }
 
@@ -419,7 +434,28 @@ public sealed partial class GameScene
         numberBadge.AnchoredPosition = new Vector2(10f, -10f);
         numberBadge.Owner.AddComponent(new Image { Color = LevelNumberColor, CornerRadius = 22f, RaycastTarget = false });
         var number = Element(world, "LevelNumberText", numberBadge.Owner).Stretch().Owner.AddComponent(new TextLabel { FontSize = 28f, Bold = true, Color = ColorF.White });
-        var levelButton = new LoadLevelButton { LevelText = text, NumberText = number, LevelImage = image, TaskSprite = taskPicture };
+        var marks = Element(world, "GradeMarks", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(GradeMarkCount * (GradeMarkSize + GradeMarkGap) + GradeMarkGap, 44f));
+        marks.AnchoredPosition = new Vector2(-10f, -10f);
+        marks.Owner.AddComponent(new Image { Color = LevelNumberColor, CornerRadius = 22f, RaycastTarget = false });
+        var markImages = new List<Image>();
+        for (var i = 0; i < GradeMarkCount; i++)
+        {
+            var mark = Element(world, "GradeMark", marks.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(GradeMarkSize));
+            mark.AnchoredPosition = new Vector2(GradeMarkGap + i * (GradeMarkSize + GradeMarkGap), 0f);
+            markImages.Add(mark.Owner.AddComponent(new Image { CornerRadius = GradeMarkSize / 2, RaycastTarget = false }));
+        }
+
+        var levelButton = new LoadLevelButton
+        {
+            LevelText = text,
+            NumberText = number,
+            LevelImage = image,
+            TaskSprite = taskPicture,
+            GradeMarks = marks.Owner,
+            GradeMarkImages = markImages,
+            LitMark = GradeMarkLit,
+            UnlitMark = GradeMarkUnlit,
+        };
         button.AddListener(levelButton.LoadLevel);
         return root.AddComponent(levelButton);
     }

@@ -14,6 +14,9 @@ public sealed record SceneValues
     /// <summary>Seconds of running time between two showings of the promotion panel.</summary>
     public int PromoShowTimePeriod { get; init; } = 1200;
 
+    /// <summary>Where the pictures of a player's packs are made and kept; null makes none.</summary>
+    public string? PictureCacheFolder { get; init; }
+
     /// <summary>The promotion countdown stores its progress whenever its value is a multiple of this.</summary>
     public int PromoSaveEveryNSeconds { get; init; } = 60;
 }

@@ -4,9 +4,9 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>
-/// The game's long-lived state: the level list, the level being played, how many levels are
-/// solved and the language. It sets the device up at start, reads the progress and stores it
-/// each time it rises.
+/// The game's long-lived state: the level packs and the one shown, its level list, the level
+/// being played, how many levels of each pack are solved and the language. It sets the device
+/// up at start, reads each pack's progress and stores it each time it rises.
 /// </summary>
 public sealed class DataMaster : SingletonController<DataMaster>
 {
@@ -21,11 +21,22 @@ public sealed class DataMaster : SingletonController<DataMaster>
 
     private LanguageType language = LanguageType.ENG;
     private int levelIndex;
-    private readonly List<LevelSO> levelSOList;
-    private int progress;
+    private readonly List<LevelPack> packs;
+    private readonly int[] progressByPack;
+    private int packIndex;
 
-    /// <summary>Scene set-up: every level in play order; the list must not be empty.</summary>
-    public DataMaster(IReadOnlyList<LevelSO> levels) => levelSOList = [.. levels];
+    /// <summary>Scene set-up: the first set's levels in play order, the only pack.</summary>
+    public DataMaster(IReadOnlyList<LevelSO> levels)
+        : this([LevelPack.FromLevels(levels)])
+    {
+    }
+
+    /// <summary>Scene set-up: every pack, the first set first.</summary>
+    public DataMaster(IReadOnlyList<LevelPack> packs)
+    {
+        this.packs = [.. packs];
+        progressByPack = new int[packs.Count];
+    }
 
     public LanguageType Language
     {
@@ -33,7 +44,8 @@ public sealed class DataMaster : SingletonController<DataMaster>
         set => language = value;
     }
 
-    public int Progress => progress;
+    /// <summary>Levels solved in order in the shown pack.</summary>
+    public int Progress => progressByPack[packIndex];
 
     public int LevelIndex
     {
@@ -41,10 +53,33 @@ public sealed class DataMaster : SingletonController<DataMaster>
         set => levelIndex = value;
     }
 
-    public IReadOnlyList<LevelSO> LevelSOList => levelSOList;
+    /// <summary>The shown pack's levels.</summary>
+    public IReadOnlyList<LevelSO> LevelSOList => packs[packIndex].Levels;
 
-    /// <summary>The first level is the tutorial: its steps lead the player, so it has no hints, no undo and no resume.</summary>
-    public static bool IsTutorialLevel(int levelIndex) => levelIndex == 0;
+    public IReadOnlyList<LevelPack> Packs => packs;
+
+    /// <summary>The pack whose levels the level screen shows and whose level is played.</summary>
+    public int PackIndex => packIndex;
+
+    public LevelPack CurrentPack => packs[packIndex];
+
+    /// <summary>
+    /// The first set's first level is the tutorial: its steps lead the player, so it has no
+    /// hints, no undo and no resume. No other pack has one.
+    /// </summary>
+    public static bool IsTutorialLevel(int levelIndex) => levelIndex == 0 && (instance is null || instance.CurrentPack.IsFirstSet);
+
+    public int ProgressOf(int pack) => progressByPack[pack];
+
+    /// <summary>Shows another pack's levels; the level screen calls it, never during a level.</summary>
+    public void SelectPack(int pack)
+    {
+        packIndex = Math.Clamp(pack, 0, packs.Count - 1);
+        levelIndex = 0;
+    }
+
+    /// <summary>The index of the pack with this id, or -1.</summary>
+    public int FindPack(string id) => packs.FindIndex(pack => pack.Id.Equals(id, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The 8-bit colour of a colour constant; 0 and anything outside 1 … 12 is opaque black.</summary>
     public static Color32 ToColor(int colorConstant) => colorConstant switch
@@ -84,12 +119,12 @@ public sealed class DataMaster : SingletonController<DataMaster>
         Levels.instance!.InitializeLevels();
     }
 
-    public LevelSO CurrentLevelSO() => levelSOList[levelIndex];
+    public LevelSO CurrentLevelSO() => LevelSOList[levelIndex];
 
     /// <summary>Loads the level after the current one, the first after the last.</summary>
     public void LoadNextLevel()
     {
-        var next = levelIndex >= levelSOList.Count - 1 ? 0 : levelIndex + 1;
+        var next = levelIndex >= LevelSOList.Count - 1 ? 0 : levelIndex + 1;
         var promo = Promo.instance!;
         if (promo.IsPromoReady)
         {
@@ -103,9 +138,9 @@ public sealed class DataMaster : SingletonController<DataMaster>
     /// <summary>Progress only rises; each rise is stored at once.</summary>
     public void CheckProgress(int levelIndex)
     {
-        if (progress < levelIndex)
+        if (progressByPack[packIndex] < levelIndex)
         {
-            progress = levelIndex;
+            progressByPack[packIndex] = levelIndex;
             SaveProgress(levelIndex);
         }
     }
@@ -158,26 +193,32 @@ public sealed class DataMaster : SingletonController<DataMaster>
     private void SaveLanguage(int value) => Store.SetInt(LanguageKey, value);
 
     /// <summary>
-    /// A stored value below 0 is stored again as 0. One above the level count is used as the
-    /// level count but kept in the store: it may come from a level list longer than this one.
+    /// Each pack's progress, under its own key. A stored value below 0 is stored again as 0. One
+    /// above the level count is used as the level count but kept in the store: it may come from
+    /// a level list longer than this one.
     /// </summary>
     private void LoadProgress()
     {
-        var stored = Store.GetInt(ProgressKey, 0);
-        progress = Math.Clamp(stored, 0, levelSOList.Count);
-        if (progress == stored)
+        for (var i = 0; i < packs.Count; i++)
         {
-            return;
-        }
+            var key = packs[i].ProgressKey;
+            var count = packs[i].Levels.Count;
+            var stored = Store.GetInt(key, 0);
+            progressByPack[i] = Math.Clamp(stored, 0, count);
+            if (progressByPack[i] == stored)
+            {
+                continue;
+            }
 
-        Log.Warning($"stored progress {stored.ToString(CultureInfo.InvariantCulture)} is outside 0 to {levelSOList.Count.ToString(CultureInfo.InvariantCulture)}; using {progress.ToString(CultureInfo.InvariantCulture)}");
-        if (stored < 0)
-        {
-            SaveProgress(progress);
+            Log.Warning($"stored {key} {stored.ToString(CultureInfo.InvariantCulture)} is outside 0 to {count.ToString(CultureInfo.InvariantCulture)}; using {progressByPack[i].ToString(CultureInfo.InvariantCulture)}");
+            if (stored < 0)
+            {
+                Store.SetInt(key, progressByPack[i]);
+            }
         }
     }
 
-    private void SaveProgress(int value) => Store.SetInt(ProgressKey, value);
+    private void SaveProgress(int value) => Store.SetInt(CurrentPack.ProgressKey, value);
 
     private void CheckPlatform() => Log.Info("Platform: " + Device.PlatformName);
 }

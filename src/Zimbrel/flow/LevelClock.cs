@@ -10,7 +10,7 @@ namespace Quadrel;
 /// </summary>
 public sealed class LevelClock : SingletonController<LevelClock>
 {
-    /// <summary>The best time of level N, in whole seconds, is stored under this prefix followed by N.</summary>
+    /// <summary>The best time of the first set's level N, in whole seconds, is stored under this prefix followed by N; other packs' under their own (<see cref="LevelPack.BestSecondsKey"/>).</summary>
     public const string BestSecondsKeyPrefix = "bestSeconds";
 
     // A wake-up just after each whole second, so the shown time changes on time while the game rests.
@@ -96,7 +96,7 @@ public sealed class LevelClock : SingletonController<LevelClock>
     public int FinishClock(int levelIndex)
     {
         StopClock();
-        var key = BestSecondsKey(levelIndex);
+        var key = DataMaster.instance is { } data ? data.CurrentPack.BestSecondsKey(levelIndex) : BestSecondsKey(levelIndex);
         var best = Store.GetInt(key, -1);
         if (best < 0 || ShownSeconds < best)
         {

@@ -34,6 +34,8 @@ public sealed class LevelResume : SingletonController<LevelResume>
         }
     }
 
+    private static string PackOfRecord() => DataMaster.instance!.CurrentPack is { IsFirstSet: false } pack ? pack.Id : "";
+
     /// <summary>What changed since the last stroke is kept when the game ends.</summary>
     protected internal override void OnApplicationQuit() => KeepOnLeaving();
 
@@ -42,7 +44,7 @@ public sealed class LevelResume : SingletonController<LevelResume>
     {
         isTracking = !DataMaster.IsTutorialLevel(levelIndex);
         isKept = false;
-        if (!isTracking || Read() is not { } record || record.Level != levelIndex)
+        if (!isTracking || Read() is not { } record || record.Level != levelIndex || record.Pack != PackOfRecord())
         {
             return;
         }
@@ -163,6 +165,7 @@ public sealed class LevelResume : SingletonController<LevelResume>
         var record = new ResumeRecord
         {
             Level = DataMaster.instance!.LevelIndex,
+            Pack = PackOfRecord(),
             Figure = grid.LevelSO.cubeSequence,
             Layer = grid.LayerIndex,
             DoneStrokes = history.DoneCount,

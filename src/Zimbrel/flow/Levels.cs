@@ -5,8 +5,9 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>
-/// The level screen: one button per level in list order. Solved levels are open, the first
-/// unsolved one shows the task picture, later ones are hidden. Re-evaluated on every return.
+/// The level screen: one button per level of the shown pack in list order. Solved levels are
+/// open, the first unsolved one shows the task picture, later ones are hidden. A pack's buttons
+/// are made the first time it is shown and kept; re-evaluated on every return and pack change.
 /// </summary>
 public sealed class Levels : SingletonController<Levels>
 {
@@ -16,7 +17,8 @@ public sealed class Levels : SingletonController<Levels>
     // The cards grow with a tall window's width up to this much, and shrink as far as a small window needs.
     private const float LargestCardScale = 1.6f;
 
-    private readonly List<LoadLevelButton> loadLevelButtons = [];
+    private readonly Dictionary<LevelPack, List<LoadLevelButton>> buttonsByPack = [];
+    private List<LoadLevelButton> loadLevelButtons = [];
     private RectPlacement contentHolderPlacement = null!;
     private LayoutGrid layoutGrid = null!;
     private InterfaceLayer layer = null!;
@@ -69,13 +71,23 @@ public sealed class Levels : SingletonController<Levels>
 
     public void InitializeLevels()
     {
-        var levels = DataMaster.instance!.LevelSOList;
-        for (var i = 0; i < levels.Count; i++)
+        loadLevelButtons = ButtonsOf(DataMaster.instance!.CurrentPack);
+        PackTabs.instance?.InitializeTabs();
+        SetLevelsNameLanguage(DataMaster.instance.Language);
+        ShowLevels();
+    }
+
+    /// <summary>Shows another pack's levels in place of the shown ones.</summary>
+    public void ShowPack(int pack)
+    {
+        var data = DataMaster.instance!;
+        data.SelectPack(pack);
+        foreach (var button in loadLevelButtons)
         {
-            CreateLoadLevelButton(levels[i], i);
+            button.Owner.SetActive(false);
         }
 
-        SetLevelsNameLanguage(DataMaster.instance.Language);
+        loadLevelButtons = ButtonsOf(data.CurrentPack);
         ShowLevels();
     }
 
@@ -85,6 +97,8 @@ public sealed class Levels : SingletonController<Levels>
         {
             button.SetLevelName(languageType);
         }
+
+        PackTabs.instance?.SetTabsLanguage(languageType);
     }
 
     public void SetLevelsActive(bool value)
@@ -98,7 +112,22 @@ public sealed class Levels : SingletonController<Levels>
 
     public void ShowLevels()
     {
-        var progress = DataMaster.instance!.Progress;
+        var pack = DataMaster.instance!.CurrentPack;
+        if (!pack.IsFirstSet && LevelFileFault.instance is { } fault)
+        {
+            if (pack.Fault is not null)
+            {
+                fault.ShowPack(pack);
+            }
+            else
+            {
+                fault.Hide();
+            }
+        }
+
+        PackTabs.instance?.ShowTabs();
+        PackPictures.instance?.Request(pack);
+        var progress = DataMaster.instance.Progress;
         for (var i = 0; i < loadLevelButtons.Count; i++)
         {
             var type = i < progress ? LoadLevelButtonType.Open : i == progress ? LoadLevelButtonType.Close : LoadLevelButtonType.Hide;
@@ -109,15 +138,52 @@ public sealed class Levels : SingletonController<Levels>
         SetContentHolder();
     }
 
-    private void CreateLoadLevelButton(LevelSO levelSO, int levelIndex)
+    /// <summary>The pictures made for a pack go on its cards, shown at once when its cards are.</summary>
+    public void RefreshPictures(LevelPack pack)
     {
+        if (!buttonsByPack.TryGetValue(pack, out var buttons))
+        {
+            return;
+        }
+
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            buttons[i].LevelSprite = PackPictures.instance!.PictureOf(pack, pack.Levels[i]);
+        }
+
+        if (buttons == loadLevelButtons && LevelsPanel.ActiveInHierarchy)
+        {
+            ShowLevels();
+        }
+    }
+
+    private List<LoadLevelButton> ButtonsOf(LevelPack pack)
+    {
+        if (!buttonsByPack.TryGetValue(pack, out var buttons))
+        {
+            buttons = [];
+            for (var i = 0; i < pack.Levels.Count; i++)
+            {
+                buttons.Add(CreateLoadLevelButton(pack, i));
+            }
+
+            buttonsByPack[pack] = buttons;
+        }
+
+        return buttons;
+    }
+
+    private LoadLevelButton CreateLoadLevelButton(LevelPack pack, int levelIndex)
+    {
+        var levelSO = pack.Levels[levelIndex];
         var button = LoadLevelButtonTemplate.Instantiate(ContentHolder);
-        // Named by its index so that scripted runs can press it.
+        // Named by its index so that scripted runs can press it; only the shown pack's are shown.
         button.Owner.Name = "LevelButton " + levelIndex.ToString(CultureInfo.InvariantCulture);
-        loadLevelButtons.Add(button);
         button.LevelSO = levelSO;
         button.LevelIndex = levelIndex;
-        button.LevelSprite = levelSO.levelSprite;
+        button.LevelSprite = PackPictures.instance?.PictureOf(pack, levelSO) ?? levelSO.levelSprite;
+        button.Grade = levelIndex < pack.Grades.Count ? pack.Grades[levelIndex].Grade : 0;
+        return button;
     }
 
     /// <summary>Rows enough for the visible buttons, at least the shown rows, growing until the most listed levels are visible.</summary>

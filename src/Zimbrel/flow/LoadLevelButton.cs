@@ -2,7 +2,10 @@ using Zimbrel.Platform;
 
 namespace Quadrel;
 
-/// <summary>One button of the level screen: its level's picture and name, or the task picture and the title.</summary>
+/// <summary>
+/// One button of the level screen: its level's picture and name, or the task picture and the
+/// title, and its grade as 1 to 5 marks.
+/// </summary>
 public sealed class LoadLevelButton : Controller
 {
     private const string Title = "Zimbrel";
@@ -33,6 +36,28 @@ public sealed class LoadLevelButton : Controller
     {
         set => levelSprite = value;
     }
+
+    /// <summary>The level's grade, 1 to 5, shown as that many bright marks; 0 shows none.</summary>
+    public int Grade
+    {
+        set
+        {
+            GradeMarks.SetActive(value > 0);
+            for (var i = 0; i < GradeMarkImages.Count; i++)
+            {
+                GradeMarkImages[i].Color = i < value ? LitMark : UnlitMark;
+            }
+        }
+    }
+
+    /// <summary>The holder of the marks, hidden for a level without a grade.</summary>
+    public required SceneObject GradeMarks { get; init; }
+
+    public required IReadOnlyList<Image> GradeMarkImages { get; init; }
+
+    public required ColorF LitMark { get; init; }
+
+    public required ColorF UnlitMark { get; init; }
 
     public required TextLabel LevelText { get; init; }
 
@@ -71,7 +96,8 @@ public sealed class LoadLevelButton : Controller
         {
             case LoadLevelButtonType.Open:
                 Owner.SetActive(true);
-                LevelImage.Picture = levelSprite;
+                // A pack's picture not made yet shows the task picture until it is.
+                LevelImage.Picture = levelSprite ?? TaskSprite;
                 break;
             case LoadLevelButtonType.Close:
                 Owner.SetActive(true);

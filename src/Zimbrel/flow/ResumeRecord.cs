@@ -15,6 +15,9 @@ public sealed class ResumeRecord
 
     public int Level { get; set; }
 
+    /// <summary>The id of the level's pack; empty for the first set, as files written before packs read.</summary>
+    public string Pack { get; set; } = "";
+
     /// <summary>The level's figure string as it was shipped when the file was written.</summary>
     public string Figure { get; set; } = "";
 

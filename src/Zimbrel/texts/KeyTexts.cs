@@ -1,6 +1,6 @@
 namespace Quadrel;
 
-/// <summary>The list of play keys that the information panel shows, in each language.</summary>
+/// <summary>The list of play keys that the information panel shows, in each language, and what a level card's grade dots mean.</summary>
 public static class KeyTexts
 {
     private const string English =
@@ -13,7 +13,8 @@ public static class KeyTexts
         "Tab / N: next layer\n" +
         "Ctrl+Z: undo    Ctrl+Y: redo\n" +
         "+ / – or the wheel: zoom in / out\n" +
-        "Escape: close the panel or leave the level";
+        "Escape: close the panel or leave the level\n" +
+        "Dots on a level card: its grade, 1 (easy) to 5 (hard)";
 
     private const string Russian =
         "Клавиши\n" +
@@ -25,7 +26,8 @@ public static class KeyTexts
         "Tab / N: следующий слой\n" +
         "Ctrl+Z: отменить    Ctrl+Y: вернуть\n" +
         "+ / – или колесо: крупнее / мельче\n" +
-        "Escape: закрыть окно или выйти из уровня";
+        "Escape: закрыть окно или выйти из уровня\n" +
+        "Точки на карточке: сложность, 1 (легко) – 5 (трудно)";
 
     private const string Chinese =
         "按键\n" +
@@ -37,7 +39,8 @@ public static class KeyTexts
         "Tab / N：下一层\n" +
         "Ctrl+Z：撤销    Ctrl+Y：重做\n" +
         "+ / – 或滚轮：放大 / 缩小\n" +
-        "Escape：关闭面板或离开关卡";
+        "Escape：关闭面板或离开关卡\n" +
+        "关卡卡片上的圆点：难度，1（简单）到 5（困难）";
 
     /// <summary>The key list in this language, or null for a language outside the three.</summary>
     public static string? Of(LanguageType languageType) => languageType switch

@@ -18,6 +18,7 @@ public static class ViewCommand
         + "  N            the level to show, counted from 0; the key s saves its picture as its English name + .png\n"
         + "  --all        saves the picture of every level, then exits\n"
         + "  --pack FILE  the levels of this level pack (default: the first set)\n"
+        + "  --hidden     with --all, no window shows while the pictures are made\n"
         + "  --out DIR   the folder for the pictures, created if missing (default: the working directory)\n"
         + "  --size WxH  the picture's size in pixels, each side from 240 to 4096 (default: 512x512)";
 
@@ -81,7 +82,7 @@ public static class ViewCommand
             }
         }
 
-        using var window = RaylibWindow.Open(request.Width, request.Height, LevelLibrary.DataFolder, log);
+        using var window = RaylibWindow.Open(request.Width, request.Height, LevelLibrary.DataFolder, log, hidden: request.Hidden && request.All);
         if (window is null)
         {
             error.WriteLine("view: cannot open a window: no display could be reached");
@@ -139,6 +140,7 @@ public static class ViewCommand
         var all = false;
         var folder = "";
         string? pack = null;
+        var hidden = false;
         var (width, height) = (DefaultSide, DefaultSide);
         for (var i = 0; i < args.Length; i++)
         {
@@ -146,6 +148,12 @@ public static class ViewCommand
             if (arg == "--all")
             {
                 all = true;
+                continue;
+            }
+
+            if (arg == "--hidden")
+            {
+                hidden = true;
                 continue;
             }
 
@@ -211,7 +219,7 @@ public static class ViewCommand
             return "give a level or --all";
         }
 
-        request = new ViewRequest(level, all, folder, width, height, pack);
+        request = new ViewRequest(level, all, folder, width, height, pack, hidden);
         return null;
     }
 

@@ -12,8 +12,11 @@ internal sealed class TestGame : IDisposable
 {
     private readonly bool ownsFolder;
 
-    private TestGame(IReadOnlyList<LevelSO> levels, string folder, bool ownsFolder, string? settingsPath, HeadlessDevice? device, SoundBank? sounds, SceneValues? values, bool privacyAccepted)
+    private readonly IReadOnlyList<LevelPack>? packs;
+
+    private TestGame(IReadOnlyList<LevelSO> levels, string folder, bool ownsFolder, string? settingsPath, HeadlessDevice? device, SoundBank? sounds, SceneValues? values, bool privacyAccepted, IReadOnlyList<LevelPack>? packs = null)
     {
+        this.packs = packs;
         this.ownsFolder = ownsFolder;
         Levels = levels;
         Folder = folder;
@@ -31,7 +34,7 @@ internal sealed class TestGame : IDisposable
         World = new World(Device, Store, Log);
         Sounds = sounds;
         Values = values;
-        Scene = GameScene.Build(World, levels, Fixtures.LevelScreenColors, sounds, values);
+        Scene = packs is null ? GameScene.Build(World, levels, Fixtures.LevelScreenColors, sounds, values) : GameScene.Build(World, packs, Fixtures.LevelScreenColors, sounds, values);
         Driver = new HeadlessDriver(World);
     }
 
@@ -79,11 +82,21 @@ internal sealed class TestGame : IDisposable
 
     public static TestGame Start(params LevelSO[] levels) => Start((IReadOnlyList<LevelSO>)levels);
 
+    /// <summary>The game with these packs, the first set first, as a start of the program finds them.</summary>
+    public static TestGame StartWithPacks(IReadOnlyList<LevelPack> packs)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var game = new TestGame(packs[0].Levels, folder, ownsFolder: true, null, null, null, null, privacyAccepted: true, packs);
+        game.Driver.Frame();
+        return game;
+    }
+
     /// <summary>Ends this run and starts the game again on the same settings file, as a second start of the program.</summary>
     public TestGame Restart()
     {
         Scene.Unload();
-        var again = new TestGame(Levels, Folder, ownsFolder, SettingsPath, null, Sounds, Values, privacyAccepted: false);
+        var again = new TestGame(Levels, Folder, ownsFolder, SettingsPath, null, Sounds, Values, privacyAccepted: false, packs);
         again.Driver.Frame();
         return again;
     }

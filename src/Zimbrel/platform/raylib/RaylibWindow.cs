@@ -63,11 +63,12 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
     public bool IsClosed => closed || Device.QuitRequested;
 
     /// <summary>
-    /// Opens a resizable window titled "Zimbrel" of this size; null when no display can be reached.
-    /// It draws on the path <paramref name="drawing"/> names ("plain" or "software"), else on the
-    /// one the environment's ZIMBREL_DRAWING names, else on the one that suits the GL renderer.
+    /// Opens a resizable window titled "Zimbrel" of this size, or a hidden one that only draws
+    /// off screen; null when no display can be reached. It draws on the path <paramref name="drawing"/>
+    /// names ("plain" or "software"), else on the one the environment's ZIMBREL_DRAWING names, else
+    /// on the one that suits the GL renderer.
     /// </summary>
-    public static RaylibWindow? Open(int width, int height, string dataFolder, Log log, string? drawing = null)
+    public static RaylibWindow? Open(int width, int height, string dataFolder, Log log, string? drawing = null, bool hidden = false)
     {
         WindowFailures.Watch(log);
         var display = DisplayProbe.Connect();
@@ -79,7 +80,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The glyph atlases are read while the window opens, which mostly waits for the display.
         var fontsRead = FontSet.BeginReading(Path.Combine(dataFolder, "fonts"));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
         WindowFailures.BeginOpening();
         Raylib.InitWindow(width, height, "Zimbrel");
         WindowFailures.EndOpening();

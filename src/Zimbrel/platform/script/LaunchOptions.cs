@@ -12,6 +12,7 @@ public sealed class LaunchOptions
         usage: zimbrel [options]
           --size WxH          window size in pixels (default 1280x800)
           --level N           start straight in level N (counted from 0); stored progress is unchanged
+          --pack NAME         show the level pack NAME (its file name without .json); --level counts in it
           --script FILE       run the commands in FILE, then quit
           --fixed-dt SECONDS  every frame advances game time by SECONDS
           --log-file FILE     write every log line to FILE too
@@ -19,7 +20,7 @@ public sealed class LaunchOptions
           --record-audio FILE write everything the mixer played during the run to FILE (WAV)
           --debug             add the developer's buttons (finish the level, next track, clear the store, quit)
                zimbrel --version | --help
-               zimbrel check | construct | view | icons | font-atlas ...   (each with --help)
+               zimbrel check | import | construct | view | icons | font-atlas ...   (each with --help)
         """;
 
     public int Width { get; private set; } = DefaultWidth;
@@ -27,6 +28,9 @@ public sealed class LaunchOptions
     public int Height { get; private set; } = DefaultHeight;
 
     public int? Level { get; private set; }
+
+    /// <summary>The id of the pack to show at start, or null for the first set.</summary>
+    public string? Pack { get; private set; }
 
     public string? ScriptPath { get; private set; }
 
@@ -55,7 +59,7 @@ public sealed class LaunchOptions
                 continue;
             }
 
-            if (name is not ("--size" or "--level" or "--script" or "--fixed-dt" or "--log-file" or "--stats" or "--record-audio"))
+            if (name is not ("--size" or "--level" or "--pack" or "--script" or "--fixed-dt" or "--log-file" or "--stats" or "--record-audio"))
             {
                 error = $"unknown option \"{name}\"";
                 return false;
@@ -91,6 +95,9 @@ public sealed class LaunchOptions
 
                 Width = width;
                 Height = height;
+                return true;
+            case "--pack":
+                Pack = value;
                 return true;
             case "--level":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level))

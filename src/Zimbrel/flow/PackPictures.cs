@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The pictures of the levels of packs other than the first set. A shipped pack's stand in the
+/// data folder's <c>pictures/ID/</c>. A player's pack's are made by the figure viewer, in a
+/// process of its own started when the pack's cards first show (never on the first frame), and
+/// kept in the cache folder under the pack's id and a digest of its file, so a changed pack gets
+/// new ones. Until a picture exists its card shows the task picture.
+/// </summary>
+public sealed class PackPictures : SingletonController<PackPictures>
+{
+    private readonly Dictionary<LevelPack, string> folders = [];
+    private readonly HashSet<LevelPack> requested = [];
+    private Process? maker;
+    private LevelPack? making;
+
+    /// <summary>Where pictures are made and kept; null makes none (tests, a home without a cache).</summary>
+    public string? CacheFolder { get; init; }
+
+    protected internal override void OnCreate() => ClaimInstance();
+
+    /// <summary>The level's picture as it stands now, or null when it is still to be made.</summary>
+    public Picture? PictureOf(LevelPack pack, LevelSO level)
+    {
+        if (pack.IsFirstSet || level.levelSprite is not { } sprite)
+        {
+            return level.levelSprite;
+        }
+
+        if (IsShipped(pack))
+        {
+            return new Picture(pack.Id + "/" + sprite.Key);
+        }
+
+        return FolderOf(pack) is { } folder && File.Exists(Path.Combine(folder, sprite.Key))
+            ? new Picture(Path.Combine(folder, sprite.Key))
+            : null;
+    }
+
+    /// <summary>Asks for the pack's missing pictures to be made; one pack at a time, once a run.</summary>
+    public void Request(LevelPack pack)
+    {
+        if (pack.IsFirstSet || pack.Fault is not null || IsShipped(pack) || CacheFolder is null || !requested.Add(pack)
+            || pack.Levels.All(level => PictureOf(pack, level) is not null))
+        {
+            return;
+        }
+
+        if (maker is null)
+        {
+            StartMaking(pack);
+        }
+    }
+
+    /// <summary>A finished maker's pictures go on the cards; the next pack asked for follows.</summary>
+    protected internal override void FrameStep()
+    {
+        if (maker is not { HasExited: true } || making is null)
+        {
+            return;
+        }
+
+        var done = making;
+        Log.Info($"pictures of pack {done.Id}: the viewer ended with {maker.ExitCode}");
+        maker.Dispose();
+        maker = null;
+        making = null;
+        Levels.instance!.RefreshPictures(done);
+        foreach (var pack in requested)
+        {
+            if (pack != done && pack.Levels.Any(level => PictureOf(pack, level) is null))
+            {
+                StartMaking(pack);
+                break;
+            }
+        }
+    }
+
+    protected internal override void OnApplicationQuit()
+    {
+        if (maker is { HasExited: false })
+        {
+            maker.Kill();
+        }
+    }
+
+    private static bool IsShipped(LevelPack pack) =>
+        Path.GetDirectoryName(Path.GetFullPath(pack.FilePath)) == Path.GetFullPath(PackShelf.ShippedFolder);
+
+    private string? FolderOf(LevelPack pack)
+    {
+        if (CacheFolder is null)
+        {
+            return null;
+        }
+
+        if (!folders.TryGetValue(pack, out var folder))
+        {
+            try
+            {
+                var digest = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(pack.FilePath)))[..16];
+                folder = Path.Combine(CacheFolder, "pictures", pack.Id + "-" + digest);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"pictures of pack {pack.Id}: its file cannot be read: {e.Message}");
+                folder = "";
+            }
+
+            folders[pack] = folder;
+        }
+
+        return folder.Length > 0 ? folder : null;
+    }
+
+    /// <summary>The viewer runs as this program with its own arguments, never through a shell.</summary>
+    private void StartMaking(LevelPack pack)
+    {
+        if (FolderOf(pack) is not { } folder)
+        {
+            return;
+        }
+
+        var program = Environment.ProcessPath ?? "";
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = false, RedirectStandardError = false };
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet")
+        {
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "zimbrel.dll"));
+        }
+
+        foreach (var word in (string[])["view", "--all", "--hidden", "--pack", pack.FilePath, "--out", folder])
+        {
+            start.ArgumentList.Add(word);
+        }
+
+        try
+        {
+            maker = Process.Start(start);
+            making = maker is null ? null : pack;
+            Log.Info($"pictures of pack {pack.Id}: making them in {folder}");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"pictures of pack {pack.Id} cannot be made: {e.Message}");
+        }
+    }
+}
