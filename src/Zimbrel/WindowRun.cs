@@ -77,7 +77,8 @@ public static class WindowRun
 
         using var recording = recorder;
         var library = LevelLibrary.LoadShipped(log);
-        var packs = PackShelf.Load(library, PackShelf.ShippedFolder, PackShelf.UserFolder(), log);
+        var userPacks = PackShelf.UserFolder();
+        var packs = PackShelf.Load(library, PackShelf.ShippedFolder, userPacks, log);
         var packIndex = options.Pack is { } packName ? packs.FindIndex(p => p.Id.Equals(packName, StringComparison.OrdinalIgnoreCase)) : 0;
         if (packIndex < 0)
         {
@@ -128,7 +129,7 @@ public static class WindowRun
         };
         window.FinishBackgroundWork = () => sounds.WaitUntilRendered(TimeSpan.FromSeconds(60));
         var pictureCache = SoundCache.DefaultFolder();
-        GameScene.Build(world, library, packs, sounds, new SceneValues { DebugControls = options.Debug, PictureCacheFolder = pictureCache });
+        GameScene.Build(world, library, packs, sounds, new SceneValues { DebugControls = options.Debug, PictureCacheFolder = pictureCache, UserPackFolder = userPacks });
         stats?.MarkStartup("sceneBuilt");
         var cells = new GridCellLocator();
         if (packIndex > 0 || options.Level is not null)

@@ -177,6 +177,7 @@ public sealed partial class GameScene
     {
         DataMaster = World.CreateObject("DataMaster").AddComponent(new DataMaster(packs));
         World.CreateObject("PackPictures").AddComponent(new PackPictures { CacheFolder = Values.PictureCacheFolder });
+        World.CreateObject("PackDrop").AddComponent(new PackDrop { UserFolder = Values.UserPackFolder });
         GameMaster = World.CreateObject("GameMaster").AddComponent(new GameMaster());
         World.CreateObject("EscapeKey").AddComponent(new EscapeKey());
         BuildAudio(sounds);
@@ -396,6 +397,7 @@ public sealed partial class GameScene
         });
         BuildPackTabs(panel);
         BuildLevelFileFault(panel);
+        BuildPackNotice(levelsObject);
     }
 
     /// <summary>The controller stays on a shown object, so that it is created; its card starts hidden.</summary>

@@ -17,6 +17,9 @@ public sealed record SceneValues
     /// <summary>Where the pictures of a player's packs are made and kept; null makes none.</summary>
     public string? PictureCacheFolder { get; init; }
 
+    /// <summary>The player's pack folder, where a pack dropped on the window is copied; null refuses drops.</summary>
+    public string? UserPackFolder { get; init; }
+
     /// <summary>The promotion countdown stores its progress whenever its value is a multiple of this.</summary>
     public int PromoSaveEveryNSeconds { get; init; } = 60;
 }

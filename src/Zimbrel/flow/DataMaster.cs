@@ -22,7 +22,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
     private LanguageType language = LanguageType.ENG;
     private int levelIndex;
     private readonly List<LevelPack> packs;
-    private readonly int[] progressByPack;
+    private readonly List<int> progressByPack;
     private int packIndex;
 
     /// <summary>Scene set-up: the first set's levels in play order, the only pack.</summary>
@@ -35,7 +35,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
     public DataMaster(IReadOnlyList<LevelPack> packs)
     {
         this.packs = [.. packs];
-        progressByPack = new int[packs.Count];
+        progressByPack = [.. new int[packs.Count]];
     }
 
     public LanguageType Language
@@ -76,6 +76,26 @@ public sealed class DataMaster : SingletonController<DataMaster>
     {
         packIndex = Math.Clamp(pack, 0, packs.Count - 1);
         levelIndex = 0;
+    }
+
+    /// <summary>
+    /// Adds a pack imported while the game runs, or puts it in the place of the player's pack of
+    /// its id, with the progress stored for it; returns its index.
+    /// </summary>
+    public int AddPack(LevelPack pack)
+    {
+        var index = FindPack(pack.Id);
+        var progress = Math.Clamp(Store.GetInt(pack.ProgressKey, 0), 0, pack.Levels.Count);
+        if (index > 0)
+        {
+            packs[index] = pack;
+            progressByPack[index] = progress;
+            return index;
+        }
+
+        packs.Add(pack);
+        progressByPack.Add(progress);
+        return packs.Count - 1;
     }
 
     /// <summary>The index of the pack with this id, or -1.</summary>
@@ -179,6 +199,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
         PrivacyPolicy.instance!.SetPrivacyPolicyText(languageType);
         PrivacyReader.instance?.SetReaderLanguage(languageType);
         LevelFileFault.instance!.SetLevelFileFaultText(languageType);
+        PackNotice.instance?.SetPackNoticeText(languageType);
         Congratulations.instance!.SetСongratulationsText(languageType);
         Promo.instance!.SetPromoText(languageType);
         Help.instance!.SetHelpText();

@@ -138,6 +138,31 @@ public sealed class Levels : SingletonController<Levels>
         SetContentHolder();
     }
 
+    /// <summary>A pack added while the game runs gets its tab; its cards are made anew when shown, and shown now when the level screen is.</summary>
+    public void ShowAddedPack(int pack)
+    {
+        foreach (var stale in buttonsByPack.Keys.Where(p => !DataMaster.instance!.Packs.Contains(p)).ToList())
+        {
+            foreach (var button in buttonsByPack[stale])
+            {
+                Destroy(button.Owner);
+            }
+
+            if (buttonsByPack[stale] == loadLevelButtons)
+            {
+                loadLevelButtons = [];
+            }
+
+            buttonsByPack.Remove(stale);
+        }
+
+        PackTabs.instance?.InitializeTabs();
+        if (LevelsPanel.ActiveInHierarchy)
+        {
+            ShowPack(pack);
+        }
+    }
+
     /// <summary>The pictures made for a pack go on its cards, shown at once when its cards are.</summary>
     public void RefreshPictures(LevelPack pack)
     {

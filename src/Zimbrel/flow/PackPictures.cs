@@ -88,7 +88,8 @@ public sealed class PackPictures : SingletonController<PackPictures>
         }
     }
 
-    private static bool IsShipped(LevelPack pack) =>
+    /// <summary>True for a pack that comes with the game, in the data folder's packs/.</summary>
+    public static bool IsShipped(LevelPack pack) =>
         Path.GetDirectoryName(Path.GetFullPath(pack.FilePath)) == Path.GetFullPath(PackShelf.ShippedFolder);
 
     private string? FolderOf(LevelPack pack)

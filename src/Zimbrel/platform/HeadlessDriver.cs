@@ -71,6 +71,8 @@ public sealed class HeadlessDriver
 
     public void PressKey(string name) => simulated.PressKey(name);
 
+    public void DropFile(string path) => simulated.DropFile(path);
+
     /// <summary>The key goes down in the next frame and stays held until let go.</summary>
     public void HoldKey(string name) => simulated.HoldKey(name);
 

@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly List<string> keysHeld = new(8);
     private readonly Vector2[] path = new Vector2[PathCapacity + 1];
     private int passedPoints;
+    private readonly List<string> droppedFiles = [];
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -66,6 +67,11 @@ public sealed class InputState
     public bool HasFocus { get; set; } = true;
 
     public IReadOnlyList<string> KeysDown => keysDown;
+
+    /// <summary>Paths of the files dropped on the window in this frame.</summary>
+    public IReadOnlyList<string> DroppedFiles => droppedFiles;
+
+    public void DropFile(string path) => droppedFiles.Add(path);
 
     /// <summary>The keys held down in this frame, by their plain names (no modifiers), and "shift" while either Shift is held.</summary>
     public IReadOnlyList<string> KeysHeld => keysHeld;
@@ -137,6 +143,7 @@ public sealed class InputState
     {
         keysDown.Clear();
         passedPoints = 0;
+        droppedFiles.Clear();
         PointerPressed = false;
         PointerReleased = false;
         SecondaryPressed = false;

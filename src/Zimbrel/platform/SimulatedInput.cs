@@ -12,6 +12,7 @@ public sealed class SimulatedInput
     private readonly List<string> keysNext = new(8);
     private readonly List<string> holdNext = new(4);
     private readonly List<string> letGoNext = new(4);
+    private readonly List<string> dropsNext = [];
     private bool pressNext;
     private bool releaseNext;
     private bool secondaryPressNext;
@@ -47,6 +48,9 @@ public sealed class SimulatedInput
 
     /// <summary>The wheel turns by this many notches (positive away from the user) in the next frame.</summary>
     public void TurnWheel(float notches) => wheelNext += notches;
+
+    /// <summary>The file is dropped on the window in the next frame.</summary>
+    public void DropFile(string path) => dropsNext.Add(path);
 
     /// <summary>Starts the frame's input and applies what was asked for since the last frame.</summary>
     public void Apply(InputState input)
@@ -103,8 +107,14 @@ public sealed class SimulatedInput
             input.PressKey(key);
         }
 
+        foreach (var path in dropsNext)
+        {
+            input.DropFile(path);
+        }
+
         letGoNext.Clear();
         holdNext.Clear();
         keysNext.Clear();
+        dropsNext.Clear();
     }
 }

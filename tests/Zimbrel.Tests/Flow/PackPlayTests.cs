@@ -98,6 +98,40 @@ public sealed class PackPlayTests : IDisposable
         Assert.Equal(9, game.Grid.FigureCubes.Length);
     }
 
+    [Fact]
+    public void A_pack_dropped_on_the_window_is_imported_gets_its_tab_and_a_notice_and_a_bad_one_only_the_notice()
+    {
+        var folder = Path.Combine(files.Folder, "mine");
+        using var game = TestGame.StartWithPacks(Packs(), new SceneValues { UserPackFolder = folder });
+        var good = files.Write("garden.json", PackFile.Pack());
+        var bad = files.Write("weeds.json", "{ not json"u8.ToArray());
+        var notice = PackNotice.instance!;
+
+        game.Driver.DropFile(good);
+        game.Driver.Frame();
+
+        Assert.True(File.Exists(Path.Combine(folder, "garden.json")));
+        Assert.Equal("Test pack  0/2", TabText("garden"));
+        Assert.Equal("garden", game.Scene.DataMaster.CurrentPack.Id);
+        Assert.True(notice.NoticePanel.ActiveSelf);
+        Assert.Equal("LEVEL PACK ADDED", notice.TitleText.Text);
+
+        game.Driver.DropFile(bad);
+        game.Driver.Frame();
+
+        Assert.Equal("LEVEL PACK NOT ADDED", notice.TitleText.Text);
+        Assert.StartsWith("weeds.json is not imported: not JSON", notice.DetailText.Text, StringComparison.Ordinal);
+        Assert.Equal(["levels", "small", "garden"], game.Scene.DataMaster.Packs.Select(p => p.Id));
+        Assert.False(File.Exists(Path.Combine(folder, "weeds.json")));
+        game.Driver.Seconds(9f);
+        Assert.False(notice.NoticePanel.ActiveSelf);
+
+        game.Driver.DropFile(good);
+        game.Driver.Frame();
+        Assert.Equal(3, PackTabs.instance!.PackButtons.Count);
+        game.ClickOrFail("LevelButton 0");
+    }
+
     private List<LevelPack> Packs()
     {
         var small = LevelPack.Load(files.Write("small.json", PackFile.Pack()));

@@ -9,12 +9,13 @@ namespace Zimbrel.Platform.Desktop;
 /// "a" … "z", "0" … "9", "up", "down", "left", "right", "space", "enter", "escape", "tab",
 /// "backspace", "delete", "f1" … "f12", with "ctrl+" and "shift+" in front while those are held.
 /// Whatever an event poll brought is gathered at once and kept until a frame reads it, so polls
-/// while the game rests, or at the end of a frame, lose nothing.
+/// while the game rests, or at the end of a frame, lose nothing; files dropped on the window too.
 /// </summary>
 internal sealed class RaylibInput
 {
     private static readonly KeyboardKey[] Arrows = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
     private readonly PolledKeyNames polledKeys = new();
+    private readonly List<string> pendingDrops = [];
     private readonly PolledInput polled = new();
     private readonly RawInputWatch? raw;
     private long lastPollTicks;
@@ -22,7 +23,7 @@ internal sealed class RaylibInput
     public RaylibInput(RawInputWatch? raw) => this.raw = raw;
 
     /// <summary>A poll brought input that no frame has read yet: the loop must not rest.</summary>
-    public bool HasUnread => polled.HasUnread;
+    public bool HasUnread => polled.HasUnread || pendingDrops.Count > 0;
 
     /// <summary>Call right after each event poll. True when it brought input: a key, a button, a move, the wheel or a change of focus.</summary>
     public bool Gather()
@@ -50,6 +51,12 @@ internal sealed class RaylibInput
                 polled.AddKey(PolledKeyNames.With(ctrl, shift)[(int)arrow]);
                 keys = true;
             }
+        }
+
+        if (Raylib.IsFileDropped())
+        {
+            TakeDroppedFiles();
+            keys = true;
         }
 
         var touching = Raylib.GetTouchPointCount() > 0;
@@ -86,6 +93,12 @@ internal sealed class RaylibInput
     public void Read(InputState input)
     {
         polled.Read(input);
+        foreach (var path in pendingDrops)
+        {
+            input.DropFile(path);
+        }
+
+        pendingDrops.Clear();
         // The pointer's way between polls, up to the last poll (whose position ends it).
         if (raw is { HasPath: true })
         {
@@ -93,6 +106,20 @@ internal sealed class RaylibInput
         }
 
         ReadHeldKeys(input);
+    }
+
+    private unsafe void TakeDroppedFiles()
+    {
+        var files = Raylib.LoadDroppedFiles();
+        for (var i = 0; i < files.Count; i++)
+        {
+            if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)files.Paths[i]) is { Length: > 0 } path)
+            {
+                pendingDrops.Add(path);
+            }
+        }
+
+        Raylib.UnloadDroppedFiles(files);
     }
 
     /// <summary>Held now, or let go within the last poll (which may have brought the key it was held for).</summary>
