@@ -128,7 +128,7 @@ public static class WindowRun
             pump.Output = audioOutput;
         };
         window.FinishBackgroundWork = () => sounds.WaitUntilRendered(TimeSpan.FromSeconds(60));
-        var pictureCache = SoundCache.DefaultFolder();
+        var pictureCache = UserFolders.Current?.Cache;
         GameScene.Build(world, library, packs, sounds, new SceneValues { DebugControls = options.Debug, PictureCacheFolder = pictureCache, UserPackFolder = userPacks });
         stats?.MarkStartup("sceneBuilt");
         var cells = new GridCellLocator();

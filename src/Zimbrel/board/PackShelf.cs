@@ -15,18 +15,8 @@ public static class PackShelf
 
     public static string ShippedFolder => Path.Combine(LevelLibrary.DataFolder, "packs");
 
-    /// <summary>$XDG_DATA_HOME/zimbrel/packs, else ~/.local/share/zimbrel/packs; null when neither can be found.</summary>
-    public static string? UserFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "zimbrel", "packs");
-        }
-
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".local", "share", "zimbrel", "packs");
-    }
+    /// <summary>The player's own packs: packs/ in the user's data folder ($XDG_DATA_HOME/zimbrel/packs on Linux); null when there is none.</summary>
+    public static string? UserFolder() => UserFolders.Current is { } folders ? Path.Combine(folders.Data, "packs") : null;
 
     /// <summary>Every pack, the first set first; each refused one is logged with its reason.</summary>
     public static List<LevelPack> Load(LevelLibrary firstSet, string shippedFolder, string? userFolder, Log log)
