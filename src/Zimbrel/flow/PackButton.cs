@@ -28,7 +28,10 @@ public sealed class PackButton : Controller
     /// <summary>Bound to the tab's press.</summary>
     public void ShowPack() => Levels.instance!.ShowPack(packIndex);
 
-    /// <summary>The name in the language, then the solved count, or "!" for a refused pack.</summary>
+    /// <summary>
+    /// The name in the language, then the solved count; a refused pack shows its file's name and
+    /// "!", since what its file says of itself cannot be trusted.
+    /// </summary>
     public void SetPackText(LanguageType languageType)
     {
         if (!Enum.IsDefined(languageType))
@@ -38,10 +41,9 @@ public sealed class PackButton : Controller
 
         var data = DataMaster.instance!;
         var pack = data.Packs[packIndex];
-        var count = pack.Fault is null
-            ? string.Create(CultureInfo.InvariantCulture, $"{Math.Min(data.ProgressOf(packIndex), pack.Levels.Count)}/{pack.Levels.Count}")
-            : "!";
-        PackText.Text = pack.Name(languageType) + "  " + count;
+        PackText.Text = pack.Fault is null
+            ? string.Create(CultureInfo.InvariantCulture, $"{pack.Name(languageType)}  {Math.Min(data.ProgressOf(packIndex), pack.Levels.Count)}/{pack.Levels.Count}")
+            : pack.Id + "  !";
     }
 
     public void SetShown(bool shown)
