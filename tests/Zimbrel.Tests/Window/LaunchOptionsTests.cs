@@ -8,11 +8,12 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         Assert.True(LaunchOptions.TryParse(
-            ["--size", "720x1280", "--level", "3", "--script", "s.txt", "--fixed-dt", "0.02", "--log-file", "l.txt", "--stats", "st.json", "--record-audio", "a.wav", "--debug"],
+            ["--size", "720x1280", "--pack", "challenge", "--level", "3", "--script", "s.txt", "--fixed-dt", "0.02", "--log-file", "l.txt", "--stats", "st.json", "--record-audio", "a.wav", "--debug"],
             out var options,
             out _));
         Assert.Equal((720, 1280), (options.Width, options.Height));
         Assert.Equal(3, options.Level);
+        Assert.Equal("challenge", options.Pack);
         Assert.Equal("s.txt", options.ScriptPath);
         Assert.Equal(0.02f, options.FixedDeltaTime);
         Assert.Equal("l.txt", options.LogFile);
@@ -37,6 +38,7 @@ public class LaunchOptionsTests
         Assert.True(LaunchOptions.TryParse([], out var options, out _));
         Assert.Equal((1280, 800), (options.Width, options.Height));
         Assert.Null(options.Level);
+        Assert.Null(options.Pack);
         Assert.Null(options.FixedDeltaTime);
         Assert.False(options.Debug);
     }

@@ -104,4 +104,33 @@ public class WindowRunTests
         Assert.Contains("script line 2:", run.StandardError, StringComparison.Ordinal);
         Assert.Contains("NoSuchButton", run.StandardError, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_pack_that_is_not_there_is_named_with_the_packs_that_are_and_the_run_exits_2()
+    {
+        var run = ZimbrelProcess.Run(["--pack", "nowhere"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--pack nowhere: no pack has that name; there are levels, challenge", run.StandardError, StringComparison.Ordinal);
+    }
+
+    // A script presses a pack's tab and a level card within it; a card the shown pack does not show stops the run.
+    [SkippableFact]
+    public void A_script_presses_pack_tabs_and_the_level_cards_of_the_shown_pack()
+    {
+        DisplayRequired.OrSkip();
+        using var folder = new TemporaryFolder();
+        var packs = Directory.CreateDirectory(folder.File(Path.Combine("zimbrel", "packs"))).FullName;
+        File.WriteAllBytes(Path.Combine(packs, "tiny.json"), JsonSerializer.SerializeToUtf8Bytes(Quadrel.Tests.PackFile.Pack()));
+        var good = folder.Write("good.txt", $"frames 30\nclick PackButton tiny\nclick LevelButton 0\nseconds 2\nscreenshot {folder.File("tiny.png")}\n");
+        var bad = folder.Write("bad.txt", "frames 30\nclick LevelButton 1\n");
+
+        var run = ZimbrelProcess.Run(["--pack", "challenge", "--fixed-dt", "0.0166667", "--script", good], dataHome: folder.Path);
+        var badRun = ZimbrelProcess.Run(["--pack", "challenge", "--fixed-dt", "0.0166667", "--script", bad], dataHome: folder.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(File.Exists(folder.File("tiny.png")));
+        Assert.Equal(2, badRun.ExitCode);
+        Assert.Contains("LevelButton 1", badRun.StandardError, StringComparison.Ordinal);
+    }
 }

@@ -13,7 +13,7 @@ internal static class ZimbrelProcess
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
     /// <summary>Runs the build beside the tests, or the copy of it in <paramref name="appFolder"/>, with <paramref name="environment"/> set.</summary>
-    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true, string? configHome = null, string? cacheHome = null, string? appFolder = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(IReadOnlyList<string> args, int timeoutSeconds = 240, bool privacyAccepted = true, string? configHome = null, string? cacheHome = null, string? appFolder = null, IReadOnlyDictionary<string, string>? environment = null, string? dataHome = null)
     {
         using var settings = new TemporaryFolder();
         if (configHome is not null)
@@ -39,6 +39,8 @@ internal static class ZimbrelProcess
         }
 
         start.Environment["XDG_CONFIG_HOME"] = configHome ?? settings.Path;
+        // The player's own packs are never read by a test, unless it gives a folder of its own.
+        start.Environment["XDG_DATA_HOME"] = dataHome ?? settings.Path;
         if (cacheHome is not null)
         {
             start.Environment["XDG_CACHE_HOME"] = cacheHome;
