@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Zimbrel.Platform;
 
 namespace Quadrel;
 
@@ -20,7 +21,9 @@ public sealed class LevelPack
     /// <summary>Other packs keep their keys under these prefixes, followed by the pack's id.</summary>
     public const string ProgressKeyPrefix = DataMaster.ProgressKey + ".";
 
-    private static readonly string[] FirstSetNames = ["關卡", "Levels", "Уровни"];
+    public const string PackBestSecondsKeyPrefix = LevelClock.BestSecondsKeyPrefix + ".";
+
+    private static readonly string[] FirstSetNames = ["关卡", "Levels", "Уровни"];
 
     private LevelPack(string id, string filePath, bool isFirstSet)
     {
@@ -66,7 +69,7 @@ public sealed class LevelPack
     public string BestSecondsKey(int levelIndex) =>
         IsFirstSet
             ? LevelClock.BestSecondsKeyPrefix + levelIndex.ToString(CultureInfo.InvariantCulture)
-            : string.Create(CultureInfo.InvariantCulture, $"{LevelClock.BestSecondsKeyPrefix}.{Id}.{levelIndex}");
+            : string.Create(CultureInfo.InvariantCulture, $"{PackBestSecondsKeyPrefix}{Id}.{levelIndex}");
 
     /// <summary>Every key this pack may keep in the settings store, for a reset or the privacy page to name.</summary>
     public IEnumerable<string> StoredKeys() =>
@@ -99,7 +102,8 @@ public sealed class LevelPack
 
     /// <summary>True for a settings key that some pack other than the first set keeps (its progress or a best time).</summary>
     public static bool IsPackKey(string key) =>
-        key.StartsWith(ProgressKeyPrefix, StringComparison.Ordinal) || key.StartsWith(LevelClock.BestSecondsKeyPrefix + ".", StringComparison.Ordinal);
+        (key.StartsWith(ProgressKeyPrefix, StringComparison.Ordinal) && key.Length > ProgressKeyPrefix.Length)
+        || (key.StartsWith(PackBestSecondsKeyPrefix, StringComparison.Ordinal) && key.Length > PackBestSecondsKeyPrefix.Length);
 
     /// <summary>The id a pack file gets from its name, or null with the reason when the name cannot be one.</summary>
     public static string? IdOf(string path, out string fault)
@@ -145,9 +149,9 @@ public sealed class LevelPack
                 return Refused(id, path, $"the file is {info.Length} bytes, more than a pack may hold ({MaxFileBytes})");
             }
 
-            bytes = File.ReadAllBytes(path);
+            bytes = PlainFile.Read(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return Refused(id, path, $"the file cannot be read: {e.Message}");
         }

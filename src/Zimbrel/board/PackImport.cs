@@ -1,3 +1,5 @@
+using Zimbrel.Platform;
+
 namespace Quadrel;
 
 /// <summary>
@@ -44,9 +46,9 @@ public static class PackImport
                 return Refused(name, $"the file is {file.Length} bytes, more than a pack may hold ({LevelPack.MaxFileBytes})");
             }
 
-            bytes = File.ReadAllBytes(source);
+            bytes = PlainFile.Read(source, LevelPack.MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return Refused(name, "the file cannot be read: " + e.Message);
         }

@@ -25,17 +25,30 @@ public static class KeptData
         MistakesOption.ShowMistakesKey,
         SweepLineOption.StraightSweepsKey,
         LevelClock.BestSecondsKeyPrefix,
+        LevelPack.ProgressKeyPrefix,
+        LevelPack.PackBestSecondsKeyPrefix,
     ];
 
     /// <summary>The keys of <see cref="SettingsKeys"/> that are kept once per level, with the level's number after them.</summary>
     public static readonly IReadOnlyList<string> KeyFamilies = [LevelClock.BestSecondsKeyPrefix];
+
+    /// <summary>The keys of <see cref="SettingsKeys"/> that each level pack but the first set keeps, with its id (and a level's number) after them.</summary>
+    public static readonly IReadOnlyList<string> PackKeyFamilies = [LevelPack.ProgressKeyPrefix, LevelPack.PackBestSecondsKeyPrefix];
+
+    /// <summary>How the privacy page writes a key: a family with &lt;N&gt; for the level's number, a pack's with &lt;pack&gt; for its id.</summary>
+    public static string PageName(string key) =>
+        key == LevelPack.ProgressKeyPrefix ? key + "<pack>"
+        : key == LevelPack.PackBestSecondsKeyPrefix ? key + "<pack>.<N>"
+        : KeyFamilies.Contains(key) ? key + "<N>"
+        : key;
 
     /// <summary>Every file the game keeps in its settings folder.</summary>
     public static readonly IReadOnlyList<string> Files = [SettingsFileName, LevelResume.FileName, InstanceLock.FileName];
 
     /// <summary>Whether a key the store holds is one of the game's.</summary>
     public static bool IsKnownKey(string key) =>
-        SettingsKeys.Contains(key) && !KeyFamilies.Contains(key)
+        LevelPack.IsPackKey(key)
+        || SettingsKeys.Contains(key) && !KeyFamilies.Contains(key) && !PackKeyFamilies.Contains(key)
         || KeyFamilies.Any(prefix => key.Length > prefix.Length && key.StartsWith(prefix, StringComparison.Ordinal)
                                      && int.TryParse(key.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out _));
 

@@ -41,8 +41,8 @@ public sealed class PackNotice : SingletonController<PackNotice>
             (LanguageType.ENG, false) => "LEVEL PACK NOT ADDED",
             (LanguageType.RUS, true) => "НАБОР УРОВНЕЙ ДОБАВЛЕН",
             (LanguageType.RUS, false) => "НАБОР УРОВНЕЙ НЕ ДОБАВЛЕН",
-            (LanguageType.CHI, true) => "已加入關卡檔案",
-            (LanguageType.CHI, false) => "無法加入關卡檔案",
+            (LanguageType.CHI, true) => "已加入关卡包",
+            (LanguageType.CHI, false) => "未能加入关卡包",
             _ => null,
         };
         if (title is not null)

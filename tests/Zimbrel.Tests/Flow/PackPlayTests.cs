@@ -39,6 +39,8 @@ public sealed class PackPlayTests : IDisposable
         Assert.Equal(1, game.Store.GetInt(DataMaster.ProgressKey, -1));
         Assert.True(game.Store.GetInt("bestSeconds.small.0", -1) >= 5);
         Assert.False(game.Store.HasKey(LevelClock.BestSecondsKey(0)));
+        // A reset and the privacy page know the pack's keys as the game's own.
+        Assert.All(game.Store.Keys, key => Assert.True(KeptData.IsKnownKey(key), key));
 
         using var again = game.Restart();
         Assert.Equal("Test pack  1/2", TabText("small"));

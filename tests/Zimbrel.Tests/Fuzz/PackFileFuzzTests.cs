@@ -91,7 +91,7 @@ public sealed class PackFileFuzzTests : IDisposable
         var pack = new JsonObject
         {
             ["format"] = 1,
-            ["name"] = new JsonObject { ["CHI"] = "測試", ["ENG"] = "Fuzz", ["RUS"] = "Тест" },
+            ["name"] = new JsonObject { ["CHI"] = "测试", ["ENG"] = "Fuzz", ["RUS"] = "Тест" },
             ["author"] = "Fuzzer",
             ["version"] = "1",
             ["levels"] = levels,
@@ -165,7 +165,7 @@ public sealed class PackFileFuzzTests : IDisposable
         ["length"] = 1,
         ["width"] = 1,
         ["height"] = 1,
-        ["nameCN"] = "點",
+        ["nameCN"] = "点",
         ["nameEN"] = "Dot" + k.ToString(CultureInfo.InvariantCulture),
         ["nameRU"] = "Точка",
         ["levelSprite"] = "Dot" + k.ToString(CultureInfo.InvariantCulture) + ".png",

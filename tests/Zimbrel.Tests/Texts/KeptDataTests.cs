@@ -59,7 +59,7 @@ public sealed partial class KeptDataTests
         var files = Regex.Match(section, """<ul class="files">(.*?)</ul>\s*<p>""", RegexOptions.Singleline).Groups[1].Value.Replace(keys, "", StringComparison.Ordinal);
 
         Assert.Equal(
-            KeptData.SettingsKeys.Select(key => KeptData.KeyFamilies.Contains(key) ? key + "&lt;N&gt;" : key).Order(),
+            KeptData.SettingsKeys.Select(key => KeptData.PageName(key).Replace("<", "&lt;", StringComparison.Ordinal).Replace(">", "&gt;", StringComparison.Ordinal)).Order(),
             FirstCodes(keys).Order());
         Assert.Equal(KeptData.Files.Order(), FirstCodes(files).Order());
     }
