@@ -55,7 +55,8 @@ public sealed class InstanceLock : IDisposable
             }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
-                throw new IOException($"cannot lock {path} ({e.Message}), so another copy could write over this one's progress", again);
+                var reason = Directory.Exists(path) ? "a folder stands in its place" : e.Message;
+                throw new IOException($"cannot lock {path} ({reason}), so another copy could write over this one's progress", again);
             }
         }
     }

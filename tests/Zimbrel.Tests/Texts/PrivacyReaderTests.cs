@@ -49,6 +49,26 @@ public sealed class PrivacyReaderTests
     }
 
     [Fact]
+    public void Frames_with_the_policy_open_and_scrolling_allocate_nothing()
+    {
+        using var game = TestGame.Start(Fixtures.Many(1));
+        MenuSteps.Press(game, "GearButton", "PrivacyPolicyButton");
+        game.Driver.Frames(30);
+
+        var bytes = new long[40];
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            game.Driver.PressKey(i % 4 == 3 ? "up" : "down");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Driver.Frame();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(game.Scene.PrivacyReader.Scroll.Offset > 0f);
+        Assert.All(bytes, b => Assert.Equal(0, b));
+    }
+
+    [Fact]
     public void A_language_press_while_it_is_open_rewrites_its_text()
     {
         using var game = TestGame.Start(Fixtures.Many(1));
