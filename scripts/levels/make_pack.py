@@ -26,6 +26,7 @@ from make_levels import LETTERS, FigureError, read_levels
 
 ROOT = Path(__file__).resolve().parents[2]
 PACK_KEYS = {"cn": "CHI", "en": "ENG", "ru": "RUS"}
+ODD_EDGES = (1, 3, 5, 7, 9)  # the camera has distances for these edges only
 
 
 def read_pack(text):
@@ -81,6 +82,8 @@ def find_faults(settings, backgrounds, levels, other_names):
         if name.lower() in seen:
             faults.append(f"[{name}]: the English name is taken")
         seen.add(name.lower())
+        if record["length"] not in ODD_EDGES or record["width"] not in ODD_EDGES or not 1 <= record["height"] <= 9:
+            faults.append(f"[{name}]: the box must be 1, 3, 5, 7 or 9 cells long and wide and 1 to 9 high")
         if record["backgroundColorSO"] not in names:
             faults.append(f"[{name}]: no background {record['backgroundColorSO']!r} in the pack")
         for y, layer in enumerate(layers_of(record)):
@@ -125,8 +128,10 @@ def suggest(record):
                 if solved:
                     found.append((p, i % length, i // length, LETTERS[old], LETTERS[new]))
         found.sort(reverse=True)
-        state = "stalls" if y in stalled else f"needs {results[y][0]} passes"
-        print(f"layer {y} {state}; one-cell changes that finish it (P, x, z (line), from, to):")
+        if y in stalled:
+            print(f"layer {y} stalls; one-cell changes that let line logic finish it (P, x, z (line), from, to):")
+        else:
+            print(f"layer {y} needs {results[y][0]} passes; one-cell changes it still finishes with (P, x, z (line), from, to):")
         for p, x, z, old, new in found[:25]:
             print(f"  P {p}: x {x}, z {z} (line {z + 1}): {old} -> {new}")
 
