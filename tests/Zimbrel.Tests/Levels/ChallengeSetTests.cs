@@ -1,12 +1,11 @@
 using System.Text.Json.Nodes;
-using Zimbrel.Platform;
 using Zimbrel.Tests.Fonts;
 
 namespace Quadrel.Tests;
 
 /// <summary>
 /// The shipped Challenge set keeps what it offers nonogram players, judged by the game's own
-/// loader, checker and grader: enough levels, every layer solved by line logic alone (so with
+/// pack loader, checker and grader: enough levels, every layer solved by line logic alone (so with
 /// one solution), grades that climb from 2 to 5, hard layers in at least half of the levels,
 /// mostly 7 x 7 and 9 x 9 layers, names in three languages and a picture for every level.
 /// </summary>
@@ -19,7 +18,8 @@ public sealed class ChallengeSetTests : IClassFixture<ChallengeSetTests.LoadedSe
     [Fact]
     public void Every_level_loads_and_every_layer_is_solved_by_line_logic_alone()
     {
-        Assert.Empty(set.Warnings);
+        Assert.Null(set.Pack.Fault);
+        Assert.Equal(set.Records.Count, set.Pack.Levels.Count);
         Assert.True(set.Records.Count >= 30, $"{set.Records.Count} levels");
         Assert.All(set.Records, record =>
         {
@@ -78,54 +78,21 @@ public sealed class ChallengeSetTests : IClassFixture<ChallengeSetTests.LoadedSe
 
     private const int ViewCommandSide = Zimbrel.ViewCommand.DefaultSide;
 
-    /// <summary>
-    /// The pack's levels read by the game's level loader: behind the first set's tutorial, which
-    /// the loader holds every list of levels to, with the pack's own backgrounds.
-    /// </summary>
-    public sealed class LoadedSet : IDisposable
+    /// <summary>The shipped pack read by the game's pack loader, and the first set's English names.</summary>
+    public sealed class LoadedSet
     {
-        private readonly string folder = Path.Combine(Path.GetTempPath(), "zimbrel-challenge-" + Guid.NewGuid().ToString("N"));
-
         public LoadedSet()
         {
             var data = Path.Combine(GameTexts.FindRepoRoot(), "src", "Zimbrel", "data");
-            var pack = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "packs", "challenge.json")))!;
+            Pack = LevelPack.Load(Path.Combine(data, "packs", "challenge.json"));
             var firstSet = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "levels.json")))!.AsArray();
             FirstSetNames = firstSet.Select(level => (string)level!["nameEN"]!).ToList();
-
-            var tutorial = firstSet[0]!.DeepClone();
-            tutorial["backgroundColorSO"] = "Menu";
-            var levels = new JsonArray(tutorial);
-            foreach (var level in pack["levels"]!.AsArray())
-            {
-                levels.Add(level!.DeepClone());
-            }
-
-            var backgrounds = pack["backgrounds"]!.AsArray().DeepClone().AsArray();
-            backgrounds.Add(JsonNode.Parse("""{ "name": "Menu", "topColor": [1, 2, 3, 255], "bottomColor": [4, 5, 6, 255] }"""));
-            Directory.CreateDirectory(folder);
-            var levelsPath = Path.Combine(folder, "levels.json");
-            var backgroundsPath = Path.Combine(folder, "backgrounds.json");
-            File.WriteAllText(levelsPath, levels.ToJsonString());
-            File.WriteAllText(backgroundsPath, backgrounds.ToJsonString());
-
-            using var log = new Log();
-            log.AddListener(line =>
-            {
-                if (line.Level == LogLevel.Warning)
-                {
-                    Warnings.Add(line.Text);
-                }
-            });
-            Records = LevelLibrary.Load(levelsPath, backgroundsPath, log).Records.Skip(1).ToList();
         }
 
-        public List<string> Warnings { get; } = [];
+        public LevelPack Pack { get; }
 
-        public IReadOnlyList<LevelLibrary.RecordResult> Records { get; }
+        public IReadOnlyList<LevelLibrary.RecordResult> Records => Pack.Records;
 
         public IReadOnlyList<string> FirstSetNames { get; }
-
-        public void Dispose() => Directory.Delete(folder, recursive: true);
     }
 }
