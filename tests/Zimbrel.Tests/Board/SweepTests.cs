@@ -107,6 +107,25 @@ public sealed class SweepTests
     }
 
     [Fact]
+    public void A_free_hand_turn_the_pointer_makes_within_one_frame_keeps_its_corner()
+    {
+        using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), Fixtures.Filled(5, 5, 2, RED));
+        game.Load(1);
+        var driver = game.Driver;
+        driver.HoldKey("shift");
+        driver.MovePointer(FloorPoint(game, 0, 0));
+        driver.Press();
+        driver.Frames(RestFrames);
+        driver.MovePointerAlong(FloorPoint(game, 0, 3), FloorPoint(game, 3, 3));
+        driver.Frames(RestFrames);
+        driver.Release();
+        driver.Frame();
+
+        var painted = Enumerable.Range(0, 25).Select(i => (X: i % 5, Z: i / 5)).Where(c => game.CubeAt(c.X, c.Z).CurrentColorIndex != EMPTY);
+        Assert.Equal(Cells((0, 0), (0, 1), (0, 2), (0, 3), (1, 3), (2, 3), (3, 3)).Order(), painted.Order());
+    }
+
+    [Fact]
     public void Cells_a_jump_paints_come_in_the_order_the_pointer_passes_them_in_one_stroke()
     {
         using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), Fixtures.Filled(5, 5, 2, RED));
