@@ -18,7 +18,13 @@ public sealed class LayerGrader
     private ushort[] settled = [];
     private ushort[] line = [];
 
-    public LayerGrade Grade(LayerClues clues)
+    public LayerGrade Grade(LayerClues clues) => Grade(clues, null);
+
+    /// <summary>
+    /// Grades the layer and, when line logic stalls, adds to <paramref name="unsettled"/> the
+    /// cells (z * length + x) it left with more than one colour possible.
+    /// </summary>
+    public LayerGrade Grade(LayerClues clues, List<int>? unsettled)
     {
         var length = clues.Length;
         var width = clues.Width;
@@ -57,7 +63,11 @@ public sealed class LayerGrader
         var solved = true;
         for (var i = 0; i < cellCount; i++)
         {
-            solved &= BitOperations.PopCount(known[i]) == 1;
+            if (BitOperations.PopCount(known[i]) != 1)
+            {
+                solved = false;
+                unsettled?.Add(i);
+            }
         }
 
         return new LayerGrade(passes, NeedsGuess: !solved);

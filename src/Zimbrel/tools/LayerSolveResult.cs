@@ -26,6 +26,9 @@ public sealed class LayerSolveResult
     /// <summary>The cells as z * length + x, only when the solution is unique.</summary>
     public IReadOnlyList<int>? Solution { get; }
 
+    /// <summary>The first two solutions found, only when there are several: where they differ, the clues leave a choice.</summary>
+    public IReadOnlyList<IReadOnlyList<int>>? TwoSolutions { get; init; }
+
     /// <summary>How many cells the search had to guess; 0 when line logic alone solved it.</summary>
     public int Guesses { get; }
 

@@ -23,6 +23,7 @@ public sealed class LayerSolver
     private int queueHead;
     private int queueCount;
     private int[] firstSolution = [];
+    private int[] secondSolution = [];
     private LayerClues clues = null!;
     private int solutionsFound;
     private int guesses;
@@ -62,7 +63,10 @@ public sealed class LayerSolver
             < 2 when gaveUp => new LayerSolveResult(SolutionCount.Undecided, null, guesses, linesNarrowed),
             0 => new LayerSolveResult(SolutionCount.None, null, guesses, linesNarrowed),
             1 => new LayerSolveResult(SolutionCount.Unique, firstSolution[..cellCount], guesses, linesNarrowed),
-            _ => new LayerSolveResult(SolutionCount.Multiple, null, guesses, linesNarrowed),
+            _ => new LayerSolveResult(SolutionCount.Multiple, null, guesses, linesNarrowed)
+            {
+                TwoSolutions = [firstSolution[..cellCount], secondSolution[..cellCount]],
+            },
         };
     }
 
@@ -85,6 +89,7 @@ public sealed class LayerSolver
         if (firstSolution.Length < cellCount)
         {
             firstSolution = new int[cellCount];
+            secondSolution = new int[cellCount];
         }
 
         // Every grid, at every depth, holds the largest layer seen: a deeper search on a small
@@ -158,12 +163,10 @@ public sealed class LayerSolver
 
     private void RecordSolution(ushort[] grid, int cellCount)
     {
-        if (solutionsFound == 0)
+        var kept = solutionsFound == 0 ? firstSolution : secondSolution;
+        for (var i = 0; i < cellCount; i++)
         {
-            for (var i = 0; i < cellCount; i++)
-            {
-                firstSolution[i] = BitOperations.TrailingZeroCount((uint)grid[i]);
-            }
+            kept[i] = BitOperations.TrailingZeroCount((uint)grid[i]);
         }
 
         solutionsFound++;
