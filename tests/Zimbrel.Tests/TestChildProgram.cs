@@ -5,7 +5,8 @@ namespace Zimbrel.Tests;
 
 /// <summary>
 /// What the test assembly does when run as a program: work that a test kills part-way.
-/// "settings-writer PATH" writes every settings key in a loop, one round after another.
+/// "settings-writer PATH" writes every settings key in a loop, one round after another;
+/// "my-levels-writer PATH" saves the player's made levels in a loop, each round's names numbered.
 /// </summary>
 public static class TestChildProgram
 {
@@ -18,9 +19,14 @@ public static class TestChildProgram
 
     public static int Main(string[] args)
     {
+        if (args is ["my-levels-writer", var levelsPath])
+        {
+            return MadeLevelsKillTests.WriteInALoop(levelsPath);
+        }
+
         if (args is not ["settings-writer", var path])
         {
-            Console.Error.WriteLine("usage: Zimbrel.Tests settings-writer PATH");
+            Console.Error.WriteLine("usage: Zimbrel.Tests settings-writer PATH | my-levels-writer PATH");
             return 2;
         }
 

@@ -7,8 +7,8 @@ namespace Quadrel;
 /// </summary>
 public sealed class LayerProver
 {
-    /// <summary>Enough for any layer of up to 9 x 9 cells met so far, and a bound on a stroke's wait.</summary>
-    public const int MaxGuesses = 200_000;
+    /// <summary>The bound check holds a level to: a layer past it is refused there, so it is undecided here.</summary>
+    public const int MaxGuesses = LevelChecker.MaxGuesses;
 
     private readonly LayerGrader grader = new();
     private readonly LayerSolver solver = new(MaxGuesses);
