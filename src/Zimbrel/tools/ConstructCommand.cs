@@ -37,6 +37,23 @@ public static class ConstructCommand
             return BadArguments;
         }
 
+        if (TryConstruct(file, size, error, out var figure) is { } fault)
+        {
+            error.WriteLine("construct: " + fault);
+            return BadArguments;
+        }
+
+        output.WriteLine(figure);
+        return 0;
+    }
+
+    /// <summary>
+    /// The figure string a model or cube file makes in a box of <paramref name="size"/> (length,
+    /// height, width), or why it makes none; the constructor's lines go to <paramref name="logOutput"/>.
+    /// </summary>
+    public static string? TryConstruct(string file, Int3 size, TextWriter logOutput, out string figure)
+    {
+        figure = "";
         var cells = size.X * size.Y * size.Z;
         var maxCubes = cells * MaxCubesPerCell;
         IReadOnlyList<PlacedCube> cubes;
@@ -48,18 +65,16 @@ public static class ConstructCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"construct: cannot read {file}: {e.Message}");
-            return BadArguments;
+            return $"cannot read {file}: {e.Message}";
         }
 
         if (cubes.Count > maxCubes)
         {
-            error.WriteLine($"construct: {file} holds more than {maxCubes} cubes, {MaxCubesPerCell} for each of the {cells} cells of the box; a figure has at most one cube a cell");
-            return BadArguments;
+            return $"{file} holds more than {maxCubes} cubes, {MaxCubesPerCell} for each of the {cells} cells of the box; a figure has at most one cube a cell";
         }
 
-        output.WriteLine(Construct(cubes, size, error));
-        return 0;
+        figure = Construct(cubes, size, logOutput);
+        return null;
     }
 
     /// <summary>The figure string of the cubes for a box of this size, without the separator after the last entry.</summary>
