@@ -1,0 +1,39 @@
+namespace Quadrel.Tests;
+
+public class MadeLevelNamesTests
+{
+    // A font that draws ASCII and a few Cyrillic and Chinese letters.
+    private static readonly MadeLevelNames Names = new(Enumerable.Range(0x21, 0x5E).Concat("Котлеа猫关卡".Select(c => (int)c)));
+
+    public static TheoryData<string, string?> EnglishCases => new()
+    {
+        { "Cat 2", null },
+        { "red-cat", null },
+        { "", "The English name is required." },
+        { "   ", "The English name is required." },
+        { " Cat", "The English name must not start or end with a space." },
+        { "Cat!", "The English name may hold only letters A to Z, digits, spaces and hyphens." },
+        { "Café", "The English name may hold only letters A to Z, digits, spaces and hyphens." },
+        { new string('a', 41), "The English name is longer than 40 characters." },
+    };
+
+    public static TheoryData<string, string?> OtherCases => new()
+    {
+        { "", null },
+        { "Кот", null },
+        { "猫 关卡", null },
+        { "Собака", "The game's font cannot draw \"С\" \"б\" \"к\" of the Russian name." },
+        { "猫🐈猫🐈", "The game's font cannot draw \"🐈\" of the Russian name." },
+        { "Кот\n", "The Russian name holds the control character U+000A at 3." },
+    };
+
+    [Theory]
+    [MemberData(nameof(EnglishCases))]
+    public void The_English_name_is_required_and_kept_to_what_a_file_name_may_hold(string name, string? fault) =>
+        Assert.Equal(fault, Names.FaultOfEnglish(name));
+
+    [Theory]
+    [MemberData(nameof(OtherCases))]
+    public void Another_name_may_be_empty_and_names_the_letters_the_font_lacks(string name, string? fault) =>
+        Assert.Equal(fault, Names.FaultOf(name, "Russian"));
+}
