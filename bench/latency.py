@@ -3,13 +3,15 @@
 the screen that shows it.
 
 Starts the game on level 1 in the current DISPLAY (throw-away settings), leaves it to rest, then
-sends through XTest, at random moments 0.25 to 0.5 s apart: COUNT quick inputs (press and release
-in one go) and COUNT held ones (released 80 ms later), alternating a left click on the middle
-cell (which paints it) and Ctrl+Z (which takes the paint back). The middle of the window is
+sends through XTest, after one click and one Ctrl+Z not counted, at random moments 0.25 to 0.5 s
+apart: COUNT quick inputs (press and release in one go) and COUNT held ones (released 80 ms
+later), alternating a left click on the middle cell (which paints it) and Ctrl+Z (which takes the
+paint back). The middle of the window is
 watched (XGetImage) until its pixels change. Then COUNT quick ones more, each sent in the last
 15 ms before the level clock's next tick, while the game draws the frame that shows it (an input
 that came then used to wait for the next timed wait). Prints the median, the 99th percentile and
-the largest delay of each kind, in milliseconds and in frames of 1/60 s.
+the largest delay of each kind, in milliseconds and in frames of 1/60 s; each input that took
+more than three frames is named on the standard error.
 
 usage: latency.py [--count N] GAME_COMMAND...
 """
@@ -167,6 +169,14 @@ def measure(screen, send, held, aim=None):
     return delay
 
 
+def note_late(what, delay):
+    """Tells on the standard error of an input that took more than three frames, or never showed."""
+    if delay is None or delay > 3 * FRAME:
+        shown = "never shown" if delay is None else f"{delay * 1000:.1f} ms"
+        print(f"late: {what}, {shown}, at {time.strftime('%H:%M:%S')}", file=sys.stderr)
+    return delay
+
+
 def line(label, delays):
     lost = sum(1 for d in delays if d is None)
     ms = sorted(d * 1000 for d in delays if d is not None)
@@ -201,11 +211,15 @@ def main():
             sys.exit(f"latency.py: the game ended with {game.returncode}; its log is {config}/game.log")
         screen.move(*middle)
         screen.watch(*middle)
+        # Not counted: a first cube drawn with an empty shader cache waits for its shaders to compile.
+        measure(screen, screen.click, False)
+        measure(screen, screen.undo_key, False)
         kinds = {"quick": [], "held": []}
         for i in range(2 * count):
             held = i % 4 >= 2
             send = screen.click if i % 2 == 0 else screen.undo_key
-            kinds["held" if held else "quick"].append(measure(screen, send, held))
+            kind = "held" if held else "quick"
+            kinds[kind].append(note_late(f"{kind} {'click' if i % 2 == 0 else 'Ctrl+Z'}", measure(screen, send, held)))
         print(line(f"input to the frame that shows it, quick ({count})", kinds["quick"]))
         print(line(f"input to the frame that shows it, held 80 ms ({count})", kinds["held"]))
         clock = Screen()
@@ -213,7 +227,8 @@ def main():
         aimed = []
         try:
             for i in range(count):
-                aimed.append(measure(screen, screen.click if i % 2 == 0 else screen.undo_key, False, lambda: before_the_tick(clock)))
+                send = screen.click if i % 2 == 0 else screen.undo_key
+                aimed.append(note_late(f"quick {'click' if i % 2 == 0 else 'Ctrl+Z'} before the clock's frame", measure(screen, send, False, lambda: before_the_tick(clock))))
             print(line(f"{AIMED} ({count})", aimed))
         except LookupError as e:
             print(f"{AIMED:<60} not measured: {e}")
