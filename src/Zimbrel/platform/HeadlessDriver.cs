@@ -71,6 +71,9 @@ public sealed class HeadlessDriver
 
     public void PressKey(string name) => simulated.PressKey(name);
 
+    /// <summary>The text is typed in the next frame.</summary>
+    public void Type(string text) => simulated.Type(text);
+
     public void DropFile(string path) => simulated.DropFile(path);
 
     /// <summary>The key goes down in the next frame and stays held until let go.</summary>

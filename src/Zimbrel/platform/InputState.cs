@@ -18,6 +18,8 @@ public sealed class InputState
     private readonly Vector2[] path = new Vector2[PathCapacity + 1];
     private int passedPoints;
     private readonly List<string> droppedFiles = [];
+    private char[] typed = new char[32];
+    private int typedCount;
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -72,6 +74,31 @@ public sealed class InputState
     public IReadOnlyList<string> DroppedFiles => droppedFiles;
 
     public void DropFile(string path) => droppedFiles.Add(path);
+
+    /// <summary>
+    /// The text typed in this frame, as the keyboard's layout and the system's input method
+    /// gave it (letters with their case, any script), in order; keys like Backspace are not text.
+    /// </summary>
+    public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedCount);
+
+    /// <summary>Adds text typed in this frame after what came before it; control characters are no text and are left out.</summary>
+    public void Type(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+        {
+            if (char.IsControl(c))
+            {
+                continue;
+            }
+
+            if (typedCount == typed.Length)
+            {
+                Array.Resize(ref typed, typed.Length * 2);
+            }
+
+            typed[typedCount++] = c;
+        }
+    }
 
     /// <summary>The keys held down in this frame, by their plain names (no modifiers), and "shift" while either Shift is held.</summary>
     public IReadOnlyList<string> KeysHeld => keysHeld;
@@ -144,6 +171,7 @@ public sealed class InputState
         keysDown.Clear();
         passedPoints = 0;
         droppedFiles.Clear();
+        typedCount = 0;
         PointerPressed = false;
         PointerReleased = false;
         SecondaryPressed = false;

@@ -38,6 +38,7 @@ public readonly record struct PollReading(
 public sealed class PolledInput
 {
     private readonly List<string> pendingKeys = new(8);
+    private readonly System.Text.StringBuilder pendingText = new(16);
     private PollReading last;
     private float pendingWheel;
     private ButtonTrack primary;
@@ -51,6 +52,17 @@ public sealed class PolledInput
     {
         pendingKeys.Add(name);
         HasUnread = true;
+    }
+
+    /// <summary>A character was typed in the poll being read, as a Unicode codepoint.</summary>
+    public void AddTyped(int codepoint)
+    {
+        if (System.Text.Rune.TryCreate(codepoint, out var rune))
+        {
+            Span<char> units = stackalloc char[2];
+            pendingText.Append(units[..rune.EncodeToUtf16(units)]);
+            HasUnread = true;
+        }
     }
 
     /// <summary>Takes one poll's reading; true when it brought input: a button, a move, the wheel, a quick click or a change of focus.</summary>
@@ -84,6 +96,12 @@ public sealed class PolledInput
         }
 
         pendingKeys.Clear();
+        foreach (var chunk in pendingText.GetChunks())
+        {
+            input.Type(chunk.Span);
+        }
+
+        pendingText.Clear();
         HasUnread = false;
     }
 

@@ -13,6 +13,7 @@ public sealed class SimulatedInput
     private readonly List<string> holdNext = new(4);
     private readonly List<string> letGoNext = new(4);
     private readonly List<string> dropsNext = [];
+    private readonly System.Text.StringBuilder textNext = new();
     private bool pressNext;
     private bool releaseNext;
     private bool secondaryPressNext;
@@ -48,6 +49,9 @@ public sealed class SimulatedInput
 
     /// <summary>The wheel turns by this many notches (positive away from the user) in the next frame.</summary>
     public void TurnWheel(float notches) => wheelNext += notches;
+
+    /// <summary>The text is typed in the next frame.</summary>
+    public void Type(string text) => textNext.Append(text);
 
     /// <summary>The file is dropped on the window in the next frame.</summary>
     public void DropFile(string path) => dropsNext.Add(path);
@@ -112,6 +116,12 @@ public sealed class SimulatedInput
             input.DropFile(path);
         }
 
+        foreach (var chunk in textNext.GetChunks())
+        {
+            input.Type(chunk.Span);
+        }
+
+        textNext.Clear();
         letGoNext.Clear();
         holdNext.Clear();
         keysNext.Clear();

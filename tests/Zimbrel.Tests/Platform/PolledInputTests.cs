@@ -73,6 +73,27 @@ public class PolledInputTests
         Assert.False(polled.HasUnread);
     }
 
+    [Fact]
+    public void Typed_characters_reach_the_next_frame_as_text_in_order_any_script_and_beyond_the_first_plane()
+    {
+        var polled = new PolledInput();
+        var input = new InputState();
+        foreach (var codepoint in "Ab 猫".EnumerateRunes().Select(r => r.Value).Append(0x1F408).Append('\b'))
+        {
+            polled.AddTyped(codepoint);
+        }
+
+        Assert.True(polled.HasUnread);
+        polled.Take(Still);
+        polled.Read(input);
+        Assert.Equal("Ab 猫🐈", input.TypedText.ToString());
+
+        polled.AddTyped(0xD800);
+        polled.Take(Still);
+        polled.Read(input);
+        Assert.Equal("", input.TypedText.ToString());
+    }
+
     private static string Flags(InputState input)
     {
         var flags = new List<string>();

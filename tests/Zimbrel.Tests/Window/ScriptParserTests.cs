@@ -21,6 +21,7 @@ public class ScriptParserTests
         { "mark 0 0 0; 1 0 0", ScriptCommandKind.Mark },
         { "key s", ScriptCommandKind.Key },
         { "key ctrl+shift+z", ScriptCommandKind.Key },
+        { "type Red cat", ScriptCommandKind.Type },
         { "screenshot out/board 1.png", ScriptCommandKind.Screenshot },
         { "resize 720 1280", ScriptCommandKind.Resize },
         { "measure", ScriptCommandKind.Measure },
@@ -41,12 +42,13 @@ public class ScriptParserTests
     [Fact]
     public void Arguments_are_kept_whole()
     {
-        var commands = ScriptParser.Parse(["click PaletteButton WHITE", "paint 0 0 0; 1 0 2", "pointer 12 34.5", "screenshot out/board 1.png", "resize 720 1280"]);
+        var commands = ScriptParser.Parse(["click PaletteButton WHITE", "paint 0 0 0; 1 0 2", "pointer 12 34.5", "screenshot out/board 1.png", "resize 720 1280", "type Рыжий  кот"]);
         Assert.Equal("PaletteButton WHITE", commands[0].Text);
         Assert.Equal([new Int3(0, 0, 0), new Int3(1, 0, 2)], commands[1].Cells);
         Assert.Equal(new Vector2(12f, 34.5f), commands[2].Pixel);
         Assert.Equal("out/board 1.png", commands[3].Text);
         Assert.Equal((720, 1280), (commands[4].Count, commands[4].Count2));
+        Assert.Equal("Рыжий  кот", commands[5].Text);
     }
 
     [Fact]
@@ -78,6 +80,7 @@ public class ScriptParserTests
     [InlineData("mark 0 0")]
     [InlineData("key")]
     [InlineData("key left shift")]
+    [InlineData("type")]
     [InlineData("screenshot")]
     [InlineData("resize 0 600")]
     [InlineData("resize 800")]

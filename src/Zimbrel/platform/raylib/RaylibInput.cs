@@ -43,6 +43,12 @@ internal sealed class RaylibInput
             keys = true;
         }
 
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            polled.AddTyped(codepoint);
+            keys = true;
+        }
+
         // An arrow held down moves on at the system's repeat rate, as in any text field.
         foreach (var arrow in Arrows)
         {

@@ -214,6 +214,8 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 
     public void PressKey(string name) => simulated.PressKey(name);
 
+    public void Type(string text) => simulated.Type(text);
+
     public void RestartMeasurement()
     {
         if (Stats is null)

@@ -32,6 +32,8 @@ public sealed class HeadlessScriptHost : IScriptHost
 
     public void PressKey(string name) => driver.PressKey(name);
 
+    public void Type(string text) => driver.Type(text);
+
     /// <summary>A headless run keeps no frame figures.</summary>
     public void RestartMeasurement()
     {

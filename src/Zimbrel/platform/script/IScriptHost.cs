@@ -30,6 +30,9 @@ public interface IScriptHost
     /// <summary>The key goes down in the next frame.</summary>
     void PressKey(string name);
 
+    /// <summary>The text is typed in the next frame, as a keyboard would type it.</summary>
+    void Type(string text);
+
     /// <summary>The run's frame figures count from the next frame on.</summary>
     void RestartMeasurement();
 

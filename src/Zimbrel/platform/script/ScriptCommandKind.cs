@@ -19,6 +19,7 @@ public enum ScriptCommandKind
     Paint,
     Mark,
     Key,
+    Type,
     Screenshot,
     Resize,
     Measure,

@@ -68,6 +68,8 @@ public static class ScriptParser
             case "key":
                 Expect(number, verb, words, 1, "a key name");
                 return new ScriptCommand(number, ScriptCommandKind.Key) { Text = words[0] };
+            case "type":
+                return new ScriptCommand(number, ScriptCommandKind.Type) { Text = Rest(number, verb, rest, "a text") };
             case "cell":
                 Expect(number, verb, words, 3, "a cell X Y Z");
                 return new ScriptCommand(number, ScriptCommandKind.Cell) { Cells = [Cell(number, words)] };

@@ -95,6 +95,10 @@ public sealed class ScriptRunner
                 host.PressKey(command.Text);
                 host.RunFrame();
                 break;
+            case ScriptCommandKind.Type:
+                host.Type(command.Text);
+                host.RunFrame();
+                break;
             case ScriptCommandKind.Screenshot:
                 SaveScreenshot(command);
                 break;
