@@ -98,11 +98,38 @@ public sealed class MyLevels
         KeptFile.Replace(path, stream => stream.Write(ToBytes(backgrounds, withDrafts: true)), step);
 
     /// <summary>
+    /// The folder a typed path names: nothing typed is <paramref name="defaultFolder"/>; "~" stands
+    /// for the home folder, and a relative path is taken from there, not from wherever the game
+    /// was started. Null when there is no folder to use.
+    /// </summary>
+    public static string? ExportFolderOf(string typed, string? defaultFolder, string home)
+    {
+        var text = typed.Trim();
+        if (text.Length == 0)
+        {
+            return defaultFolder;
+        }
+
+        if (text == "~" || text.StartsWith("~/", StringComparison.Ordinal))
+        {
+            text = home + text[1..];
+        }
+
+        return Path.GetFullPath(Path.IsPathRooted(text) ? text : Path.Combine(home, text));
+    }
+
+    /// <summary>
     /// Writes the playable levels as a pack file any player can load into <paramref name="folder"/>
-    /// and returns its path; drafts stay at home.
+    /// and returns its path; drafts stay at home. With no playable level there is no pack to
+    /// write, and <see cref="InvalidOperationException"/> says so.
     /// </summary>
     public string Export(string folder, IReadOnlyDictionary<string, BackgroundColorSO> backgrounds)
     {
+        if (levels.All(level => level.IsDraft))
+        {
+            throw new InvalidOperationException("There is no level to export: a draft cannot be played, so it stays here.");
+        }
+
         var path = Path.Combine(Path.GetFullPath(folder), FileName);
         KeptFile.Replace(path, stream => stream.Write(ToBytes(backgrounds, withDrafts: false)));
         return path;

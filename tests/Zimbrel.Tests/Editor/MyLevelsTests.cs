@@ -70,6 +70,31 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Equal(["Bar"], LevelPack.Load(path).Levels.Select(level => level.nameEN));
     }
 
+    [Fact]
+    public void Export_with_only_drafts_writes_nothing_and_says_why()
+    {
+        var made = new MyLevels();
+        made.Put(Made("Flip", ["R.", ".R"], isDraft: true));
+
+        var fault = Assert.Throws<InvalidOperationException>(() => made.Export(folder, Backgrounds));
+
+        Assert.Contains("no level to export", fault.Message, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData("", "/data/exports")]
+    [InlineData("  ", "/data/exports")]
+    [InlineData("~", "/home/ann")]
+    [InlineData("~/shared/levels", "/home/ann/shared/levels")]
+    [InlineData("Desktop", "/home/ann/Desktop")]
+    [InlineData("/tmp/out/", "/tmp/out/")]
+    [InlineData("/tmp/a/../b", "/tmp/b")]
+    public void A_typed_export_folder_is_taken_from_home_and_nothing_typed_is_the_exports_folder(string typed, string folder)
+    {
+        Assert.Equal(folder, MyLevels.ExportFolderOf(typed, "/data/exports", "/home/ann"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{ \"levels\": [ { \"length\": 3 } ] }")]
