@@ -107,6 +107,7 @@ public static class CheckCommand
             output.WriteLine();
             output.WriteLine($"load with every rule: first {FormatMilliseconds(loadClock.Elapsed.TotalMilliseconds)}, again {FormatMilliseconds(again.Elapsed.TotalMilliseconds)}");
             SolveBenchmark.Run(library.Levels, output);
+            ProofBenchmark.Run(library.Levels, output);
         }
 
         return failed > 0 || fileFaults > 0 ? 1 : 0;
