@@ -66,6 +66,23 @@ public sealed class MyLevels
         return made;
     }
 
+    /// <summary>
+    /// The made levels to edit: a file that cannot be read whole is set aside beside itself
+    /// (nothing in it is lost: the log names where it went) and making starts from no level.
+    /// </summary>
+    public static MyLevels Open(string path, Log log)
+    {
+        try
+        {
+            return Read(path);
+        }
+        catch (InvalidDataException e)
+        {
+            KeptFile.SetAside(path, "made levels file", e.Message, log);
+            return new MyLevels();
+        }
+    }
+
     /// <summary>Keeps a level: one of the same English name (in any case) is replaced where it stood, else it goes last.</summary>
     public void Put(MadeLevel level)
     {

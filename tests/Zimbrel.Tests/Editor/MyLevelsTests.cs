@@ -113,6 +113,24 @@ public sealed class MyLevelsTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_opened_to_edit_is_set_aside_whole_and_making_starts_afresh()
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, MyLevels.FileName);
+        File.WriteAllText(path, "{ \"levels\": [ { \"length\": 3 } ] }");
+        using var log = new Log { EchoToStandardError = false };
+        var recorder = new LogRecorder(log);
+
+        var made = MyLevels.Open(path, log);
+
+        Assert.Empty(made.Levels);
+        Assert.False(File.Exists(path));
+        var aside = Assert.Single(Directory.GetFiles(folder, MyLevels.FileName + ".broken-*"));
+        Assert.Equal("{ \"levels\": [ { \"length\": 3 } ] }", File.ReadAllText(aside));
+        Assert.Contains(recorder.Texts, line => line.Contains(aside, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void No_file_is_an_empty_pack()
     {
         Assert.Empty(MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels);
