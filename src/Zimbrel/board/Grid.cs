@@ -235,6 +235,26 @@ public sealed class Grid : SingletonController<Grid>
         JudgeLine(gridColumns[columnIndex], figureWidth);
     }
 
+    /// <summary>Shows or hides the colour signs of the layer's clue badges and of its cubes, as the colour symbols option stands.</summary>
+    public void ShowSymbols()
+    {
+        var shown = ColorSymbols.Shown;
+        foreach (var number in rowNumbers)
+        {
+            number.ShowSymbol(shown);
+        }
+
+        foreach (var number in columnNumbers)
+        {
+            number.ShowSymbol(shown);
+        }
+
+        foreach (var cube in figureCubes)
+        {
+            cube.ShowSymbol(shown);
+        }
+    }
+
     /// <summary>
     /// Judges every row and column of the current layer against its clues again, as after a
     /// paint in each; used when the player switches the mistakes on or off.

@@ -52,6 +52,11 @@ public sealed class Number : Controller
 
     public Animator Animator => numderAnimator;
 
+    /// <summary>The colour's sign on a small tab of the badge's colour at its lower-left corner, shown while colour symbols are on.</summary>
+    public required Image SymbolTab { get; init; }
+
+    public required Image Symbol { get; init; }
+
     /// <summary>The ring around the badge that tells a wrong, hinted or pointed-at line.</summary>
     public required MarkerRing Ring { get; init; }
 
@@ -87,6 +92,22 @@ public sealed class Number : Controller
             ? ColorConstant.BLACK
             : ColorConstant.WHITE;
         Text.Color = DataMaster.ToColor(digitColor).ToColorF();
+        ShowSymbol(ColorSymbols.Shown);
+    }
+
+    /// <summary>Shows the run colour's sign beside the digits, or hides it.</summary>
+    public void ShowSymbol(bool value)
+    {
+        var shape = ColorSymbols.ShapeOf(colorIndex);
+        var shown = value && shape != DecalShape.None;
+        if (shown)
+        {
+            SymbolTab.Color = BackgroundImage.Color;
+            Symbol.Picture = SceneIcons.Symbol(shape);
+            Symbol.Color = ColorSymbols.InkOn(colorIndex);
+        }
+
+        SymbolTab.Owner.SetActive(shown);
     }
 
     public void SetActive(bool value)

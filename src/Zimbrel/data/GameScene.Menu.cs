@@ -27,10 +27,10 @@ public sealed partial class GameScene
     private static readonly float SliderKnobRoom = 2 * Slider.KnobRadius(SliderHeight);
     private const float LanguageButtonHeight = 52f;
     private const float LanguageButtonGap = 14f;
-    private const float MenuButtonHeight = 56f;
+    private const float MenuButtonHeight = 50f;
     private const float MenuButtonGap = 12f;
-    private const float SwitchRowHeight = 46f;
-    private const float SwitchRowGap = 6f;
+    private const float SwitchRowHeight = 40f;
+    private const float SwitchRowGap = 4f;
     private const float MenuFontSize = 24f;
     private const float CardPadding = 28f;
 
@@ -171,6 +171,9 @@ public sealed partial class GameScene
         top += SwitchRowHeight + SwitchRowGap;
         var sweeps = BuildSwitch("StraightSweeps", OptionsRow("StraightSweepsButton", panel, top, SwitchRowHeight));
         sweeps.Button.AddListener(root.AddComponent(new SweepLineOption { Label = sweeps.Label, Track = sweeps.Track, Knob = sweeps.Knob }).Toggle);
+        top += SwitchRowHeight + SwitchRowGap;
+        var symbols = BuildSwitch("ColorSymbols", OptionsRow("ColorSymbolsButton", panel, top, SwitchRowHeight));
+        symbols.Button.AddListener(root.AddComponent(new ColorSymbolsOption { Label = symbols.Label, Track = symbols.Track, Knob = symbols.Knob }).Toggle);
         top += SwitchRowHeight + MenuButtonGap;
 
         var divider = Element(World, "OptionsDivider", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(OptionsInnerWidth, 2f));

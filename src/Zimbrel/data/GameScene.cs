@@ -286,8 +286,35 @@ public sealed partial class GameScene
         var text = Element(world, "Text", root).Stretch().Owner;
         var label = text.AddComponent(new TextLabel { FontSize = 54f, Bold = true });
         var wrongSign = WrongSign(world, root);
-        return root.AddComponent(new Number { Text = label, BackgroundImage = badgeImage, Ring = new MarkerRing(ringImage, wrongSign) });
+        var (symbolTab, symbol) = SymbolTab(world, root);
+        return root.AddComponent(new Number
+        {
+            Text = label,
+            BackgroundImage = badgeImage,
+            Ring = new MarkerRing(ringImage, wrongSign),
+            SymbolTab = symbolTab,
+            Symbol = symbol,
+        });
     }
+
+    /// <summary>
+    /// The tab of a colour's sign: a disc of the badge's colour over its lower-left corner, across
+    /// from the sign of a mistake, so the digits keep their size. Hidden until symbols are on.
+    /// </summary>
+    private static (Image Tab, Image Symbol) SymbolTab(World world, SceneObject badge)
+    {
+        var placement = Element(world, "SymbolTab", badge, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(SymbolTabSize, SymbolTabSize));
+        placement.AnchoredPosition = new Vector2(4f, 4f);
+        var tab = placement.Owner.AddComponent(new Image { CornerRadius = SymbolTabSize / 2, RaycastTarget = false });
+        // The sign's picture leaves a margin round it: grown past the tab, the sign fills the disc.
+        var symbolPlacement = Element(world, "Symbol", placement.Owner).Stretch();
+        symbolPlacement.SizeDelta = new Vector2(12f, 12f);
+        var symbol = symbolPlacement.Owner.AddComponent(new Image { RaycastTarget = false });
+        placement.Owner.SetActive(false);
+        return (tab, symbol);
+    }
+
+    private const float SymbolTabSize = 34f;
 
     /// <summary>
     /// The sign of a mistake: a light disc with a dark cross over a badge's upper-right corner.

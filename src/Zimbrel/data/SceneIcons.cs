@@ -34,7 +34,10 @@ public static class SceneIcons
         ("palette-EMPTY", ScenePictures.EmptyIcon),
         ("palette-MARK", ScenePictures.MarkIcon),
         .. Enumerable.Range(ColorConstant.BLACK, ColorConstant.Count - 1).Select(PaletteEntry),
+        .. Enum.GetValues<DecalShape>().Where(shape => shape != DecalShape.None).Select(SymbolEntry),
     ];
+
+    private static readonly Picture?[] Symbols = new Picture?[Enum.GetValues<DecalShape>().Length];
 
     /// <summary>The shipped icon of this name; its file is read when it is first drawn.</summary>
     public static Picture Get(string name) =>
@@ -43,12 +46,20 @@ public static class SceneIcons
     /// <summary>The palette's cube icon of a colour constant.</summary>
     public static Picture Palette(int colorConstant) => Get(PaletteName(colorConstant));
 
+    /// <summary>A colour sign's white picture, the same one each time it is asked for.</summary>
+    public static Picture Symbol(DecalShape shape) => Symbols[(int)shape] ??= Get(SymbolName(shape));
+
     /// <summary>Paints every icon afresh, each under the key its shipped file has.</summary>
     public static IEnumerable<Picture> PaintAll() => All.Select(icon => icon.Paint(KeyOf(icon.Name)));
 
     public static string KeyOf(string name) => Folder + "/" + name;
 
     private static string PaletteName(int colorConstant) => "palette-" + ColorConstant.NameOf(colorConstant);
+
+    private static string SymbolName(DecalShape shape) => "symbol-" + shape.ToString().ToLowerInvariant();
+
+    private static (string, Func<string, Picture>) SymbolEntry(DecalShape shape) =>
+        (SymbolName(shape), key => ScenePictures.SymbolIcon(key, shape));
 
     private static (string, Func<string, Picture>) PaletteEntry(int colorConstant) =>
         (PaletteName(colorConstant), key => ScenePictures.CubeIcon(key, DataMaster.ToColor(colorConstant).ToColorF()));

@@ -113,7 +113,12 @@ public static class SceneParts
         selectPlacement.SizeDelta = new Vector2(10f, 10f);
         var selectImage = selectPlacement.Owner.AddComponent(new Image { Picture = ring, RaycastTarget = false });
         selectPlacement.Owner.SetActive(false);
-        var paletteButton = new PaletteButton { CubeImage = cubeImage, SelectImage = selectImage };
+
+        // The sign stands on the icon's left face, the one in the colour itself.
+        var symbolPlacement = Element(world, "SymbolImage", root, new Vector2(0.31f, 0.39f), new Vector2(0.5f, 0.5f), new Vector2(28f, 28f));
+        var symbolImage = symbolPlacement.Owner.AddComponent(new Image { RaycastTarget = false });
+        symbolPlacement.Owner.SetActive(false);
+        var paletteButton = new PaletteButton { CubeImage = cubeImage, SelectImage = selectImage, SymbolImage = symbolImage };
         button.AddListener(paletteButton.SetCurrentIndex);
         return root.AddComponent(paletteButton);
     }

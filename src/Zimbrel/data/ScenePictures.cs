@@ -41,6 +41,10 @@ public static class ScenePictures
         });
     }
 
+    /// <summary>A colour's sign in white on nothing, for the interface to tint: the same pieces the board lays on a cube's top.</summary>
+    public static Picture SymbolIcon(string key, DecalShape shape) => Paint(key, p =>
+        DecalParts.Distance(shape, new Vector2(p.X - 0.5f, 0.5f - p.Y)) <= 0f ? ColorF.White : null);
+
     /// <summary>The empty colour: a dashed cube outline, the eraser of the palette.</summary>
     public static Picture EmptyIcon(string key)
     {

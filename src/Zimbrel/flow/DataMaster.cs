@@ -206,6 +206,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
         RestartLevel.instance?.SetRestartText(languageType);
         MistakesOption.instance!.SetMistakesLanguage(languageType);
         SweepLineOption.instance?.SetSweepLineLanguage(languageType);
+        ColorSymbolsOption.instance?.SetColorSymbolsLanguage(languageType);
         LayerCounter.instance!.SetCounterLanguage(languageType);
         LevelSummary.instance!.SetSummaryLanguage(languageType);
         Name.instance?.SetNameLanguage();

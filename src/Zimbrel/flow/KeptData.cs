@@ -24,6 +24,7 @@ public static class KeptData
         DataMaster.StoredSecondsKey,
         MistakesOption.ShowMistakesKey,
         SweepLineOption.StraightSweepsKey,
+        ColorSymbolsOption.ColorSymbolsKey,
         LevelClock.BestSecondsKeyPrefix,
         LevelPack.ProgressKeyPrefix,
         LevelPack.PackBestSecondsKeyPrefix,

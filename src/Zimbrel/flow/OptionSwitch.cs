@@ -4,8 +4,8 @@ using Zimbrel.Platform;
 namespace Quadrel;
 
 /// <summary>
-/// An on-off switch of the options panel, on unless the player turned it off; the choice is
-/// stored under the switch's key. Its row shows the caption beside a track whose knob sits at
+/// An on-off switch of the options panel, in its default state until the player switches it; the
+/// choice is stored under the switch's key. Its row shows the caption beside a track whose knob sits at
 /// the right end (on) or the left end (off).
 /// </summary>
 public abstract class OptionSwitch<T> : SingletonController<T>
@@ -14,7 +14,7 @@ public abstract class OptionSwitch<T> : SingletonController<T>
     private static readonly ColorF OnColor = DataMaster.ToColor(ColorConstant.GREEN).ToColorF();
     private static readonly ColorF OffColor = new(0.72f, 0.75f, 0.8f, 1f);
 
-    private bool isOn = true;
+    private bool isOn;
 
     public required TextLabel Label { get; init; }
 
@@ -28,6 +28,9 @@ public abstract class OptionSwitch<T> : SingletonController<T>
     /// <summary>The settings key the choice is stored under.</summary>
     protected abstract string Key { get; }
 
+    /// <summary>Whether the switch is on before the player has ever switched it.</summary>
+    protected virtual bool OnByDefault => true;
+
     protected internal override void OnCreate()
     {
         if (!ClaimInstance())
@@ -35,7 +38,7 @@ public abstract class OptionSwitch<T> : SingletonController<T>
             return;
         }
 
-        isOn = Store.GetInt(Key, 1) != 0;
+        isOn = Store.GetInt(Key, OnByDefault ? 1 : 0) != 0;
         ShowSwitch();
     }
 

@@ -71,6 +71,11 @@ public sealed class MeshRenderer : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>A sign drawn on the top face of a cube while it rests.</summary>
+    public DecalShape Decal { get; set; }
+
+    public ColorF DecalColor { get; set; } = ColorF.White;
+
     /// <summary>Drawn after the scene and over all of it, so nothing hides it (a highlight); it is hit first too.</summary>
     public bool DrawnOver { get; init; }
 }

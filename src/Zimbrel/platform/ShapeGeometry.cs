@@ -12,6 +12,9 @@ public static class ShapeGeometry
     /// <summary>How far below its object a cell dot lies: a hair over the cell's floor, so a cube standing there covers it.</summary>
     public const float DotDrop = 0.49f;
 
+    /// <summary>How far above a cube's top face its sign lies, as far as a dot lies over its floor.</summary>
+    public const float DecalLift = 0.01f;
+
     /// <summary>Half the edge of the square tile a dot is drawn on: the whole floor of its cell.</summary>
     public const float DotTileHalfSize = 0.5f;
 

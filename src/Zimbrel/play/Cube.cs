@@ -23,6 +23,7 @@ public sealed class Cube : Controller, IPointerHandler
     private Int2 gridPosition;
     private bool isActive = true;
     private MeshRenderer bodyRenderer = null!;
+    private bool isOpen;
     private Animator cubeAnimator = null!;
     private Animator? dotAnimator;
     private Animator? markAnimator;
@@ -162,6 +163,7 @@ public sealed class Cube : Controller, IPointerHandler
                 Shake();
             }
 
+            ShowSymbol(ColorSymbols.Shown);
             var grid = Grid.instance!;
             grid.CheckRow(gridPosition.Y);
             grid.CheckColumn(gridPosition.X);
@@ -180,6 +182,7 @@ public sealed class Cube : Controller, IPointerHandler
         bodyRenderer.Material = Palette.instance!.MaterialByColorIndex(colorIndex);
         Cells[cell.X, cell.Y, cell.Z] = colorIndex;
         Mark?.SetActive(false);
+        ShowSymbol(ColorSymbols.Shown);
     }
 
     /// <summary>Shows what the board value holds in the cell, at rest: no sound, no animation, no checks.</summary>
@@ -192,18 +195,37 @@ public sealed class Cube : Controller, IPointerHandler
         bodyRenderer.Material = Palette.instance!.MaterialByColorIndex(color);
         Body.SetActive(color != ColorConstant.EMPTY);
         cubeAnimator.Rest();
+        ShowSymbol(ColorSymbols.Shown);
     }
 
-    public void Hide() => Owner.SetActive(false);
+    /// <summary>
+    /// Lays the colour's sign on the body's top face, or takes it off: a cube carries it only
+    /// while its layer is open to paint and the player has colour symbols on.
+    /// </summary>
+    public void ShowSymbol(bool value)
+    {
+        var color = CurrentColorIndex;
+        bodyRenderer.Decal = value && isOpen ? ColorSymbols.ShapeOf(color) : DecalShape.None;
+        bodyRenderer.DecalColor = ColorSymbols.InkOn(color);
+    }
+
+    public void Hide()
+    {
+        Owner.SetActive(false);
+        CloseLayer();
+    }
 
     public void Activate()
     {
         Owner.SetActive(true);
         collider.Enabled = true;
+        isOpen = true;
+        ShowSymbol(ColorSymbols.Shown);
     }
 
     public void Deactivate()
     {
+        CloseLayer();
         collider.Enabled = false;
         if (CurrentColorIndex == ColorConstant.EMPTY)
         {
@@ -217,6 +239,7 @@ public sealed class Cube : Controller, IPointerHandler
     /// </summary>
     public void Freeze()
     {
+        CloseLayer();
         Owner.SetActive(true);
         collider.Enabled = false;
         if (matchColorIndex == ColorConstant.EMPTY)
@@ -234,6 +257,12 @@ public sealed class Cube : Controller, IPointerHandler
         SetMarked(false);
         Body.SetActive(true);
         cubeAnimator.Rest();
+    }
+
+    private void CloseLayer()
+    {
+        isOpen = false;
+        bodyRenderer.Decal = DecalShape.None;
     }
 
     public void Appear()

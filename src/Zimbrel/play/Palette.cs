@@ -185,6 +185,16 @@ public sealed class Palette : SingletonController<Palette>
         _ => BlackMaterial,
     };
 
+    /// <summary>Shows or hides every button's colour sign, as the colour symbols option stands.</summary>
+    public void ShowSymbols()
+    {
+        var shown = ColorSymbols.Shown;
+        foreach (var button in paletteButtons)
+        {
+            button.ShowSymbol(shown);
+        }
+    }
+
     public void CheckNextHelpByPalette() => Help.instance!.CheckNextHelpByPalette(paletteButtons);
 
     private void CreatePaletteButtons()
@@ -219,6 +229,7 @@ public sealed class Palette : SingletonController<Palette>
         var button = paletteButtonTemplate.Instantiate(paletteButtonHolder);
         button.ColorIndex = colorIndex;
         button.CubeSprite = cubeSprite;
+        button.ShowSymbol(ColorSymbols.Shown);
         // Named by its colour so that scripted runs can press it.
         button.Owner.Name = "PaletteButton " + PaletteTool.NameOf(colorIndex);
         paletteButtons.Add(button);

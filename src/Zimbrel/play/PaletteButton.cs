@@ -30,11 +30,28 @@ public sealed class PaletteButton : Controller
 
     public required Image SelectImage { get; init; }
 
+    /// <summary>The colour's sign over the cube icon's front face, shown while colour symbols are on.</summary>
+    public required Image SymbolImage { get; init; }
+
     public bool IsSelected => SelectImage.Owner.ActiveSelf;
 
     protected internal override void OnCreate() => paletteButtonAnimator = Owner.Require<Animator>();
 
     public void SetSelectImage(bool value) => SelectImage.Owner.SetActive(value);
+
+    /// <summary>Shows the colour's sign, or hides it; the empty colour and the mark tool have none.</summary>
+    public void ShowSymbol(bool value)
+    {
+        var shape = ColorSymbols.ShapeOf(colorIndex);
+        var shown = value && shape != DecalShape.None;
+        if (shown)
+        {
+            SymbolImage.Picture = SceneIcons.Symbol(shape);
+            SymbolImage.Color = ColorSymbols.InkOn(colorIndex);
+        }
+
+        SymbolImage.Owner.SetActive(shown);
+    }
 
     /// <summary>Bound to the button's press: a refused press does nothing at all.</summary>
     public void SetCurrentIndex()

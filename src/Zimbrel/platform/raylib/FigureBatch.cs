@@ -102,7 +102,7 @@ internal sealed class FigureBatch : IDisposable
         dotKinds.EnsureCapacity(dotCount);
         solid.Reserve(cubeCount * 6);
         open.Reserve(cubeCount * 6);
-        flat.Reserve(dotCount + 1);
+        flat.Reserve(dotCount + cubeCount * DecalParts.Most + 1);
     }
 
     /// <summary>Reads every renderer's pose and refills the meshes if anything they show has changed.</summary>
@@ -171,6 +171,8 @@ internal sealed class FigureBatch : IDisposable
                 {
                     hash.Add(pose.Translation);
                     hash.Add(material.Color);
+                    hash.Add(renderer.Decal);
+                    hash.Add(renderer.DecalColor);
                 }
             }
 
@@ -277,7 +279,7 @@ internal sealed class FigureBatch : IDisposable
         }
 
         flat.Clear();
-        flat.Reserve(FlatQuads() + plates.Count + 1);
+        flat.Reserve(FlatQuads() + plates.Count + 1 + cubes.Count * DecalParts.Most);
         for (var i = 0; i < dots.Count; i++)
         {
             if (dotKinds[i] is PoseKind.Resting or PoseKind.Covered)
@@ -304,6 +306,24 @@ internal sealed class FigureBatch : IDisposable
             {
                 FlatShapes.AddCellShape(flat, dots[i].Shape, dotPoses[i].Translation, dots[i].Material!.Color.ToColor32());
             }
+        }
+
+        AddDecals();
+    }
+
+    /// <summary>The signs on the top faces of resting cubes; one under another cube is hidden by it.</summary>
+    private void AddDecals()
+    {
+        for (var i = 0; i < cubes.Count; i++)
+        {
+            var renderer = cubes[i];
+            if (cubeKinds[i] != PoseKind.Resting || renderer.Decal == DecalShape.None)
+            {
+                continue;
+            }
+
+            var top = cubePoses[i].Translation + new Vector3(0f, ShapeGeometry.CubeHalfSize + ShapeGeometry.DecalLift, 0f);
+            FlatShapes.AddDecal(flat, renderer.Decal, top, renderer.DecalColor.ToColor32());
         }
     }
 

@@ -48,6 +48,26 @@ internal static class FlatShapes
         AddTurnedQuad(mesh, floor, across, -along, new Vector2(0.33f, 0.08f), shape, color);
     }
 
+    /// <summary>
+    /// A sign lying on a cube's top face, a little above it: each piece one shaped quad. The sign's
+    /// up points to the back of the board (-z), as it stands in an icon seen from the front.
+    /// </summary>
+    public static void AddDecal(DynamicMesh mesh, DecalShape shape, Vector3 faceCenter, Color32 color)
+    {
+        const float margin = 0.02f;
+        foreach (var part in DecalParts.Of(shape))
+        {
+            var (sin, cos) = MathF.SinCos(part.Angle);
+            var along = new Vector3(cos, 0f, -sin);
+            // The part's own y turned to +z rather than -z keeps the quad's winding; a box is the same either way up.
+            var across = new Vector3(sin, 0f, cos);
+            var center = faceCenter + new Vector3(part.Center.X, 0f, -part.Center.Y);
+            var reach = part.HalfSize + new Vector2(part.Outline + margin);
+            var box = new Vector4(part.HalfSize.X, part.HalfSize.Y, part.Radius, 0f);
+            AddShapedQuad(mesh, center, along * reach.X, across * reach.Y, reach, box, new Vector2(part.Outline, 0f), color);
+        }
+    }
+
     /// <summary>A plate lying flat at a pose's origin: a rounded panel of the pose's scale along x and z.</summary>
     public static void AddPlate(DynamicMesh mesh, Matrix4x4 pose, Color32 color)
     {
