@@ -50,7 +50,7 @@ internal static class FlatShapes
 
     /// <summary>
     /// A sign lying on a cube's top face, a little above it: each piece one shaped quad. The sign's
-    /// up points to the back of the board (-z), as it stands in an icon seen from the front.
+    /// up points to the back of the board (+z, away from the camera), as it stands in an icon.
     /// </summary>
     public static void AddDecal(DynamicMesh mesh, DecalShape shape, Vector3 faceCenter, Color32 color)
     {
@@ -58,10 +58,9 @@ internal static class FlatShapes
         foreach (var part in DecalParts.Of(shape))
         {
             var (sin, cos) = MathF.SinCos(part.Angle);
-            var along = new Vector3(cos, 0f, -sin);
-            // The part's own y turned to +z rather than -z keeps the quad's winding; a box is the same either way up.
-            var across = new Vector3(sin, 0f, cos);
-            var center = faceCenter + new Vector3(part.Center.X, 0f, -part.Center.Y);
+            var along = new Vector3(cos, 0f, sin);
+            var across = new Vector3(-sin, 0f, cos);
+            var center = faceCenter + new Vector3(part.Center.X, 0f, part.Center.Y);
             var reach = part.HalfSize + new Vector2(part.Outline + margin);
             var box = new Vector4(part.HalfSize.X, part.HalfSize.Y, part.Radius, 0f);
             AddShapedQuad(mesh, center, along * reach.X, across * reach.Y, reach, box, new Vector2(part.Outline, 0f), color);
