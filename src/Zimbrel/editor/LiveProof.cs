@@ -55,6 +55,12 @@ public sealed class LiveProof
     /// <summary>Asks for the proof of these cells (figure string order); they are copied.</summary>
     public void Ask(ReadOnlySpan<int> cells, int length, int width, int height)
     {
+        // A wrong size is the caller's fault: said here, not lost on the worker.
+        if (length < 1 || width < 1 || height < 1 || cells.Length != length * width * height)
+        {
+            throw new ArgumentException($"{cells.Length} cells for a box of {length} x {width} x {height}", nameof(cells));
+        }
+
         lock (gate)
         {
             requested++;

@@ -70,5 +70,25 @@ public class LayerProofTests
         Assert.True(SpinWait.SpinUntil(() => live.IsCurrent, TimeSpan.FromSeconds(30)));
         Assert.Equal(LayerStatus.Proven, live.Latest!.Layers[0].Status);
         Assert.Null(live.Fault);
+        Assert.Throws<ArgumentException>(() => live.Ask(cells, length, width, 2));
+        Assert.True(live.IsCurrent);
+    }
+
+    [Fact]
+    public void A_live_proof_of_cells_that_are_no_colours_says_why_and_allows_no_play()
+    {
+        var live = new LiveProof();
+        int[] cells = [ColorConstant.RED, 99];
+
+        live.Ask(cells, 2, 1, 1);
+
+        Assert.True(SpinWait.SpinUntil(() => live.IsCurrent, TimeSpan.FromSeconds(30)));
+        Assert.Contains("99", live.Fault, StringComparison.Ordinal);
+        Assert.False(live.Latest!.CanPlay);
+
+        live.Ask([ColorConstant.RED, ColorConstant.RED], 2, 1, 1);
+        Assert.True(SpinWait.SpinUntil(() => live.IsCurrent, TimeSpan.FromSeconds(30)));
+        Assert.Null(live.Fault);
+        Assert.True(live.Latest!.CanPlay);
     }
 }
