@@ -19,6 +19,9 @@ public sealed class MyLevels
 
     private static readonly string[] PackNames = ["我的关卡", "My levels", "Мои уровни"];
 
+    // Whoever imports an export has a My levels pack of their own, so it comes under another name.
+    private static readonly string[] ExportNames = ["分享的关卡", "Shared levels", "Присланные уровни"];
+
     private readonly List<MadeLevel> levels = [];
 
     public IReadOnlyList<MadeLevel> Levels => levels;
@@ -137,17 +140,20 @@ public sealed class MyLevels
 
     /// <summary>
     /// Writes the playable levels as a pack file any player can load into <paramref name="folder"/>
-    /// and returns its path; drafts stay at home. With no playable level there is no pack to
-    /// write, and <see cref="InvalidOperationException"/> says so.
+    /// and returns its path; drafts stay at home. The file is named for the moment it was made
+    /// (shared-YYYYMMDD-HHMMSS.json), never my-levels.json: imported, it must not take the place
+    /// of the importer's own levels. With no playable level there is no pack to write, and
+    /// <see cref="InvalidOperationException"/> says so.
     /// </summary>
-    public string Export(string folder, IReadOnlyDictionary<string, BackgroundColorSO> backgrounds)
+    public string Export(string folder, IReadOnlyDictionary<string, BackgroundColorSO> backgrounds, DateTime now)
     {
         if (levels.All(level => level.IsDraft))
         {
             throw new InvalidOperationException("There is no level to export: a draft cannot be played, so it stays here.");
         }
 
-        var path = Path.Combine(Path.GetFullPath(folder), FileName);
+        var name = "shared-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".json";
+        var path = Path.Combine(Path.GetFullPath(folder), name);
         KeptFile.Replace(path, stream => stream.Write(ToBytes(backgrounds, withDrafts: false)));
         return path;
     }
@@ -161,9 +167,10 @@ public sealed class MyLevels
             json.WriteStartObject();
             json.WriteNumber("format", LevelPack.Format);
             json.WriteStartObject("name");
-            json.WriteString("CHI", PackNames[0]);
-            json.WriteString("ENG", PackNames[1]);
-            json.WriteString("RUS", PackNames[2]);
+            var names = withDrafts ? PackNames : ExportNames;
+            json.WriteString("CHI", names[0]);
+            json.WriteString("ENG", names[1]);
+            json.WriteString("RUS", names[2]);
             json.WriteEndObject();
             json.WriteString("author", "");
             json.WriteString("version", "1");

@@ -63,11 +63,14 @@ public sealed class MyLevelsTests : IDisposable
         made.Put(Made("Bar", ["GGG"], isDraft: false));
         made.Put(Made("Flip", ["R.", ".R"], isDraft: true));
 
-        var path = made.Export(Path.Combine(folder, "out"), Backgrounds);
+        var path = made.Export(Path.Combine(folder, "out"), Backgrounds, new DateTime(2027, 1, 4, 6, 5, 9));
 
-        Assert.Equal(Path.Combine(folder, "out", MyLevels.FileName), path);
+        // Not my-levels.json: imported, it would take the place of the importer's own levels.
+        Assert.Equal(Path.Combine(folder, "out", "shared-20270104-060509.json"), path);
         Assert.DoesNotContain("Flip", File.ReadAllText(path), StringComparison.Ordinal);
-        Assert.Equal(["Bar"], LevelPack.Load(path).Levels.Select(level => level.nameEN));
+        var pack = LevelPack.Load(path);
+        Assert.Equal(["Bar"], pack.Levels.Select(level => level.nameEN));
+        Assert.Equal("Shared levels", pack.NameEN);
     }
 
     [Fact]
@@ -76,7 +79,7 @@ public sealed class MyLevelsTests : IDisposable
         var made = new MyLevels();
         made.Put(Made("Flip", ["R.", ".R"], isDraft: true));
 
-        var fault = Assert.Throws<InvalidOperationException>(() => made.Export(folder, Backgrounds));
+        var fault = Assert.Throws<InvalidOperationException>(() => made.Export(folder, Backgrounds, DateTime.Now));
 
         Assert.Contains("no level to export", fault.Message, StringComparison.Ordinal);
         Assert.False(Directory.Exists(folder));
