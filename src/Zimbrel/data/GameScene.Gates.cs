@@ -89,6 +89,7 @@ public sealed partial class GameScene
         cardPlacement.AnchorMax = new Vector2(0.5f, 1f);
         cardPlacement.SizeDelta = new Vector2(ReaderCardWidth, -2 * GateMargin);
         var card = Card(cardPlacement, ColorF.White);
+        card.AddComponent(new KeepInWindow { Margin = new Vector2(GateMargin) });
         SceneAnimations.ForGateCard(card.AddComponent(new Animator()));
         card.AddComponent(new AppearWhenShown(AnimationTriggers.Appear));
 
@@ -146,6 +147,7 @@ public sealed partial class GameScene
     private SceneObject GateCard(string name, SceneObject backdrop, float height)
     {
         var card = CentredCard(World, name, backdrop, new Vector2(GateCardWidth, height), ColorF.White);
+        card.AddComponent(new KeepInWindow { Margin = new Vector2(GateMargin) });
         SceneAnimations.ForGateCard(card.AddComponent(new Animator()));
         card.AddComponent(new AppearWhenShown(AnimationTriggers.Appear));
         return card;

@@ -74,6 +74,8 @@ public sealed partial class GameScene
 
     public InterfaceLayer MenuLayer { get; private set; } = null!;
 
+    public InterfaceSizeOption InterfaceSize { get; private set; } = null!;
+
     private void BuildMenu()
     {
         var root = World.CreateObject("Menu");
@@ -136,6 +138,7 @@ public sealed partial class GameScene
     {
         var placement = TopRightCorner("OptionsPanel", root, new Vector2(OptionsWidth, 0f));
         var panel = Card(placement, MenuPanelColor);
+        panel.AddComponent(new KeepInWindow { Margin = new Vector2(MenuMargin) });
         panel.AddComponent(new PanelGroup());
         panel.AddComponent(new ModalArea());
         SceneAnimations.ForOptionsPanel(panel.AddComponent(new Animator()), OptionsHiddenOffset);
@@ -174,6 +177,8 @@ public sealed partial class GameScene
         top += SwitchRowHeight + SwitchRowGap;
         var symbols = BuildSwitch("ColorSymbols", OptionsRow("ColorSymbolsButton", panel, top, SwitchRowHeight));
         symbols.Button.AddListener(root.AddComponent(new ColorSymbolsOption { Label = symbols.Label, Track = symbols.Track, Knob = symbols.Knob }).Toggle);
+        top += SwitchRowHeight + SwitchRowGap;
+        BuildInterfaceSize(root, panel, top);
         top += SwitchRowHeight + MenuButtonGap;
 
         var divider = Element(World, "OptionsDivider", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(OptionsInnerWidth, 2f));
@@ -192,6 +197,40 @@ public sealed partial class GameScene
 
         placement.SizeDelta = new Vector2(OptionsWidth, top + OptionsPadding);
         return (panel, musicText, musicSlider, sfxText, sfxSlider, languageButtons, infoButtonText, privacyPolicyButtonText, resetProgressButtonText, quitButtonText);
+    }
+
+    /// <summary>
+    /// The interface size's row: its caption on the left, the four sizes as small pills on the
+    /// right, each a button named after its size ("InterfaceSize 150").
+    /// </summary>
+    private void BuildInterfaceSize(SceneObject root, SceneObject panel, float top)
+    {
+        const float choiceWidth = 60f;
+        const float choiceGap = 6f;
+        const float choiceHeight = 38f;
+        const float captionFontSize = 20f;
+        var row = OptionsRow("InterfaceSizeRow", panel, top, SwitchRowHeight);
+        row.Owner.AddComponent(new Image { Color = MenuButtonFace, CornerRadius = SwitchRowHeight / 2, RaycastTarget = false });
+        var sizes = InterfaceSizeOption.Sizes;
+        var choicesWidth = sizes.Count * choiceWidth + (sizes.Count - 1) * choiceGap;
+        var caption = Element(World, "InterfaceSizeText", row.Owner).Stretch();
+        caption.SizeDelta = new Vector2(-(choicesWidth + 3 * MenuCaptionMargin), 0f);
+        caption.AnchoredPosition = new Vector2(-(choicesWidth + MenuCaptionMargin) / 2, 0f);
+        var label = caption.Owner.AddComponent(new TextLabel { FontSize = captionFontSize, Bold = true, Color = TextColor, Alignment = TextAlign.Left });
+        var style = new ButtonStyle(LanguageButtonFace, ColorF.White, captionFontSize);
+        var faces = new List<Image>();
+        var captions = new List<TextLabel>();
+        for (var i = 0; i < sizes.Count; i++)
+        {
+            var percent = sizes[i];
+            var name = "InterfaceSize " + percent.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var choice = Element(World, name, row.Owner, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(choiceWidth, choiceHeight));
+            choice.AnchoredPosition = new Vector2(-(MenuCaptionMargin / 2 + (sizes.Count - 1 - i) * (choiceWidth + choiceGap)), 0f);
+            captions.Add(PillButton(World, choice, style, () => InterfaceSize.Choose(percent), percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%"));
+            faces.Add(choice.Owner.Require<Image>());
+        }
+
+        InterfaceSize = root.AddComponent(new InterfaceSizeOption { Label = label, Faces = faces, Captions = captions, IdleFace = LanguageButtonFace });
     }
 
     /// <summary>A switch's row: its caption on the left, an on-off switch on the right; the whole row is the button.</summary>
@@ -262,7 +301,7 @@ public sealed partial class GameScene
         const float textGap = 24f;
         const float width = 600f;
         const float height = CardPadding + logoSize + logoGap + textHeight + textGap + MenuButtonHeight + CardPadding;
-        var (panel, card) = ModalCard("InfoPanel", "InfoCard", root, new Vector2(width, height));
+        var (panel, card) = ModalCard("InfoPanel", "InfoCard", root, new Vector2(width, height), keptInWindow: false);
         var keysText = BuildKeysCard(panel, card, width, height);
 
         var logo = Element(World, "InfoLogo", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(logoSize, logoSize));
@@ -286,10 +325,20 @@ public sealed partial class GameScene
         const float gap = 16f;
         const float wideWidth = 440f;
         const float tallHeight = 290f;
-        var keysCard = CentredCard(World, "KeysCard", panel, new Vector2(wideWidth, infoHeight), MenuPanelColor);
         var centre = new Vector2(0.5f, 0.5f);
         var wideSpan = infoWidth + gap + wideWidth;
         var tallSpan = infoHeight + gap + tallHeight;
+
+        // The two cards stay inside the window together, as one.
+        var pair = Element(World, "InfoCards", panel);
+        pair.Owner.AddComponent(new KeepInWindow { Margin = new Vector2(MenuMargin) });
+        pair.Owner.AddComponent(new OrientedPlacement
+        {
+            Wide = new PlacementValues(centre, centre, centre, Vector2.Zero, new Vector2(wideSpan, infoHeight)),
+            Tall = new PlacementValues(centre, centre, centre, Vector2.Zero, new Vector2(infoWidth, tallSpan)),
+        });
+        infoCard.SetParent(pair.Owner, false);
+        var keysCard = CentredCard(World, "KeysCard", pair.Owner, new Vector2(wideWidth, infoHeight), MenuPanelColor);
         infoCard.AddComponent(new OrientedPlacement
         {
             Wide = new PlacementValues(centre, centre, centre, new Vector2(-wideSpan / 2 + infoWidth / 2, 0f), new Vector2(infoWidth, infoHeight)),
@@ -326,8 +375,11 @@ public sealed partial class GameScene
         return (panel, text, quit);
     }
 
-    /// <summary>A full-screen dimmed backdrop with a rounded card in its middle; it starts faded out, catching nothing.</summary>
-    private (SceneObject Panel, SceneObject Card) ModalCard(string panelName, string cardName, SceneObject root, Vector2 size)
+    /// <summary>
+    /// A full-screen dimmed backdrop with a rounded card in its middle; it starts faded out,
+    /// catching nothing. The card keeps inside the window unless it shares that with another.
+    /// </summary>
+    private (SceneObject Panel, SceneObject Card) ModalCard(string panelName, string cardName, SceneObject root, Vector2 size, bool keptInWindow = true)
     {
         var backdrop = Element(World, panelName, root).Stretch();
         backdrop.SizeDelta = new Vector2(BackdropOverhang, BackdropOverhang);
@@ -337,7 +389,13 @@ public sealed partial class GameScene
         SceneAnimations.ForModalPanel(panel.AddComponent(new Animator()));
         panel.AnimOpacity = 0f;
         panel.AnimScale = new Vector3(SceneAnimations.ModalHiddenScale);
-        return (panel, CentredCard(World, cardName, panel, size, MenuPanelColor));
+        var card = CentredCard(World, cardName, panel, size, MenuPanelColor);
+        if (keptInWindow)
+        {
+            card.AddComponent(new KeepInWindow { Margin = new Vector2(MenuMargin) });
+        }
+
+        return (panel, card);
     }
 
     /// <summary>A card's message, bold, in the middle of the room above its buttons.</summary>

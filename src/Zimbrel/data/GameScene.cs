@@ -585,6 +585,8 @@ public sealed partial class GameScene
         var placement = Element(World, "LayerCounter", overlay, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(190f, 72f));
         placement.AnchoredPosition = new Vector2(CornerMargin + CornerButtonSize + CornerMargin, -CornerMargin);
         var panel = Card(placement, PanelColor, 24f, catchesHits: false);
+        // Between the corner buttons, however large the interface and narrow the window.
+        panel.AddComponent(new KeepInWindow { Margin = new Vector2(CornerMargin + CornerButtonSize + CornerMargin, 0f) });
         var layer = Element(World, "LayerText", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(180f, 34f));
         layer.AnchoredPosition = new Vector2(0f, -5f);
         var layerText = layer.Owner.AddComponent(new TextLabel { FontSize = 25f, Bold = true, Color = TextColor });
@@ -663,6 +665,7 @@ public sealed partial class GameScene
         // A little below the middle, so the solved level's name and summary card above it stay uncovered.
         panelPlacement.AnchoredPosition = new Vector2(0f, -40f);
         var panel = Card(panelPlacement, PanelColor);
+        panel.AddComponent(new KeepInWindow { Margin = new Vector2(CornerMargin) });
         SceneAnimations.ForPanel(panel.AddComponent(new Animator()));
         var textPlacement = Element(World, "CongratulationsText", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(460f, 200f));
         textPlacement.AnchoredPosition = new Vector2(0f, -30f);
@@ -691,6 +694,7 @@ public sealed partial class GameScene
         var helpObject = Element(World, "Help", overlay).Stretch().Owner;
         var bubble = Card(Element(World, "HelpBubble", helpObject), PanelColor, 24f);
         SceneAnimations.ForPanel(bubble.AddComponent(new Animator()));
+        bubble.AddComponent(new KeepInWindow { Margin = new Vector2(CornerMargin) });
         var bubbleButton = bubble.AddComponent(new Button());
         // Wide windows: on the left under the start-over button, beside the row markers. Tall windows: above the board,
         // under the solved level's summary and right of the start-over button. Nothing on the screen covers the words.

@@ -207,6 +207,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
         MistakesOption.instance!.SetMistakesLanguage(languageType);
         SweepLineOption.instance?.SetSweepLineLanguage(languageType);
         ColorSymbolsOption.instance?.SetColorSymbolsLanguage(languageType);
+        InterfaceSizeOption.instance?.SetInterfaceSizeLanguage(languageType);
         LayerCounter.instance!.SetCounterLanguage(languageType);
         LevelSummary.instance!.SetSummaryLanguage(languageType);
         Name.instance?.SetNameLanguage();

@@ -25,6 +25,7 @@ public static class KeptData
         MistakesOption.ShowMistakesKey,
         SweepLineOption.StraightSweepsKey,
         ColorSymbolsOption.ColorSymbolsKey,
+        InterfaceSizeOption.InterfaceSizeKey,
         LevelClock.BestSecondsKeyPrefix,
         LevelPack.ProgressKeyPrefix,
         LevelPack.PackBestSecondsKeyPrefix,

@@ -24,6 +24,7 @@ public sealed class Levels : SingletonController<Levels>
     private InterfaceLayer layer = null!;
     private int fittedWidth;
     private int fittedHeight;
+    private float fittedScale;
 
     public required SceneObject LevelsPanel { get; init; }
 
@@ -54,7 +55,7 @@ public sealed class Levels : SingletonController<Levels>
     /// <summary>The window's shape is followed live: a turn to or from portrait lays the screen out again.</summary>
     protected internal override void FrameStep()
     {
-        if (!LevelsPanel.ActiveInHierarchy || (Device.ScreenWidth == fittedWidth && Device.ScreenHeight == fittedHeight))
+        if (!LevelsPanel.ActiveInHierarchy || (Device.ScreenWidth == fittedWidth && Device.ScreenHeight == fittedHeight && layer.Scale == fittedScale))
         {
             return;
         }
@@ -229,12 +230,13 @@ public sealed class Levels : SingletonController<Levels>
 
     /// <summary>
     /// The scrolling area fills the window between the free bands; the cards are scaled so that a
-    /// full row fits the width with a margin and three rows fit the height.
+    /// full row fits the width with a margin and three rows fit the height (fewer at a larger interface size).
     /// </summary>
     private void FitToWindow()
     {
         fittedWidth = Device.ScreenWidth;
         fittedHeight = Device.ScreenHeight;
+        fittedScale = layer.Scale;
         var scale = layer.Scale;
         var bottomBand = BottomBandPixels / scale;
         Viewport.SizeDelta = new Vector2(0f, -(TopBand + bottomBand));
@@ -243,7 +245,9 @@ public sealed class Levels : SingletonController<Levels>
         var columns = layoutGrid.ColumnCount;
         var rowWidth = columns * layoutGrid.CellSize.X + (columns - 1) * layoutGrid.Spacing.X;
         var widthFit = (fittedWidth / scale - 2f * SideMargin) / rowWidth;
-        var heightFit = (fittedHeight / scale - TopBand - bottomBand) / (LevelScreenLayout.ShownRows * LevelScreenLayout.RowHeight);
+        // A larger interface shows fewer rows of larger cards, but always one whole row.
+        var rows = MathF.Max(1f, LevelScreenLayout.ShownRows / World.Interface.UserScale);
+        var heightFit = (fittedHeight / scale - TopBand - bottomBand) / (rows * LevelScreenLayout.RowHeight);
         contentHolderPlacement.Scale = Math.Clamp(MathF.Min(widthFit, heightFit), 0.05f, LargestCardScale);
     }
 

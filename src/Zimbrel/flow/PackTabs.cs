@@ -18,6 +18,7 @@ public sealed class PackTabs : SingletonController<PackTabs>
     private InterfaceLayer layer = null!;
     private int fittedWidth;
     private int fittedHeight;
+    private float fittedScale;
 
     public required SceneObject TabRow { get; init; }
 
@@ -78,7 +79,7 @@ public sealed class PackTabs : SingletonController<PackTabs>
     /// <summary>The window's shape is followed live.</summary>
     protected internal override void FrameStep()
     {
-        if (TabRow.ActiveInHierarchy && (Device.ScreenWidth != fittedWidth || Device.ScreenHeight != fittedHeight))
+        if (TabRow.ActiveInHierarchy && (Device.ScreenWidth != fittedWidth || Device.ScreenHeight != fittedHeight || layer.Scale != fittedScale))
         {
             FitToWindow();
         }
@@ -88,6 +89,7 @@ public sealed class PackTabs : SingletonController<PackTabs>
     {
         fittedWidth = Device.ScreenWidth;
         fittedHeight = Device.ScreenHeight;
+        fittedScale = layer.Scale;
         var columns = layoutGrid.ColumnCount;
         var rowWidth = columns * layoutGrid.CellSize.X + (columns - 1) * layoutGrid.Spacing.X;
         rowPlacement.SizeDelta = new Vector2(rowWidth, layoutGrid.CellSize.Y);

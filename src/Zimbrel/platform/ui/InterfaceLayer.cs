@@ -49,7 +49,7 @@ public sealed class InterfaceLayer : Component
     /// <summary>Where a world-space panel is drawn: its object's position and the offset.</summary>
     public Vector3 DrawnPosition => Owner.Position + WorldOffset;
 
-    /// <summary>Pixels per interface unit for the current window.</summary>
+    /// <summary>Pixels per interface unit for the current window, times the player's interface size unless units are pixels.</summary>
     public float Scale
     {
         get
@@ -60,7 +60,7 @@ public sealed class InterfaceLayer : Component
             }
 
             var shortSide = Math.Min(World.Device.ScreenWidth, World.Device.ScreenHeight);
-            return shortSide <= 0 ? 1f : shortSide / ReferenceShortSide;
+            return shortSide <= 0 ? 1f : shortSide / ReferenceShortSide * World.Interface.UserScale;
         }
     }
 }

@@ -22,6 +22,7 @@ public sealed class InterfaceSystem
     private Vector2 pressStart;
     private Vector2 lastPointer;
     private bool dragging;
+    private float userScale = 1f;
 
     internal InterfaceSystem(World world) => this.world = world;
 
@@ -42,6 +43,16 @@ public sealed class InterfaceSystem
     /// follows (<see cref="ScrollArea.FitsText"/>); without one, an estimate.
     /// </summary>
     public ITextMeasurer TextMeasurer { get; set; } = new EstimatedTextMeasurer();
+
+    /// <summary>
+    /// The player's interface size: the screen layers that scale with the window draw their units
+    /// this much larger, and what would then reach past the window shrinks back into it (<see cref="KeepInWindow"/>).
+    /// </summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
 
     /// <summary>The topmost element under the pointer in the last routing, if any.</summary>
     public RectPlacement? Hovered { get; private set; }
@@ -96,7 +107,7 @@ public sealed class InterfaceSystem
                 min = -size / 2;
             }
 
-            var context = new LayoutContext(layer, scale, layer.Mode == InterfaceLayerMode.ScreenOverlay ? screenHeight : 0, elements);
+            var context = new LayoutContext(layer, scale, layer.Mode == InterfaceLayerMode.ScreenOverlay ? screenHeight : 0, size, elements);
             if (root is not null)
             {
                 Place(root, min, size, context, Inherited.Root);
@@ -353,7 +364,7 @@ public sealed class InterfaceSystem
         var min = pivot - element.Pivot * size;
 
         // The animation pose scales and shifts the element about its pivot, and everything inside it with it.
-        var animScale = new Vector2(owner.AnimScale.X, owner.AnimScale.Y) * element.Scale;
+        var animScale = new Vector2(owner.AnimScale.X, owner.AnimScale.Y) * element.Scale * WindowFit(element, pivot, size, context);
         var animOffset = new Vector2(owner.AnimOffset.X, owner.AnimOffset.Y);
         var scale = inherited.Scale * animScale;
         var offset = (pivot * (Vector2.One - animScale) + animOffset) * inherited.Scale + inherited.Offset;
@@ -400,6 +411,29 @@ public sealed class InterfaceSystem
         {
             LayoutChildren(owner, min, size, context, forChildren);
         }
+    }
+
+    /// <summary>
+    /// How much an element that must stay inside the window shrinks about its pivot so that it does,
+    /// measured at rest (animation poses aside); 1 when it fits or may reach out.
+    /// </summary>
+    private static float WindowFit(RectPlacement element, Vector2 pivot, Vector2 size, LayoutContext context)
+    {
+        if (element.Owner.GetComponent<KeepInWindow>() is not { } keep || context.Layer.Mode != InterfaceLayerMode.ScreenOverlay)
+        {
+            return 1f;
+        }
+
+        var scaled = size * element.Scale;
+        var low = keep.Margin;
+        var high = context.Window - low;
+        var fit = MathF.Min(
+            MathF.Min(Room(pivot.X - low.X, element.Pivot.X * scaled.X), Room(high.X - pivot.X, (1f - element.Pivot.X) * scaled.X)),
+            MathF.Min(Room(pivot.Y - low.Y, element.Pivot.Y * scaled.Y), Room(high.Y - pivot.Y, (1f - element.Pivot.Y) * scaled.Y)));
+        return Math.Clamp(fit, KeepInWindow.SmallestFit, 1f);
+
+        // The share of a reach that the room beside the pivot holds.
+        static float Room(float room, float reach) => reach <= 0f ? 1f : room / reach;
     }
 
     private void LayoutChildren(SceneObject owner, Vector2 min, Vector2 size, LayoutContext context, Inherited inherited)
@@ -461,7 +495,8 @@ public sealed class InterfaceSystem
             new PixelRect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2), 1f, true, Vector2.One, Vector2.Zero);
     }
 
-    private readonly record struct LayoutContext(InterfaceLayer Layer, float Scale, float ScreenHeight, List<RectPlacement> Elements)
+    /// <summary>How a layer is being laid out; <paramref name="Window"/> is the screen's size in the layer's units.</summary>
+    private readonly record struct LayoutContext(InterfaceLayer Layer, float Scale, float ScreenHeight, Vector2 Window, List<RectPlacement> Elements)
     {
         /// <summary>Interface units (y up) to the output space: pixels (y down) or world-panel units (y down).</summary>
         public PixelRect ToOutput(Vector2 min, Vector2 size)

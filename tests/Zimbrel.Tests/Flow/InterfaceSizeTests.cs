@@ -1,0 +1,157 @@
+using Quadrel;
+using Zimbrel.Platform;
+using Zimbrel.Tests.Board;
+
+namespace Zimbrel.Tests.Flow;
+
+/// <summary>The interface size: stored, applied live, and held inside the window at every size and window shape.</summary>
+public sealed class InterfaceSizeTests
+{
+    private static readonly (int Width, int Height)[] WindowShapes = [(1280, 800), (720, 1280), (1920, 1080), (800, 600), (240, 240), (2560, 600)];
+
+    // The options panel's rows, top down: each lies inside the window, clear of the others.
+    private static readonly string[] OptionRows =
+    [
+        "CloseOptionsButton", "MusicSlider", "SFXSlider", "LanguageButton CHI", "LanguageButton ENG", "LanguageButton RUS",
+        "ShowMistakesButton", "StraightSweepsButton", "InterfaceSizeRow", "InfoButton", "PrivacyPolicyButton", "ResetProgressButton", "QuitButton",
+    ];
+
+    public static TheoryData<int, int, int> ShapesAndSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in WindowShapes)
+        {
+            foreach (var size in InterfaceSizeOption.Sizes)
+            {
+                data.Add(width, height, size);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAndSizes))]
+    public void Every_screen_and_panel_stays_inside_the_window_and_clear_of_its_neighbours(int width, int height, int size)
+    {
+        using var game = TestGame.Start(Fixtures.Many(20), device: new HeadlessDevice(width, height));
+        game.Scene.DataMaster.CheckProgress(12);
+        game.Scene.Levels.SetLevelsActive(true);
+        game.Scene.InterfaceSize.Choose(size);
+        game.Driver.Frame();
+        var window = new PixelRect(0f, 0f, width, height);
+
+        var gear = Shown(game, "GearButton");
+        AssertInside(window, gear);
+        foreach (var card in game.Scene.Levels.LoadLevelButtons.Select(b => b.Owner.GetComponent<RectPlacement>()!).Where(c => c.IsLaidOut))
+        {
+            var seen = card.Rect.Intersect(card.Clip);
+            if (seen.Height > 0f)
+            {
+                AssertInside(window, seen, card.Owner.Name);
+                AssertApart(seen, card.Owner.Name, gear.Rect, "GearButton");
+            }
+        }
+
+        game.ClickOrFail("GearButton");
+        game.Driver.Seconds(1f);
+        AssertLaidOutApart(game, window, OptionRows);
+        AssertLaidOutApart(game, window, InterfaceSizeOption.Sizes.Select(s => "InterfaceSize " + s).Append("InterfaceSizeText").ToArray());
+        game.Scene.Menu.ShowInfoPanel();
+        game.Driver.Seconds(1f);
+        AssertLaidOutApart(game, window, "InfoCard", "KeysCard");
+        game.Scene.Menu.HideInfoPanel();
+        game.Scene.Menu.ShowSureResetProgressPanel();
+        game.Driver.Seconds(1f);
+        AssertLaidOutApart(game, window, "SureResetProgressCard");
+        game.Scene.Menu.HideSureResetProgressPanel();
+        game.Scene.Menu.ShowGearPanel();
+        game.Driver.Seconds(1f);
+
+        game.ClickOrFail("LevelButton 1");
+        game.Driver.Seconds(2f);
+        AssertLaidOutApart(game, window, "HomeButton", "LayerCounter", "GearButton", "PaletteButton RED", "PaletteButton EMPTY", "PaletteButton MARK", "UndoButton", "RedoButton");
+    }
+
+    [Theory]
+    [InlineData(100, 100, false)]
+    [InlineData(200, 200, false)]
+    [InlineData(130, 125, true)]
+    [InlineData(175, 150, true)]
+    [InlineData(180, 200, true)]
+    [InlineData(5000, 200, true)]
+    [InlineData(-40, 100, true)]
+    public void A_stored_size_is_used_at_the_nearest_of_the_four_and_an_odd_one_is_told(int stored, int used, bool warned)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-size-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var path = Path.Combine(folder, "settings.json");
+            File.WriteAllText(path, "{\"ints\":{\"privacyPolicyValue\":1,\"interfaceSize\":" + stored.ToString(System.Globalization.CultureInfo.InvariantCulture) + "},\"floats\":{}}");
+            using var game = TestGame.Start(Fixtures.Many(2), settingsPath: path);
+
+            Assert.Equal(used, game.Scene.InterfaceSize.Size);
+            Assert.Equal(used / 100f, game.World.Interface.UserScale);
+            Assert.Equal(warned, game.Warnings.Any(w => w.Contains("interfaceSize", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_chosen_size_is_applied_at_once_and_kept_for_the_next_start()
+    {
+        using var game = TestGame.Start(Fixtures.Many(3));
+        game.Scene.Levels.SetLevelsActive(true);
+        game.Driver.Frame();
+        var gear = Shown(game, "GearButton").Rect.Width;
+        var card = Shown(game, "LevelButton 0").Rect.Width;
+
+        game.ClickOrFail("GearButton");
+        game.Driver.Seconds(1f);
+        game.ClickOrFail("InterfaceSize 150");
+        game.Driver.Frame();
+        Assert.Equal(gear * 1.5f, Shown(game, "GearButton").Rect.Width, 0.5f);
+        // Five to a row in a wide window: the cards grow only as far as the window's width lets them.
+        Assert.True(Shown(game, "LevelButton 0").Rect.Width > card, "the cards grow with the interface");
+
+        using var again = game.Restart();
+        Assert.Equal(150, again.Scene.InterfaceSize.Size);
+        Assert.Contains(InterfaceSizeOption.InterfaceSizeKey, KeptData.SettingsKeys);
+    }
+
+    private static RectPlacement Shown(TestGame game, string name) =>
+        game.Driver.FindShownElement(name) ?? throw new InvalidOperationException($"{name} is not shown");
+
+    private static void AssertLaidOutApart(TestGame game, PixelRect window, params string[] names)
+    {
+        var rects = names.Select(n => (Name: n, Shown(game, n).Rect)).ToList();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            AssertInside(window, rects[i].Rect, rects[i].Name);
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                AssertApart(rects[i].Rect, rects[i].Name, rects[j].Rect, rects[j].Name);
+            }
+        }
+    }
+
+    private static void AssertInside(PixelRect window, RectPlacement element) => AssertInside(window, element.Rect, element.Owner.Name);
+
+    private static void AssertInside(PixelRect window, PixelRect rect, string name)
+    {
+        const float slack = 0.5f;
+        Assert.True(
+            rect.X >= window.X - slack && rect.Y >= window.Y - slack && rect.X + rect.Width <= window.Width + slack && rect.Y + rect.Height <= window.Height + slack,
+            $"{name} at {rect} leaves the window {window}");
+    }
+
+    private static void AssertApart(PixelRect a, string aName, PixelRect b, string bName)
+    {
+        var overlap = a.Intersect(b);
+        Assert.True(overlap.Width < 0.5f || overlap.Height < 0.5f, $"{aName} at {a} overlaps {bName} at {b}");
+    }
+}
