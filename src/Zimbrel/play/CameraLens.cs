@@ -267,7 +267,7 @@ public sealed class CameraLens : Controller
         {
             var layer = numbers[i].Owner.Require<InterfaceLayer>();
             var size = numbers[i].Owner.Require<RectPlacement>().SizeDelta;
-            box.Add(layer.DrawnPosition, (MathF.Max(size.X, size.Y) / 2f + BadgeRingUnits) * layer.WorldUnitsPerUnit);
+            box.Add(layer.DrawnPosition, (MathF.Max(size.X, size.Y) / 2f + BadgeRingUnits) * layer.DrawnWorldUnitsPerUnit);
         }
     }
 

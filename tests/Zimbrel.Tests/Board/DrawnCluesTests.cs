@@ -13,15 +13,19 @@ namespace Zimbrel.Tests.Board;
 /// </summary>
 public sealed class DrawnCluesTests
 {
-    public static TheoryData<int, int, int, int> Boards()
+    public static TheoryData<int, int, int, int, int> Boards()
     {
-        var data = new TheoryData<int, int, int, int>();
+        var data = new TheoryData<int, int, int, int, int>();
         foreach (var (length, width) in new[] { (3, 5), (5, 3), (7, 7), (9, 9) })
         {
             foreach (var (screenWidth, screenHeight) in new[] { (1280, 800), (720, 1280), (1920, 1080), (450, 740) })
             {
-                data.Add(length, width, screenWidth, screenHeight);
+                data.Add(length, width, screenWidth, screenHeight, 100);
             }
+
+            // The largest interface size enlarges the badges as far as their neighbours allow.
+            data.Add(length, width, 1280, 800, 200);
+            data.Add(length, width, 720, 1280, 200);
         }
 
         return data;
@@ -35,9 +39,10 @@ public sealed class DrawnCluesTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Boards))]
-    public void Each_badge_stands_on_its_line_apart_from_its_neighbours_and_clear_of_the_cubes(int length, int width, int screenWidth, int screenHeight)
+    public void Each_badge_stands_on_its_line_apart_from_its_neighbours_and_clear_of_the_cubes(int length, int width, int screenWidth, int screenHeight, int interfaceSize)
     {
         using var game = StartOn(Checkered(length, width), screenWidth, screenHeight);
+        game.Scene.InterfaceSize.Choose(interfaceSize);
         for (var x = 0; x < length; x++)
         {
             game.CubeAt(x, width - 1).ChangeColor(RED);
@@ -151,7 +156,7 @@ public sealed class DrawnCluesTests
         public PixelRect Badge(Number number)
         {
             var layer = number.Owner.Require<InterfaceLayer>();
-            var size = number.Owner.Require<RectPlacement>().SizeDelta * layer.WorldUnitsPerUnit * PixelsPerUnit(layer);
+            var size = number.Owner.Require<RectPlacement>().SizeDelta * layer.DrawnWorldUnitsPerUnit * PixelsPerUnit(layer);
             var center = Pixel(layer.DrawnPosition);
             return new PixelRect(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y);
         }
@@ -159,7 +164,7 @@ public sealed class DrawnCluesTests
         public float DigitHeight(Number number)
         {
             var layer = number.Owner.Require<InterfaceLayer>();
-            return number.Text.FontSize * layer.WorldUnitsPerUnit * PixelsPerUnit(layer) * DigitShare;
+            return number.Text.FontSize * layer.DrawnWorldUnitsPerUnit * PixelsPerUnit(layer) * DigitShare;
         }
 
         /// <summary>The screen box of the current layer's floor.</summary>

@@ -13,7 +13,7 @@ public sealed class InterfaceSizeTests
     private static readonly string[] OptionRows =
     [
         "CloseOptionsButton", "MusicSlider", "SFXSlider", "LanguageButton CHI", "LanguageButton ENG", "LanguageButton RUS",
-        "ShowMistakesButton", "StraightSweepsButton", "InterfaceSizeRow", "InfoButton", "PrivacyPolicyButton", "ResetProgressButton", "QuitButton",
+        "ShowMistakesButton", "StraightSweepsButton", "ColorSymbolsButton", "InterfaceSizeRow", "InfoButton", "PrivacyPolicyButton", "ResetProgressButton", "QuitButton",
     ];
 
     public static TheoryData<int, int, int> ShapesAndSizes()
@@ -71,6 +71,21 @@ public sealed class InterfaceSizeTests
         game.ClickOrFail("LevelButton 1");
         game.Driver.Seconds(2f);
         AssertLaidOutApart(game, window, "HomeButton", "LayerCounter", "GearButton", "PaletteButton RED", "PaletteButton EMPTY", "PaletteButton MARK", "UndoButton", "RedoButton");
+    }
+
+    /// <summary>A level of all twelve colours has the longest palette row: undo, redo, the colours, the empty colour and the mark tool.</summary>
+    [Theory]
+    [MemberData(nameof(ShapesAndSizes))]
+    public void The_longest_palette_row_stays_inside_the_window_and_clear_of_the_corner_buttons(int width, int height, int size)
+    {
+        var colours = Enumerable.Range(ColorConstant.BLACK, ColorConstant.Count - 1).ToArray();
+        using var game = TestGame.Start([Fixtures.Filled(1, 1, 1, ColorConstant.RED, "First"), Fixtures.Level("Rainbow", [colours])], device: new HeadlessDevice(width, height));
+        game.Scene.InterfaceSize.Choose(size);
+        game.Load(1);
+        game.Driver.Seconds(2f);
+
+        var names = colours.Select(c => "PaletteButton " + PaletteTool.NameOf(c)).Concat(["PaletteButton EMPTY", "PaletteButton MARK", "UndoButton", "RedoButton", "HomeButton", "GearButton"]);
+        AssertLaidOutApart(game, new PixelRect(0f, 0f, width, height), names.ToArray());
     }
 
     [Theory]

@@ -143,7 +143,7 @@ public sealed class MenuTests
         Assert.Equal(["MoveOutTrigger", "MoveInTrigger"], Fired(menu.gearPanel));
         // The information panel (its backdrop, or the key list's card beside it) catches the press meant for the gear.
         var hit = OwnerOfHit(game, MenuSteps.CentreOf(game, "GearButton"));
-        Assert.True(hit == menu.infoPanel || hit?.Parent == menu.infoPanel, $"{hit?.Name} is not part of the information panel");
+        Assert.True(IsWithin(hit, menu.infoPanel), $"{hit?.Name} is not part of the information panel");
 
         MenuSteps.Press(game, "BackFromInfoButton");
 
@@ -378,4 +378,17 @@ public sealed class MenuTests
 
     /// <summary>The scene object that a press at this pixel lands on, if any.</summary>
     private static SceneObject? OwnerOfHit(TestGame game, Vector2 pixel) => game.World.Interface.HitTest(pixel)?.Owner;
+
+    private static bool IsWithin(SceneObject? element, SceneObject panel)
+    {
+        for (var o = element; o is not null; o = o.Parent)
+        {
+            if (o == panel)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

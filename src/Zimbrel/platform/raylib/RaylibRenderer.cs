@@ -267,7 +267,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IScreenCapture, IDis
             return;
         }
 
-        var pixelsPerUnit = layer.WorldUnitsPerUnit * CameraMatrices.PixelsPerUnitAt(camera, depth, height);
+        var pixelsPerUnit = layer.DrawnWorldUnitsPerUnit * CameraMatrices.PixelsPerUnitAt(camera, depth, height);
         painter.DrawWorldLayer(ui, layer, pixel, pixelsPerUnit);
     }
 

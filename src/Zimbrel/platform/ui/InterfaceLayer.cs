@@ -43,6 +43,12 @@ public sealed class InterfaceLayer : Component
     /// <summary>World units per interface unit, for world-space layers.</summary>
     public float WorldUnitsPerUnit { get; set; } = 0.01f;
 
+    /// <summary>How far the player's interface size may enlarge a world-space panel: 1, not at all.</summary>
+    public float LargestUserScale { get; set; } = 1f;
+
+    /// <summary>World units per interface unit as a world-space panel is drawn: with the interface size, up to <see cref="LargestUserScale"/>.</summary>
+    public float DrawnWorldUnitsPerUnit => WorldUnitsPerUnit * MathF.Min(World.Interface.UserScale, LargestUserScale);
+
     /// <summary>A world-space panel is drawn this far from its object's position, in world units.</summary>
     public Vector3 WorldOffset { get; set; }
 

@@ -415,7 +415,8 @@ public sealed class InterfaceSystem
 
     /// <summary>
     /// How much an element that must stay inside the window shrinks about its pivot so that it does,
-    /// measured at rest (animation poses aside); 1 when it fits or may reach out.
+    /// measured at rest (animation poses aside); 1 when it fits or may reach out. A grid counts
+    /// the block its shown children fill, not its whole rectangle.
     /// </summary>
     private static float WindowFit(RectPlacement element, Vector2 pivot, Vector2 size, LayoutContext context)
     {
@@ -424,16 +425,46 @@ public sealed class InterfaceSystem
             return 1f;
         }
 
-        var scaled = size * element.Scale;
-        var low = keep.Margin;
-        var high = context.Window - low;
+        var low = pivot - element.Pivot * size;
+        var high = low + size;
+        if (element.Owner.GetComponent<LayoutGrid>() is { } grid)
+        {
+            var shown = ShownChildCount(element.Owner);
+            var columns = Math.Max(1, Math.Min(grid.ColumnCount, shown));
+            var rows = Math.Max(1, (shown + columns - 1) / columns);
+            var block = new Vector2(columns * grid.CellSize.X + (columns - 1) * grid.Spacing.X, rows * grid.CellSize.Y + (rows - 1) * grid.Spacing.Y);
+            var centre = (low.X + high.X) / 2;
+            var top = high.Y - grid.PaddingTop;
+            low = new Vector2(centre - block.X / 2, top - block.Y);
+            high = new Vector2(centre + block.X / 2, top);
+        }
+
+        low = pivot + (low - pivot) * element.Scale;
+        high = pivot + (high - pivot) * element.Scale;
+        var roomLow = pivot - keep.Margin;
+        var roomHigh = context.Window - keep.Margin - pivot;
         var fit = MathF.Min(
-            MathF.Min(Room(pivot.X - low.X, element.Pivot.X * scaled.X), Room(high.X - pivot.X, (1f - element.Pivot.X) * scaled.X)),
-            MathF.Min(Room(pivot.Y - low.Y, element.Pivot.Y * scaled.Y), Room(high.Y - pivot.Y, (1f - element.Pivot.Y) * scaled.Y)));
+            MathF.Min(Share(roomLow.X, pivot.X - low.X), Share(roomHigh.X, high.X - pivot.X)),
+            MathF.Min(Share(roomLow.Y, pivot.Y - low.Y), Share(roomHigh.Y, high.Y - pivot.Y)));
         return Math.Clamp(fit, KeepInWindow.SmallestFit, 1f);
 
-        // The share of a reach that the room beside the pivot holds.
-        static float Room(float room, float reach) => reach <= 0f ? 1f : room / reach;
+        // The share of a reach from the pivot that the room on that side holds.
+        static float Share(float room, float reach) => reach <= 0f ? 1f : room / reach;
+    }
+
+    private static int ShownChildCount(SceneObject owner)
+    {
+        var shown = 0;
+        var children = owner.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf && !children[i].IsDestroyed && children[i].GetComponent<RectPlacement>() is not null)
+            {
+                shown++;
+            }
+        }
+
+        return shown;
     }
 
     private void LayoutChildren(SceneObject owner, Vector2 min, Vector2 size, LayoutContext context, Inherited inherited)
@@ -457,16 +488,8 @@ public sealed class InterfaceSystem
     private void LayoutGridChildren(SceneObject owner, LayoutGrid grid, Vector2 min, Vector2 size, LayoutContext context, Inherited inherited)
     {
         // A row that is not full is centred on the columns it uses.
-        var shown = 0;
+        var shown = ShownChildCount(owner);
         var children = owner.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (children[i].ActiveSelf && !children[i].IsDestroyed && children[i].GetComponent<RectPlacement>() is not null)
-            {
-                shown++;
-            }
-        }
-
         var columns = Math.Max(1, Math.Min(grid.ColumnCount, shown));
         var gridWidth = columns * grid.CellSize.X + (columns - 1) * grid.Spacing.X;
         var left = min.X + (size.X - gridWidth) / 2;
