@@ -16,10 +16,15 @@ public sealed class PaintAllocationTests(ITestOutputHelper output)
 
     private static readonly (int X, int Z)[] Row0Backwards = [(2, 0), (1, 0), (0, 0)];
 
-    [Fact]
-    public void Sweeps_that_place_recolour_clear_and_hold_allocate_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // each painted cube then takes its colour's sign too
+    public void Sweeps_that_place_recolour_clear_and_hold_allocate_nothing(bool colorSymbols)
     {
-        using var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), Board);
+        using var first = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), Board);
+        first.Store.SetInt(ColorSymbolsOption.ColorSymbolsKey, colorSymbols ? 1 : 0);
+        using var game = first.Restart();
+        Assert.Equal(colorSymbols, ColorSymbols.Shown);
         game.Load(1);
         var marker = game.Grid.GridRows[0].numbers.Single();
         WarmUp(game);
