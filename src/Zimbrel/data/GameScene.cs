@@ -641,19 +641,31 @@ public sealed partial class GameScene
         button.Require<Button>().AddListener(NextLevel.LoadNextLevel);
     }
 
+    // The solved level's name under the top edge, and its summary card under the name.
+    private const float NameTop = 70f;
+    private const float NameWidth = 640f;
+    private const float NameHeight = 80f;
+    private const float SummaryGap = 2f;
+    private const float SummaryHeight = 46f;
+
+    // What the name and the summary take from the window's top, and a gap under them.
+    private const float NameBand = NameTop + NameHeight + SummaryGap + SummaryHeight + 10f;
+
     private void BuildName(SceneObject overlay)
     {
         var nameObject = Element(World, "Name", overlay).Stretch().Owner;
-        var placement = Element(World, "NameText", nameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(640f, 80f));
-        placement.AnchoredPosition = new Vector2(0f, -70f);
+        var placement = Element(World, "NameText", nameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(NameWidth, NameHeight));
+        placement.AnchoredPosition = new Vector2(0f, -NameTop);
+        // The name and the summary card under it narrow as one to a narrow window.
+        placement.Owner.AddComponent(new KeepInWindow { Margin = new Vector2(CornerMargin, 0f) });
         var label = placement.Owner.AddComponent(new TextLabel { FontSize = 60f, Bold = true, Color = ColorF.White });
         SceneAnimations.ForLevelName(placement.Owner.AddComponent(new Animator()));
         Name = nameObject.AddComponent(new Name { NameText = label });
 
         // The solved level's time and hints, under the name; it shows and goes with the name.
         // On a card of its own, so it reads over a light figure as well as over the background.
-        var summaryPlacement = Element(World, "Summary", placement.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(600f, 46f));
-        summaryPlacement.AnchoredPosition = new Vector2(0f, -2f);
+        var summaryPlacement = Element(World, "Summary", placement.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(600f, SummaryHeight));
+        summaryPlacement.AnchoredPosition = new Vector2(0f, -SummaryGap);
         Card(summaryPlacement, PanelColor, 23f, catchesHits: false);
         var summaryText = Element(World, "SummaryText", summaryPlacement.Owner).Stretch().Owner;
         nameObject.AddComponent(new LevelSummary { SummaryText = summaryText.AddComponent(new TextLabel { FontSize = 26f, Bold = true, Color = TextColor }) });
@@ -666,7 +678,8 @@ public sealed partial class GameScene
         // A little below the middle, so the solved level's name and summary card above it stay uncovered.
         panelPlacement.AnchoredPosition = new Vector2(0f, -40f);
         var panel = Card(panelPlacement, PanelColor);
-        panel.AddComponent(new KeepInWindow { Margin = new Vector2(CornerMargin) });
+        // Under the solved level's name and summary, however short the window.
+        panel.AddComponent(new KeepInWindow { Margin = new Vector2(CornerMargin), TopBand = NameBand });
         SceneAnimations.ForPanel(panel.AddComponent(new Animator()));
         var textPlacement = Element(World, "CongratulationsText", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(460f, 200f));
         textPlacement.AnchoredPosition = new Vector2(0f, -30f);

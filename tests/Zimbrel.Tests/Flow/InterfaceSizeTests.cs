@@ -73,6 +73,37 @@ public sealed class InterfaceSizeTests
         AssertLaidOutApart(game, window, "HomeButton", "LayerCounter", "GearButton", "PaletteButton RED", "PaletteButton EMPTY", "PaletteButton MARK", "UndoButton", "RedoButton");
     }
 
+    /// <summary>The privacy gate and its text, the promotion, the start-over question and the congratulations, each with its buttons.</summary>
+    [Theory]
+    [MemberData(nameof(ShapesAndSizes))]
+    public void Every_gate_and_question_stays_inside_the_window_with_its_buttons_apart(int width, int height, int size)
+    {
+        using var game = TestGame.Start([Fixtures.Filled(1, 1, 1, ColorConstant.RED, "First"), Fixtures.Filled(1, 1, 1, ColorConstant.RED, "Last")], device: new HeadlessDevice(width, height), privacyAccepted: false);
+        game.Scene.InterfaceSize.Choose(size);
+        game.Driver.Seconds(1f);
+        var window = new PixelRect(0f, 0f, width, height);
+        AssertWithin(game, window, "PrivacyPolicyCard", "AcceptPrivacyPolicyButton", "ShowPrivacyPolicyButton");
+        game.ClickOrFail("ShowPrivacyPolicyButton");
+        game.Driver.Seconds(1f);
+        AssertWithin(game, window, "PrivacyReaderCard", "PrivacyReaderBrowserButton", "PrivacyReaderCloseButton");
+        game.ClickOrFail("PrivacyReaderCloseButton");
+        game.ClickOrFail("AcceptPrivacyPolicyButton");
+        game.Scene.Promo.SetPromoPanelVisible(true);
+        game.Driver.Seconds(1f);
+        AssertWithin(game, window, "PromoCard", "PromoToPageButton", "PromoNotNowButton");
+        game.Scene.Promo.SetPromoPanelVisible(false);
+
+        game.Load(1);
+        RestartLevel.instance!.ShowQuestion();
+        game.Driver.Seconds(1f);
+        AssertWithin(game, window, "RestartLevelCard", "SureRestartLevelButton", "CancelRestartLevelButton");
+        game.ClickOrFail("CancelRestartLevelButton");
+        game.Grid.FigureCubes[0, 0, 0].ChangeColor(ColorConstant.RED);
+        game.Driver.Seconds(3f);
+        AssertWithin(game, window, "CongratulationsPanel", "CongratulationsHomeButton", "CloseCongratulationsButton");
+        AssertLaidOutApart(game, window, "CongratulationsPanel", "NameText", "Summary");
+    }
+
     /// <summary>A level of all twelve colours has the longest palette row: undo, redo, the colours, the empty colour and the mark tool.</summary>
     [Theory]
     [MemberData(nameof(ShapesAndSizes))]
@@ -154,13 +185,21 @@ public sealed class InterfaceSizeTests
         }
     }
 
+    /// <summary>A card inside the window and its buttons inside the card, apart from each other.</summary>
+    private static void AssertWithin(TestGame game, PixelRect window, string card, params string[] buttons)
+    {
+        var cardRect = Shown(game, card).Rect;
+        AssertInside(window, cardRect, card);
+        AssertLaidOutApart(game, cardRect, buttons);
+    }
+
     private static void AssertInside(PixelRect window, RectPlacement element) => AssertInside(window, element.Rect, element.Owner.Name);
 
     private static void AssertInside(PixelRect window, PixelRect rect, string name)
     {
         const float slack = 0.5f;
         Assert.True(
-            rect.X >= window.X - slack && rect.Y >= window.Y - slack && rect.X + rect.Width <= window.Width + slack && rect.Y + rect.Height <= window.Height + slack,
+            rect.X >= window.X - slack && rect.Y >= window.Y - slack && rect.X + rect.Width <= window.X + window.Width + slack && rect.Y + rect.Height <= window.Y + window.Height + slack,
             $"{name} at {rect} leaves the window {window}");
     }
 

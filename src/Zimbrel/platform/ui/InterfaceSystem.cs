@@ -364,8 +364,9 @@ public sealed class InterfaceSystem
         var min = pivot - element.Pivot * size;
 
         // The animation pose scales and shifts the element about its pivot, and everything inside it with it.
-        var animScale = new Vector2(owner.AnimScale.X, owner.AnimScale.Y) * element.Scale * WindowFit(element, pivot, size, context);
-        var animOffset = new Vector2(owner.AnimOffset.X, owner.AnimOffset.Y);
+        var (fit, shift) = WindowFit(element, pivot, size, context);
+        var animScale = new Vector2(owner.AnimScale.X, owner.AnimScale.Y) * element.Scale * fit;
+        var animOffset = new Vector2(owner.AnimOffset.X, owner.AnimOffset.Y) + shift;
         var scale = inherited.Scale * animScale;
         var offset = (pivot * (Vector2.One - animScale) + animOffset) * inherited.Scale + inherited.Offset;
 
@@ -414,15 +415,16 @@ public sealed class InterfaceSystem
     }
 
     /// <summary>
-    /// How much an element that must stay inside the window shrinks about its pivot so that it does,
-    /// measured at rest (animation poses aside); 1 when it fits or may reach out. A grid counts
-    /// the block its shown children fill, not its whole rectangle.
+    /// How much an element that must stay inside the window shrinks about its pivot, and how far
+    /// it then moves, so that it lies in the window's room, measured at rest (animation poses
+    /// aside); no change when it fits. A grid counts the block its shown children fill, not its
+    /// whole rectangle.
     /// </summary>
-    private static float WindowFit(RectPlacement element, Vector2 pivot, Vector2 size, LayoutContext context)
+    private static (float Scale, Vector2 Shift) WindowFit(RectPlacement element, Vector2 pivot, Vector2 size, LayoutContext context)
     {
         if (element.Owner.GetComponent<KeepInWindow>() is not { } keep || context.Layer.Mode != InterfaceLayerMode.ScreenOverlay)
         {
-            return 1f;
+            return (1f, Vector2.Zero);
         }
 
         var low = pivot - element.Pivot * size;
@@ -441,15 +443,23 @@ public sealed class InterfaceSystem
 
         low = pivot + (low - pivot) * element.Scale;
         high = pivot + (high - pivot) * element.Scale;
-        var roomLow = pivot - keep.Margin;
-        var roomHigh = context.Window - keep.Margin - pivot;
-        var fit = MathF.Min(
-            MathF.Min(Share(roomLow.X, pivot.X - low.X), Share(roomHigh.X, high.X - pivot.X)),
-            MathF.Min(Share(roomLow.Y, pivot.Y - low.Y), Share(roomHigh.Y, high.Y - pivot.Y)));
-        return Math.Clamp(fit, KeepInWindow.SmallestFit, 1f);
+        var roomLow = keep.Margin;
+        var roomHigh = context.Window - keep.Margin - new Vector2(0f, keep.TopBand);
+        var room = Vector2.Max(roomHigh - roomLow, Vector2.Zero);
+        var reach = high - low;
+        var fit = Math.Clamp(MathF.Min(Share(room.X, reach.X), Share(room.Y, reach.Y)), KeepInWindow.SmallestFit, 1f);
+        low = pivot + (low - pivot) * fit;
+        high = pivot + (high - pivot) * fit;
+        return (fit, new Vector2(Into(low.X, high.X, roomLow.X, roomHigh.X), Into(low.Y, high.Y, roomLow.Y, roomHigh.Y)));
 
-        // The share of a reach from the pivot that the room on that side holds.
         static float Share(float room, float reach) => reach <= 0f ? 1f : room / reach;
+
+        // The move that brings a span inside the room, or centres it on a room too small for it.
+        static float Into(float low, float high, float roomLow, float roomHigh) =>
+            high - low > roomHigh - roomLow ? (roomLow + roomHigh - low - high) / 2
+            : low < roomLow ? roomLow - low
+            : high > roomHigh ? roomHigh - high
+            : 0f;
     }
 
     private static int ShownChildCount(SceneObject owner)

@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Zimbrel.Platform;
 
 /// <summary>
-/// Keeps a screen element and everything inside it within the window, a margin short of its
-/// edges: where its rectangle at rest would reach past them (a large interface size, a small
-/// window), it is drawn smaller about its pivot until it fits. Its position in its parent is
-/// kept, so an element pinned to a corner stays in that corner.
+/// Keeps a screen element and everything inside it within the window's room (the window but
+/// its margins and a band at the top): where its rectangle at rest would be larger than the
+/// room (a large interface size, a small window) it is drawn smaller about its pivot until it
+/// fits, and where it would then still reach past an edge it is moved in. One that fits where
+/// it stands is left there, so an element pinned to a corner stays in that corner.
 /// </summary>
 public sealed class KeepInWindow : Component
 {
@@ -15,4 +16,7 @@ public sealed class KeepInWindow : Component
 
     /// <summary>Room kept free between the element and the window's edges, in interface units: at the left and right, at the top and bottom.</summary>
     public Vector2 Margin { get; set; }
+
+    /// <summary>A band kept free at the top of the window, over the margin, for what stands there.</summary>
+    public float TopBand { get; set; }
 }
