@@ -45,7 +45,7 @@ public sealed class Cube : Controller, IPointerHandler
 
     public bool IsMatch => CurrentColorIndex == matchColorIndex;
 
-    public bool IsMarked => Content == PaletteTool.MARK;
+    public bool IsMarked => Cells.IsMarked(cell.X, cell.Y, cell.Z);
 
     /// <summary>What the cell holds: its colour constant, or the mark.</summary>
     public int Content => Cells[cell.X, cell.Y, cell.Z];
@@ -235,7 +235,8 @@ public sealed class Cube : Controller, IPointerHandler
 
     /// <summary>
     /// Locks the cube as part of the solved figure: shown with its body at rest, even where nothing
-    /// was painted or a clearing is still under way; hidden if its solution is empty.
+    /// was painted or a clearing is still under way; hidden if its solution is empty. The colour
+    /// given next (<see cref="SetColor"/>) takes a mark away.
     /// </summary>
     public void Freeze()
     {
@@ -249,12 +250,6 @@ public sealed class Cube : Controller, IPointerHandler
         }
 
         StopAllSequences();
-        if (IsMarked)
-        {
-            Cells[cell.X, cell.Y, cell.Z] = ColorConstant.EMPTY;
-        }
-
-        SetMarked(false);
         Body.SetActive(true);
         cubeAnimator.Rest();
     }

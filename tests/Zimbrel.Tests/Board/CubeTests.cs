@@ -189,6 +189,20 @@ public sealed class CubeTests
     }
 
     [Fact]
+    public void A_mark_pops_in_and_goes_without_a_pop()
+    {
+        using var game = StartOnRow(RED, EMPTY, RED);
+        var mark = game.CubeAt(1, 0).Mark!.GetComponent<Zimbrel.Platform.Animator>()!;
+
+        game.MarkSweep((1, 0));
+        Assert.Equal(["AppearTrigger"], mark.FiredTriggers);
+        game.MarkSweep((1, 0));
+
+        Assert.Equal(["AppearTrigger"], mark.FiredTriggers);
+        Assert.False(game.CubeAt(1, 0).Mark!.ActiveSelf);
+    }
+
+    [Fact]
     public void Quick_placements_raise_the_pitch_and_a_pause_resets_it()
     {
         using var game = StartOnRow(RED, RED, RED, RED, EMPTY);

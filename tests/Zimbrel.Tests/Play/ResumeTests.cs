@@ -116,6 +116,26 @@ public sealed class ResumeTests
         Assert.Equal(row0AfterOneRedo + "/.../...", LayerText(game));
     }
 
+    /// <summary>An undo or a redo is written at once, as a stroke is: a crash right after it loses nothing.</summary>
+    [Theory]
+    [InlineData("undo", 1, "R..")]
+    [InlineData("undo undo", 0, "...")]
+    [InlineData("undo undo redo", 1, "R..")]
+    public void Undo_and_redo_are_kept_as_they_are_pressed(string presses, int doneStrokes, string row0)
+    {
+        using var game = StartOnTower();
+        game.Sweep((0, 0));
+        game.Sweep((1, 0));
+        foreach (var press in presses.Split(' '))
+        {
+            game.ClickOrFail(press == "undo" ? "UndoButton" : "RedoButton");
+        }
+
+        var kept = JsonNode.Parse(File.ReadAllText(ResumePath(game)))!.AsObject();
+        Assert.Equal(doneStrokes, (int)kept["doneStrokes"]!);
+        Assert.Equal(row0, string.Concat(kept["cells"]!.AsArray().Take(3).Select(c => (int)c! == RED ? 'R' : '.')));
+    }
+
     /// <summary>Leaving by Escape or by closing the window while the button is still held keeps the sweep under way as a stroke.</summary>
     [Theory]
     [InlineData(false, "escape")]
