@@ -27,6 +27,12 @@ public static class PackImport
             return Refused(name, $"a pack named \"{id}\" comes with the game");
         }
 
+        // Taking that name would replace the levels the player made in the game.
+        if (string.Equals(id, MyLevels.Id, StringComparison.OrdinalIgnoreCase))
+        {
+            return Refused(name, $"the name \"{name}\" is kept for the levels you make");
+        }
+
         byte[] bytes;
         try
         {

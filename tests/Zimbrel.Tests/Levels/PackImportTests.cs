@@ -26,6 +26,7 @@ public class PackImportTests
         { "a damaged pack", "broken.json", "broken.json is not imported: not JSON" },
         { "the first set's name", "levels.json", "levels.json is not imported: the name \"levels.json\" is the first set's" },
         { "a shipped pack's name", "challenge.json", "challenge.json is not imported: a pack named \"challenge\" comes with the game" },
+        { "the made levels' name", "My-Levels.json", "My-Levels.json is not imported: the name \"My-Levels.json\" is kept for the levels you make" },
         { "a file that is not .json", "garden.txt", "garden.txt is not imported: the file name \"garden.txt\" does not end in .json" },
     };
 
