@@ -703,6 +703,9 @@ public sealed partial class GameScene
     // A cell's floor outline, drawn a little wider than the cell's own dot so the two read apart.
     private static readonly Vector3 HelpFrameOutlineScale = new(1.22f, 1f, 1.22f);
 
+    // The top of the help bubble in a tall window: a margin under the third corner button.
+    private const float HelpTallTop = CornerMargin + 3 * (CornerButtonSize + CornerMargin);
+
     private void BuildHelp(SceneObject overlay)
     {
         var helpObject = Element(World, "Help", overlay).Stretch().Owner;
@@ -711,11 +714,11 @@ public sealed partial class GameScene
         bubble.AddComponent(new KeepInWindow { Margin = new Vector2(CornerMargin) });
         var bubbleButton = bubble.AddComponent(new Button());
         // Wide windows: on the left under the start-over button, beside the row markers. Tall windows: above the board,
-        // under the solved level's summary and right of the start-over button. Nothing on the screen covers the words.
+        // under the corner buttons, so it may grow across the window at a large interface size. Nothing on the screen covers the words.
         bubble.AddComponent(new OrientedPlacement
         {
             Wide = new PlacementValues(new Vector2(0f, 0.3f), new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(24f, -280f), new Vector2(-190f, -280f)),
-            Tall = new PlacementValues(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(44f, -216f), new Vector2(576f, 150f)),
+            Tall = new PlacementValues(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -HelpTallTop), new Vector2(576f, 150f)),
         });
         var textPlacement = Element(World, "HelpBubbleText", bubble).Stretch();
         textPlacement.SizeDelta = new Vector2(-40f, -24f);

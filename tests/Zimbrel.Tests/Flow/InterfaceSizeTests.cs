@@ -104,6 +104,20 @@ public sealed class InterfaceSizeTests
         AssertLaidOutApart(game, window, "CongratulationsPanel", "NameText", "Summary");
     }
 
+    /// <summary>The tutorial's bubble stands clear of the corner buttons and the layer counter, inside the window.</summary>
+    [Theory]
+    [MemberData(nameof(ShapesAndSizes))]
+    public void The_tutorial_bubble_stays_inside_the_window_clear_of_the_corner_buttons(int width, int height, int size)
+    {
+        using var game = TestGame.Start([Tutorial.TutorialLevel.Figure()], device: new HeadlessDevice(width, height));
+        game.Scene.InterfaceSize.Choose(size);
+        game.Load(0);
+        game.Driver.Seconds(8f);
+        Assert.True(game.Scene.Help.HelpBubble.ActiveInHierarchy);
+
+        AssertLaidOutApart(game, new PixelRect(0f, 0f, width, height), "HelpBubble", "HomeButton", "RestartLevelButton", "LayerCounter", "GearButton");
+    }
+
     /// <summary>A level of all twelve colours has the longest palette row: undo, redo, the colours, the empty colour and the mark tool.</summary>
     [Theory]
     [MemberData(nameof(ShapesAndSizes))]
