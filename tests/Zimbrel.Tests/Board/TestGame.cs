@@ -83,11 +83,11 @@ internal sealed class TestGame : IDisposable
     public static TestGame Start(params LevelSO[] levels) => Start((IReadOnlyList<LevelSO>)levels);
 
     /// <summary>The game with these packs, the first set first, as a start of the program finds them.</summary>
-    public static TestGame StartWithPacks(IReadOnlyList<LevelPack> packs, SceneValues? values = null)
+    public static TestGame StartWithPacks(IReadOnlyList<LevelPack> packs, SceneValues? values = null, HeadlessDevice? device = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zimbrel-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var game = new TestGame(packs[0].Levels, folder, ownsFolder: true, null, null, null, values, privacyAccepted: true, packs);
+        var game = new TestGame(packs[0].Levels, folder, ownsFolder: true, null, device, null, values, privacyAccepted: true, packs);
         game.Driver.Frame();
         return game;
     }

@@ -73,6 +73,22 @@ public sealed class InterfaceSizeTests
         AssertLaidOutApart(game, window, "HomeButton", "LayerCounter", "GearButton", "PaletteButton RED", "PaletteButton EMPTY", "PaletteButton MARK", "UndoButton", "RedoButton");
     }
 
+    /// <summary>With a second pack, its tab and the first set's stand in a row under the gear, above the cards.</summary>
+    [Theory]
+    [MemberData(nameof(ShapesAndSizes))]
+    public void The_pack_tabs_stay_inside_the_window_between_the_gear_and_the_cards(int width, int height, int size)
+    {
+        using var files = new Quadrel.Tests.PackFile();
+        var second = LevelPack.Load(files.Write("second.json", Quadrel.Tests.PackFile.Pack()));
+        using var game = TestGame.StartWithPacks([LevelPack.FromLevels(Fixtures.Many(12)), second], device: new HeadlessDevice(width, height));
+        game.Scene.DataMaster.CheckProgress(6);
+        game.Scene.Levels.SetLevelsActive(true);
+        game.Scene.InterfaceSize.Choose(size);
+        game.Driver.Frame();
+
+        AssertLaidOutApart(game, new PixelRect(0f, 0f, width, height), "PackButton levels", "PackButton second", "GearButton", "LevelButton 0");
+    }
+
     /// <summary>The privacy gate and its text, the promotion, the start-over question and the congratulations, each with its buttons.</summary>
     [Theory]
     [MemberData(nameof(ShapesAndSizes))]
