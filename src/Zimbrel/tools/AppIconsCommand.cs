@@ -35,45 +35,5 @@ public static class AppIconsCommand
         yield return ("zimbrel.icns", IconContainers.Icns([.. IcnsSizes.Select(s => (s, Png(s)))]));
     }
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
-    {
-        if (args is ["--help"] or ["-h"])
-        {
-            output.WriteLine(Usage);
-            return 0;
-        }
-
-        string folder;
-        switch (args)
-        {
-            case []:
-                folder = ".";
-                break;
-            case ["--out", var given] when given.Length > 0:
-                folder = given;
-                break;
-            default:
-                error.WriteLine("app-icons: expected nothing or --out DIR");
-                error.WriteLine(Usage);
-                return 2;
-        }
-
-        try
-        {
-            Directory.CreateDirectory(folder);
-            foreach (var (name, bytes) in Files())
-            {
-                var path = Path.Combine(folder, name);
-                File.WriteAllBytes(path, bytes);
-                output.WriteLine(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error.WriteLine("app-icons: " + e.Message);
-            return 1;
-        }
-
-        return 0;
-    }
+    public static int Run(string[] args, TextWriter output, TextWriter error) => FolderOutput.Run("app-icons", Usage, args, output, error, Files);
 }
