@@ -83,6 +83,9 @@ public static class WindowScenes
             "a solved figure turning, at three moments",
             $"level {Castle}\nseconds 1\nsolve\nseconds 0.5\ncheck\nseconds 1\ncheck\nseconds 2.5\ncheck"
         },
+        // The camera glides in and back out while the interface holds still: each frame draws only
+        // where the scene is and was, and the figure shrinks away from where it was.
+        { "zooming in and out on the largest level", $"level {Castle}\nseconds 2\nkey equal\nframes 3\ncheck\nseconds 1\ncheck\nkey minus\nkey minus\nframes 3\ncheck\nframes 6\ncheck\nseconds 1\ncheck" },
         { "the options panel sliding in and held", "frames 2\nclick GearButton\nframes 4\ncheck\nframes 6\ncheck\nseconds 1\ncheck" },
         { "a tutorial step", "click LevelButton 0\nseconds 4\ncheck\nclick HelpBubble\nframes 5\ncheck\nseconds 1\ncheck" },
         { "right after sweeps on the largest level, and two frames later", $"level {Castle}\nseconds 2\n{SweepsChecked}" },
