@@ -79,20 +79,22 @@ public class LevelPackTests
         Assert.Contains("pack refused: " + pack.Fault + "\n", report, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string, byte[], string> DamagedCases() => new()
+    // The too large file is given by its size: a table row holding its bytes costs the test
+    // runner gigabytes, as it writes every byte of a row out one by one when it lists the tests.
+    public static TheoryData<string, byte[], int, string> DamagedCases() => new()
     {
-        { "not JSON", "{ \"format\": 1, "u8.ToArray(), "not JSON: " },
-        { "bytes that are not UTF-8 in a name", Encoding.UTF8.GetBytes("{\"format\":1,\"name\":{\"CHI\":\"a\",\"ENG\":\"X\",\"RUS\":\"b\"}}").Select(b => b == (byte)'X' ? (byte)0xFF : b).ToArray(), "name ENG is missing or not a text" },
-        { "too large", new byte[LevelPack.MaxFileBytes + 1], "more than a pack may hold" },
+        { "not JSON", "{ \"format\": 1, "u8.ToArray(), 0, "not JSON: " },
+        { "bytes that are not UTF-8 in a name", Encoding.UTF8.GetBytes("{\"format\":1,\"name\":{\"CHI\":\"a\",\"ENG\":\"X\",\"RUS\":\"b\"}}").Select(b => b == (byte)'X' ? (byte)0xFF : b).ToArray(), 0, "name ENG is missing or not a text" },
+        { "too large", [], (int)LevelPack.MaxFileBytes + 1, "more than a pack may hold" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedCases))]
-    public void A_damaged_file_is_refused_with_its_reason(string name, byte[] bytes, string reason)
+    public void A_damaged_file_is_refused_with_its_reason(string name, byte[] bytes, int zeroBytesAfter, string reason)
     {
         _ = name;
         using var files = new PackFile();
-        var path = files.Write("damaged.json", bytes);
+        var path = files.Write("damaged.json", [.. bytes, .. new byte[zeroBytesAfter]]);
 
         var pack = LevelPack.Load(path);
         var (code, report) = Check(path);
