@@ -54,17 +54,7 @@ public sealed class SweepTests
             driver.HoldKey("shift");
         }
 
-        driver.MovePointer(points[0]);
-        driver.Press();
-        driver.Frames(RestFrames);
-        foreach (var point in points.Skip(1))
-        {
-            driver.MovePointer(point);
-            driver.Frames(RestFrames);
-        }
-
-        driver.Release();
-        driver.Frame();
+        Drag(driver, points);
 
         var seen = new List<(int, int)>();
         for (var x = 0; x < 5; x++)
@@ -92,17 +82,7 @@ public sealed class SweepTests
 
         // Aimed where row 3 was seen before row 2 was painted: on the back of row 2's tops now.
         var driver = game.Driver;
-        driver.MovePointer(points[0]);
-        driver.Press();
-        driver.Frames(RestFrames);
-        foreach (var point in points.Skip(1))
-        {
-            driver.MovePointer(point);
-            driver.Frames(RestFrames);
-        }
-
-        driver.Release();
-        driver.Frame();
+        Drag(driver, points);
         Assert.All(Enumerable.Range(0, 5), x => Assert.Equal((x, RED), (x, game.CubeAt(x, 3).CurrentColorIndex)));
     }
 
@@ -162,6 +142,22 @@ public sealed class SweepTests
         again.Driver.Seconds(1f);
         again.Sweep((4, 0), (4, 1), (3, 1));
         Assert.Equal([RED, RED, EMPTY], new[] { again.CubeAt(4, 0), again.CubeAt(4, 1), again.CubeAt(3, 1) }.Select(c => c.CurrentColorIndex));
+    }
+
+    /// <summary>Presses at the first point, rests on each later one, and lets go.</summary>
+    private static void Drag(HeadlessDriver driver, List<Vector2> points)
+    {
+        driver.MovePointer(points[0]);
+        driver.Press();
+        driver.Frames(RestFrames);
+        foreach (var point in points.Skip(1))
+        {
+            driver.MovePointer(point);
+            driver.Frames(RestFrames);
+        }
+
+        driver.Release();
+        driver.Frame();
     }
 
     /// <summary>The screen point of a point of the current layer's floor, in cell units.</summary>
