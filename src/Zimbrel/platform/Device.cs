@@ -30,6 +30,9 @@ public interface IDevice
 
     void OpenUrl(string address);
 
+    /// <summary>The text on the system's clipboard, or null when it holds none.</summary>
+    string? ReadClipboard();
+
     void Quit();
 
     const int NeverSleep = -1;
@@ -64,6 +67,9 @@ public sealed class HeadlessDevice : IDevice
 
     public IReadOnlyList<string> OpenedAddresses => openedAddresses;
 
+    /// <summary>What the clipboard holds for a paste.</summary>
+    public string? ClipboardText { get; set; }
+
     public void Resize(int width, int height)
     {
         ScreenWidth = width;
@@ -71,6 +77,8 @@ public sealed class HeadlessDevice : IDevice
     }
 
     public void OpenUrl(string address) => openedAddresses.Add(address);
+
+    public string? ReadClipboard() => ClipboardText;
 
     public void Quit() => QuitRequested = true;
 }

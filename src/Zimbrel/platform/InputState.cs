@@ -20,6 +20,7 @@ public sealed class InputState
     private readonly List<string> droppedFiles = [];
     private char[] typed = new char[32];
     private int typedCount;
+    private bool keysTaken;
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -68,7 +69,7 @@ public sealed class InputState
     /// <summary>Whether the game's window has the keyboard focus; without a window it always has.</summary>
     public bool HasFocus { get; set; } = true;
 
-    public IReadOnlyList<string> KeysDown => keysDown;
+    public IReadOnlyList<string> KeysDown => keysTaken ? [] : keysDown;
 
     /// <summary>Paths of the files dropped on the window in this frame.</summary>
     public IReadOnlyList<string> DroppedFiles => droppedFiles;
@@ -79,7 +80,7 @@ public sealed class InputState
     /// The text typed in this frame, as the keyboard's layout and the system's input method
     /// gave it (letters with their case, any script), in order; keys like Backspace are not text.
     /// </summary>
-    public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedCount);
+    public ReadOnlySpan<char> TypedText => keysTaken ? default : typed.AsSpan(0, typedCount);
 
     /// <summary>Adds text typed in this frame after what came before it; control characters are no text and are left out.</summary>
     public void Type(ReadOnlySpan<char> text)
@@ -101,41 +102,25 @@ public sealed class InputState
     }
 
     /// <summary>The keys held down in this frame, by their plain names (no modifiers), and "shift" while either Shift is held.</summary>
-    public IReadOnlyList<string> KeysHeld => keysHeld;
+    public IReadOnlyList<string> KeysHeld => keysTaken ? [] : keysHeld;
+
+    /// <summary>
+    /// The keys and the text of this frame are taken (by a text field that has the keyboard):
+    /// until the frame ends nothing else sees a key down or held, or any typed text.
+    /// </summary>
+    public void TakeKeys() => keysTaken = true;
 
     /// <summary>Whether the named key ("s", "up", "down", …) went down in this frame.</summary>
-    public bool KeyWentDown(string name)
-    {
-        foreach (var key in keysDown)
-        {
-            if (key == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool KeyWentDown(string name) => !keysTaken && keysDown.Contains(name);
 
     public void PressKey(string name) => keysDown.Add(name);
 
     /// <summary>Whether the named key is held down in this frame.</summary>
-    public bool KeyHeld(string name)
-    {
-        foreach (var key in keysHeld)
-        {
-            if (key == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool KeyHeld(string name) => !keysTaken && keysHeld.Contains(name);
 
     public void HoldKey(string name)
     {
-        if (!KeyHeld(name))
+        if (!keysHeld.Contains(name))
         {
             keysHeld.Add(name);
         }
@@ -172,6 +157,7 @@ public sealed class InputState
         passedPoints = 0;
         droppedFiles.Clear();
         typedCount = 0;
+        keysTaken = false;
         PointerPressed = false;
         PointerReleased = false;
         SecondaryPressed = false;

@@ -11,7 +11,8 @@ public interface IRenderBackend
 /// <summary>
 /// The scene and its one frame loop. Each frame: pointer events on the interface and on
 /// colliders, first-frame steps of new controllers, frame steps, late frame steps, timed
-/// sequences, animations, drawing, then the removal of destroyed objects. All on-creation
+/// sequences, animations, drawing, then the removal of destroyed objects. The keys of a frame
+/// in which a text field has the keyboard are the field's, taken before the first frame step. All on-creation
 /// steps of a new tree run before any first-frame step.
 /// </summary>
 public sealed class World
@@ -239,6 +240,7 @@ public sealed class World
         FlushCreated();
         Interface.Layout();
         Interface.RoutePointer(Input);
+        Interface.RouteKeys(Input);
         RoutePointerToColliders();
         RunFirstFrameSteps();
         RunFrameSteps();

@@ -5,7 +5,7 @@ namespace Zimbrel.Platform.Desktop;
 
 /// <summary>
 /// Lays interface elements out as quads for the interface shader: rounded panels with soft
-/// shadows, gradients, pictures, sliders and text. Shapes need no texture of their own, so they
+/// shadows, gradients, pictures, sliders, text and text fields. Shapes need no texture of their own, so they
 /// share a draw call with the glyphs around them; only a change of picture or font face, or of
 /// a scroll area's clip, starts a new one. The quads of a pass go into the list it was begun
 /// with, so a whole frame is laid out before any of it is drawn.
@@ -29,6 +29,8 @@ internal sealed class InterfacePainter
     private static readonly ColorF TrackColor = new(0.1f, 0.12f, 0.2f, 0.16f);
     private static readonly ColorF FillColor = new(0.36f, 0.6f, 0.9f, 1f);
     private static readonly ColorF KnobColor = new(1f, 1f, 1f, 1f);
+    private static readonly ColorF FieldFocusColor = new(0.36f, 0.6f, 0.9f, 1f);
+    private static readonly ColorF FieldFaultColor = new(0.86f, 0.3f, 0.28f, 1f);
 
     private readonly FontSet fonts;
     private readonly PictureTextures pictures;
@@ -126,9 +128,20 @@ internal sealed class InterfacePainter
         }
 
         var owner = element.Owner;
+        var field = owner.GetComponent<TextField>();
+        if (field is not null)
+        {
+            DrawFieldEdge(field, rect, unit, opacity);
+        }
+
         if (owner.GetComponent<Image>() is { } image && image.Material is not { IsGradient: true })
         {
             DrawImage(image, rect, unit, opacity);
+        }
+
+        if (field is not null)
+        {
+            DrawField(field, element.Clip, rect, unit, opacity);
         }
 
         if (owner.GetComponent<Slider>() is { } slider)
@@ -230,19 +243,19 @@ internal sealed class InterfacePainter
                 TextAlign.Right => rect.X + rect.Width - line.Width,
                 _ => rect.X + (rect.Width - line.Width) / 2,
             };
-            DrawLine(text, line, MathF.Round(x), y, size, label, ref bold, ref color, opacity);
+            DrawLine(text, line.Start, line.End, MathF.Round(x), y, size, label.RichText, label.Color, ref bold, ref color, opacity);
             y += MathF.Round(lineHeight);
         }
     }
 
-    private void DrawLine(string text, TextLine line, float x, float y, float size, TextLabel label, ref bool bold, ref ColorF color, float opacity)
+    private void DrawLine(string text, int start, int end, float x, float y, float size, bool richText, ColorF baseColor, ref bool bold, ref ColorF color, float opacity)
     {
-        var i = line.Start;
-        while (i < line.End)
+        var i = start;
+        while (i < end)
         {
-            if (label.RichText)
+            if (richText)
             {
-                var tag = TextStyle.ReadTag(text, i, ref bold, ref color, label.Color);
+                var tag = TextStyle.ReadTag(text, i, ref bold, ref color, baseColor);
                 if (tag > 0)
                 {
                     i += tag;
@@ -266,6 +279,49 @@ internal sealed class InterfacePainter
             }
 
             x += glyph.Advance * scale;
+        }
+    }
+
+    /// <summary>A ring round a field that has the keyboard, or round one whose text cannot be used, under its box.</summary>
+    private void DrawFieldEdge(TextField field, PixelRect rect, float unit, float opacity)
+    {
+        if (!field.ShowsFault && !field.HasFocus)
+        {
+            return;
+        }
+
+        var ring = MathF.Max(1.5f, 2.5f * unit);
+        var radius = (field.Owner.GetComponent<Image>()?.CornerRadius ?? 0f) * unit;
+        var grown = new PixelRect(rect.X - ring, rect.Y - ring, rect.Width + (2 * ring), rect.Height + (2 * ring));
+        var color = Fade(field.ShowsFault ? FieldFaultColor : FieldFocusColor, opacity);
+        Shape(grown, MathF.Min(radius + ring, MathF.Min(grown.Width, grown.Height) / 2), 0f, color, color);
+    }
+
+    /// <summary>The field's one line of text, or its placeholder, cut to the room inside its padding, and the caret.</summary>
+    private void DrawField(TextField field, PixelRect clipAbove, PixelRect rect, float unit, float opacity)
+    {
+        var size = field.FontSize * unit;
+        var padding = field.Padding * unit;
+        var room = new PixelRect(rect.X + padding, rect.Y, MathF.Max(0f, rect.Width - (2 * padding)), rect.Height);
+        var shown = field.Text.Length > 0 || field.HasFocus ? field.Text : field.Placeholder;
+        var baseColor = field.Text.Length > 0 || field.HasFocus ? field.TextColor : field.PlaceholderColor;
+        var y = MathF.Round(rect.Y + ((rect.Height - size) / 2));
+        if (shown.Length > 0 && size >= 1f)
+        {
+            SetClip(clipAbove.Intersect(room));
+            var bold = false;
+            var color = baseColor;
+            DrawLine(shown, 0, shown.Length, MathF.Round(room.X - (field.ScrollOffset * unit)), y, size, false, baseColor, ref bold, ref color, opacity);
+            SetClip(clipAbove);
+        }
+
+        if (field.HasFocus && field.CaretVisible)
+        {
+            var width = MathF.Max(1.5f, 2f * unit);
+            var x = MathF.Round(room.X + (field.CaretOffset * unit) - (width / 2));
+            var caret = new PixelRect(x, y - (0.08f * size), width, size * 1.16f);
+            var color = Fade(field.TextColor, opacity);
+            Shape(caret, width / 2, 0f, color, color);
         }
     }
 

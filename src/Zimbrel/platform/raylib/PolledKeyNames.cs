@@ -75,6 +75,10 @@ internal sealed class PolledKeyNames
         names[(int)KeyboardKey.Tab] = "tab";
         names[(int)KeyboardKey.Backspace] = "backspace";
         names[(int)KeyboardKey.Delete] = "delete";
+        names[(int)KeyboardKey.Home] = "home";
+        names[(int)KeyboardKey.End] = "end";
+        names[(int)KeyboardKey.Insert] = "insert";
+        names[(int)KeyboardKey.KpEnter] = "kp_enter";
         names[(int)KeyboardKey.Equal] = "equal";
         names[(int)KeyboardKey.Minus] = "minus";
         names[(int)KeyboardKey.KpAdd] = "kp_add";

@@ -65,6 +65,10 @@ public sealed class RaylibDevice : IDevice
 
     public void OpenUrl(string address) => SystemBrowser.TryOpen(address, log);
 
+    /// <summary>An empty clipboard, or one that holds no text, gives a null pointer.</summary>
+    public unsafe string? ReadClipboard() =>
+        System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)Raylib.GetClipboardText()) is { Length: > 0 } text ? text : null;
+
     public void Quit() => QuitRequested = true;
 
     private void ApplyPacing()

@@ -7,13 +7,14 @@ namespace Zimbrel.Platform.Desktop;
 /// Reads the mouse, touch and keyboard into the frame's input. The left button (or a touch)
 /// is the finger, the right button the secondary one; keys go by the names the game uses:
 /// "a" … "z", "0" … "9", "up", "down", "left", "right", "space", "enter", "escape", "tab",
-/// "backspace", "delete", "f1" … "f12", with "ctrl+" and "shift+" in front while those are held.
+/// "backspace", "delete", "home", "end", "insert", "kp_enter", "f1" … "f12", with "ctrl+" and "shift+" in front while those are held.
 /// Whatever an event poll brought is gathered at once and kept until a frame reads it, so polls
 /// while the game rests, or at the end of a frame, lose nothing; files dropped on the window too.
 /// </summary>
 internal sealed class RaylibInput
 {
-    private static readonly KeyboardKey[] Arrows = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
+    private static readonly KeyboardKey[] RepeatingKeys =
+        [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Backspace, KeyboardKey.Delete];
     private readonly PolledKeyNames polledKeys = new();
     private readonly List<string> pendingDrops = [];
     private readonly PolledInput polled = new();
@@ -49,12 +50,12 @@ internal sealed class RaylibInput
             keys = true;
         }
 
-        // An arrow held down moves on at the system's repeat rate, as in any text field.
-        foreach (var arrow in Arrows)
+        // An arrow, Backspace or Delete held down goes on at the system's repeat rate, as in any text field.
+        foreach (var key in RepeatingKeys)
         {
-            if (Raylib.IsKeyPressedRepeat(arrow))
+            if (Raylib.IsKeyPressedRepeat(key))
             {
-                polled.AddKey(PolledKeyNames.With(ctrl, shift)[(int)arrow]);
+                polled.AddKey(PolledKeyNames.With(ctrl, shift)[(int)key]);
                 keys = true;
             }
         }

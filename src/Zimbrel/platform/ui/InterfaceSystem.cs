@@ -4,8 +4,9 @@ namespace Zimbrel.Platform;
 
 /// <summary>
 /// Lays out every interface layer, finds what the pointer is over, and routes presses to
-/// buttons, sliders and scroll areas. A press that starts on an interface element belongs to
-/// it until release, so it never reaches the cubes behind.
+/// buttons, sliders, scroll areas and text fields. A press that starts on an interface element
+/// belongs to it until release, so it never reaches the cubes behind. A text field that has the
+/// keyboard takes every key of the frame before the game's frame steps read them.
 /// </summary>
 public sealed class InterfaceSystem
 {
@@ -17,6 +18,7 @@ public sealed class InterfaceSystem
     private readonly List<InterfaceLayer> layers = [];
     private readonly Dictionary<InterfaceLayer, List<RectPlacement>> drawOrder = [];
     private readonly List<TextLine> measuredLines = [];
+    private readonly List<TextField> shownFields = [];
     private Component? captured;
     private ScrollArea? capturedScroll;
     private Vector2 pressStart;
@@ -53,6 +55,9 @@ public sealed class InterfaceSystem
         get => userScale;
         set => userScale = float.IsFinite(value) && value > 0f ? value : 1f;
     }
+
+    /// <summary>The text field that has the keyboard, if any.</summary>
+    public TextField? FocusedField { get; private set; }
 
     /// <summary>The topmost element under the pointer in the last routing, if any.</summary>
     public RectPlacement? Hovered { get; private set; }
@@ -117,6 +122,67 @@ public sealed class InterfaceSystem
                 LayoutChildren(layer.Owner, min, size, context, Inherited.Root);
             }
         }
+
+        if (FocusedField?.Owner.GetComponent<RectPlacement>() is { IsLaidOut: true } field)
+        {
+            FocusedField.KeepCaretInView((field.Rect.Width / TextField.UnitOf(field)) - (2 * FocusedField.Padding), TextMeasurer);
+        }
+    }
+
+    /// <summary>Gives the keyboard to a field (null: to the game again); the field that had it lets go.</summary>
+    public void Focus(TextField? field)
+    {
+        if (field == FocusedField)
+        {
+            return;
+        }
+
+        var last = FocusedField;
+        FocusedField = field;
+        last?.LoseFocus();
+        field?.GainFocus();
+    }
+
+    /// <summary>Moves the keyboard from a field to the next shown one in drawing order (<paramref name="step"/> -1: the one before), round to the first.</summary>
+    internal void FocusNext(TextField from, int step)
+    {
+        shownFields.Clear();
+        foreach (var layer in layers)
+        {
+            foreach (var element in ElementsOf(layer))
+            {
+                if (element.Owner.GetComponent<TextField>() is { } field && field.IsShown)
+                {
+                    shownFields.Add(field);
+                }
+            }
+        }
+
+        var at = shownFields.IndexOf(from);
+        if (shownFields.Count > 0)
+        {
+            Focus(shownFields[((at < 0 ? 0 : at + step) % shownFields.Count + shownFields.Count) % shownFields.Count]);
+        }
+
+        shownFields.Clear();
+    }
+
+    /// <summary>The frame's keys and typed text go to the field that has the keyboard, and the game sees none of them.</summary>
+    internal void RouteKeys(InputState input)
+    {
+        if (FocusedField is not { } field)
+        {
+            return;
+        }
+
+        if (!field.IsShown || field.Owner.IsDestroyed)
+        {
+            Focus(null);
+            return;
+        }
+
+        field.Edit(input, world.Device, this);
+        input.TakeKeys();
     }
 
     /// <summary>
@@ -210,6 +276,7 @@ public sealed class InterfaceSystem
         {
             HasPointerCapture = hit is not null;
             captured = hit is null ? null : (Component?)FindUp<Button>(hit.Owner) ?? FindUp<Slider>(hit.Owner);
+            PressFields(hit, pointer);
             capturedScroll = hit is null ? null : FindUp<ScrollArea>(hit.Owner);
             pressStart = pointer;
             lastPointer = pointer;
@@ -233,6 +300,17 @@ public sealed class InterfaceSystem
         if (input.PointerReleased || !input.PointerHeld)
         {
             Release(pointer);
+        }
+    }
+
+    /// <summary>A press on a field gives it the keyboard, with the caret where it was pressed; a press anywhere else takes the keyboard back.</summary>
+    private void PressFields(RectPlacement? hit, Vector2 pointer)
+    {
+        var field = hit is null ? null : FindUp<TextField>(hit.Owner);
+        Focus(field);
+        if (field?.Owner.GetComponent<RectPlacement>() is { } placement)
+        {
+            field.PlaceCaretAt(pointer.X, placement, TextMeasurer);
         }
     }
 

@@ -1,0 +1,331 @@
+using System.Numerics;
+using Zimbrel.Platform;
+
+namespace Zimbrel.Tests.Platform;
+
+/// <summary>
+/// One-line text fields: editing at the caret, the length cap, paste, focus by press and Tab,
+/// the keys a field takes from the game, the blinking caret and the text kept in view.
+/// </summary>
+public class TextFieldTests
+{
+    // Units are pixels here; with no font loaded every Latin character is 0.55 of the font size wide.
+    private const float FontSize = 20f;
+    private const float CharWidth = 0.55f * FontSize;
+    private const float Padding = 10f;
+
+    private sealed class Scene
+    {
+        public required PlatformFixture Fixture { get; init; }
+
+        public required TextField First { get; init; }
+
+        public required TextField Second { get; init; }
+
+        public required KeyWatcher Game { get; init; }
+
+        public HeadlessDriver Driver => Fixture.Driver;
+
+        public InterfaceSystem Ui => Fixture.World.Interface;
+
+        public static PixelRect RectOf(TextField field) => field.Owner.GetComponent<RectPlacement>()!.Rect;
+    }
+
+    /// <summary>Stands for the game: what its frame steps see of the keys and the typed text.</summary>
+    private sealed class KeyWatcher : Controller
+    {
+        public List<string> Seen { get; } = [];
+
+        protected internal override void FrameStep()
+        {
+            foreach (var key in Input.KeysDown)
+            {
+                Seen.Add(key);
+            }
+
+            foreach (var key in Input.KeysHeld)
+            {
+                Seen.Add("held " + key);
+            }
+
+            if (Input.TypedText.Length > 0)
+            {
+                Seen.Add("typed " + Input.TypedText.ToString());
+            }
+        }
+    }
+
+    /// <summary>Two fields side by side, 300 pixels wide, on a layer whose units are pixels.</summary>
+    private static Scene Build(int maxLength = 64)
+    {
+        var f = new PlatformFixture();
+        var world = f.World;
+        var overlay = world.CreateObject("overlay");
+        overlay.AddComponent(new InterfaceLayer { ScaleMode = InterfaceScaleMode.ConstantPixelSize });
+        overlay.AddComponent(new RectPlacement().Stretch());
+        TextField Field(string name, float x)
+        {
+            var o = world.CreateObject(name, overlay);
+            o.AddComponent(new RectPlacement { AnchoredPosition = new Vector2(x, 0), SizeDelta = new Vector2(300, 50) });
+            o.AddComponent(new Image { CornerRadius = 10 });
+            return o.AddComponent(new TextField { FontSize = FontSize, Padding = Padding, MaxLength = maxLength });
+        }
+
+        var first = Field("first", -200);
+        var second = Field("second", 200);
+        var game = world.CreateObject("game").AddComponent(new KeyWatcher());
+        world.FlushCreated();
+        f.Driver.Frame();
+        return new Scene { Fixture = f, First = first, Second = second, Game = game };
+    }
+
+    /// <summary>Each step is one frame: "type TEXT", "key NAME", "clip TEXT" (the clipboard holds it) or "paste TEXT" (that and Ctrl+V).</summary>
+    private static void Run(Scene s, IEnumerable<string> steps)
+    {
+        foreach (var step in steps)
+        {
+            var (verb, rest) = (step[..step.IndexOf(' ', StringComparison.Ordinal)], step[(step.IndexOf(' ', StringComparison.Ordinal) + 1)..]);
+            switch (verb)
+            {
+                case "type":
+                    s.Driver.Type(rest);
+                    break;
+                case "key":
+                    s.Driver.PressKey(rest);
+                    break;
+                case "clip":
+                    s.Fixture.Device.ClipboardText = rest;
+                    break;
+                case "paste":
+                    s.Fixture.Device.ClipboardText = rest;
+                    s.Driver.PressKey("ctrl+v");
+                    break;
+            }
+
+            s.Driver.Frame();
+        }
+    }
+
+    private static string WithCaret(TextField field) => field.Text.Insert(field.Caret, "|");
+
+    public static TheoryData<string, string, int, string[], string> Edits => new()
+    {
+        // case, text before (caret at its end), length cap, steps, text after with the caret as |
+        { "typed at the end", "", 64, ["type Kit", "type e"], "Kite|" },
+        { "Backspace before the caret", "Cat", 64, ["key left", "key backspace"], "C|t" },
+        { "Delete after it", "Cat", 64, ["key home", "key delete"], "|at" },
+        { "Delete at the end and Backspace at the start do nothing", "Cat", 64, ["key delete", "key home", "key backspace"], "|Cat" },
+        { "Home, End and typing in the middle", "Red Fox", 64, ["key home", "key right", "type o", "key end", "type !"], "Roed Fox!|" },
+        { "Right stops at the end, Left at the start", "ab", 64, ["key right", "key left", "key left", "key left"], "|ab" },
+        { "Shift does not change the moves", "ab", 64, ["key shift+left", "key shift+backspace"], "|b" },
+        { "Ctrl+Backspace takes the word before the caret", "Big Red Fox", 64, ["key ctrl+backspace"], "Big Red |" },
+        { "Ctrl+Left and Ctrl+Right go by words", "Big Red Fox", 64, ["key ctrl+left", "key ctrl+left", "key ctrl+right"], "Big Red| Fox" },
+        { "Ctrl+Delete takes the word after it", "Big Red Fox", 64, ["key home", "key ctrl+delete"], "| Red Fox" },
+        { "a character of two units goes as one", "a\U0001F600", 64, ["key left", "key right", "key backspace"], "a|" },
+        { "a letter with a combining accent goes as one", "ре\u0301ка", 64, ["key left", "key left", "key backspace"], "р|ка" },
+        { "typing stops at the cap", "", 5, ["type abcdefg", "type h"], "abcde|" },
+        { "the cap never cuts a character in two", "", 2, ["type a\U0001F600"], "a|" },
+        { "a paste goes in at the caret on one line", "AB", 64, ["key left", "paste one\r\ntwo\tthree\u0007"], "Aone two three|B" },
+        { "a paste is cut to the cap", "AB", 4, ["paste wxyz"], "ABwx|" },
+        { "Shift+Insert pastes too", "", 64, ["clip ok", "key shift+insert"], "ok|" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void Keys_and_typed_text_edit_the_text_at_the_caret(string edit, string before, int cap, string[] steps, string expected)
+    {
+        var s = Build(cap);
+        s.First.Text = before;
+        s.First.Focus();
+
+        Run(s, steps);
+
+        Assert.True(expected == WithCaret(s.First), $"{edit}: {WithCaret(s.First)}");
+    }
+
+    [Fact]
+    public void An_empty_clipboard_pastes_nothing()
+    {
+        var s = Build();
+        s.First.Focus();
+        s.Fixture.Device.ClipboardText = null;
+        s.Driver.PressKey("ctrl+v");
+        s.Driver.Frame();
+
+        Assert.Equal("", s.First.Text);
+    }
+
+    [Fact]
+    public void Text_set_from_code_is_cut_to_one_line_and_the_cap_and_no_listener_hears_it()
+    {
+        var s = Build(maxLength: 6);
+        var heard = new List<string>();
+        s.First.AddListener(heard.Add);
+
+        s.First.Text = "ab\ncdefgh";
+
+        Assert.Equal("ab cde", s.First.Text);
+        Assert.Equal(6, s.First.Caret);
+        Assert.Empty(heard);
+    }
+
+    [Fact]
+    public void The_listener_hears_the_new_text_once_a_frame_it_changed()
+    {
+        var s = Build();
+        var heard = new List<string>();
+        s.First.AddListener(heard.Add);
+        s.First.Focus();
+
+        s.Driver.Type("ab");
+        s.Driver.PressKey("backspace");
+        s.Driver.Frame();
+        s.Driver.PressKey("left");
+        s.Driver.Frame();
+
+        Assert.Equal(["a"], heard);
+    }
+
+    [Fact]
+    public void While_a_field_has_the_keyboard_the_game_sees_no_key_and_no_text_and_sees_them_again_after_Escape()
+    {
+        var s = Build();
+        s.Driver.HoldKey("shift");
+        s.Driver.Click("first");
+        s.Game.Seen.Clear();
+
+        Run(s, ["type z", "key z", "key ctrl+z", "key tab", "key escape"]);
+
+        Assert.Empty(s.Game.Seen);
+        Assert.Null(s.Ui.FocusedField);
+        Assert.Equal("z", s.First.Text);
+
+        Run(s, ["key z", "type z"]);
+        Assert.Equal(["z", "held shift", "held shift", "typed z"], s.Game.Seen);
+    }
+
+    [Fact]
+    public void A_press_on_a_field_gives_it_the_keyboard_and_a_press_elsewhere_takes_it_back()
+    {
+        var s = Build();
+
+        Assert.True(s.Driver.Click("second"));
+        Assert.Same(s.Second, s.Ui.FocusedField);
+        Assert.True(s.Second.HasFocus);
+        Assert.False(s.First.HasFocus);
+
+        s.Driver.Click("first");
+        Assert.Same(s.First, s.Ui.FocusedField);
+
+        s.Driver.Tap(new Vector2(640, 700));
+        Assert.Null(s.Ui.FocusedField);
+        Assert.False(s.First.CaretVisible);
+    }
+
+    [Fact]
+    public void Tab_and_Shift_Tab_move_the_keyboard_round_the_shown_fields_and_Enter_submits()
+    {
+        var s = Build();
+        var submitted = new List<string>();
+        s.Second.AddSubmitListener(submitted.Add);
+        s.First.Focus();
+
+        Run(s, ["key tab"]);
+        Assert.Same(s.Second, s.Ui.FocusedField);
+        Run(s, ["key tab"]);
+        Assert.Same(s.First, s.Ui.FocusedField);
+        Run(s, ["key shift+tab"]);
+        Assert.Same(s.Second, s.Ui.FocusedField);
+
+        Run(s, ["type ok", "key enter"]);
+        Assert.Null(s.Ui.FocusedField);
+        Assert.Equal(["ok"], submitted);
+
+        s.First.Owner.SetActive(false);
+        s.Second.Focus();
+        Run(s, ["key tab"]);
+        Assert.Same(s.Second, s.Ui.FocusedField);
+    }
+
+    [Fact]
+    public void A_field_that_is_hidden_lets_go_of_the_keyboard()
+    {
+        var s = Build();
+        s.First.Focus();
+
+        s.First.Owner.SetActive(false);
+        s.Driver.PressKey("z");
+        s.Driver.Frame();
+
+        Assert.Null(s.Ui.FocusedField);
+        Assert.Equal(["z"], s.Game.Seen);
+    }
+
+    public static TheoryData<float, int> Presses => new()
+    {
+        // pixels right of the text's start, caret after the press
+        { -30f, 0 },
+        { CharWidth * 0.4f, 0 },
+        { CharWidth * 0.6f, 1 },
+        { CharWidth * 2.45f, 2 },
+        { CharWidth * 2.55f, 3 },
+        { 250f, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_press_puts_the_caret_at_the_nearest_character_boundary(float right, int caret)
+    {
+        var s = Build();
+        s.First.Text = "Wolf";
+        var rect = Scene.RectOf(s.First);
+
+        s.Driver.Tap(new Vector2(MathF.Max(rect.X + 1, rect.X + Padding + right), rect.Center.Y));
+
+        Assert.Equal(caret, s.First.Caret);
+    }
+
+    [Fact]
+    public void The_caret_blinks_on_a_timed_wait_so_the_loop_rests_between_and_shows_again_at_each_edit()
+    {
+        var s = Build();
+        s.First.Focus();
+        s.Driver.Frames(2);
+        Assert.True(s.First.CaretVisible);
+        Assert.True(s.Fixture.World.IsAtRest);
+        Assert.NotNull(s.Fixture.World.SecondsUntilDue);
+
+        s.Driver.Seconds(0.6f);
+        Assert.False(s.First.CaretVisible);
+
+        s.Driver.Type("a");
+        s.Driver.Frame();
+        Assert.True(s.First.CaretVisible);
+        s.Driver.Seconds(0.6f);
+        Assert.False(s.First.CaretVisible);
+        s.Driver.Seconds(0.5f);
+        Assert.True(s.First.CaretVisible);
+    }
+
+    [Fact]
+    public void A_long_text_shifts_to_keep_the_caret_in_the_field_and_back_at_Home()
+    {
+        var s = Build();
+        var room = 300f - (2 * Padding);
+        s.First.Focus();
+
+        Run(s, ["type " + new string('m', 40)]);
+        Assert.Equal(40 * CharWidth - room, s.First.ScrollOffset, 3);
+        Assert.Equal(room, s.First.CaretOffset, 3);
+
+        Run(s, ["key left"]);
+        Assert.Equal(40 * CharWidth - room, s.First.ScrollOffset, 3);
+
+        Run(s, ["key home"]);
+        Assert.Equal(0f, s.First.ScrollOffset);
+        Assert.Equal(0f, s.First.CaretOffset);
+
+        Run(s, ["key end", "key ctrl+backspace"]);
+        Assert.Equal(0f, s.First.ScrollOffset);
+    }
+}
