@@ -105,6 +105,11 @@ public sealed class LevelPack
         (key.StartsWith(ProgressKeyPrefix, StringComparison.Ordinal) && key.Length > ProgressKeyPrefix.Length)
         || (key.StartsWith(PackBestSecondsKeyPrefix, StringComparison.Ordinal) && key.Length > PackBestSecondsKeyPrefix.Length);
 
+    /// <summary>The pack of the levels the player makes in the game.</summary>
+    public bool IsMadeLevels => !IsFirstSet && IsMadeLevelsId(Id);
+
+    private static bool IsMadeLevelsId(string id) => id.Equals(MyLevels.Id, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The id a pack file gets from its name, or null with the reason when the name cannot be one.</summary>
     public static string? IdOf(string path, out string fault)
     {
@@ -206,8 +211,9 @@ public sealed class LevelPack
             return Refused(id, path, "levels is missing or not a list of level records");
         }
 
+        // The levels made in the game may be drafts only, or none yet: that pack still shows, to make more.
         var levelCount = levelList.GetArrayLength();
-        if (levelCount is 0 or > MaxLevels)
+        if (levelCount > MaxLevels || (levelCount == 0 && !IsMadeLevelsId(id)))
         {
             return Refused(id, path, $"it holds {levelCount} levels, not 1 to {MaxLevels}");
         }

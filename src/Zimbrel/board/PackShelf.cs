@@ -4,9 +4,10 @@ namespace Quadrel;
 
 /// <summary>
 /// Finds the level packs: the first set, then the packs shipped in the data folder's
-/// <c>packs/</c>, then the player's own in <see cref="UserFolder"/>, each group in the order of
-/// its file names. A pack that cannot be played is kept, refused with its reason, so the level
-/// screen can say why; every other pack plays.
+/// <c>packs/</c>, then the levels made in the game (<see cref="MyLevels"/>), then the packs the
+/// player added in <see cref="UserFolder"/>, each group in the order of its file names. A pack
+/// that cannot be played is kept, refused with its reason, so the level screen can say why;
+/// every other pack plays.
 /// </summary>
 public static class PackShelf
 {
@@ -32,7 +33,9 @@ public static class PackShelf
 
         if (userFolder is not null)
         {
-            foreach (var path in PackFiles(userFolder, MaxUserPacks, log))
+            // The levels the player makes always have their tab, with no file yet too, before the packs added.
+            packs.Add(MyLevels.OpenPack(Path.Combine(userFolder, MyLevels.FileName), log));
+            foreach (var path in PackFiles(userFolder, MaxUserPacks, log).Where(path => !IsMadeLevelsFile(path)))
             {
                 var pack = LevelPack.Load(path);
                 packs.Add(shippedIds.Contains(pack.Id) ? LevelPack.Refuse(pack, $"a pack named \"{pack.Id}\" comes with the game") : pack);
@@ -46,6 +49,8 @@ public static class PackShelf
 
         return packs;
     }
+
+    private static bool IsMadeLevelsFile(string path) => Path.GetFileName(path).Equals(MyLevels.FileName, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The folder's .json files by name; links and other kinds of entry are skipped.</summary>
     private static IEnumerable<string> PackFiles(string folder, int most, Log log)

@@ -178,6 +178,8 @@ public sealed partial class GameScene
         DataMaster = World.CreateObject("DataMaster").AddComponent(new DataMaster(packs));
         World.CreateObject("PackPictures").AddComponent(new PackPictures { CacheFolder = Values.PictureCacheFolder });
         World.CreateObject("PackDrop").AddComponent(new PackDrop { UserFolder = Values.UserPackFolder });
+        var madeLevels = Values.UserPackFolder is { } folder ? Path.Combine(folder, MyLevels.FileName) : null;
+        World.CreateObject("MadeLevelShelf").AddComponent(new MadeLevelShelf { FilePath = madeLevels });
         GameMaster = World.CreateObject("GameMaster").AddComponent(new GameMaster());
         World.CreateObject("EscapeKey").AddComponent(new EscapeKey());
         BuildAudio(sounds);

@@ -87,9 +87,12 @@ public sealed class MyLevels
     }
 
     /// <summary>Keeps a level: one of the same English name (in any case) is replaced where it stood, else it goes last.</summary>
-    public void Put(MadeLevel level)
+    public void Put(MadeLevel level) => Put(level, level.NameEN);
+
+    /// <summary>Keeps a level in the place of the one named <paramref name="replacing"/> (a renamed level keeps its place), else last.</summary>
+    public void Put(MadeLevel level, string replacing)
     {
-        var at = IndexOf(level.NameEN);
+        var at = IndexOf(replacing);
         if (at < 0)
         {
             levels.Add(level);
@@ -113,9 +116,51 @@ public sealed class MyLevels
 
     public int IndexOf(string nameEN) => levels.FindIndex(level => string.Equals(level.NameEN, nameEN, StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Replaces the file atomically; <paramref name="step"/> hears each stage of the write (tests stop it part-way).</summary>
-    public void Save(string path, IReadOnlyDictionary<string, BackgroundColorSO> backgrounds, Action<string>? step = null) =>
-        KeptFile.Replace(path, stream => stream.Write(ToBytes(backgrounds, withDrafts: true)), step);
+    /// <summary>
+    /// Replaces the file atomically, once the pack loader accepts what is to be written; returns
+    /// the pack as the level screen will read it. A pack the loader refuses is returned with its
+    /// reason and the old file stays as it was. <paramref name="step"/> hears each stage of the
+    /// write (tests stop it part-way). A file that cannot be written throws as the file system does.
+    /// </summary>
+    public LevelPack Save(string path, IReadOnlyDictionary<string, BackgroundColorSO> backgrounds, Action<string>? step = null)
+    {
+        var bytes = ToBytes(backgrounds, withDrafts: true);
+        var pack = LevelPack.FromBytes(Id, path, bytes);
+        if (pack.Fault is null)
+        {
+            KeptFile.Replace(path, stream => stream.Write(bytes), step);
+        }
+
+        return pack;
+    }
+
+    /// <summary>
+    /// The pack the level screen shows for the file: with no file, an empty one. A file that
+    /// cannot be read whole, or that the pack loader refuses, is set aside as <see cref="Open"/>
+    /// does (the log names where it went) and the pack starts empty, so making goes on.
+    /// </summary>
+    public static LevelPack OpenPack(string path, Log log)
+    {
+        string? fault = null;
+        try
+        {
+            Read(path);
+        }
+        catch (InvalidDataException e)
+        {
+            fault = e.Message;
+        }
+
+        var pack = fault is null && File.Exists(path) ? LevelPack.Load(path) : null;
+        fault ??= pack?.Fault;
+        if (fault is not null)
+        {
+            KeptFile.SetAside(path, "made levels file", fault, log);
+            pack = null;
+        }
+
+        return pack ?? LevelPack.FromBytes(Id, path, new MyLevels().ToBytes(new Dictionary<string, BackgroundColorSO>(), withDrafts: true));
+    }
 
     /// <summary>
     /// The folder a typed path names: nothing typed is <paramref name="defaultFolder"/>; "~" stands

@@ -70,9 +70,11 @@ public sealed class PackPictures : SingletonController<PackPictures>
         maker = null;
         making = null;
         Levels.instance!.RefreshPictures(done);
+        // A pack saved again while its pictures were made stands on the shelf as a new one: the old is passed over.
+        var shelf = DataMaster.instance!.Packs;
         foreach (var pack in requested)
         {
-            if (pack != done && pack.Levels.Any(level => PictureOf(pack, level) is null))
+            if (pack != done && shelf.Contains(pack) && pack.Levels.Any(level => PictureOf(pack, level) is null))
             {
                 StartMaking(pack);
                 break;

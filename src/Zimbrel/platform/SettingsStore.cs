@@ -66,6 +66,15 @@ public sealed class SettingsStore
         Save();
     }
 
+    /// <summary>Forgets one key; nothing is written when the store does not hold it.</summary>
+    public void Delete(string key)
+    {
+        if (ints.Remove(key) | floats.Remove(key))
+        {
+            Save();
+        }
+    }
+
     public void DeleteAll()
     {
         ints.Clear();

@@ -119,7 +119,7 @@ public class LevelPackTests
     }
 
     [Fact]
-    public void The_shelf_puts_the_first_set_then_shipped_then_the_player_s_packs_and_refuses_a_copy_of_a_shipped_one()
+    public void The_shelf_puts_the_first_set_then_shipped_then_my_levels_then_the_player_s_packs_and_refuses_a_copy_of_a_shipped_one()
     {
         using var shipped = new PackFile();
         using var own = new PackFile();
@@ -135,8 +135,9 @@ public class LevelPackTests
 
         var packs = PackShelf.Load(LevelLibrary.LoadShipped(log), shipped.Folder, own.Folder, log);
 
-        Assert.Equal([LevelPack.FirstSetId, "a-shipped", "b-shipped", "a-shipped", "broken", "mine"], packs.Select(p => p.Id));
-        Assert.Equal([null, null, null, "a pack named \"a-shipped\" comes with the game", "not JSON", null], packs.Select(p => p.Fault?.Split(':')[0]));
+        // The levels made in the game come between, with no file of theirs yet too.
+        Assert.Equal([LevelPack.FirstSetId, "a-shipped", "b-shipped", MyLevels.Id, "a-shipped", "broken", "mine"], packs.Select(p => p.Id));
+        Assert.Equal([null, null, null, null, "a pack named \"a-shipped\" comes with the game", "not JSON", null], packs.Select(p => p.Fault?.Split(':')[0]));
         Assert.Equal(2, warnings.Count(w => w.StartsWith("pack ", StringComparison.Ordinal) && w.Contains(" refused: ", StringComparison.Ordinal)));
     }
 

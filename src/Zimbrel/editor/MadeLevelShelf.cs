@@ -1,0 +1,152 @@
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The levels the player makes, held for the whole run: the "My levels" file opened at start (a
+/// damaged one set aside), kept again whole at every save and shown on the level screen as the
+/// "My levels" pack. It knows which kept level the editor is on, so that a save replaces that one
+/// (a renamed level keeps its place) and never another of the same name.
+/// </summary>
+public sealed class MadeLevelShelf : SingletonController<MadeLevelShelf>
+{
+    private MyLevels made = new();
+    private string? editing;
+    private Dictionary<string, BackgroundColorSO>? backgrounds;
+
+    /// <summary>The file the levels are kept in; null when the system gives no data folder, and nothing can be kept.</summary>
+    public string? FilePath { get; init; }
+
+    /// <summary>The kept levels, playable ones and drafts, in the order they were first saved.</summary>
+    public IReadOnlyList<MadeLevel> Kept => made.Levels;
+
+    /// <summary>The English name of the kept level the editor is on; null for a level not saved yet.</summary>
+    public string? Editing => editing;
+
+    /// <summary>
+    /// The backgrounds a made level may take, by name: those of every pack's levels, the first
+    /// set's first. Asked once, when first needed.
+    /// </summary>
+    public IReadOnlyDictionary<string, BackgroundColorSO> Backgrounds => backgrounds ??= CollectBackgrounds();
+
+    protected internal override void OnCreate()
+    {
+        if (ClaimInstance() && FilePath is not null)
+        {
+            made = MyLevels.Open(FilePath, Log);
+        }
+    }
+
+    /// <summary>The kept level of this English name (in any case), or null.</summary>
+    public MadeLevel? Find(string nameEN) => made.IndexOf(nameEN) is var at and >= 0 ? made.Levels[at] : null;
+
+    /// <summary>
+    /// From now on the editor is on this kept level (null: a new one), which the next save replaces.
+    /// Whatever opens the editor on a level tells the shelf here.
+    /// </summary>
+    public void BeginEditing(MadeLevel? level) => editing = level is null ? null : Find(level.NameEN)?.NameEN;
+
+    /// <summary>
+    /// Keeps the level in the file, in the place of the one the editor is on, as a draft when some
+    /// layer has no single answer; the "My levels" pack then shows it. Returns null, or what kept
+    /// it from being saved, said for the player; the file then stays as it was.
+    /// </summary>
+    public string? Save(MadeLevel level)
+    {
+        var language = DataMaster.instance?.Language ?? LanguageType.ENG;
+        if (FilePath is null)
+        {
+            return NotSaved(language, NoFolder(language));
+        }
+
+        var clash = made.IndexOf(level.NameEN);
+        if (clash >= 0 && !string.Equals(made.Levels[clash].NameEN, editing, StringComparison.OrdinalIgnoreCase))
+        {
+            return NameTaken(language, made.Levels[clash].NameEN);
+        }
+
+        var kept = level with { IsDraft = level.IsDraft || !CanBePlayed(level) };
+        var next = new MyLevels();
+        foreach (var old in made.Levels)
+        {
+            next.Put(old);
+        }
+
+        next.Put(kept, editing ?? kept.NameEN);
+        LevelPack pack;
+        try
+        {
+            pack = next.Save(FilePath, Backgrounds);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"made level \"{kept.NameEN}\" not saved to {FilePath}: {e.Message}");
+            return NotSaved(language, e.Message);
+        }
+
+        if (pack.Fault is not null)
+        {
+            Log.Warning($"made level \"{kept.NameEN}\" not saved: the pack would be refused: {pack.Fault}");
+            return NotSaved(language, pack.Fault);
+        }
+
+        Log.Info($"made level \"{kept.NameEN}\" saved{(kept.IsDraft ? " as a draft" : "")} to {FilePath}");
+        ShowPack(pack, kept.NameEN);
+        made = next;
+        editing = kept.NameEN;
+        return null;
+    }
+
+    /// <summary>The pack takes the place of the old one on the level screen, its stored progress carried over, and its pictures are asked for.</summary>
+    private void ShowPack(LevelPack pack, string savedName)
+    {
+        var data = DataMaster.instance!;
+        var at = data.FindPack(MyLevels.Id);
+        if (at > 0)
+        {
+            MadeProgress.Apply(Store, data.Packs[at], pack, editing, savedName);
+        }
+
+        var index = data.AddPack(pack);
+        Levels.instance!.ShowAddedPack(index);
+        PackPictures.instance?.Request(pack);
+    }
+
+    private static bool CanBePlayed(MadeLevel level) =>
+        LevelProof.Of(level.Cells, level.Length, level.Width, level.Height, new LayerProver()).CanPlay;
+
+    private static Dictionary<string, BackgroundColorSO> CollectBackgrounds()
+    {
+        var found = new Dictionary<string, BackgroundColorSO>(StringComparer.Ordinal);
+        foreach (var level in DataMaster.instance?.Packs.SelectMany(pack => pack.Levels) ?? [])
+        {
+            if (level.backgroundColorSO is { } background)
+            {
+                found.TryAdd(background.Name, background);
+            }
+        }
+
+        return found;
+    }
+
+    private static string NotSaved(LanguageType language, string reason) => language switch
+    {
+        LanguageType.CHI => "关卡没有保存：" + reason,
+        LanguageType.RUS => "Уровень не сохранён: " + reason,
+        _ => "The level is not saved: " + reason,
+    };
+
+    private static string NoFolder(LanguageType language) => language switch
+    {
+        LanguageType.CHI => "系统没有可以保存数据的文件夹",
+        LanguageType.RUS => "в системе нет папки для данных",
+        _ => "the system gives the game no folder to keep data in",
+    };
+
+    private static string NameTaken(LanguageType language, string name) => language switch
+    {
+        LanguageType.CHI => $"已经有一个名叫“{name}”的关卡，请给这个关卡换个名字。",
+        LanguageType.RUS => $"Уровень «{name}» уже есть: дай этому уровню другое название.",
+        _ => $"There is already a level named \"{name}\": give this one another name.",
+    };
+}

@@ -1,0 +1,220 @@
+using Quadrel;
+using Quadrel.Tests;
+using Zimbrel.Platform;
+using Zimbrel.Tests.Board;
+using static Quadrel.ColorConstant;
+
+namespace Zimbrel.Tests.Editor;
+
+/// <summary>Saving made levels from the game: the file, the "My levels" pack on the level screen, names, faults and what the store keeps of them.</summary>
+public sealed class MadeLevelShelfTests : IDisposable
+{
+    private static readonly LevelSO Tutorial = Fixtures.Filled(1, 1, 1, RED, "Tutorial");
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "zimbrel-shelf-" + Guid.NewGuid().ToString("N"));
+
+    public MadeLevelShelfTests() => Directory.CreateDirectory(folder);
+
+    private string FilePath => Path.Combine(folder, MyLevels.FileName);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>A one-layer made level of the given rows, on the fixtures' background.</summary>
+    internal static MadeLevel Made(string name, params string[] rows) => MyLevelsTests.Made(name, rows, isDraft: false) with { Background = Fixtures.LevelColors.Name };
+
+    [Fact]
+    public void A_saved_level_is_kept_and_shows_in_the_my_levels_pack_and_one_without_a_single_answer_as_a_draft()
+    {
+        using var game = Start();
+        var shelf = MadeLevelShelf.instance!;
+
+        Assert.Null(shelf.Save(Made("Corner", "RRR", "...", "B.B")));
+        shelf.BeginEditing(null);
+        Assert.Null(shelf.Save(Made("Swap", "R..", ".R.", "...")));
+
+        var kept = MyLevels.Read(FilePath);
+        Assert.Equal([("Corner", false), ("Swap", true)], kept.Levels.Select(level => (level.NameEN, level.IsDraft)));
+        var pack = game.Scene.DataMaster.Packs[game.Scene.DataMaster.FindPack(MyLevels.Id)];
+        Assert.Null(pack.Fault);
+        Assert.Equal(["Corner"], pack.Levels.Select(level => level.nameEN));
+        Assert.Equal(2, game.Scene.DataMaster.Packs.Count);
+        Assert.Equal("My levels  0/1", PackTabs.instance!.PackButtons[1].PackText.Text);
+    }
+
+    [Fact]
+    public void A_new_level_may_not_take_a_kept_one_s_name_and_the_level_being_edited_keeps_its_place_when_renamed()
+    {
+        using var game = Start();
+        var shelf = MadeLevelShelf.instance!;
+        shelf.Save(Made("Corner", "RRR", "...", "B.B"));
+        shelf.BeginEditing(null);
+        shelf.Save(Made("Bar", "GGG"));
+        shelf.BeginEditing(null);
+        var before = File.ReadAllBytes(FilePath);
+
+        var taken = shelf.Save(Made("corner", "B.."));
+
+        Assert.Equal("There is already a level named \"Corner\": give this one another name.", taken);
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+
+        shelf.BeginEditing(shelf.Find("CORNER"));
+        Assert.Null(shelf.Save(Made("Angle", "RRR", "..R", "B.B")));
+        // Saved again under its new name, it is still the same level.
+        Assert.Null(shelf.Save(Made("Angle", "RRR", "...", "B.B")));
+
+        Assert.Equal(["Angle", "Bar"], MyLevels.Read(FilePath).Levels.Select(level => level.NameEN));
+        Assert.Equal("Angle", shelf.Editing);
+    }
+
+    public static TheoryData<string, Func<MadeLevelShelfTests, SceneValues>, MadeLevel, string> FailedCases() => new()
+    {
+        {
+            "the folder cannot be made: a file stands at its path",
+            t => new SceneValues { UserPackFolder = t.BlockedFolder() },
+            Made("Corner", "RRR", "...", "B.B"),
+            "The level is not saved: "
+        },
+        {
+            "the pack would be refused: a background no pack has",
+            t => new SceneValues { UserPackFolder = t.folder },
+            Made("Corner", "RRR", "...", "B.B") with { Background = "Nowhere" },
+            "The level is not saved: level 1 \"Corner\" refused: background colour record \"Nowhere\" does not exist"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedCases))]
+    public void A_save_that_fails_says_why_and_leaves_the_file_and_the_pack_as_they_were(string name, Func<MadeLevelShelfTests, SceneValues> values, MadeLevel level, string reason)
+    {
+        _ = name;
+        var scene = values(this);
+        using var game = TestGame.StartWithPacks(Packs(), scene);
+        var shelf = MadeLevelShelf.instance!;
+        shelf.Save(Made("Bar", "GGG"));
+        shelf.BeginEditing(null);
+        var kept = File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : null;
+        var pack = game.Scene.DataMaster.Packs[^1];
+
+        var said = shelf.Save(level);
+
+        Assert.StartsWith(reason, said, StringComparison.Ordinal);
+        Assert.Equal(kept, File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : null);
+        Assert.Same(pack, game.Scene.DataMaster.Packs[^1]);
+        Assert.Contains(game.Warnings, line => line.StartsWith("made level \"Corner\" not saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_whose_figure_an_edit_changed_loses_its_solved_mark_and_best_time_and_the_others_keep_theirs()
+    {
+        using var game = Start();
+        var shelf = MadeLevelShelf.instance!;
+        shelf.Save(Made("Corner", "RRR", "...", "B.B"));
+        shelf.BeginEditing(null);
+        shelf.Save(Made("Bar", "GGG"));
+        game.Store.SetInt("progress.my-levels", 2);
+        game.Store.SetInt("bestSeconds.my-levels.0", 30);
+        game.Store.SetInt("bestSeconds.my-levels.1", 12);
+
+        shelf.BeginEditing(shelf.Find("Corner"));
+        shelf.Save(Made("Corner", "RRR", "...", "BBB"));
+
+        Assert.Equal(0, game.Store.GetInt("progress.my-levels", -1));
+        Assert.False(game.Store.HasKey("bestSeconds.my-levels.0"));
+        Assert.Equal(12, game.Store.GetInt("bestSeconds.my-levels.1", -1));
+        Assert.Equal(0, game.Scene.DataMaster.ProgressOf(1));
+    }
+
+    // Levels as name:figure; "*" marks a solved level before, best times in seconds or "-".
+    [Theory]
+    [InlineData("A:1* B:2*", "10 20", "A:1 B:2", null, 2, "10 20")]
+    [InlineData("A:1* B:2*", "10 20", "A:1 B:3", null, 1, "10 -")]
+    [InlineData("A:1* B:2*", "10 20", "A:4 B:2", null, 0, "- 20")]
+    [InlineData("A:1* B:2*", "10 20", "A:1 D:5 B:2", null, 1, "10 - 20")]
+    [InlineData("A:1* B:2*", "10 20", "B:2", null, 1, "20")]
+    [InlineData("A:1* B:2*", "10 20", "Z:1 B:2", "A", 2, "10 20")]
+    [InlineData("A:1* B:2", "10 -", "a:1 B:2 C:6", null, 1, "10 - -")]
+    public void What_the_store_keeps_follows_each_level_to_its_new_place_while_its_figure_stays(string before, string best, string after, string? renamedFrom, int progress, string carried)
+    {
+        var old = Levels(before);
+        var (newProgress, newBest) = MadeProgress.Carry(
+            old,
+            before.Split(' ').TakeWhile(l => l.EndsWith('*')).Count(),
+            best.Split(' ').Select(b => b == "-" ? (int?)null : int.Parse(b, System.Globalization.CultureInfo.InvariantCulture)).ToList(),
+            Levels(after),
+            renamedFrom,
+            "Z");
+
+        Assert.Equal(progress, newProgress);
+        Assert.Equal(carried, string.Join(' ', newBest.Select(b => b?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-")));
+    }
+
+    public static TheoryData<string, string?, int, bool> StartCases() => new()
+    {
+        { "no file", null, 0, false },
+        { "only drafts", "drafts", 0, false },
+        { "one level and a draft", "level", 1, false },
+        { "not JSON", "{ not", 0, true },
+        { "a level no pack may hold: its layer has two answers", "ambiguous", 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartCases))]
+    public void The_my_levels_pack_is_always_on_the_shelf_and_a_file_that_cannot_be_played_is_set_aside(string name, string? file, int levels, bool setAside)
+    {
+        _ = name;
+        WriteStartFile(file);
+        using var log = new Log { EchoToStandardError = false };
+
+        var packs = PackShelf.Load(LevelLibrary.LoadShipped(log), Path.Combine(folder, "none"), folder, log);
+
+        var pack = Assert.Single(packs, p => p.IsMadeLevels);
+        Assert.Null(pack.Fault);
+        Assert.Equal(levels, pack.Levels.Count);
+        Assert.Equal(setAside, Directory.GetFiles(folder, MyLevels.FileName + ".broken-*").Length == 1);
+    }
+
+    private void WriteStartFile(string? file)
+    {
+        var made = new MyLevels();
+        switch (file)
+        {
+            case null:
+                return;
+            case "drafts":
+                made.Put(Made("Swap", "R..", ".R.", "...") with { IsDraft = true, Background = "Sky" });
+                break;
+            case "level":
+                made.Put(Made("Corner", "RRR", "...", "B.B") with { Background = "Sky" });
+                made.Put(Made("Swap", "R..", ".R.", "...") with { IsDraft = true, Background = "Sky" });
+                break;
+            case "ambiguous":
+                made.Put(Made("Swap", "R..", ".R.", "...") with { Background = "Sky" });
+                break;
+            default:
+                File.WriteAllText(FilePath, file);
+                return;
+        }
+
+        using var log = new Log { EchoToStandardError = false };
+        var backgrounds = LevelLibrary.LoadShipped(log).Backgrounds;
+        File.WriteAllBytes(FilePath, made.ToBytes(backgrounds, withDrafts: true));
+    }
+
+    private static List<LevelSO> Levels(string text) =>
+        text.Split(' ').Select(l => l.TrimEnd('*').Split(':')).Select(p => new LevelSO { nameEN = p[0], length = 1, width = 1, height = 1, cubeSequence = p[1] }).ToList();
+
+    private string BlockedFolder()
+    {
+        var blocked = Path.Combine(folder, "blocked");
+        File.WriteAllText(blocked, "a file, not a folder");
+        return blocked;
+    }
+
+    private TestGame Start() => TestGame.StartWithPacks(Packs(), new SceneValues { UserPackFolder = folder });
+
+    private List<LevelPack> Packs()
+    {
+        using var log = new Log { EchoToStandardError = false };
+        return [LevelPack.FromLevels([Tutorial]), MyLevels.OpenPack(FilePath, log)];
+    }
+}
