@@ -37,7 +37,7 @@ public static class ConstructCommand
             return BadArguments;
         }
 
-        if (TryConstruct(file, size, error, out var figure) is { } fault)
+        if (TryConstruct(file, size, error, out var figure, out _) is { } fault)
         {
             error.WriteLine("construct: " + fault);
             return BadArguments;
@@ -50,10 +50,12 @@ public static class ConstructCommand
     /// <summary>
     /// The figure string a model or cube file makes in a box of <paramref name="size"/> (length,
     /// height, width), or why it makes none; the constructor's lines go to <paramref name="logOutput"/>.
+    /// <paramref name="cubeCount"/> is how many cubes the file holds, inside the box or not.
     /// </summary>
-    public static string? TryConstruct(string file, Int3 size, TextWriter logOutput, out string figure)
+    public static string? TryConstruct(string file, Int3 size, TextWriter logOutput, out string figure, out int cubeCount)
     {
         figure = "";
+        cubeCount = 0;
         var cells = size.X * size.Y * size.Z;
         var maxCubes = cells * MaxCubesPerCell;
         IReadOnlyList<PlacedCube> cubes;
@@ -73,6 +75,7 @@ public static class ConstructCommand
             return $"{file} holds more than {maxCubes} cubes, {MaxCubesPerCell} for each of the {cells} cells of the box; a figure has at most one cube a cell";
         }
 
+        cubeCount = cubes.Count;
         figure = Construct(cubes, size, logOutput);
         return null;
     }

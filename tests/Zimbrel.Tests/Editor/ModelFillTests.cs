@@ -48,6 +48,19 @@ public sealed class ModelFillTests : IDisposable
         expected[FigureString.IndexOf(0, 0, 0, 3, 3)] = ColorConstant.RED;
         expected[FigureString.IndexOf(2, 1, 2, 3, 3)] = ColorConstant.BLUE;
         Assert.Equal(expected, outcome.Cells);
+        Assert.Equal(["1 of the 3 cubes of cubes.txt are left out: they stand outside the 3 x 3 x 2 box, or on a cell another cube took"], outcome.Warnings);
+    }
+
+    [Fact]
+    public void A_cube_on_a_cell_another_took_is_counted_as_left_out()
+    {
+        var path = Path.Combine(folder, "twice.txt");
+        File.WriteAllText(path, "0 0 0 RED\n0 0 0 BLUE\n");
+
+        var outcome = ModelFill.Fill(path, 1, 1, 1);
+
+        Assert.Equal([ColorConstant.RED], outcome.Cells!);
+        Assert.Contains("1 of the 2 cubes of twice.txt are left out", Assert.Single(outcome.Warnings), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -60,5 +73,6 @@ public sealed class ModelFillTests : IDisposable
 
         Assert.Null(outcome.Fault);
         Assert.Equal([ColorConstant.RED, ColorConstant.RED], outcome.Cells!.Where(cell => cell != ColorConstant.EMPTY));
+        Assert.Empty(outcome.Warnings);
     }
 }
