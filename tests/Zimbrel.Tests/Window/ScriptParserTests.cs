@@ -22,6 +22,7 @@ public class ScriptParserTests
         { "key s", ScriptCommandKind.Key },
         { "key ctrl+shift+z", ScriptCommandKind.Key },
         { "type Red cat", ScriptCommandKind.Type },
+        { "drop models/red cat.vox", ScriptCommandKind.Drop },
         { "screenshot out/board 1.png", ScriptCommandKind.Screenshot },
         { "resize 720 1280", ScriptCommandKind.Resize },
         { "measure", ScriptCommandKind.Measure },
@@ -81,6 +82,7 @@ public class ScriptParserTests
     [InlineData("key")]
     [InlineData("key left shift")]
     [InlineData("type")]
+    [InlineData("drop")]
     [InlineData("screenshot")]
     [InlineData("resize 0 600")]
     [InlineData("resize 800")]

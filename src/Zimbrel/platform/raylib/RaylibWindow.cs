@@ -216,6 +216,8 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
 
     public void Type(string text) => simulated.Type(text);
 
+    public void DropFile(string path) => simulated.DropFile(path);
+
     public void RestartMeasurement()
     {
         if (Stats is null)

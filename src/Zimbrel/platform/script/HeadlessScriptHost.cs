@@ -34,6 +34,8 @@ public sealed class HeadlessScriptHost : IScriptHost
 
     public void Type(string text) => driver.Type(text);
 
+    public void DropFile(string path) => driver.DropFile(path);
+
     /// <summary>A headless run keeps no frame figures.</summary>
     public void RestartMeasurement()
     {

@@ -33,6 +33,9 @@ public interface IScriptHost
     /// <summary>The text is typed in the next frame, as a keyboard would type it.</summary>
     void Type(string text);
 
+    /// <summary>The file is dropped on the window in the next frame, as from a file manager.</summary>
+    void DropFile(string path);
+
     /// <summary>The run's frame figures count from the next frame on.</summary>
     void RestartMeasurement();
 

@@ -20,6 +20,7 @@ public enum ScriptCommandKind
     Mark,
     Key,
     Type,
+    Drop,
     Screenshot,
     Resize,
     Measure,

@@ -70,6 +70,8 @@ public static class ScriptParser
                 return new ScriptCommand(number, ScriptCommandKind.Key) { Text = words[0] };
             case "type":
                 return new ScriptCommand(number, ScriptCommandKind.Type) { Text = Rest(number, verb, rest, "a text") };
+            case "drop":
+                return new ScriptCommand(number, ScriptCommandKind.Drop) { Text = Rest(number, verb, rest, "a file") };
             case "cell":
                 Expect(number, verb, words, 3, "a cell X Y Z");
                 return new ScriptCommand(number, ScriptCommandKind.Cell) { Cells = [Cell(number, words)] };

@@ -99,6 +99,10 @@ public sealed class ScriptRunner
                 host.Type(command.Text);
                 host.RunFrame();
                 break;
+            case ScriptCommandKind.Drop:
+                host.DropFile(Path.GetFullPath(command.Text));
+                host.RunFrame();
+                break;
             case ScriptCommandKind.Screenshot:
                 SaveScreenshot(command);
                 break;
