@@ -48,7 +48,8 @@ public sealed class MadeLevelNames
         var missing = new List<string>();
         foreach (var rune in name.EnumerateRunes())
         {
-            var text = rune.ToString();
+            // Drawn, the character would show as the font's stand-in glyph, so its code is named too.
+            var text = string.Create(CultureInfo.InvariantCulture, $"U+{rune.Value:X4} \"{rune}\"");
             if (!glyphs.Contains(rune.Value) && !Rune.IsWhiteSpace(rune) && !missing.Contains(text))
             {
                 missing.Add(text);
@@ -57,6 +58,6 @@ public sealed class MadeLevelNames
 
         return missing.Count == 0
             ? null
-            : string.Create(CultureInfo.InvariantCulture, $"The game's font cannot draw {string.Join(" ", missing.Select(c => $"\"{c}\""))} of the {language} name.");
+            : string.Create(CultureInfo.InvariantCulture, $"The game's font cannot draw {string.Join(", ", missing)} of the {language} name.");
     }
 }

@@ -22,8 +22,8 @@ public class MadeLevelNamesTests
         { "", null },
         { "Кот", null },
         { "猫 关卡", null },
-        { "Собака", "The game's font cannot draw \"С\" \"б\" \"к\" of the Russian name." },
-        { "猫🐈猫🐈", "The game's font cannot draw \"🐈\" of the Russian name." },
+        { "Собака", "The game's font cannot draw U+0421 \"С\", U+0431 \"б\", U+043A \"к\" of the Russian name." },
+        { "猫🐈猫🐈", "The game's font cannot draw U+1F408 \"🐈\" of the Russian name." },
         { "Кот\n", "The Russian name holds the control character U+000A at 3." },
     };
 
