@@ -38,6 +38,8 @@ public sealed class Grid : SingletonController<Grid>
     private readonly List<Cube> activeCubes = [];
     private readonly LineFit lineFit = new();
     private int[] lineColors = [];
+    private bool isEditing;
+    private bool areCluesStale;
 
     public required Template<Cube> CubeTemplate { get; init; }
 
@@ -84,6 +86,9 @@ public sealed class Grid : SingletonController<Grid>
 
     public IReadOnlyList<ClueRun> CurrentCubeColumnList => currentCubeColumnList;
 
+    /// <summary>The board shows a figure being made: painting writes the figure, and its clues follow the paint.</summary>
+    public bool IsEditing => isEditing;
+
     protected internal override void OnCreate()
     {
         if (!ClaimInstance())
@@ -105,20 +110,88 @@ public sealed class Grid : SingletonController<Grid>
 
     public void InitializeGrid()
     {
+        levelSO = DataMaster.instance!.CurrentLevelSO();
+        isEditing = false;
+        BuildBoard(FigureString.Parse(levelSO.cubeSequence), levelSO.length, levelSO.width, levelSO.height);
+        SetLayer();
+        CreateNumbers();
+    }
+
+    /// <summary>
+    /// Shows a figure being made (figure string order) with <paramref name="layer"/> open to paint:
+    /// the layers below stand as finished ones do in play, those above are hidden, and the open
+    /// layer's clues are the ones its cells give. Painting then writes the figure.
+    /// </summary>
+    public void EditFigure(ReadOnlySpan<int> figure, int length, int width, int height, int layer)
+    {
+        levelSO = new LevelSO { length = length, width = width, height = height };
+        isEditing = true;
+        BuildBoard([.. figure], length, width, height);
+        for (var i = 0; i < figure.Length; i++)
+        {
+            cells[i % length, i / (length * width), i / length % width] = figure[i];
+        }
+
+        foreach (var cube in figureCubes)
+        {
+            cube.ShowAtRest();
+        }
+
+        cells.Layer = Math.Clamp(layer, 0, height - 1);
+        SetLayer();
+        CreateNumbers();
+    }
+
+    /// <summary>While editing, opens another layer to paint, its clues laid out.</summary>
+    public void EditLayer(int layer)
+    {
+        cells.Layer = Math.Clamp(layer, 0, figureHeight - 1);
+        SetLayer();
+        CreateNumbers();
+    }
+
+    /// <summary>
+    /// While editing, a cell's paint is the figure: its clues are laid out again once the stroke
+    /// ends (<see cref="LayOutEditedClues"/>), so the board holds still under a sweep.
+    /// </summary>
+    public void CellEdited(Int3 cell, int color)
+    {
+        cubeSequence[FigureString.IndexOf(cell.X, cell.Y, cell.Z, figureLength, figureWidth)] = color;
+        figureCubes[cell.X, cell.Y, cell.Z].MatchColorIndex = color;
+        areCluesStale |= cell.Y == cells.Layer;
+    }
+
+    /// <summary>While editing, lays the open layer's clues out from its cells when a stroke changed them.</summary>
+    public void LayOutEditedClues()
+    {
+        if (!areCluesStale)
+        {
+            return;
+        }
+
+        areCluesStale = false;
+        DestroyNumbers();
+        CreateRowsNumbers();
+        CreateColumnsNumbers();
+        PrepareLineJudgement();
+    }
+
+    private void BuildBoard(List<int> figure, int length, int width, int height)
+    {
         StopAllSequences();
         SetGridActive(true);
         cells.Layer = 0;
         isRotating = false;
+        areCluesStale = false;
         CubeHolderAnchor.Position = Vector3.Zero;
         CubeHolder.Position = Vector3.Zero;
         CubeHolder.Rotation = Quaternion.Identity;
         NextLevel.instance!.SetButtonLoadActive(false);
         NextLayer.instance!.SetNextLayerlButtonActive(false);
-        levelSO = DataMaster.instance!.CurrentLevelSO();
-        cubeSequence = FigureString.Parse(levelSO.cubeSequence);
-        figureLength = levelSO.length;
-        figureHeight = levelSO.height;
-        figureWidth = levelSO.width;
+        cubeSequence = figure;
+        figureLength = length;
+        figureHeight = height;
+        figureWidth = width;
         // A line holds at most one run per cell; the checks after every paint then never grow these.
         rowRuns.EnsureCapacity(figureLength);
         currentCubeColumnList.EnsureCapacity(figureWidth);
@@ -133,8 +206,6 @@ public sealed class Grid : SingletonController<Grid>
         anchor = CubeHolder.LocalPosition + new Vector3(-((figureLength - 1) / 2), 0f, -((figureWidth - 1) / 2));
         DestroyFigureCubes();
         CreateFigureCubes();
-        SetLayer();
-        CreateNumbers();
     }
 
     /// <summary>
@@ -488,8 +559,19 @@ public sealed class Grid : SingletonController<Grid>
     private void CreateNumbers()
     {
         var palette = Palette.instance!;
-        palette.DeactivateAllPaletteButtons();
+        areCluesStale = false;
         DestroyNumbers();
+        if (isEditing)
+        {
+            // Every colour may be painted, and none is marked; the colour in hand stays.
+            CreateRowsNumbers();
+            CreateColumnsNumbers();
+            PrepareLineJudgement();
+            palette.ShowColorsForEditing();
+            return;
+        }
+
+        palette.DeactivateAllPaletteButtons();
         CreateRowsNumbers();
         CreateColumnsNumbers();
         PrepareLineJudgement();
@@ -511,7 +593,10 @@ public sealed class Grid : SingletonController<Grid>
             for (var sequence = 0; sequence < runs.Count; sequence++)
             {
                 CreateRowsNumber(z, runs[sequence].Length, sequence, runs[sequence].Color);
-                palette.ActivatePaletteButton(runs[sequence].Color);
+                if (!isEditing)
+                {
+                    palette.ActivatePaletteButton(runs[sequence].Color);
+                }
             }
 
             maxRowsNumbersSequence = Math.Max(maxRowsNumbersSequence, runs.Count);

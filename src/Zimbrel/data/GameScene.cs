@@ -361,7 +361,7 @@ public sealed partial class GameScene
         string[] names =
         [
             "HomeButton", "HintButton", "RestartLevelButton", "LayerCounter", "GearPanel", "PaletteButtonHolder", BottomRoomName,
-            "NameText", "Summary", "HelpBubble", "DebugButtons",
+            "NameText", "Summary", "HelpBubble", "DebugButtons", "EditorCloseButton", "EditorPanel",
         ];
         foreach (var name in names)
         {
@@ -506,6 +506,7 @@ public sealed partial class GameScene
         BuildName(root);
         BuildCongratulations(root);
         BuildHelp(root);
+        BuildEditor(root);
     }
 
     /// <summary>Undo and redo, first in the palette's row so that they stand left of the colours and hide with them.</summary>

@@ -42,9 +42,11 @@ public sealed class Background : SingletonController<Background>
         StartSequence(ChangeBackground(BackgroundColorSO.topColor.ToColorF(), BackgroundColorSO.bottomColor.ToColorF()));
     }
 
-    public void ChangeBackgroundByLevel()
+    public void ChangeBackgroundByLevel() => ChangeBackgroundTo(DataMaster.instance!.CurrentLevelSO().backgroundColorSO!);
+
+    /// <summary>Fades to these colours, as a level's (the editor's level too).</summary>
+    public void ChangeBackgroundTo(BackgroundColorSO colors)
     {
-        var colors = DataMaster.instance!.CurrentLevelSO().backgroundColorSO!;
         StopAllSequences();
         StartSequence(ChangeBackground(colors.topColor.ToColorF(), colors.bottomColor.ToColorF()));
     }

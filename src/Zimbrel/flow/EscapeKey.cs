@@ -52,6 +52,10 @@ public sealed class EscapeKey : SingletonController<EscapeKey>
         {
             congratulations.ClosePanel();
         }
+        else if (Editor.Editing is { } editor)
+        {
+            editor.Close();
+        }
         else if (Home.instance is { } home && home.Owner.ActiveSelf)
         {
             home.GoHomeByButton();

@@ -291,7 +291,7 @@ public sealed class CameraLens : Controller
         }
     }
 
-    private static bool IsLevelShown() => Home.instance?.Owner.ActiveSelf == true;
+    private static bool IsLevelShown() => Home.instance?.Owner.ActiveSelf == true || Editor.Editing is not null;
 
     private static bool IsPanelInFront() =>
         RestartLevel.instance?.IsQuestionOpen == true || Menu.instance?.IsOptionsEnable == true || Promo.instance?.PromoPanel.ActiveSelf == true;

@@ -165,12 +165,18 @@ public sealed class Cube : Controller, IPointerHandler
 
             ShowSymbol(ColorSymbols.Shown);
             var grid = Grid.instance!;
+            if (grid.IsEditing)
+            {
+                grid.CellEdited(cell, colorIndex);
+                return;
+            }
+
             grid.CheckRow(gridPosition.Y);
             grid.CheckColumn(gridPosition.X);
             grid.IsLayerFinished();
         }
 
-        if (DataMaster.IsTutorialLevel(DataMaster.instance!.LevelIndex))
+        if (!Grid.instance!.IsEditing && DataMaster.IsTutorialLevel(DataMaster.instance!.LevelIndex))
         {
             Grid.instance!.CheckNextHelpByCubes();
         }

@@ -134,9 +134,9 @@ public sealed class KeyboardPlay : SingletonController<KeyboardPlay>
         }
     }
 
-    /// <summary>The layer takes paint: a level is in play, its palette shows, and the board is not finished.</summary>
+    /// <summary>The layer takes paint: a level is in play or being made, its palette shows, and the board is not finished.</summary>
     private static bool IsLayerPlayable() =>
-        Home.instance!.Owner.ActiveSelf && Palette.instance!.paletteButtonHolder.ActiveInHierarchy && Grid.instance!.FigureCubes.Length > 0;
+        (Home.instance!.Owner.ActiveSelf || Editor.Editing is not null) && Palette.instance!.paletteButtonHolder.ActiveInHierarchy && Grid.instance!.FigureCubes.Length > 0;
 
     private static void PressNextLayer()
     {

@@ -140,6 +140,27 @@ public sealed class Palette : SingletonController<Palette>
         }
     }
 
+    /// <summary>
+    /// The editor's palette: every colour and the empty one, no mark (the editor paints the
+    /// figure itself). The colour in hand stays, unless it was the mark.
+    /// </summary>
+    public void ShowColorsForEditing()
+    {
+        foreach (var button in paletteButtons)
+        {
+            button.Owner.SetActive(button.ColorIndex != PaletteTool.MARK);
+        }
+
+        if (currentColorIndex == PaletteTool.MARK)
+        {
+            SelectLeftPaletteButton();
+        }
+        else
+        {
+            SelectButton(currentColorIndex);
+        }
+    }
+
     /// <summary>Selects the first shown button in list order, which is the leftmost on screen.</summary>
     public void SelectLeftPaletteButton()
     {

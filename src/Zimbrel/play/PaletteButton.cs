@@ -65,7 +65,7 @@ public sealed class PaletteButton : Controller
         palette.SetCurrentColorIndex(colorIndex);
         paletteButtonAnimator.SetTrigger(AnimationTriggers.Shake);
         Audio.instance!.PlayPalette();
-        if (DataMaster.IsTutorialLevel(DataMaster.instance!.LevelIndex))
+        if (Grid.instance?.IsEditing != true && DataMaster.IsTutorialLevel(DataMaster.instance!.LevelIndex))
         {
             palette.CheckNextHelpByPalette();
         }

@@ -22,11 +22,11 @@ public sealed class Strokes : SingletonController<Strokes>
 
     /// <summary>The tutorial decides what may be touched until its last step, so it has no undo.</summary>
     public static bool IsHeldByTutorial =>
-        DataMaster.IsTutorialLevel(DataMaster.instance!.LevelIndex) && Help.instance!.HelpIndex < HelpSteps.LastStep;
+        !Grid.instance!.IsEditing && DataMaster.IsTutorialLevel(DataMaster.instance!.LevelIndex) && Help.instance!.HelpIndex < HelpSteps.LastStep;
 
-    public bool CanUndo => !isLayerClosed && !isSweeping && history.CanUndo && !IsHeldByTutorial;
+    public bool CanUndo => !isSweeping && (Editor.Editing is { } edited ? edited.CanUndo : !isLayerClosed && history.CanUndo && !IsHeldByTutorial);
 
-    public bool CanRedo => !isLayerClosed && !isSweeping && history.CanRedo && !IsHeldByTutorial;
+    public bool CanRedo => !isSweeping && (Editor.Editing is { } edited ? edited.CanRedo : !isLayerClosed && history.CanRedo && !IsHeldByTutorial);
 
     protected internal override void OnCreate()
     {
@@ -77,6 +77,12 @@ public sealed class Strokes : SingletonController<Strokes>
         {
             isSweeping = true;
             markSweep = 0;
+        }
+
+        // The editor paints the figure itself: there is nothing to mark, and the mark's button clears.
+        if (tool == PaletteTool.MARK && Grid.instance!.IsEditing)
+        {
+            tool = ColorConstant.EMPTY;
         }
 
         var cell = cube.Cell;
@@ -130,6 +136,12 @@ public sealed class Strokes : SingletonController<Strokes>
             return;
         }
 
+        if (Editor.Editing is { } edited)
+        {
+            edited.Undo();
+            return;
+        }
+
         var stroke = history.TakeUndo();
         for (var i = history.EndOf(stroke) - 1; !isLayerClosed && i >= history.StartOf(stroke); i--)
         {
@@ -145,6 +157,12 @@ public sealed class Strokes : SingletonController<Strokes>
     {
         if (!CanRedo)
         {
+            return;
+        }
+
+        if (Editor.Editing is { } edited)
+        {
+            edited.Redo();
             return;
         }
 
@@ -177,5 +195,15 @@ public sealed class Strokes : SingletonController<Strokes>
     private static void Apply(Int3 cell, int content) =>
         Grid.instance!.FigureCubes[cell.X, cell.Y, cell.Z].ChangeColor(content);
 
-    private static void StrokeKept() => LevelResume.instance?.Save();
+    private static void StrokeKept()
+    {
+        if (Editor.Editing is { } edited)
+        {
+            edited.Keep();
+        }
+        else
+        {
+            LevelResume.instance?.Save();
+        }
+    }
 }

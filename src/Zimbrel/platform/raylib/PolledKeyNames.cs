@@ -78,6 +78,8 @@ internal sealed class PolledKeyNames
         names[(int)KeyboardKey.Home] = "home";
         names[(int)KeyboardKey.End] = "end";
         names[(int)KeyboardKey.Insert] = "insert";
+        names[(int)KeyboardKey.PageUp] = "page_up";
+        names[(int)KeyboardKey.PageDown] = "page_down";
         names[(int)KeyboardKey.KpEnter] = "kp_enter";
         names[(int)KeyboardKey.Equal] = "equal";
         names[(int)KeyboardKey.Minus] = "minus";

@@ -1,0 +1,273 @@
+using System.Globalization;
+using Zimbrel.Platform;
+
+namespace Quadrel;
+
+/// <summary>
+/// The editor room: a level being made on the board, painted layer by layer with every colour.
+/// The board's cells are the figure; each stroke lays the open layer's clues out again, is kept
+/// for undo and is proven off the main thread. It is opened from the level screen on a new level
+/// or a kept one and closed back to it.
+/// </summary>
+public sealed class Editor : SingletonController<Editor>
+{
+    /// <summary>The box a new level starts in.</summary>
+    public static readonly MadeBox NewBox = new(5, 5, 3);
+
+    private const float NoticeSeconds = 6f;
+    private static readonly Wait WhileNoticeShown = Wait.Seconds(NoticeSeconds);
+
+    private readonly EditHistory history = new();
+    private readonly LiveProof proof = new();
+    private MadeBox box = NewBox;
+    private MadeLevel? opened;
+    private string background = "";
+
+    /// <summary>Everything the room shows over the board; hidden while the editor is closed.</summary>
+    public required SceneObject Room { get; init; }
+
+    /// <summary>The room's panel for the level's names and its export.</summary>
+    public required SceneObject SidePanel { get; init; }
+
+    public required SceneObject NoticePanel { get; init; }
+
+    public required TextLabel NoticeText { get; init; }
+
+    /// <summary>The editor while it is open, else null.</summary>
+    public static Editor? Editing => instance is { } editor && editor.Room.ActiveSelf ? editor : null;
+
+    public bool IsOpen => Room.ActiveSelf;
+
+    public MadeBox Box => box;
+
+    /// <summary>The layer open to paint, 0 at the bottom.</summary>
+    public int Layer => IsOpen ? Grid.instance!.LayerIndex : 0;
+
+    /// <summary>The name of the level's background colours.</summary>
+    public string BackgroundName => background;
+
+    /// <summary>The proof of the level as it stands, asked for after every change.</summary>
+    public LiveProof Proof => proof;
+
+    /// <summary>The level the editor was opened on; null for a new one.</summary>
+    public MadeLevel? Opened => opened;
+
+    public bool CanUndo => history.CanUndo;
+
+    public bool CanRedo => history.CanRedo;
+
+    protected internal override void OnCreate() => ClaimInstance();
+
+    protected internal override void OnFirstFrame()
+    {
+        Room.SetActive(false);
+        NoticePanel.SetActive(false);
+    }
+
+    protected internal override void FrameStep()
+    {
+        if (!IsOpen || World.Interface.IsModalShown)
+        {
+            return;
+        }
+
+        if (Input.KeyWentDown("page_up"))
+        {
+            LayerUp();
+        }
+        else if (Input.KeyWentDown("page_down"))
+        {
+            LayerDown();
+        }
+    }
+
+    /// <summary>Leaves the level screen for the room, on this level or, given null, on a new one in a 5 x 5 x 3 box.</summary>
+    public void Open(MadeLevel? level)
+    {
+        opened = level;
+        box = level is null ? NewBox : new MadeBox(level.Length, level.Width, level.Height);
+        var figure = level?.Cells ?? new int[box.CellCount];
+        background = level?.Background ?? DefaultBackground();
+        StopAllSequences();
+        NoticePanel.SetActive(false);
+        Levels.instance!.SetLevelsActive(false);
+        Help.instance?.SetHelpActive(false);
+        Room.SetActive(true);
+        var cameraMaster = CameraMaster.instance!;
+        cameraMaster.ResetOrbitAngles();
+        ShowBoard(figure, 0);
+        var palette = Palette.instance!;
+        palette.SetPaletteActive(true);
+        palette.SetPalleteButtonsActive(true);
+        Hint.instance?.SetHintButtonActive(false);
+        if (FindBackground(background) is { } colors)
+        {
+            Background.instance!.ChangeBackgroundTo(colors);
+        }
+
+        history.Start(box, figure);
+        AskProof();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"editor opened on {(level is null ? "a new level" : $"\"{level.NameEN}\"")}, {box.Length} x {box.Width} x {box.Height}"));
+    }
+
+    /// <summary>Back to the level screen.</summary>
+    public void Close()
+    {
+        StopAllSequences();
+        NoticePanel.SetActive(false);
+        Strokes.instance!.CloseLayer();
+        Room.SetActive(false);
+        Grid.instance!.SetGridActive(false);
+        Palette.instance!.SetPaletteActive(false);
+        Background.instance!.ChangeBackgroundByMenu();
+        Levels.instance!.SetLevelsActive(true);
+    }
+
+    /// <summary>The level as it now stands: its names, box, cells and background; a draft when some layer has no single answer.</summary>
+    public MadeLevel Current()
+    {
+        var cells = Grid.instance!.Cells.Contents.ToArray();
+        var latest = proof.IsCurrent ? proof.Latest : null;
+        var canPlay = latest?.CanPlay ?? LevelProof.Of(cells, box.Length, box.Width, box.Height, new LayerProver()).CanPlay;
+        return new MadeLevel(
+            opened?.NameEN ?? NewName(),
+            opened?.NameCN ?? "",
+            opened?.NameRU ?? "",
+            box.Length,
+            box.Width,
+            box.Height,
+            cells,
+            background,
+            IsDraft: !canPlay);
+    }
+
+    /// <summary>Puts these cells (figure string order) in this box, in place of what was there: one step to undo.</summary>
+    public void Fill(int[] cells, MadeBox newBox)
+    {
+        if (cells.Length != newBox.CellCount)
+        {
+            throw new ArgumentException($"{cells.Length} cells for a box of {newBox.Length} x {newBox.Width} x {newBox.Height}", nameof(cells));
+        }
+
+        box = newBox;
+        ShowBoard(cells, Layer);
+        KeepStep();
+    }
+
+    /// <summary>Says something on the room's notice for a few seconds: what was refused and why, or what was done.</summary>
+    public void Tell(string text)
+    {
+        Log.Info("editor: " + text);
+        NoticeText.Text = text;
+        NoticePanel.SetActive(true);
+        StopAllSequences();
+        StartSequence(HideNoticeLater());
+    }
+
+    public void LayerUp() => OpenLayer(Layer + 1);
+
+    public void LayerDown() => OpenLayer(Layer - 1);
+
+    /// <summary>Opens a layer to paint; the ones above hide, the ones below stand as finished ones do in play.</summary>
+    public void OpenLayer(int layer)
+    {
+        var grid = Grid.instance!;
+        var wanted = Math.Clamp(layer, 0, box.Height - 1);
+        if (wanted != grid.LayerIndex)
+        {
+            grid.EditLayer(wanted);
+        }
+    }
+
+    /// <summary>A stroke ended: the open layer's clues follow its cells, and the level is kept for undo and proven.</summary>
+    public void Keep()
+    {
+        Grid.instance!.LayOutEditedClues();
+        KeepStep();
+    }
+
+    public void Undo() => Show(history.Undo());
+
+    public void Redo() => Show(history.Redo());
+
+    private void KeepStep()
+    {
+        if (history.Keep(box, Grid.instance!.Cells.Contents))
+        {
+            AskProof();
+        }
+    }
+
+    private void AskProof() => proof.Ask(Grid.instance!.Cells.Contents, box.Length, box.Width, box.Height);
+
+    /// <summary>
+    /// A step of the history on the board: in the same box its changed cells change as paint does,
+    /// and when none of them lies on the open layer, their layer opens; another box is built anew.
+    /// </summary>
+    private void Show(EditStep step)
+    {
+        var grid = Grid.instance!;
+        if (step.Box != box)
+        {
+            box = step.Box;
+            ShowBoard(step.Cells, Layer);
+            AskProof();
+            return;
+        }
+
+        var board = grid.Cells;
+        var changedLayer = -1;
+        var onOpenLayer = false;
+        var layerSize = box.Length * box.Width;
+        for (var i = 0; i < step.Cells.Length; i++)
+        {
+            var (x, y, z) = (i % box.Length, i / layerSize, i / box.Length % box.Width);
+            if (board[x, y, z] != step.Cells[i])
+            {
+                grid.FigureCubes[x, y, z].ChangeColor(step.Cells[i]);
+                changedLayer = changedLayer < 0 ? y : changedLayer;
+                onOpenLayer |= y == grid.LayerIndex;
+            }
+        }
+
+        if (changedLayer >= 0 && !onOpenLayer)
+        {
+            grid.EditLayer(changedLayer);
+        }
+
+        grid.LayOutEditedClues();
+        AskProof();
+    }
+
+    private void ShowBoard(ReadOnlySpan<int> figure, int layer)
+    {
+        var grid = Grid.instance!;
+        grid.EditFigure(figure, box.Length, box.Width, box.Height, layer);
+        CameraMaster.instance!.SetCameraDistance(grid.LevelSO);
+        CameraMaster.instance.Lens?.Reset();
+    }
+
+    private IEnumerator<Wait?> HideNoticeLater()
+    {
+        yield return WhileNoticeShown;
+        NoticePanel.SetActive(false);
+    }
+
+    /// <summary>A new level's name until one is typed: "Level N", N one past the levels the player has made.</summary>
+    private static string NewName()
+    {
+        var data = DataMaster.instance;
+        var made = data?.FindPack(MyLevels.Id) is { } at and >= 0 ? data.Packs[at].Levels.Count : 0;
+        return string.Create(CultureInfo.InvariantCulture, $"Level {made + 1}");
+    }
+
+    /// <summary>The background of the first set's first level past the tutorial, as a new level's.</summary>
+    private static string DefaultBackground()
+    {
+        var levels = DataMaster.instance?.Packs[0].Levels ?? [];
+        return levels.Skip(1).Concat(levels).FirstOrDefault(level => level.backgroundColorSO is not null)?.backgroundColorSO!.Name ?? "";
+    }
+
+    private static BackgroundColorSO? FindBackground(string name) =>
+        DataMaster.instance?.Packs.SelectMany(pack => pack.Levels).Select(level => level.backgroundColorSO).FirstOrDefault(colors => colors?.Name == name);
+}
