@@ -10,8 +10,8 @@ namespace Zimbrel.Platform.Desktop;
 /// </summary>
 internal sealed class FontSet : ITextMeasurer, IDisposable
 {
-    public const string RegularFile = "NotoSansCJKsc-Regular-subset.otf";
-    public const string BoldFile = "NotoSansCJKsc-Bold-subset.otf";
+    public const string RegularFile = ShippedFont.RegularFile;
+    public const string BoldFile = ShippedFont.BoldFile;
 
     /// <summary>Large enough for the biggest titles; smaller text is drawn from the mipmaps.</summary>
     public const int AtlasSize = 72;
