@@ -46,5 +46,6 @@ public sealed partial class GameScene
             NoticeText = noticeText.Owner.AddComponent(new TextLabel { FontSize = 24f, Color = TextColor }),
         });
         closeButton.AddListener(Editor.Close);
+        BuildEditorText(side.Owner);
     }
 }

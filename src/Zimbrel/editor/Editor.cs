@@ -106,6 +106,7 @@ public sealed class Editor : SingletonController<Editor>
         }
 
         history.Start(box, figure);
+        EditorNames.instance?.Load(level);
         AskProof();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"editor opened on {(level is null ? "a new level" : $"\"{level.NameEN}\"")}, {box.Length} x {box.Width} x {box.Height}"));
     }
@@ -129,10 +130,11 @@ public sealed class Editor : SingletonController<Editor>
         var cells = Grid.instance!.Cells.Contents.ToArray();
         var latest = proof.IsCurrent ? proof.Latest : null;
         var canPlay = latest?.CanPlay ?? LevelProof.Of(cells, box.Length, box.Width, box.Height, new LayerProver()).CanPlay;
+        var names = EditorNames.instance;
         return new MadeLevel(
-            opened?.NameEN ?? NewName(),
-            opened?.NameCN ?? "",
-            opened?.NameRU ?? "",
+            names?.NameEN ?? opened?.NameEN ?? NewName(),
+            names?.NameCN ?? opened?.NameCN ?? "",
+            names?.NameRU ?? opened?.NameRU ?? "",
             box.Length,
             box.Width,
             box.Height,

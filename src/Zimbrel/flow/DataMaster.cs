@@ -211,6 +211,8 @@ public sealed class DataMaster : SingletonController<DataMaster>
         LayerCounter.instance!.SetCounterLanguage(languageType);
         LevelSummary.instance!.SetSummaryLanguage(languageType);
         Name.instance?.SetNameLanguage();
+        EditorNames.instance?.SetNamesLanguage(languageType);
+        EditorExport.instance?.SetExportLanguage(languageType);
     }
 
     private void SaveLanguage(int value) => Store.SetInt(LanguageKey, value);

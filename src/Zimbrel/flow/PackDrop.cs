@@ -17,6 +17,12 @@ public sealed class PackDrop : SingletonController<PackDrop>
 
     protected internal override void FrameStep()
     {
+        // The editor fills its box from a dropped file instead.
+        if (EditorDrop.instance is { TakesDrops: true })
+        {
+            return;
+        }
+
         var dropped = Input.DroppedFiles;
         for (var i = 0; i < dropped.Count; i++)
         {
