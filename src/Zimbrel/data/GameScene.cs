@@ -150,6 +150,7 @@ public sealed partial class GameScene
         scene.BuildBackground(levelScreenColors ?? DefaultLevelScreenColors);
         scene.BuildLevelScreen(packs);
         scene.BuildOverlay();
+        scene.BuildEditor(packs);
         scene.BuildMenu();
         scene.BuildRestartLevel();
         scene.BuildPromo();
@@ -361,7 +362,7 @@ public sealed partial class GameScene
         string[] names =
         [
             "HomeButton", "HintButton", "RestartLevelButton", "LayerCounter", "GearPanel", "PaletteButtonHolder", BottomRoomName,
-            "NameText", "Summary", "HelpBubble", "DebugButtons", "EditorCloseButton", "EditorPanel",
+            "NameText", "Summary", "HelpBubble", "DebugButtons", "EditorCloseButton", "EditorPanel", "EditorLayers",
         ];
         foreach (var name in names)
         {
@@ -506,7 +507,6 @@ public sealed partial class GameScene
         BuildName(root);
         BuildCongratulations(root);
         BuildHelp(root);
-        BuildEditor(root);
     }
 
     /// <summary>Undo and redo, first in the palette's row so that they stand left of the colours and hide with them.</summary>

@@ -17,6 +17,12 @@ public sealed class Editor : SingletonController<Editor>
     private const float NoticeSeconds = 6f;
     private static readonly Wait WhileNoticeShown = Wait.Seconds(NoticeSeconds);
 
+    private static readonly TranslatedFormat SavedText = new("“{0}”已保存在“我的关卡”中。", "\"{0}\" is saved in My levels.", "«{0}» сохранён в «Моих уровнях».");
+    private static readonly TranslatedFormat SavedDraftText = new(
+        "“{0}”已作为草稿保存：还不能玩。",
+        "\"{0}\" is saved as a draft: it cannot be played yet.",
+        "«{0}» сохранён как черновик: играть в него пока нельзя.");
+
     private readonly EditHistory history = new();
     private readonly LiveProof proof = new();
     private MadeBox box = NewBox;
@@ -32,6 +38,9 @@ public sealed class Editor : SingletonController<Editor>
     public required SceneObject NoticePanel { get; init; }
 
     public required TextLabel NoticeText { get; init; }
+
+    /// <summary>The room's fixed texts in the three languages.</summary>
+    public required IReadOnlyList<TranslatedLabel> Labels { get; init; }
 
     /// <summary>The editor while it is open, else null.</summary>
     public static Editor? Editing => instance is { } editor && editor.Room.ActiveSelf ? editor : null;
@@ -85,6 +94,7 @@ public sealed class Editor : SingletonController<Editor>
     public void Open(MadeLevel? level)
     {
         opened = level;
+        MadeLevelShelf.instance?.BeginEditing(level);
         box = level is null ? NewBox : new MadeBox(level.Length, level.Width, level.Height);
         var figure = level?.Cells ?? new int[box.CellCount];
         background = level?.Background ?? DefaultBackground();
@@ -105,6 +115,7 @@ public sealed class Editor : SingletonController<Editor>
             Background.instance!.ChangeBackgroundTo(colors);
         }
 
+        SetEditorLanguage(DataMaster.instance?.Language ?? LanguageType.ENG);
         history.Start(box, figure);
         EditorNames.instance?.Load(level);
         AskProof();
@@ -164,6 +175,63 @@ public sealed class Editor : SingletonController<Editor>
         NoticePanel.SetActive(true);
         StopAllSequences();
         StartSequence(HideNoticeLater());
+    }
+
+    /// <summary>Another box for the level: the figure keeps to its middle, what falls outside is left out; one step to undo.</summary>
+    public void ChangeBox(MadeBox newBox)
+    {
+        if (newBox != box && MadeBox.IsFloorEdge(newBox.Length) && MadeBox.IsFloorEdge(newBox.Width) && MadeBox.IsHeight(newBox.Height))
+        {
+            Fill(newBox.Refit(Grid.instance!.Cells.Contents, box), newBox);
+        }
+    }
+
+    public void ChangeLength(int length) => ChangeBox(box with { Length = length });
+
+    public void ChangeWidth(int width) => ChangeBox(box with { Width = width });
+
+    public void ChangeHeight(int height) => ChangeBox(box with { Height = height });
+
+    /// <summary>The level's background colours, by the name of their record; the room fades to them.</summary>
+    public void ChangeBackground(string name)
+    {
+        if (FindBackground(name) is { } colors)
+        {
+            background = name;
+            Background.instance!.ChangeBackgroundTo(colors);
+        }
+    }
+
+    /// <summary>Writes the room's texts in this language.</summary>
+    public void SetEditorLanguage(LanguageType languageType)
+    {
+        foreach (var label in Labels)
+        {
+            label.Show(languageType);
+        }
+    }
+
+    /// <summary>
+    /// Bound to the save button: the level goes into the My levels pack, as a draft while some
+    /// layer has no single answer; what kept it from being saved is said.
+    /// </summary>
+    public void Save()
+    {
+        if (MadeLevelShelf.instance is not { } shelf)
+        {
+            return;
+        }
+
+        var level = Current();
+        var language = DataMaster.instance?.Language ?? LanguageType.ENG;
+        if (shelf.Save(level) is { } reason)
+        {
+            Tell(reason);
+            return;
+        }
+
+        opened = shelf.Find(level.NameEN) ?? level;
+        Tell((level.IsDraft ? SavedDraftText : SavedText).Format(language, level.NameEN) ?? "");
     }
 
     public void LayerUp() => OpenLayer(Layer + 1);
@@ -245,6 +313,7 @@ public sealed class Editor : SingletonController<Editor>
     {
         var grid = Grid.instance!;
         grid.EditFigure(figure, box.Length, box.Width, box.Height, layer);
+        EditorProofView.instance?.MarkStale();
         CameraMaster.instance!.SetCameraDistance(grid.LevelSO);
         CameraMaster.instance.Lens?.Reset();
     }

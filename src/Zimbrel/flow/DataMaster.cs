@@ -213,6 +213,7 @@ public sealed class DataMaster : SingletonController<DataMaster>
         Name.instance?.SetNameLanguage();
         EditorNames.instance?.SetNamesLanguage(languageType);
         EditorExport.instance?.SetExportLanguage(languageType);
+        Editor.instance?.SetEditorLanguage(languageType);
     }
 
     private void SaveLanguage(int value) => Store.SetInt(LanguageKey, value);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quadrel;
+using Zimbrel.Platform;
 using Zimbrel.Tests.Board;
 using static Quadrel.ColorConstant;
 
@@ -7,13 +9,43 @@ namespace Zimbrel.Tests.Editor;
 /// <summary>The editor room driven as a player drives it: painting writes the figure, its clues follow each stroke, undo and layers.</summary>
 public sealed class EditorRoomTests
 {
-    private static TestGame OpenNew()
+    private static TestGame OpenNew(string? folder = null)
     {
-        var game = TestGame.Start(Fixtures.Filled(1, 1, 1, RED, "First"), Fixtures.Filled(3, 3, 1, BLUE, "Second"));
+        var levels = new[] { Fixtures.Filled(1, 1, 1, RED, "First"), Fixtures.Filled(3, 3, 1, BLUE, "Second") };
+        var game = TestGame.Start(levels, values: new SceneValues { UserPackFolder = folder });
         Quadrel.Editor.instance!.Open(null);
         game.Driver.Seconds(3f);
         return game;
     }
+
+    /// <summary>Runs frames until the proof of the board as it stands is in and shown.</summary>
+    private static void AwaitProof(TestGame game)
+    {
+        for (var i = 0; i < 600 && !Quadrel.Editor.instance!.Proof.IsCurrent; i++)
+        {
+            Thread.Sleep(5);
+            game.Driver.Frame();
+        }
+
+        game.Driver.Frame();
+        Assert.True(Quadrel.Editor.instance!.Proof.IsCurrent);
+    }
+
+    private static void ChooseBox(TestGame game, int length, int width, int height)
+    {
+        game.ClickOrFail($"EditorBoxLength {length}");
+        game.ClickOrFail($"EditorBoxWidth {width}");
+        game.ClickOrFail($"EditorBoxHeight {height}");
+        game.Driver.Seconds(1f);
+    }
+
+    private static string LayerRow(TestGame game, int layer) =>
+        game.World.Find($"EditorLayer {layer} Status")!.Require<TextLabel>().Text;
+
+    private static IEnumerable<(int X, int Z)> OutlinedCells(TestGame game) =>
+        EditorProofView.instance!.Outlines.Where(o => o.ActiveSelf).Select(o => game.Grid.FigureCubes.Cast<Cube>()
+            .Where(c => c.Cell.Y == game.Grid.LayerIndex && Vector3.Distance(CellHover.OutlinePlace(c), o.LocalPosition) < 0.01f)
+            .Select(c => (c.Cell.X, c.Cell.Z)).Single()).Order();
 
     private static string Clues(IEnumerable<Number> numbers) =>
         string.Join(" ", numbers.Select(n => $"{ColorConstant.NameOf(n.ColorIndex)}{n.Count}"));
@@ -178,5 +210,84 @@ public sealed class EditorRoomTests
         game.Driver.Frame();
         Assert.False(editor.IsOpen);
         Assert.True(game.Scene.Levels.LevelsPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_stroke_is_proven_layer_by_layer_with_its_outlined_cells_and_the_level_grade()
+    {
+        using var game = OpenNew();
+        ChooseBox(game, 3, 3, 2);
+        Assert.Equal(new MadeBox(3, 3, 2), Quadrel.Editor.instance!.Box);
+        game.Pick(RED);
+        game.Sweep((0, 0));
+        game.Sweep((1, 1));
+        AwaitProof(game);
+
+        // A diagonal pair: two answers, which differ in all four cells of its square.
+        Assert.Equal("ambiguous", LayerRow(game, 1));
+        Assert.Equal("empty", LayerRow(game, 2));
+        Assert.Equal([(0, 0), (0, 1), (1, 0), (1, 1)], OutlinedCells(game));
+        Assert.Equal("Draft: layer 1 has more than one answer", EditorProofView.instance!.LevelText.Text);
+
+        game.Sweep((1, 0));
+        game.Driver.PressKey("page_up");
+        game.Driver.Frame();
+        game.Sweep((2, 2));
+        AwaitProof(game);
+        var cells = Quadrel.Editor.instance!.Current().Cells;
+        var proof = LevelProof.Of(cells, 3, 3, 2, new LayerProver());
+        Assert.All(proof.Layers, layer => Assert.Equal(LayerStatus.Proven, layer.Status));
+        Assert.Equal($"grade {proof.Layers[0].Grade.Grade}", LayerRow(game, 1));
+        Assert.Equal($"grade {proof.Layers[1].Grade.Grade}", LayerRow(game, 2));
+        Assert.Empty(OutlinedCells(game));
+        Assert.Equal($"Grade {proof.Grade}: ready to play", EditorProofView.instance!.LevelText.Text);
+        Assert.False(Quadrel.Editor.instance!.Current().IsDraft);
+    }
+
+    [Fact]
+    public void A_smaller_box_keeps_the_figure_in_its_middle_and_undo_brings_the_old_box_back()
+    {
+        using var game = OpenNew();
+        game.Pick(BLUE);
+        game.Sweep((0, 0), (1, 0), (2, 0), (3, 0), (4, 0));
+        game.Sweep((2, 2));
+        ChooseBox(game, 3, 5, 3);
+
+        Assert.Equal(new MadeBox(3, 5, 3), Quadrel.Editor.instance!.Box);
+        Assert.Equal("BLUE3", Clues(game.Grid.GridRows[0].numbers));
+        Assert.Equal(BLUE, game.Grid.Cells[1, 0, 2]);
+        game.ClickOrFail("UndoButton");
+        game.Driver.Frame();
+        Assert.Equal(new MadeBox(5, 5, 3), Quadrel.Editor.instance!.Box);
+        Assert.Equal("BLUE5", Clues(game.Grid.GridRows[0].numbers));
+    }
+
+    [Fact]
+    public void Save_keeps_a_draft_or_a_playable_level_in_my_levels_and_says_so()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-editor-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var game = OpenNew(folder);
+            ChooseBox(game, 1, 1, 1);
+            game.ClickOrFail("EditorSaveButton");
+            game.Driver.Frame();
+            Assert.Equal("\"Level 1\" is saved as a draft: it cannot be played yet.", Quadrel.Editor.instance!.NoticeText.Text);
+            Assert.True(MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single().IsDraft);
+
+            game.Pick(GREEN);
+            game.Sweep((0, 0));
+            game.ClickOrFail("EditorSaveButton");
+            game.Driver.Frame();
+            Assert.Equal("\"Level 1\" is saved in My levels.", Quadrel.Editor.instance!.NoticeText.Text);
+            var kept = MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single();
+            Assert.False(kept.IsDraft);
+            Assert.Equal([GREEN], kept.Cells);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
