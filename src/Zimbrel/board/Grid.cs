@@ -391,7 +391,7 @@ public sealed class Grid : SingletonController<Grid>
         CameraMaster.instance!.ChangeCameraView();
         isRotating = true;
         Palette.instance!.SetPaletteActive(false);
-        if (solvedIndex == data.LevelSOList.Count - 1)
+        if (solvedIndex == data.LevelSOList.Count - 1 && MadeLevelShelf.instance?.Playing is null)
         {
             Congratulations.instance!.SetCongratulationsActive(true);
         }

@@ -33,6 +33,8 @@ public sealed partial class GameScene
     private static readonly ColorF GuideLineColor = new(0.32f, 0.37f, 0.46f, 0.6f);
     private static readonly ColorF FaultDetailColor = new(0.42f, 0.45f, 0.5f, 1f);
     private static readonly ColorF LevelNumberColor = new(0.16f, 0.18f, 0.2f, 0.78f);
+    private const float LevelPictureSize = 200f;
+    private const float LevelPictureTop = 16f;
     private static readonly ColorF GradeMarkLit = new(1f, 0.78f, 0.32f, 1f);
     private static readonly ColorF GradeMarkUnlit = new(1f, 1f, 1f, 0.28f);
     private const int GradeMarkCount = LayerGrade.Hardest;
@@ -426,6 +428,7 @@ public sealed partial class GameScene
             TopBand = LevelScreenTopBand + (packs.Count > 1 ? PackTabsBand : 0f),
             BottomBandPixels = VersionMaster.CornerBandPixels + LevelScreenBandGap,
         });
+        BuildMadeLevelCards(levelsObject, content.Owner, taskPicture);
         BuildPackTabs(panel);
         BuildLevelFileFault(panel);
         BuildPackNotice(levelsObject);
@@ -454,15 +457,7 @@ public sealed partial class GameScene
     /// <summary>The level button template: a rounded tile with the level's picture and its caption.</summary>
     private static LoadLevelButton BuildLevelButton(World world, Picture taskPicture)
     {
-        var root = world.CreateObject("LevelButton");
-        Card(root.AddComponent(new RectPlacement { SizeDelta = new Vector2(LevelScreenLayout.CardSize) }), PanelColor, 28f);
-        var button = root.AddComponent(new Button());
-        var picture = Element(world, "LevelImage", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(200f, 200f));
-        picture.AnchoredPosition = new Vector2(0f, -16f);
-        var image = picture.Owner.AddComponent(new Image { CornerRadius = 18f, RaycastTarget = false });
-        var caption = Element(world, "LevelText", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(260f, 56f));
-        caption.AnchoredPosition = new Vector2(0f, 12f);
-        var text = caption.Owner.AddComponent(new TextLabel { FontSize = 34f, Bold = true, Color = TextColor });
+        var (root, button, image, text) = LevelCardFace(world, "LevelButton");
         var numberBadge = Element(world, "LevelNumber", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(64f, 44f));
         numberBadge.AnchoredPosition = new Vector2(10f, -10f);
         numberBadge.Owner.AddComponent(new Image { Color = LevelNumberColor, CornerRadius = 22f, RaycastTarget = false });
@@ -478,8 +473,11 @@ public sealed partial class GameScene
             markImages.Add(mark.Owner.AddComponent(new Image { CornerRadius = GradeMarkSize / 2, RaycastTarget = false }));
         }
 
+        var (editButton, editText) = EditPill(world, root);
         var levelButton = new LoadLevelButton
         {
+            EditButton = editButton,
+            EditText = editText,
             LevelText = text,
             NumberText = number,
             LevelImage = image,
@@ -490,7 +488,23 @@ public sealed partial class GameScene
             UnlitMark = GradeMarkUnlit,
         };
         button.AddListener(levelButton.LoadLevel);
+        editButton.Require<Button>().AddListener(levelButton.EditLevel);
         return root.AddComponent(levelButton);
+    }
+
+    /// <summary>What every card of the level screen has: a rounded tile, its picture at the top and its caption below; a press on it goes to its button.</summary>
+    private static (SceneObject Root, Button Button, Image Picture, TextLabel Caption) LevelCardFace(World world, string name)
+    {
+        var root = world.CreateObject(name);
+        Card(root.AddComponent(new RectPlacement { SizeDelta = new Vector2(LevelScreenLayout.CardSize) }), PanelColor, 28f);
+        var button = root.AddComponent(new Button());
+        var picture = Element(world, "LevelImage", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(LevelPictureSize, LevelPictureSize));
+        picture.AnchoredPosition = new Vector2(0f, -LevelPictureTop);
+        var image = picture.Owner.AddComponent(new Image { CornerRadius = 18f, RaycastTarget = false });
+        var caption = Element(world, "LevelText", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(260f, 56f));
+        caption.AnchoredPosition = new Vector2(0f, 12f);
+        var text = caption.Owner.AddComponent(new TextLabel { FontSize = 34f, Bold = true, Color = TextColor });
+        return (root, button, image, text);
     }
 
     private void BuildOverlay()

@@ -12,6 +12,7 @@ public sealed class MadeLevelShelf : SingletonController<MadeLevelShelf>
 {
     private MyLevels made = new();
     private string? editing;
+    private MadeLevel? playing;
     private Dictionary<string, BackgroundColorSO>? backgrounds;
 
     /// <summary>The file the levels are kept in; null when the system gives no data folder, and nothing can be kept.</summary>
@@ -45,6 +46,78 @@ public sealed class MadeLevelShelf : SingletonController<MadeLevelShelf>
     /// Whatever opens the editor on a level tells the shelf here.
     /// </summary>
     public void BeginEditing(MadeLevel? level) => editing = level is null ? null : Find(level.NameEN)?.NameEN;
+
+    /// <summary>The made level being played from the editor, to which leaving it brings the editor back; null otherwise.</summary>
+    public MadeLevel? Playing => playing;
+
+    /// <summary>Opens the editor on a kept level, or on a new one (null), from the level screen.</summary>
+    public void Edit(MadeLevel? level)
+    {
+        BeginEditing(level);
+        Editor.instance!.Open(level);
+    }
+
+    /// <summary>Opens the editor on the level at this place in the "My levels" pack.</summary>
+    public void EditLevel(int levelIndex)
+    {
+        var data = DataMaster.instance!;
+        var pack = data.FindPack(MyLevels.Id) is var at and >= 0 ? data.Packs[at] : null;
+        if (pack is not null && levelIndex < pack.Levels.Count && Find(pack.Levels[levelIndex].nameEN) is { } level)
+        {
+            Edit(level);
+        }
+    }
+
+    /// <summary>
+    /// Plays the level as any level of the "My levels" pack; it is saved first when it is not
+    /// kept as it stands. Leaving it (home, Escape, or the next button at its end) brings the
+    /// editor back on it. What keeps it from being played is said in the editor.
+    /// </summary>
+    public void Play(MadeLevel level)
+    {
+        var language = DataMaster.instance!.Language;
+        if (Find(level.NameEN) is not { } kept || !SameLevel(kept, level))
+        {
+            if (Save(level) is { } fault)
+            {
+                Editor.instance!.Tell(fault);
+                return;
+            }
+
+            kept = Find(level.NameEN)!;
+        }
+
+        var data = DataMaster.instance;
+        var packIndex = data.FindPack(MyLevels.Id);
+        var levelIndex = kept.IsDraft || packIndex < 0 ? -1 : IndexIn(data.Packs[packIndex], kept.NameEN);
+        if (levelIndex < 0)
+        {
+            Editor.instance!.Tell(CannotPlayDraft(language));
+            return;
+        }
+
+        editing = kept.NameEN;
+        playing = kept;
+        Editor.instance!.Close();
+        Levels.instance!.ShowPack(packIndex);
+        GameMaster.instance!.LoadLevel(levelIndex);
+    }
+
+    /// <summary>
+    /// After a level played from the editor is left, the editor comes back on it and this returns
+    /// true; after any other level it returns false and the level screen is for the caller to show.
+    /// </summary>
+    public bool BringEditorBack()
+    {
+        if (playing is not { } level)
+        {
+            return false;
+        }
+
+        playing = null;
+        Edit(level);
+        return true;
+    }
 
     /// <summary>
     /// Keeps the level in the file, in the place of the one the editor is on, as a draft when some
@@ -112,6 +185,25 @@ public sealed class MadeLevelShelf : SingletonController<MadeLevelShelf>
         PackPictures.instance?.Request(pack);
     }
 
+    private static int IndexIn(LevelPack pack, string nameEN)
+    {
+        for (var i = 0; i < pack.Levels.Count; i++)
+        {
+            if (string.Equals(pack.Levels[i].nameEN, nameEN, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The same level as kept: names, box, cells and background; a draft asked to play is not the same as a draft kept.</summary>
+    private static bool SameLevel(MadeLevel kept, MadeLevel level) =>
+        kept.NameEN == level.NameEN && kept.NameCN == level.NameCN && kept.NameRU == level.NameRU
+        && kept.Length == level.Length && kept.Width == level.Width && kept.Height == level.Height
+        && kept.Background == level.Background && kept.Cells.AsSpan().SequenceEqual(level.Cells);
+
     private static bool CanBePlayed(MadeLevel level) =>
         LevelProof.Of(level.Cells, level.Length, level.Width, level.Height, new LayerProver()).CanPlay;
 
@@ -134,6 +226,13 @@ public sealed class MadeLevelShelf : SingletonController<MadeLevelShelf>
         LanguageType.CHI => "关卡没有保存：" + reason,
         LanguageType.RUS => "Уровень не сохранён: " + reason,
         _ => "The level is not saved: " + reason,
+    };
+
+    private static string CannotPlayDraft(LanguageType language) => language switch
+    {
+        LanguageType.CHI => "这个关卡还是草稿：有一层的答案不唯一，所以还不能玩。",
+        LanguageType.RUS => "Этот уровень пока черновик: у какого-то слоя нет единственного ответа, поэтому играть в него нельзя.",
+        _ => "This level is still a draft: some layer has no single answer, so it cannot be played yet.",
     };
 
     private static string NoFolder(LanguageType language) => language switch

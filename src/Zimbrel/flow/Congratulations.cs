@@ -62,8 +62,6 @@ public sealed class Congratulations : SingletonController<Congratulations>
     public void GoHomeByButton()
     {
         Log.Info("pew");
-        GameMaster.instance!.QuitLevel();
-        Background.instance!.ChangeBackgroundByMenu();
-        Levels.instance!.SetLevelsActive(true);
+        Home.instance!.GoHomeByButton();
     }
 }

@@ -3,7 +3,7 @@ using Zimbrel.Platform;
 
 namespace Quadrel;
 
-/// <summary>The home button, shown while a level is loaded; it leaves the level for the level screen.</summary>
+/// <summary>The home button, shown while a level is loaded; it leaves the level for the level screen, or for the editor it was played from.</summary>
 public sealed class Home : SingletonController<Home>
 {
     protected internal override void OnCreate()
@@ -24,6 +24,10 @@ public sealed class Home : SingletonController<Home>
     {
         GameMaster.instance!.QuitLevel();
         Background.instance!.ChangeBackgroundByMenu();
-        Levels.instance!.SetLevelsActive(true);
+        // A level played from the editor goes back to the editor.
+        if (MadeLevelShelf.instance?.BringEditorBack() != true)
+        {
+            Levels.instance!.SetLevelsActive(true);
+        }
     }
 }

@@ -25,6 +25,7 @@ public sealed class Levels : SingletonController<Levels>
     private int fittedWidth;
     private int fittedHeight;
     private float fittedScale;
+    private int visibleCards;
 
     public required SceneObject LevelsPanel { get; init; }
 
@@ -100,6 +101,7 @@ public sealed class Levels : SingletonController<Levels>
         }
 
         PackTabs.instance?.SetTabsLanguage(languageType);
+        MadeLevelCards.instance?.SetLanguage(languageType);
     }
 
     public void SetLevelsActive(bool value)
@@ -131,11 +133,15 @@ public sealed class Levels : SingletonController<Levels>
         var progress = DataMaster.instance.Progress;
         for (var i = 0; i < loadLevelButtons.Count; i++)
         {
-            var type = i < progress ? LoadLevelButtonType.Open : i == progress ? LoadLevelButtonType.Close : LoadLevelButtonType.Hide;
+            // The player made these levels: none is hidden from its maker.
+            var type = i < progress || pack.IsMadeLevels ? LoadLevelButtonType.Open : i == progress ? LoadLevelButtonType.Close : LoadLevelButtonType.Hide;
+            loadLevelButtons[i].SetMadeLevel(pack.IsMadeLevels);
             loadLevelButtons[i].SetLoadLevelButtonType(type);
         }
 
+        var madeCards = MadeLevelCards.instance?.Show(pack) ?? 0;
         SetLevelsNameLanguage(DataMaster.instance.Language);
+        visibleCards = pack.IsMadeLevels ? loadLevelButtons.Count + madeCards : progress + 1;
         SetContentHolder();
     }
 
@@ -205,17 +211,19 @@ public sealed class Levels : SingletonController<Levels>
         var button = LoadLevelButtonTemplate.Instantiate(ContentHolder);
         // Named by its index so that scripted runs can press it; only the shown pack's are shown.
         button.Owner.Name = "LevelButton " + levelIndex.ToString(CultureInfo.InvariantCulture);
+        button.EditButton.Name = "EditLevelButton " + levelIndex.ToString(CultureInfo.InvariantCulture);
         button.LevelSO = levelSO;
         button.LevelIndex = levelIndex;
-        button.LevelSprite = PackPictures.instance?.PictureOf(pack, levelSO) ?? levelSO.levelSprite;
+        // A player's pack's picture not made yet is null, and its card shows the task picture until it is.
+        button.LevelSprite = PackPictures.instance is { } pictures ? pictures.PictureOf(pack, levelSO) : levelSO.levelSprite;
         button.Grade = levelIndex < pack.Grades.Count ? pack.Grades[levelIndex].Grade : 0;
         return button;
     }
 
-    /// <summary>Rows enough for the visible buttons, at least the shown rows, growing until the most listed levels are visible.</summary>
+    /// <summary>Rows enough for the visible cards, at least the shown rows, growing until the most listed levels are visible.</summary>
     private void SetContentHolder()
     {
-        var visibleLevels = DataMaster.instance!.Progress + 1;
+        var visibleLevels = visibleCards;
         if (!Device.IsLandscape)
         {
             Log.Info("visibleLevels: " + visibleLevels.ToString(CultureInfo.InvariantCulture));

@@ -4,7 +4,7 @@ namespace Quadrel;
 
 /// <summary>
 /// One button of the level screen: its level's picture and name, or the task picture and the
-/// title, and its grade as 1 to 5 marks.
+/// title, and its grade as 1 to 5 marks; on a made level, its edit action.
 /// </summary>
 public sealed class LoadLevelButton : Controller
 {
@@ -13,6 +13,7 @@ public sealed class LoadLevelButton : Controller
     private int levelIndex;
     private LevelSO levelSO = null!;
     private Picture? levelSprite;
+    private bool isMade;
 
     /// <summary>The picture shown for the first unsolved level.</summary>
     public required Picture TaskSprite { get; init; }
@@ -59,6 +60,11 @@ public sealed class LoadLevelButton : Controller
 
     public required ColorF UnlitMark { get; init; }
 
+    /// <summary>The edit action, shown on the cards of the "My levels" pack only.</summary>
+    public required SceneObject EditButton { get; init; }
+
+    public required TextLabel EditText { get; init; }
+
     public required TextLabel LevelText { get; init; }
 
     public required TextLabel NumberText { get; init; }
@@ -68,9 +74,24 @@ public sealed class LoadLevelButton : Controller
     /// <summary>Bound to the button's press.</summary>
     public void LoadLevel() => GameMaster.instance!.LoadLevel(levelIndex);
 
+    /// <summary>Bound to the edit action's press: the editor opens on this made level.</summary>
+    public void EditLevel() => MadeLevelShelf.instance!.EditLevel(levelIndex);
+
+    /// <summary>The levels of the "My levels" pack are the player's own: each shows its picture and name and can be edited.</summary>
+    public void SetMadeLevel(bool made)
+    {
+        isMade = made;
+        EditButton.SetActive(made);
+    }
+
     public void SetLevelName(LanguageType languageType)
     {
-        if (DataMaster.instance!.Progress == levelIndex)
+        if (isMade && Enum.IsDefined(languageType))
+        {
+            EditText.Text = MadeLevelCards.EditWord(languageType);
+        }
+
+        if (DataMaster.instance!.Progress == levelIndex && !isMade)
         {
             LevelText.Text = Title;
             return;

@@ -3,7 +3,7 @@ using Zimbrel.Platform;
 
 namespace Quadrel;
 
-/// <summary>The next-level button: shown when a level other than the last is solved.</summary>
+/// <summary>The next-level button: shown when a level other than the last is solved, and after a level played from the editor, to go back to it.</summary>
 public sealed class NextLevel : SingletonController<NextLevel>
 {
     private Animator loadButtonAnimator = null!;
@@ -33,6 +33,13 @@ public sealed class NextLevel : SingletonController<NextLevel>
     [SuppressMessage("Performance", "CA1822", Justification = "The button's bound operation, reached through the controller's instance.")]
     public void LoadNextLevel()
     {
+        // A level played from the editor has no next one: it goes back to the editor.
+        if (MadeLevelShelf.instance?.Playing is not null)
+        {
+            Home.instance!.GoHomeByButton();
+            return;
+        }
+
         Audio.instance!.PlayNext();
         DataMaster.instance!.LoadNextLevel();
         Name.instance!.SetNameActive(false);

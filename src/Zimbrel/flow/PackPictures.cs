@@ -13,6 +13,8 @@ namespace Quadrel;
 /// </summary>
 public sealed class PackPictures : SingletonController<PackPictures>
 {
+    private const int DigestLength = 16;
+
     private readonly Dictionary<LevelPack, string> folders = [];
     private readonly HashSet<LevelPack> requested = [];
     private Process? maker;
@@ -72,6 +74,11 @@ public sealed class PackPictures : SingletonController<PackPictures>
         Levels.instance!.RefreshPictures(done);
         // A pack saved again while its pictures were made stands on the shelf as a new one: the old is passed over.
         var shelf = DataMaster.instance!.Packs;
+        if (shelf.Contains(done))
+        {
+            RemoveOlderPictures(done);
+        }
+
         foreach (var pack in requested)
         {
             if (pack != done && shelf.Contains(pack) && pack.Levels.Any(level => PictureOf(pack, level) is null))
@@ -105,7 +112,7 @@ public sealed class PackPictures : SingletonController<PackPictures>
         {
             try
             {
-                var digest = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(pack.FilePath)))[..16];
+                var digest = Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(pack.FilePath)))[..DigestLength];
                 folder = Path.Combine(CacheFolder, "pictures", pack.Id + "-" + digest);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -118,6 +125,34 @@ public sealed class PackPictures : SingletonController<PackPictures>
         }
 
         return folder.Length > 0 ? folder : null;
+    }
+
+    /// <summary>
+    /// The pictures made for earlier versions of the pack's file go once the new ones are made:
+    /// the levels made in the game get a new file at every save.
+    /// </summary>
+    private void RemoveOlderPictures(LevelPack pack)
+    {
+        if (FolderOf(pack) is not { } current || Path.GetDirectoryName(current) is not { } pictures)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var folder in Directory.GetDirectories(pictures, pack.Id + "-*"))
+            {
+                var digest = Path.GetFileName(folder)[(pack.Id.Length + 1)..];
+                if (folder != current && digest.Length == DigestLength && digest.All(char.IsAsciiHexDigitLower))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"older pictures of pack {pack.Id} cannot be removed: {e.Message}");
+        }
     }
 
     /// <summary>The viewer runs as this program with its own arguments, never through a shell.</summary>

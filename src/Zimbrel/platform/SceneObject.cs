@@ -226,6 +226,19 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Moves the object to the end of its parent's children: a layout grid places it last.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null || Parent.children[^1] == this)
+        {
+            return;
+        }
+
+        Parent.children.Remove(this);
+        Parent.children.Add(this);
+        World.NoteStructureChange();
+    }
+
     public T AddComponent<T>(T component)
         where T : Component
     {

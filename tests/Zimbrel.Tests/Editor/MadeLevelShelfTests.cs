@@ -124,6 +124,69 @@ public sealed class MadeLevelShelfTests : IDisposable
         Assert.Equal(0, game.Scene.DataMaster.ProgressOf(1));
     }
 
+    public static TheoryData<string, string> LeavingCases() => new()
+    {
+        { "solved, by the next button", "NextLevelButton" },
+        { "unsolved, by the home button", "HomeButton" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeavingCases))]
+    public void A_level_played_from_the_editor_is_saved_played_as_a_my_levels_level_and_leaving_it_brings_the_editor_back_on_it(string name, string leaveBy)
+    {
+        _ = name;
+        using var game = Start();
+        var shelf = MadeLevelShelf.instance!;
+        var editor = Quadrel.Editor.instance!;
+        shelf.Edit(null);
+        var bar = Made("Bar", "GGG");
+
+        shelf.Play(bar);
+        game.Driver.Seconds(8f);
+
+        Assert.False(editor.IsOpen);
+        Assert.True(game.Scene.DataMaster.CurrentPack.IsMadeLevels);
+        Assert.Equal(["Bar"], MyLevels.Read(FilePath).Levels.Select(level => level.NameEN));
+        Assert.Equal(3, game.Grid.FigureCubes.Length);
+        if (leaveBy == "NextLevelButton")
+        {
+            game.Pick(GREEN);
+            game.Sweep((0, 0), (1, 0), (2, 0));
+            game.Driver.Seconds(4f);
+            // The pack's last level, yet no "You solved all puzzles!": the way leads back to the editor.
+            Assert.False(Congratulations.instance!.IsPanelShown);
+            Assert.Equal(1, game.Store.GetInt("progress.my-levels", -1));
+        }
+
+        game.ClickOrFail(leaveBy);
+        game.Driver.Seconds(2f);
+
+        Assert.True(editor.IsOpen);
+        Assert.False(game.Scene.Levels.LevelsPanel.ActiveSelf);
+        Assert.Equal("Bar", editor.Opened?.NameEN);
+        Assert.Equal(bar.Cells, editor.Current().Cells);
+        Assert.Null(shelf.Playing);
+        Assert.Equal("Bar", shelf.Editing);
+    }
+
+    [Fact]
+    public void A_draft_is_not_played_and_the_editor_says_why()
+    {
+        using var game = Start();
+        var shelf = MadeLevelShelf.instance!;
+        var editor = Quadrel.Editor.instance!;
+        shelf.Edit(null);
+
+        shelf.Play(Made("Swap", "R..", ".R.", "..."));
+        game.Driver.Frame();
+
+        Assert.True(editor.IsOpen);
+        Assert.True(editor.NoticePanel.ActiveSelf);
+        Assert.Equal("This level is still a draft: some layer has no single answer, so it cannot be played yet.", editor.NoticeText.Text);
+        Assert.True(MyLevels.Read(FilePath).Levels.Single().IsDraft);
+        Assert.Null(shelf.Playing);
+    }
+
     // Levels as name:figure; "*" marks a solved level before, best times in seconds or "-".
     [Theory]
     [InlineData("A:1* B:2*", "10 20", "A:1 B:2", null, 2, "10 20")]
