@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -50,12 +51,9 @@ public sealed class MadeLevelShelf : SingletonController<MadeLevelShelf>
     /// <summary>The made level being played from the editor, to which leaving it brings the editor back; null otherwise.</summary>
     public MadeLevel? Playing => playing;
 
-    /// <summary>Opens the editor on a kept level, or on a new one (null), from the level screen.</summary>
-    public void Edit(MadeLevel? level)
-    {
-        BeginEditing(level);
-        Editor.instance!.Open(level);
-    }
+    /// <summary>Opens the editor on a kept level, or on a new one (null), from the level screen; the editor tells the shelf which (<see cref="BeginEditing"/>).</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "An operation of the controller, reached through its instance like the rest.")]
+    public void Edit(MadeLevel? level) => Editor.instance!.Open(level);
 
     /// <summary>Opens the editor on the level at this place in the "My levels" pack.</summary>
     public void EditLevel(int levelIndex)
