@@ -33,6 +33,9 @@ public interface IDevice
     /// <summary>The text on the system's clipboard, or null when it holds none.</summary>
     string? ReadClipboard();
 
+    /// <summary>Puts text on the system's clipboard.</summary>
+    void WriteClipboard(string text);
+
     void Quit();
 
     const int NeverSleep = -1;
@@ -67,7 +70,7 @@ public sealed class HeadlessDevice : IDevice
 
     public IReadOnlyList<string> OpenedAddresses => openedAddresses;
 
-    /// <summary>What the clipboard holds for a paste.</summary>
+    /// <summary>What the clipboard holds: the text a paste reads and a copy writes.</summary>
     public string? ClipboardText { get; set; }
 
     public void Resize(int width, int height)
@@ -79,6 +82,8 @@ public sealed class HeadlessDevice : IDevice
     public void OpenUrl(string address) => openedAddresses.Add(address);
 
     public string? ReadClipboard() => ClipboardText;
+
+    public void WriteClipboard(string text) => ClipboardText = text;
 
     public void Quit() => QuitRequested = true;
 }

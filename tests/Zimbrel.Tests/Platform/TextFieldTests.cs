@@ -106,18 +106,36 @@ public class TextFieldTests
         }
     }
 
-    private static string WithCaret(TextField field) => field.Text.Insert(field.Caret, "|");
+    /// <summary>The text with the caret as | and, while something is selected, the selection's other end as ^.</summary>
+    private static string WithCaret(TextField field)
+    {
+        var marks = new List<(int At, string Mark)> { (field.Caret, "|") };
+        if (field.HasSelection)
+        {
+            marks.Add((field.Anchor, "^"));
+        }
+
+        return marks.OrderByDescending(m => m.At).Aggregate(field.Text, (text, m) => text.Insert(m.At, m.Mark));
+    }
 
     public static TheoryData<string, string, int, string[], string> Edits => new()
     {
-        // case, text before (caret at its end), length cap, steps, text after with the caret as |
+        // case, text before (caret at its end), length cap, steps, text after with the caret as | and the selection's other end as ^
         { "typed at the end", "", 64, ["type Kit", "type e"], "Kite|" },
         { "Backspace before the caret", "Cat", 64, ["key left", "key backspace"], "C|t" },
         { "Delete after it", "Cat", 64, ["key home", "key delete"], "|at" },
         { "Delete at the end and Backspace at the start do nothing", "Cat", 64, ["key delete", "key home", "key backspace"], "|Cat" },
         { "Home, End and typing in the middle", "Red Fox", 64, ["key home", "key right", "type o", "key end", "type !"], "Roed Fox!|" },
         { "Right stops at the end, Left at the start", "ab", 64, ["key right", "key left", "key left", "key left"], "|ab" },
-        { "Shift does not change the moves", "ab", 64, ["key shift+left", "key shift+backspace"], "|b" },
+        { "Shift and the arrows select", "abcd", 64, ["key shift+left", "key shift+left"], "ab|cd^" },
+        { "Backspace takes the selection", "abcd", 64, ["key shift+left", "key shift+left", "key backspace"], "ab|" },
+        { "Delete takes the selection", "abcd", 64, ["key home", "key shift+right", "key delete"], "|bcd" },
+        { "Left and Right end a selection at its ends", "abcd", 64, ["key shift+left", "key shift+left", "key left", "key shift+right", "key right"], "abc|d" },
+        { "Shift+Home selects to the start", "abc", 64, ["key left", "key shift+home"], "|ab^c" },
+        { "Ctrl+A and typing replace everything", "Level 1", 64, ["key ctrl+a", "type Fox"], "Fox|" },
+        { "Ctrl+Shift+Left selects a word", "Big Fox", 64, ["key ctrl+shift+left", "type Cat"], "Big Cat|" },
+        { "a paste takes the selection's place", "abc", 64, ["key ctrl+a", "paste Z"], "Z|" },
+        { "the cap counts the selection as gone", "abcde", 5, ["key shift+left", "key shift+left", "type xyz"], "abcxy|" },
         { "Ctrl+Backspace takes the word before the caret", "Big Red Fox", 64, ["key ctrl+backspace"], "Big Red |" },
         { "Ctrl+Left and Ctrl+Right go by words", "Big Red Fox", 64, ["key ctrl+left", "key ctrl+left", "key ctrl+right"], "Big Red| Fox" },
         { "Ctrl+Delete takes the word after it", "Big Red Fox", 64, ["key home", "key ctrl+delete"], "| Red Fox" },
@@ -128,6 +146,7 @@ public class TextFieldTests
         { "a paste goes in at the caret on one line", "AB", 64, ["key left", "paste one\r\ntwo\tthree\u0007"], "Aone two three|B" },
         { "a paste is cut to the cap", "AB", 4, ["paste wxyz"], "ABwx|" },
         { "Shift+Insert pastes too", "", 64, ["clip ok", "key shift+insert"], "ok|" },
+        { "Insert alone pastes nothing", "", 64, ["clip ok", "key insert"], "|" },
     };
 
     [Theory]
@@ -141,6 +160,49 @@ public class TextFieldTests
         Run(s, steps);
 
         Assert.True(expected == WithCaret(s.First), $"{edit}: {WithCaret(s.First)}");
+    }
+
+    [Fact]
+    public void Copy_and_cut_put_the_selection_on_the_clipboard_and_nothing_selected_leaves_it_as_it_was()
+    {
+        var s = Build();
+        s.First.Text = "Red Fox";
+        s.First.Focus();
+        s.Fixture.Device.ClipboardText = "before";
+
+        Run(s, ["key ctrl+c", "key ctrl+x"]);
+        Assert.Equal(("before", "Red Fox"), (s.Fixture.Device.ClipboardText, s.First.Text));
+
+        Run(s, ["key ctrl+shift+left", "key ctrl+c"]);
+        Assert.Equal(("Fox", "Red Fox"), (s.Fixture.Device.ClipboardText, s.First.Text));
+
+        Run(s, ["key ctrl+a", "key ctrl+x"]);
+        Assert.Equal(("Red Fox", ""), (s.Fixture.Device.ClipboardText, s.First.Text));
+
+        Run(s, ["type Wolf", "key shift+home", "key shift+delete"]);
+        Assert.Equal(("Wolf", ""), (s.Fixture.Device.ClipboardText, s.First.Text));
+    }
+
+    [Fact]
+    public void A_drag_over_a_field_selects_from_where_it_was_pressed()
+    {
+        var s = Build();
+        s.First.Text = "Wolf pack";
+        var rect = Scene.RectOf(s.First);
+        var y = rect.Center.Y;
+
+        s.Driver.MovePointer(new Vector2(rect.X + Padding + (CharWidth * 5f), y));
+        s.Driver.Press();
+        s.Driver.Frame();
+        s.Driver.MovePointer(new Vector2(rect.X + rect.Width - 2f, y));
+        s.Driver.Frame();
+        s.Driver.MovePointer(new Vector2(rect.X + Padding + (CharWidth * 7f), y));
+        s.Driver.Frame();
+        s.Driver.Release();
+        s.Driver.Frame();
+
+        Assert.Equal("Wolf ^pa|ck", WithCaret(s.First));
+        Assert.Equal("pa", s.First.SelectedText);
     }
 
     [Fact]
@@ -230,8 +292,10 @@ public class TextFieldTests
         s.Second.AddSubmitListener(submitted.Add);
         s.First.Focus();
 
+        s.Second.Text = "typed";
         Run(s, ["key tab"]);
         Assert.Same(s.Second, s.Ui.FocusedField);
+        Assert.Equal("^typed|", WithCaret(s.Second));
         Run(s, ["key tab"]);
         Assert.Same(s.First, s.Ui.FocusedField);
         Run(s, ["key shift+tab"]);

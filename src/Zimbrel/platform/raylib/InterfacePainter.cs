@@ -31,6 +31,7 @@ internal sealed class InterfacePainter
     private static readonly ColorF KnobColor = new(1f, 1f, 1f, 1f);
     private static readonly ColorF FieldFocusColor = new(0.36f, 0.6f, 0.9f, 1f);
     private static readonly ColorF FieldFaultColor = new(0.86f, 0.3f, 0.28f, 1f);
+    private static readonly ColorF FieldSelectionColor = new(0.36f, 0.6f, 0.9f, 0.32f);
 
     private readonly FontSet fonts;
     private readonly PictureTextures pictures;
@@ -309,6 +310,14 @@ internal sealed class InterfacePainter
         if (shown.Length > 0 && size >= 1f)
         {
             SetClip(clipAbove.Intersect(room));
+            if (field.HasFocus && field.HasSelection)
+            {
+                var from = MathF.Min(field.AnchorOffset, field.CaretOffset) * unit;
+                var to = MathF.Max(field.AnchorOffset, field.CaretOffset) * unit;
+                var selection = Fade(FieldSelectionColor, opacity);
+                Shape(new PixelRect(room.X + from, y - (0.08f * size), to - from, size * 1.16f), 2f * unit, 0f, selection, selection);
+            }
+
             var bold = false;
             var color = baseColor;
             DrawLine(shown, 0, shown.Length, MathF.Round(room.X - (field.ScrollOffset * unit)), y, size, false, baseColor, ref bold, ref color, opacity);

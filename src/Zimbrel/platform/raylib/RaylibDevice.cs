@@ -69,6 +69,8 @@ public sealed class RaylibDevice : IDevice
     public unsafe string? ReadClipboard() =>
         System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)Raylib.GetClipboardText()) is { Length: > 0 } text ? text : null;
 
+    public void WriteClipboard(string text) => Raylib.SetClipboardText(text);
+
     public void Quit() => QuitRequested = true;
 
     private void ApplyPacing()

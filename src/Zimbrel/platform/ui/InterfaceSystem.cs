@@ -19,6 +19,7 @@ public sealed class InterfaceSystem
     private readonly Dictionary<InterfaceLayer, List<RectPlacement>> drawOrder = [];
     private readonly List<TextLine> measuredLines = [];
     private readonly List<TextField> shownFields = [];
+    private TextField? pressedField;
     private Component? captured;
     private ScrollArea? capturedScroll;
     private Vector2 pressStart;
@@ -130,7 +131,9 @@ public sealed class InterfaceSystem
     }
 
     /// <summary>Gives the keyboard to a field (null: to the game again); the field that had it lets go.</summary>
-    public void Focus(TextField? field)
+    public void Focus(TextField? field) => Focus(field, selectAll: false);
+
+    private void Focus(TextField? field, bool selectAll)
     {
         if (field == FocusedField)
         {
@@ -140,10 +143,10 @@ public sealed class InterfaceSystem
         var last = FocusedField;
         FocusedField = field;
         last?.LoseFocus();
-        field?.GainFocus();
+        field?.GainFocus(selectAll);
     }
 
-    /// <summary>Moves the keyboard from a field to the next shown one in drawing order (<paramref name="step"/> -1: the one before), round to the first.</summary>
+    /// <summary>Moves the keyboard from a field to the next shown one in drawing order (<paramref name="step"/> -1: the one before), round to the first, its text selected.</summary>
     internal void FocusNext(TextField from, int step)
     {
         shownFields.Clear();
@@ -161,7 +164,7 @@ public sealed class InterfaceSystem
         var at = shownFields.IndexOf(from);
         if (shownFields.Count > 0)
         {
-            Focus(shownFields[((at < 0 ? 0 : at + step) % shownFields.Count + shownFields.Count) % shownFields.Count]);
+            Focus(shownFields[((at < 0 ? 0 : at + step) % shownFields.Count + shownFields.Count) % shownFields.Count], selectAll: true);
         }
 
         shownFields.Clear();
@@ -292,6 +295,11 @@ public sealed class InterfaceSystem
             return;
         }
 
+        if (input.PointerHeld && pressedField is { } dragged && dragged.HasFocus && dragged.Owner.GetComponent<RectPlacement>() is { IsLaidOut: true } placement)
+        {
+            dragged.PlaceCaretAt(pointer.X, placement, TextMeasurer, extend: true);
+        }
+
         if (input.PointerHeld)
         {
             Drag(pointer);
@@ -303,14 +311,15 @@ public sealed class InterfaceSystem
         }
     }
 
-    /// <summary>A press on a field gives it the keyboard, with the caret where it was pressed; a press anywhere else takes the keyboard back.</summary>
+    /// <summary>A press on a field gives it the keyboard, with the caret where it was pressed (a drag from there selects); a press anywhere else takes the keyboard back.</summary>
     private void PressFields(RectPlacement? hit, Vector2 pointer)
     {
         var field = hit is null ? null : FindUp<TextField>(hit.Owner);
         Focus(field);
+        pressedField = field;
         if (field?.Owner.GetComponent<RectPlacement>() is { } placement)
         {
-            field.PlaceCaretAt(pointer.X, placement, TextMeasurer);
+            field.PlaceCaretAt(pointer.X, placement, TextMeasurer, extend: false);
         }
     }
 
@@ -360,6 +369,7 @@ public sealed class InterfaceSystem
 
         captured = null;
         capturedScroll = null;
+        pressedField = null;
         HasPointerCapture = false;
         dragging = false;
     }

@@ -4,9 +4,11 @@ namespace Zimbrel.Platform;
 
 /// <summary>
 /// A one-line text field. A press on it gives it the keyboard with the caret where it was
-/// pressed; typed text goes in at the caret; Backspace, Delete, Left, Right, Home and End edit
-/// and move as in any field (with Ctrl, by words); Ctrl+V pastes the clipboard's text; Tab and
-/// Shift+Tab move to the next or the last field; Enter and Escape let go of the keyboard. While
+/// pressed, and a drag from there selects; typed text goes in at the caret, in place of the
+/// selection; Backspace, Delete, Left, Right, Home and End edit and move as in any field (with
+/// Ctrl, by words; with Shift, selecting); Ctrl+A selects everything; Ctrl+C and Ctrl+X copy and
+/// cut the selection, Ctrl+V pastes the clipboard's text; Tab and Shift+Tab move to the next or
+/// the last field, all of its text selected; Enter and Escape let go of the keyboard. While
 /// a field has the keyboard every key of the frame is its own and none reaches the game (the
 /// interface takes them before any frame step). The text never grows past <see cref="MaxLength"/>.
 /// </summary>
@@ -26,12 +28,21 @@ public sealed class TextField : Controller
         {
             text = Fit(OneLine(value), MaxLength);
             Caret = text.Length;
+            Anchor = Caret;
             ScrollOffset = 0f;
         }
     }
 
     /// <summary>Where the caret stands: the index in <see cref="Text"/> it stands before.</summary>
     public int Caret { get; private set; }
+
+    /// <summary>The selection's other end from the caret; the caret's own place when nothing is selected.</summary>
+    public int Anchor { get; private set; }
+
+    public bool HasSelection => Anchor != Caret;
+
+    /// <summary>The selected text; empty when nothing is.</summary>
+    public string SelectedText => text[SelectionStart..SelectionEnd];
 
     /// <summary>Most characters (UTF-16 units) the text may hold.</summary>
     public int MaxLength { get; set; } = 64;
@@ -63,6 +74,13 @@ public sealed class TextField : Controller
     /// <summary>The caret's distance from the start of the text's room, after the shift, in interface units.</summary>
     public float CaretOffset { get; private set; }
 
+    /// <summary>The anchor's distance from the start of the text's room, after the shift, in interface units.</summary>
+    public float AnchorOffset { get; private set; }
+
+    private int SelectionStart => Math.Min(Anchor, Caret);
+
+    private int SelectionEnd => Math.Max(Anchor, Caret);
+
     /// <summary>Heard once a frame in which the player changed the text, with the new text.</summary>
     public void AddListener(Action<string> listener) => onChanged.Add(listener);
 
@@ -80,9 +98,11 @@ public sealed class TextField : Controller
         }
     }
 
-    internal void GainFocus()
+    /// <summary>The caret goes to the end; with <paramref name="selectAll"/>, the whole text is selected, as a field reached by Tab is.</summary>
+    internal void GainFocus(bool selectAll)
     {
         Caret = text.Length;
+        Anchor = selectAll ? 0 : Caret;
         RestartBlink();
     }
 
@@ -92,13 +112,15 @@ public sealed class TextField : Controller
         CaretVisible = false;
         ScrollOffset = 0f;
         CaretOffset = 0f;
+        AnchorOffset = 0f;
+        Anchor = Caret;
     }
 
     /// <summary>Pixels per interface unit where the field is laid out.</summary>
     internal static float UnitOf(RectPlacement placement) => (placement.Layer?.Scale ?? 1f) * placement.DrawScale;
 
-    /// <summary>Puts the caret at the character boundary nearest to a window pixel's x.</summary>
-    internal void PlaceCaretAt(float pixelX, RectPlacement placement, ITextMeasurer measurer)
+    /// <summary>Puts the caret at the character boundary nearest to a window pixel's x; a drag (<paramref name="extend"/>) keeps the anchor where it was.</summary>
+    internal void PlaceCaretAt(float pixelX, RectPlacement placement, ITextMeasurer measurer, bool extend)
     {
         var x = ((pixelX - placement.Rect.X) / UnitOf(placement)) - Padding + ScrollOffset;
         var at = 0;
@@ -116,8 +138,11 @@ public sealed class TextField : Controller
             at = next;
         }
 
-        Caret = at;
-        RestartBlink();
+        if (at != Caret || !extend)
+        {
+            MoveTo(at, extend);
+            RestartBlink();
+        }
     }
 
     /// <summary>Shifts the text so that the caret shows inside a room this wide (interface units), and no more than it needs.</summary>
@@ -139,51 +164,66 @@ public sealed class TextField : Controller
 
         ScrollOffset = Math.Clamp(offset, 0f, MathF.Max(0f, total - room));
         CaretOffset = caretX - ScrollOffset;
+        AnchorOffset = TextLayout.MeasureRange(text, 0, Anchor, false, false, FontSize, measurer) - ScrollOffset;
     }
 
     /// <summary>The frame's keys and typed text, as the field that has the keyboard takes them.</summary>
     internal void Edit(InputState input, IDevice device, InterfaceSystem ui)
     {
         var before = text;
-        var caretBefore = Caret;
+        var (caretBefore, anchorBefore) = (Caret, Anchor);
         Insert(input.TypedText);
         var submitted = false;
         var keys = input.KeysDown;
         for (var i = 0; i < keys.Count && HasFocus; i++)
         {
-            switch (keys[i])
+            var key = keys[i];
+            // Shift selects as the caret moves; in a name with Ctrl it stands after it.
+            var extend = key.StartsWith("shift+", StringComparison.Ordinal) || key.StartsWith("ctrl+shift+", StringComparison.Ordinal);
+            switch (extend ? key.Replace("shift+", "", StringComparison.Ordinal) : key)
             {
-                case "backspace" or "shift+backspace":
-                    Remove(PreviousBoundary(Caret), Caret);
+                case "backspace":
+                    RemoveSelectionOr(PreviousBoundary(Caret), Caret);
                     break;
                 case "ctrl+backspace":
-                    Remove(WordStartBefore(Caret), Caret);
+                    RemoveSelectionOr(WordStartBefore(Caret), Caret);
                     break;
-                case "delete" or "shift+delete":
-                    Remove(Caret, NextBoundary(Caret));
+                case "delete" when !extend:
+                    RemoveSelectionOr(Caret, NextBoundary(Caret));
                     break;
                 case "ctrl+delete":
-                    Remove(Caret, WordEndAfter(Caret));
+                    RemoveSelectionOr(Caret, WordEndAfter(Caret));
                     break;
-                case "left" or "shift+left":
-                    Caret = PreviousBoundary(Caret);
+                case "left":
+                    MoveTo(HasSelection && !extend ? SelectionStart : PreviousBoundary(Caret), extend);
                     break;
                 case "ctrl+left":
-                    Caret = WordStartBefore(Caret);
+                    MoveTo(WordStartBefore(Caret), extend);
                     break;
-                case "right" or "shift+right":
-                    Caret = NextBoundary(Caret);
+                case "right":
+                    MoveTo(HasSelection && !extend ? SelectionEnd : NextBoundary(Caret), extend);
                     break;
                 case "ctrl+right":
-                    Caret = WordEndAfter(Caret);
+                    MoveTo(WordEndAfter(Caret), extend);
                     break;
-                case "home" or "shift+home" or "up":
-                    Caret = 0;
+                case "home" or "up":
+                    MoveTo(0, extend);
                     break;
-                case "end" or "shift+end" or "down":
-                    Caret = text.Length;
+                case "end" or "down":
+                    MoveTo(text.Length, extend);
                     break;
-                case "ctrl+v" or "shift+insert":
+                case "ctrl+a":
+                    (Anchor, Caret) = (0, text.Length);
+                    break;
+                case "ctrl+c" or "ctrl+insert":
+                    Copy(device);
+                    break;
+                case "ctrl+x" or "delete":
+                    Copy(device);
+                    RemoveSelectionOr(Caret, Caret);
+                    break;
+                case "ctrl+v":
+                case "insert" when extend:
                     Insert(OneLine(device.ReadClipboard() ?? ""));
                     break;
                 case "enter" or "kp_enter":
@@ -193,10 +233,7 @@ public sealed class TextField : Controller
                     ui.Focus(null);
                     break;
                 case "tab":
-                    ui.FocusNext(this, 1);
-                    break;
-                case "shift+tab":
-                    ui.FocusNext(this, -1);
+                    ui.FocusNext(this, extend ? -1 : 1);
                     break;
             }
         }
@@ -218,12 +255,13 @@ public sealed class TextField : Controller
             }
         }
 
-        if ((Caret != caretBefore || before != text) && HasFocus)
+        if ((Caret != caretBefore || Anchor != anchorBefore || before != text) && HasFocus)
         {
             RestartBlink();
         }
     }
 
+    /// <summary>Typed or pasted text goes in at the caret, in place of the selection.</summary>
     private void Insert(ReadOnlySpan<char> typed)
     {
         if (typed.IsEmpty)
@@ -231,17 +269,42 @@ public sealed class TextField : Controller
             return;
         }
 
+        RemoveSelectionOr(Caret, Caret);
         var fitted = Fit(typed.ToString(), MaxLength - text.Length);
         text = text.Insert(Caret, fitted);
-        Caret += fitted.Length;
+        MoveTo(Caret + fitted.Length, extend: false);
     }
 
-    private void Remove(int start, int end)
+    /// <summary>Takes the selection out, or else the text from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    private void RemoveSelectionOr(int start, int end)
     {
+        if (HasSelection)
+        {
+            (start, end) = (SelectionStart, SelectionEnd);
+        }
+
         if (end > start)
         {
             text = text.Remove(start, end - start);
-            Caret = start;
+        }
+
+        MoveTo(Math.Min(start, Caret), extend: false);
+    }
+
+    private void Copy(IDevice device)
+    {
+        if (HasSelection)
+        {
+            device.WriteClipboard(SelectedText);
+        }
+    }
+
+    private void MoveTo(int at, bool extend)
+    {
+        Caret = at;
+        if (!extend)
+        {
+            Anchor = at;
         }
     }
 
