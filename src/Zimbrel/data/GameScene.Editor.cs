@@ -36,6 +36,22 @@ public sealed partial class GameScene
 
     public Editor Editor { get; private set; } = null!;
 
+    /// <summary>The editor's question, on a layer of its own over the room.</summary>
+    private void BuildEditorQuestion()
+    {
+        const float width = 660f;
+        const float answerWidth = 200f;
+        var root = World.CreateObject("EditorQuestion");
+        root.AddComponent(new InterfaceLayer { SortOrder = LayerOrders.RestartQuestion });
+        var (panel, card) = ModalCard("EditorQuestionPanel", "EditorQuestionCard", root, new Vector2(width, QuestionCardHeight));
+        var question = CardText("EditorQuestionText", card, width);
+        var answerStyle = MenuButtonStyle with { FontSize = 24f };
+        var yes = PillButton(World, CardBottom("EditorAnswerYesButton", card, 0f, answerWidth), DarkButtonStyle with { FontSize = 24f }, () => EditorQuestion.instance!.Yes());
+        var no = PillButton(World, CardBottom("EditorAnswerNoButton", card, 0f, answerWidth), answerStyle, () => EditorQuestion.instance!.No());
+        var cancel = PillButton(World, CardBottom("EditorAnswerCancelButton", card, 0f, answerWidth), answerStyle, () => EditorQuestion.instance!.Hide());
+        root.AddComponent(new EditorQuestion { QuestionPanel = panel, QuestionText = question, YesText = yes, NoText = no, CancelText = cancel });
+    }
+
     private void BuildEditor(IReadOnlyList<LevelPack> packs)
     {
         var overlay = Overlay.Owner;
@@ -57,8 +73,8 @@ public sealed partial class GameScene
         top += 4 * EditorChoiceStep;
         var side = Element(World, "EditorSidePanel", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(EditorInnerWidth, EditorTextHeight));
         side.AnchoredPosition = new Vector2(0f, -top);
-        var save = Element(World, "EditorSaveButton", panel, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(EditorInnerWidth, 48f));
-        save.AnchoredPosition = new Vector2(0f, 12f);
+        var save = Element(World, "EditorSaveButton", panel, Vector2.Zero, Vector2.Zero, new Vector2((EditorInnerWidth - CornerMargin) / 2, 48f));
+        save.AnchoredPosition = new Vector2(CornerMargin, 12f);
 
         var noticePlacement = Element(World, "EditorNotice", room, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(EditorNoticeWidth, EditorNoticeHeight));
         noticePlacement.AnchoredPosition = new Vector2(0f, -CornerMargin);
@@ -76,9 +92,13 @@ public sealed partial class GameScene
             NoticeText = noticeText.Owner.AddComponent(new TextLabel { FontSize = 22f, Color = TextColor }),
             Labels = labels,
         });
-        closeButton.AddListener(Editor.Close);
+        closeButton.AddListener(Editor.CloseByButton);
         BuildEditorText(side.Owner);
-        labels.Add(new TranslatedLabel(PillButton(World, save, EditorButtonStyle, Editor.Save), "保存", "Save", "Сохранить"));
+        var play = Element(World, "EditorPlayButton", panel, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2((EditorInnerWidth - CornerMargin) / 2, 48f));
+        play.AnchoredPosition = new Vector2(-CornerMargin, 12f);
+        labels.Add(new TranslatedLabel(PillButton(World, save, EditorButtonStyle, Editor.SaveByButton), "保存", "Save", "Сохранить"));
+        labels.Add(new TranslatedLabel(PillButton(World, play, EditorButtonStyle with { Face = ExportButtonFace }, Editor.Play), "试玩", "Play", "Играть"));
+        BuildEditorQuestion();
         editorObject.AddComponent(new EditorProofView
         {
             Rows = rows,

@@ -23,6 +23,33 @@ public sealed class Editor : SingletonController<Editor>
         "\"{0}\" is saved as a draft: it cannot be played yet.",
         "«{0}» сохранён как черновик: играть в него пока нельзя.");
 
+    private static readonly TranslatedFormat EmptyRefusal = new(
+        "第 {0} 层是空的：没有方块的层无法完成。请涂上方块，或降低高度。",
+        "Layer {0} is empty: a layer with no cube could never be finished. Paint it, or make the box lower.",
+        "Слой {0} пуст: слой без кубиков не пройти. Нарисуйте его или сделайте коробку ниже.");
+
+    private static readonly TranslatedFormat AmbiguousRefusal = new(
+        "第 {0} 层有多个答案（框出的格子不同）：还不能玩。保存会把它存为草稿。",
+        "Layer {0} has more than one answer (they differ in the outlined cells): it cannot be played yet. Save keeps it as a draft.",
+        "У слоя {0} не один ответ (они различаются в обведённых клетках): играть пока нельзя. «Сохранить» оставит его черновиком.");
+
+    private static readonly TranslatedFormat UndecidedRefusal = new(
+        "第 {0} 层无法判定：不能玩。",
+        "Layer {0} could not be decided: it cannot be played.",
+        "Слой {0} не удалось проверить: играть нельзя.");
+
+    private static readonly TranslatedFormat GuessQuestion = new(
+        "第 {0} 层需要猜测：只靠逻辑推理无法完成（框出的格子）。\n仍然要玩吗？",
+        "Layer {0} needs a guess: line logic alone does not finish it (the outlined cells).\nPlay it all the same?",
+        "Слою {0} нужна догадка: одной логикой его не пройти (обведённые клетки).\nВсё равно играть?");
+
+    private static readonly TranslatedFormat PlayAnywayText = new("仍然试玩", "play", "играть");
+    private static readonly TranslatedFormat KeepEditingText = new("继续编辑", "keep editing", "править");
+    private static readonly TranslatedFormat LeaveText = new("要离开编辑器吗？\n“{0}”有未保存的改动。", "Leave the editor?\n\"{0}\" has changes not saved.", "Выйти из редактора?\nВ «{0}» есть несохранённые изменения.");
+    private static readonly TranslatedFormat SaveAndLeaveText = new("保存并离开", "save, leave", "сохранить");
+    private static readonly TranslatedFormat LeaveUnsavedText = new("不保存", "don't save", "не сохранять");
+    private static readonly TranslatedFormat StayText = new("留下", "stay", "остаться");
+
     private readonly EditHistory history = new();
     private readonly LiveProof proof = new();
     private MadeBox box = NewBox;
@@ -122,7 +149,81 @@ public sealed class Editor : SingletonController<Editor>
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"editor opened on {(level is null ? "a new level" : $"\"{level.NameEN}\"")}, {box.Length} x {box.Width} x {box.Height}"));
     }
 
-    /// <summary>Back to the level screen.</summary>
+    /// <summary>Bound to the close button and Escape: back to the level screen, once asked about changes not saved.</summary>
+    public void CloseByButton()
+    {
+        var level = Current();
+        if (!HasChangesNotKept(level))
+        {
+            Close();
+            return;
+        }
+
+        var language = DataMaster.instance?.Language ?? LanguageType.ENG;
+        EditorQuestion.instance!.Ask(
+            LeaveText.Format(language, level.NameEN) ?? "",
+            SaveAndLeaveText.Format(language) ?? "",
+            LeaveUnsavedText.Format(language) ?? "",
+            StayText.Format(language) ?? "",
+            () =>
+            {
+                if (Save())
+                {
+                    Close();
+                }
+            },
+            Close);
+    }
+
+    /// <summary>
+    /// Bound to the play button: a level whose layers each have one answer is kept and played (the
+    /// editor comes back after it); one a player would have to guess in is asked about first; one
+    /// with an empty, ambiguous or undecided layer is refused with the reason.
+    /// </summary>
+    public void Play()
+    {
+        if (MadeLevelShelf.instance is not { } shelf || NamesFault() is { } fault && Refuse(fault))
+        {
+            return;
+        }
+
+        var level = Current();
+        var language = DataMaster.instance?.Language ?? LanguageType.ENG;
+        var layers = ProofOf(level.Cells).Layers;
+        for (var y = 0; y < layers.Count; y++)
+        {
+            var refusal = layers[y].Status switch
+            {
+                LayerStatus.Empty => EmptyRefusal,
+                LayerStatus.Ambiguous => AmbiguousRefusal,
+                LayerStatus.Undecided => UndecidedRefusal,
+                _ => null,
+            };
+            if (refusal is not null)
+            {
+                OpenLayer(y);
+                Tell(refusal.Format(language, y + 1) ?? "");
+                return;
+            }
+        }
+
+        var guess = layers.ToList().FindIndex(layer => layer.Status == LayerStatus.NeedsGuess);
+        if (guess < 0)
+        {
+            shelf.Play(level);
+            return;
+        }
+
+        OpenLayer(guess);
+        EditorQuestion.instance!.Ask(
+            GuessQuestion.Format(language, guess + 1) ?? "",
+            PlayAnywayText.Format(language) ?? "",
+            null,
+            KeepEditingText.Format(language) ?? "",
+            () => shelf.Play(level));
+    }
+
+    /// <summary>Back to the level screen at once.</summary>
     public void Close()
     {
         StopAllSequences();
@@ -139,8 +240,7 @@ public sealed class Editor : SingletonController<Editor>
     public MadeLevel Current()
     {
         var cells = Grid.instance!.Cells.Contents.ToArray();
-        var latest = proof.IsCurrent ? proof.Latest : null;
-        var canPlay = latest?.CanPlay ?? LevelProof.Of(cells, box.Length, box.Width, box.Height, new LayerProver()).CanPlay;
+        var canPlay = ProofOf(cells).CanPlay;
         var names = EditorNames.instance;
         return new MadeLevel(
             names?.NameEN ?? opened?.NameEN ?? NewName(),
@@ -215,11 +315,14 @@ public sealed class Editor : SingletonController<Editor>
     /// Bound to the save button: the level goes into the My levels pack, as a draft while some
     /// layer has no single answer; what kept it from being saved is said.
     /// </summary>
-    public void Save()
+    public void SaveByButton() => Save();
+
+    /// <summary>Keeps the level as it stands; false, with the reason said, when it could not be kept.</summary>
+    public bool Save()
     {
-        if (MadeLevelShelf.instance is not { } shelf)
+        if (MadeLevelShelf.instance is not { } shelf || NamesFault() is { } fault && Refuse(fault))
         {
-            return;
+            return false;
         }
 
         var level = Current();
@@ -227,11 +330,24 @@ public sealed class Editor : SingletonController<Editor>
         if (shelf.Save(level) is { } reason)
         {
             Tell(reason);
-            return;
+            return false;
         }
 
         opened = shelf.Find(level.NameEN) ?? level;
         Tell((level.IsDraft ? SavedDraftText : SavedText).Format(language, level.NameEN) ?? "");
+        return true;
+    }
+
+    /// <summary>Whether the level differs from the one kept under its name; a new one with no cube has nothing to keep.</summary>
+    public bool HasChangesNotKept(MadeLevel level)
+    {
+        if (MadeLevelShelf.instance?.Find(level.NameEN) is not { } kept)
+        {
+            return level.Cells.AsSpan().ContainsAnyExcept(ColorConstant.EMPTY) || opened is not null;
+        }
+
+        return kept.Length != level.Length || kept.Width != level.Width || kept.Height != level.Height || kept.Background != level.Background
+            || kept.NameCN != level.NameCN || kept.NameRU != level.NameRU || !kept.Cells.AsSpan().SequenceEqual(level.Cells);
     }
 
     public void LayerUp() => OpenLayer(Layer + 1);
@@ -259,6 +375,19 @@ public sealed class Editor : SingletonController<Editor>
     public void Undo() => Show(history.Undo());
 
     public void Redo() => Show(history.Redo());
+
+    /// <summary>The proof of these cells of the box: the live one when it is of them, else proven here.</summary>
+    private LevelProof ProofOf(int[] cells) =>
+        proof.IsCurrent && proof.Latest is { } latest && latest.Layers.Count == box.Height ? latest : LevelProof.Of(cells, box.Length, box.Width, box.Height, new LayerProver());
+
+    private static string? NamesFault() => EditorNames.instance?.Fault;
+
+    /// <summary>Says why not, and refuses.</summary>
+    private bool Refuse(string reason)
+    {
+        Tell(reason);
+        return true;
+    }
 
     private void KeepStep()
     {

@@ -52,9 +52,13 @@ public sealed class EscapeKey : SingletonController<EscapeKey>
         {
             congratulations.ClosePanel();
         }
+        else if (EditorQuestion.instance is { IsOpen: true } question)
+        {
+            question.Hide();
+        }
         else if (Editor.Editing is { } editor)
         {
-            editor.Close();
+            editor.CloseByButton();
         }
         else if (Home.instance is { } home && home.Owner.ActiveSelf)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel;
+using Quadrel.Tests;
 using Zimbrel.Platform;
 using Zimbrel.Tests.Board;
 using static Quadrel.ColorConstant;
@@ -182,6 +183,15 @@ public sealed class EditorRoomTests
         game.Pick(RED);
         game.Sweep((0, 0));
         game.ClickOrFail("EditorCloseButton");
+        game.Driver.Seconds(0.5f);
+        // A stroke not saved: the room asks first, and staying changes nothing.
+        Assert.True(EditorQuestion.instance!.IsOpen);
+        game.ClickOrFail("EditorAnswerCancelButton");
+        game.Driver.Seconds(0.5f);
+        Assert.True(editor.IsOpen);
+        game.ClickOrFail("EditorCloseButton");
+        game.Driver.Seconds(0.5f);
+        game.ClickOrFail("EditorAnswerNoButton");
         game.Driver.Frame();
 
         Assert.False(editor.IsOpen);
@@ -284,6 +294,125 @@ public sealed class EditorRoomTests
             var kept = MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single();
             Assert.False(kept.IsDraft);
             Assert.Equal([GREEN], kept.Cells);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string[], int, string> PlayCases => new()
+    {
+        { "an empty layer", ["R.RB", "RR.R", "RRB.", "...R", "....", "....", "....", "...."], 1, "Layer 2 is empty: a layer with no cube could never be finished. Paint it, or make the box lower." },
+        { "an ambiguous layer", ["R...", ".R..", "....", "...."], 0, "Layer 1 has more than one answer (they differ in the outlined cells): it cannot be played yet. Save keeps it as a draft." },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayCases))]
+    public void Play_refuses_a_level_a_layer_keeps_a_draft_and_opens_that_layer(string name, string[] rows, int layer, string reason)
+    {
+        _ = name;
+        using var game = OpenNew();
+        var editor = Quadrel.Editor.instance!;
+        editor.Fill(LayerMap.Cells(rows, out _, out _), new MadeBox(4, 4, rows.Length / 4));
+        AwaitProof(game);
+
+        game.ClickOrFail("EditorPlayButton");
+        game.Driver.Frame();
+
+        Assert.Equal(reason, editor.NoticeText.Text);
+        Assert.Equal(layer, editor.Layer);
+        Assert.True(editor.IsOpen);
+        Assert.False(EditorQuestion.instance!.IsOpen);
+    }
+
+    [Fact]
+    public void Play_asks_first_when_a_layer_needs_a_guess()
+    {
+        using var game = OpenNew();
+        var editor = Quadrel.Editor.instance!;
+        editor.Fill(LayerMap.Cells(["R.RB", "RR.R", "RRB.", "...R", "..BB", "B..B", "BB..", ".BB."], out _, out _), new MadeBox(4, 4, 2));
+        AwaitProof(game);
+
+        game.ClickOrFail("EditorPlayButton");
+        game.Driver.Seconds(0.5f);
+
+        Assert.True(EditorQuestion.instance!.IsOpen);
+        Assert.Equal(1, editor.Layer);
+        Assert.Equal("Layer 2 needs a guess: line logic alone does not finish it (the outlined cells).\nPlay it all the same?", EditorQuestion.instance.QuestionText.Text);
+        Assert.Equal(16, EditorProofView.instance!.Outlines.Count(o => o.ActiveSelf));
+        game.Driver.PressKey("escape");
+        game.Driver.Seconds(0.5f);
+        Assert.False(EditorQuestion.instance.IsOpen);
+        Assert.True(editor.IsOpen);
+    }
+
+    [Fact]
+    public void The_keys_paint_through_a_cursor_and_cell_aiming_finds_the_open_layer()
+    {
+        using var game = OpenNew();
+        var editor = Quadrel.Editor.instance!;
+        game.Driver.PressKey("page_up");
+        game.Driver.Frame();
+        game.Driver.MovePointer(game.ScreenPointOfCell(2, 2));
+        game.Driver.Frame();
+        game.Driver.PressKey("3");
+        game.Driver.Frame();
+        game.Driver.PressKey("enter");
+        game.Driver.Frame();
+        game.Driver.Frame();
+
+        Assert.Equal(PaletteOrder.ButtonColors[2], game.Grid.Cells[2, 1, 2]);
+        Assert.Equal($"{ColorConstant.NameOf(PaletteOrder.ButtonColors[2])}1", Clues(game.Grid.GridRows[2].numbers));
+        Assert.True(editor.CanUndo);
+        game.Driver.PressKey("x");
+        game.Driver.Frame();
+        Assert.Equal(EMPTY, game.Grid.Cells[2, 1, 2]);
+    }
+
+    [Fact]
+    public void A_resting_editor_allocates_nothing_a_frame()
+    {
+        using var game = OpenNew();
+        game.Pick(RED);
+        game.Sweep((0, 0), (1, 0));
+        game.Sweep((1, 1));
+        AwaitProof(game);
+        game.Driver.Seconds(2f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Driver.Frames(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Play_keeps_a_proven_level_plays_it_and_the_editor_comes_back_after_it()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-editor-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var game = OpenNew(folder);
+            ChooseBox(game, 3, 3, 1);
+            game.Pick(RED);
+            game.Sweep((0, 0), (1, 0), (2, 0));
+            AwaitProof(game);
+
+            game.ClickOrFail("EditorPlayButton");
+            game.Driver.Seconds(1f);
+
+            Assert.False(Quadrel.Editor.instance!.IsOpen);
+            Assert.False(game.Grid.IsEditing);
+            Assert.True(game.Scene.Home.Owner.ActiveSelf);
+            Assert.Equal("RED3", Clues(game.Grid.GridRows[0].numbers));
+            Assert.False(MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single().IsDraft);
+
+            game.ClickOrFail("HomeButton");
+            game.Driver.Seconds(1f);
+            Assert.True(Quadrel.Editor.instance.IsOpen);
+            Assert.Equal(RED, game.Grid.Cells[2, 0, 0]);
+            Assert.False(Quadrel.Editor.instance.HasChangesNotKept(Quadrel.Editor.instance.Current()));
         }
         finally
         {
