@@ -116,6 +116,8 @@ public sealed class Levels : SingletonController<Levels>
     public void ShowLevels()
     {
         var pack = DataMaster.instance!.CurrentPack;
+        // The shown pack may have been saved again while the screen was hidden: its cards are made anew.
+        loadLevelButtons = ButtonsOf(pack);
         if (!pack.IsFirstSet && LevelFileFault.instance is { } fault)
         {
             if (pack.Fault is not null)

@@ -80,6 +80,15 @@ public sealed class MyLevelsScreenTests : IDisposable
         Assert.True(Shown(game, "LevelButton 0").Rect.X < Shown(game, "DraftButton 0").Rect.X);
         Assert.True(Shown(game, "DraftButton 0").Rect.X < Shown(game, "MakeLevelCard").Rect.X);
         Assert.Equal("My levels  0/1", PackTabs.instance!.PackButtons[1].PackText.Text);
+
+        // Saved while the editor hides the level screen, the level has its card when the screen comes back.
+        MadeLevelShelf.instance.Edit(null);
+        Assert.Null(MadeLevelShelf.instance.Save(MadeLevelShelfTests.Made("Corner", "RRR", "...", "B.B")));
+        Quadrel.Editor.instance!.Close();
+        game.Driver.Frame();
+
+        Assert.Equal(["Bar", "Corner"], Levels.instance.LoadLevelButtons.Select(b => b.LevelText.Text));
+        Assert.True(Shown(game, "LevelButton 1").Rect.X < Shown(game, "DraftButton 0").Rect.X);
     }
 
     private static RectPlacement Shown(TestGame game, string name) =>
