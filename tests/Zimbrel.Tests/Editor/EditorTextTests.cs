@@ -124,6 +124,28 @@ public sealed class EditorTextTests : IDisposable
         Assert.NotNull(Driver.FindShownElement("EditorNameEnglish"));
     }
 
+    public static TheoryData<LanguageType, string, string, string> Languages => new()
+    {
+        // language, the empty English field's text, the export button's caption, what an export with nothing to export says (a part)
+        { LanguageType.CHI, "英文名称（必填）", "导出", "还没有可以导出的关卡" },
+        { LanguageType.ENG, "Name in English (required)", "EXPORT", "There is no level to export yet" },
+        { LanguageType.RUS, "Название по-английски", "ЭКСПОРТ", "Пока нечего экспортировать" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_fields_and_the_export_speak_the_chosen_language(LanguageType language, string placeholder, string caption, string nothing)
+    {
+        game.Scene.DataMaster.SetLanguage(language);
+        Quadrel.Editor.instance!.Open(null);
+        Retype("EditorNameEnglish", "");
+
+        Assert.Equal(placeholder, FieldNamed("EditorNameEnglish").Placeholder);
+        Assert.Equal(caption, Driver.FindShownElement("EditorExportButtonText")!.Owner.Require<TextLabel>().Text);
+        game.ClickOrFail("EditorExportButton");
+        Assert.Contains(nothing, Told(), StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string> Folders => new()
     {
         // typed, where the file goes, from the test's folder ("home" is the home folder)
