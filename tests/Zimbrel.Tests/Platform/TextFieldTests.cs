@@ -206,6 +206,42 @@ public class TextFieldTests
     }
 
     [Fact]
+    public void A_second_quick_press_selects_the_word_a_third_the_whole_text_and_a_slow_one_only_places_the_caret()
+    {
+        var s = Build();
+        s.First.Text = "Big Red Fox";
+        var rect = Scene.RectOf(s.First);
+        var onRed = new Vector2(rect.X + Padding + (CharWidth * 5.2f), rect.Center.Y);
+
+        s.Driver.Tap(onRed);
+        Assert.Equal("Big R|ed Fox", WithCaret(s.First));
+        s.Driver.Tap(onRed);
+        Assert.Equal("Big ^Red| Fox", WithCaret(s.First));
+        s.Driver.Tap(onRed);
+        Assert.Equal("^Big Red Fox|", WithCaret(s.First));
+
+        s.Driver.Seconds(0.5f);
+        s.Driver.Tap(onRed);
+        Assert.Equal("Big R|ed Fox", WithCaret(s.First));
+        s.Driver.Tap(new Vector2(rect.X + Padding + (CharWidth * 3.4f), rect.Center.Y));
+        Assert.Equal("Big| Red Fox", WithCaret(s.First));
+    }
+
+    [Fact]
+    public void The_pointer_over_a_field_asks_for_the_text_cursor()
+    {
+        var s = Build();
+
+        s.Driver.MovePointer(Scene.RectOf(s.Second).Center);
+        s.Driver.Frame();
+        Assert.True(s.Ui.IsPointerOverTextField);
+
+        s.Driver.MovePointer(new Vector2(640, 700));
+        s.Driver.Frame();
+        Assert.False(s.Ui.IsPointerOverTextField);
+    }
+
+    [Fact]
     public void An_empty_clipboard_pastes_nothing()
     {
         var s = Build();

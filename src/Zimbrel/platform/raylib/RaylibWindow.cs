@@ -24,6 +24,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
     private bool closed;
     private bool shownFirstFrame;
     private long lastFrameTicks;
+    private bool textCursorShown;
     private PixelRect? windowed;
 
     private readonly DisplayProbe display;
@@ -171,6 +172,7 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
         var step = FixedDeltaTime ?? real;
         Stats?.BeginFrame(World.Clock.Time);
         World.Step(step, FixedDeltaTime ?? real);
+        ShowTextCursor(World.Interface.IsPointerOverTextField);
         AudioPump?.Advance(World.Clock.DeltaTime);
         Stats?.EndFrame();
         if (!shownFirstFrame)
@@ -215,6 +217,16 @@ public sealed class RaylibWindow : IScriptHost, IInputWaiter, IDisposable
     public void PressKey(string name) => simulated.PressKey(name);
 
     public void Type(string text) => simulated.Type(text);
+
+    /// <summary>Over a text field the pointer is the text cursor, as in any program.</summary>
+    private void ShowTextCursor(bool overField)
+    {
+        if (overField != textCursorShown)
+        {
+            textCursorShown = overField;
+            Raylib.SetMouseCursor(overField ? MouseCursor.IBeam : MouseCursor.Default);
+        }
+    }
 
     public void DropFile(string path) => simulated.DropFile(path);
 

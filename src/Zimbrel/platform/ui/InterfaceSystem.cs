@@ -12,6 +12,9 @@ public sealed class InterfaceSystem
 {
     private const float DragThreshold = 8f;
 
+    // Presses on a field this close in time and place count as a double (a word) or triple (all) click.
+    private const double MultiClickSeconds = 0.45;
+
     private static readonly Comparison<InterfaceLayer> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
 
     private readonly World world;
@@ -20,6 +23,10 @@ public sealed class InterfaceSystem
     private readonly List<TextLine> measuredLines = [];
     private readonly List<TextField> shownFields = [];
     private TextField? pressedField;
+    private TextField? lastPressedField;
+    private double lastPressTime = double.NegativeInfinity;
+    private Vector2 lastPressPoint;
+    private int clickCount;
     private Component? captured;
     private ScrollArea? capturedScroll;
     private Vector2 pressStart;
@@ -56,6 +63,9 @@ public sealed class InterfaceSystem
         get => userScale;
         set => userScale = float.IsFinite(value) && value > 0f ? value : 1f;
     }
+
+    /// <summary>The pointer was over a text field at the last routing: the window shows the text cursor.</summary>
+    public bool IsPointerOverTextField { get; private set; }
 
     /// <summary>The text field that has the keyboard, if any.</summary>
     public TextField? FocusedField { get; private set; }
@@ -270,6 +280,7 @@ public sealed class InterfaceSystem
         var pointer = input.PointerPosition;
         var hit = HitTest(pointer);
         Hovered = hit;
+        IsPointerOverTextField = hit is not null && FindUp<TextField>(hit.Owner) is not null;
         if (input.WheelDelta != 0 && hit is not null && FindUp<ScrollArea>(hit.Owner) is { } wheelScroll)
         {
             ScrollBy(wheelScroll, -input.WheelDelta * wheelScroll.WheelStep);
@@ -311,15 +322,33 @@ public sealed class InterfaceSystem
         }
     }
 
-    /// <summary>A press on a field gives it the keyboard, with the caret where it was pressed (a drag from there selects); a press anywhere else takes the keyboard back.</summary>
+    /// <summary>
+    /// A press on a field gives it the keyboard, with the caret where it was pressed (a drag from
+    /// there selects; a second press selects the word, a third the whole text); a press anywhere
+    /// else takes the keyboard back.
+    /// </summary>
     private void PressFields(RectPlacement? hit, Vector2 pointer)
     {
         var field = hit is null ? null : FindUp<TextField>(hit.Owner);
+        var now = world.Clock.Time;
+        var again = field is not null && field == lastPressedField && now - lastPressTime <= MultiClickSeconds && Vector2.Distance(pointer, lastPressPoint) <= DragThreshold;
+        clickCount = again ? clickCount + 1 : 1;
+        (lastPressedField, lastPressTime, lastPressPoint) = (field, now, pointer);
         Focus(field);
-        pressedField = field;
-        if (field?.Owner.GetComponent<RectPlacement>() is { } placement)
+        pressedField = clickCount == 1 ? field : null;
+        if (field?.Owner.GetComponent<RectPlacement>() is not { } placement)
         {
-            field.PlaceCaretAt(pointer.X, placement, TextMeasurer, extend: false);
+            return;
+        }
+
+        field.PlaceCaretAt(pointer.X, placement, TextMeasurer, extend: false);
+        if (clickCount == 2)
+        {
+            field.SelectWordAtCaret();
+        }
+        else if (clickCount >= 3)
+        {
+            field.SelectAll();
         }
     }
 

@@ -213,7 +213,7 @@ public sealed class TextField : Controller
                     MoveTo(text.Length, extend);
                     break;
                 case "ctrl+a":
-                    (Anchor, Caret) = (0, text.Length);
+                    SelectAll();
                     break;
                 case "ctrl+c" or "ctrl+insert":
                     Copy(device);
@@ -259,6 +259,27 @@ public sealed class TextField : Controller
         {
             RestartBlink();
         }
+    }
+
+    internal void SelectAll() => (Anchor, Caret) = (0, text.Length);
+
+    /// <summary>Selects the word the caret stands in or at the end of; between words, the spaces there.</summary>
+    internal void SelectWordAtCaret()
+    {
+        var inSpace = Caret < text.Length ? char.IsWhiteSpace(text[Caret]) : Caret > 0 && char.IsWhiteSpace(text[Caret - 1]);
+        var start = Caret;
+        while (start > 0 && char.IsWhiteSpace(text[start - 1]) == inSpace)
+        {
+            start--;
+        }
+
+        var end = Caret;
+        while (end < text.Length && char.IsWhiteSpace(text[end]) == inSpace)
+        {
+            end++;
+        }
+
+        (Anchor, Caret) = (start, end);
     }
 
     /// <summary>Typed or pasted text goes in at the caret, in place of the selection.</summary>
