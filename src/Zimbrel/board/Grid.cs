@@ -176,6 +176,25 @@ public sealed class Grid : SingletonController<Grid>
         PrepareLineJudgement();
     }
 
+    /// <summary>
+    /// While editing, the farthest the open layer's clues could reach as drawn: a row's far badge
+    /// with a run in every other cell, and a column's, at both ends of the board. The lens keeps room
+    /// for them, so the board holds still as clues come and go with the strokes.
+    /// </summary>
+    public void ReachOfEditedClues(Span<Vector3> corners)
+    {
+        var rowRuns = (figureLength + 1) / 2;
+        var columnRuns = (figureWidth + 1) / 2;
+        var rowX = anchor.X - NumberSpacing * (rowRuns + 1);
+        var columnZ = anchor.Z + figureWidth + NumberSpacing * (columnRuns - 1);
+        var rowLift = Number.DrawnOffset(NumberOrientationType.Vertical);
+        var columnLift = Number.ColumnOffset(columnRuns - 1);
+        corners[0] = new Vector3(rowX, anchor.Y, anchor.Z) + rowLift;
+        corners[1] = new Vector3(rowX, anchor.Y, anchor.Z + figureWidth - 1) + rowLift;
+        corners[2] = new Vector3(anchor.X, anchor.Y, columnZ) + columnLift;
+        corners[3] = new Vector3(anchor.X + figureLength - 1, anchor.Y, columnZ) + columnLift;
+    }
+
     private void BuildBoard(List<int> figure, int length, int width, int height)
     {
         StopAllSequences();
@@ -603,7 +622,8 @@ public sealed class Grid : SingletonController<Grid>
         }
 
         Log.Warning("maxRowsNumbersSequence: " + maxRowsNumbersSequence.ToString(CultureInfo.InvariantCulture));
-        CameraMaster.instance!.SetNewFocusPositionByRowsNumbers(maxRowsNumbersSequence);
+        // The editor's camera keeps to the room its clues could take, so it holds still under the strokes.
+        CameraMaster.instance!.SetNewFocusPositionByRowsNumbers(isEditing ? Math.Max(maxRowsNumbersSequence, (figureLength + 1) / 2) : maxRowsNumbersSequence);
     }
 
     private void CreateColumnsNumbers()

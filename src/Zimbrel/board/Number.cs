@@ -22,6 +22,15 @@ public sealed class Number : Controller
     private static readonly Vector2 RowBadgeSize = new(38f, 50f);
     private static readonly Vector2 ColumnBadgeSize = new(46f, 40f);
 
+    /// <summary>A badge's interface units in world units, at the interface's own size.</summary>
+    public const float WorldUnitsPerUnit = 0.01f;
+
+    /// <summary>A line's runs stand half a cell apart: past 115 % neighbouring badges would crowd each other.</summary>
+    public const float LargestUserScale = 1.15f;
+
+    /// <summary>The longer side of either badge, in interface units.</summary>
+    public const float LargestBadgeUnits = 50f;
+
     private int count;
     private int colorIndex;
     private bool isActive;
@@ -71,7 +80,10 @@ public sealed class Number : Controller
         orientation == NumberOrientationType.Horizontal ? ColumnLift : RowLift;
 
     /// <summary>Draws a column's badge for its run of this sequence a little higher, apart from the one before.</summary>
-    public void SpaceOut(int sequence) => Owner.Require<InterfaceLayer>().WorldOffset = ColumnLift + ColumnRunLift * sequence;
+    public void SpaceOut(int sequence) => Owner.Require<InterfaceLayer>().WorldOffset = ColumnOffset(sequence);
+
+    /// <summary>Where a column's badge for its run of this sequence is drawn, from where it stands.</summary>
+    public static Vector3 ColumnOffset(int sequence) => ColumnLift + ColumnRunLift * sequence;
 
     public void SetNumber(int count, int colorIndex, NumberOrientationType numberOrientationType)
     {

@@ -280,8 +280,7 @@ public sealed partial class GameScene
     private static Number BuildNumber(World world)
     {
         var root = world.CreateObject("Number");
-        // A line's runs stand half a cell apart: past 115 % neighbouring badges would crowd each other.
-        root.AddComponent(new InterfaceLayer { Mode = InterfaceLayerMode.WorldSpace, WorldUnitsPerUnit = 0.01f, LargestUserScale = 1.15f });
+        root.AddComponent(new InterfaceLayer { Mode = InterfaceLayerMode.WorldSpace, WorldUnitsPerUnit = Number.WorldUnitsPerUnit, LargestUserScale = Number.LargestUserScale });
         root.AddComponent(new RectPlacement { SizeDelta = new Vector2(44f, 44f) });
         SceneAnimations.ForClueMarker(root.AddComponent(new Animator()));
         var ring = Element(world, "Ring", root).Stretch();

@@ -134,6 +134,8 @@ public sealed class Editor : SingletonController<Editor>
         cameraMaster.ResetOrbitAngles();
         ShowBoard(figure, 0);
         var palette = Palette.instance!;
+        // A colour in hand, not the clear tool, whatever play left there.
+        palette.SelectLeftPaletteButton();
         palette.SetPaletteActive(true);
         palette.SetPalleteButtonsActive(true);
         Hint.instance?.SetHintButtonActive(false);

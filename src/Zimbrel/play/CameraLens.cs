@@ -145,7 +145,7 @@ public sealed class CameraLens : Controller
         }
         else
         {
-            AddBoard(ref box, grid);
+            AddBoard(ref box, grid, World.Interface.UserScale);
         }
 
         if (!box.IsValid)
@@ -247,7 +247,7 @@ public sealed class CameraLens : Controller
     }
 
     /// <summary>The current layer from its floor to its cubes' tops, and every clue badge as drawn.</summary>
-    private static void AddBoard(ref TangentBox box, Grid grid)
+    private static void AddBoard(ref TangentBox box, Grid grid, float userScale)
     {
         var anchor = grid.Anchor;
         var low = anchor - new Vector3(0.5f);
@@ -259,6 +259,16 @@ public sealed class CameraLens : Controller
 
         AddBadges(ref box, grid.RowNumbers);
         AddBadges(ref box, grid.ColumnNumbers);
+        if (grid.IsEditing)
+        {
+            Span<Vector3> reach = stackalloc Vector3[4];
+            grid.ReachOfEditedClues(reach);
+            var half = (Number.LargestBadgeUnits / 2f + BadgeRingUnits) * Number.WorldUnitsPerUnit * MathF.Min(userScale, Number.LargestUserScale);
+            foreach (var point in reach)
+            {
+                box.Add(point, half);
+            }
+        }
     }
 
     private static void AddBadges(ref TangentBox box, IReadOnlyList<Number> numbers)

@@ -419,4 +419,24 @@ public sealed class EditorRoomTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_board_holds_still_as_clues_come_and_go_under_the_strokes()
+    {
+        using var game = OpenNew();
+        var before = game.ScreenPointOfCell(4, 4);
+
+        game.Pick(RED);
+        game.Sweep((0, 0), (1, 0));
+        game.Sweep((0, 2));
+        game.Sweep((2, 4));
+        game.Driver.Seconds(2f);
+        var painted = game.ScreenPointOfCell(4, 4);
+        game.Pick(EMPTY);
+        game.Sweep((0, 0), (1, 0));
+        game.Driver.Seconds(2f);
+
+        Assert.InRange(Vector2.Distance(before, painted), 0f, 2f);
+        Assert.InRange(Vector2.Distance(before, game.ScreenPointOfCell(4, 4)), 0f, 2f);
+    }
 }
