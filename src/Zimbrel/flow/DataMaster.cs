@@ -71,6 +71,19 @@ public sealed class DataMaster : SingletonController<DataMaster>
 
     public int ProgressOf(int pack) => progressByPack[pack];
 
+    /// <summary>
+    /// How many of a pack's levels are solved. Any made level can be played at any time, so for
+    /// the "My levels" pack these are the levels with a best time (kept only while the figure it
+    /// was earned on stands); for the others, the levels solved in order.
+    /// </summary>
+    public int SolvedCountOf(int pack)
+    {
+        var levels = packs[pack];
+        return levels.IsMadeLevels
+            ? Enumerable.Range(0, levels.Levels.Count).Count(i => Store.HasKey(levels.BestSecondsKey(i)))
+            : Math.Min(progressByPack[pack], levels.Levels.Count);
+    }
+
     /// <summary>Shows another pack's levels; the level screen calls it, never during a level.</summary>
     public void SelectPack(int pack)
     {

@@ -42,7 +42,7 @@ public sealed class PackButton : Controller
         var data = DataMaster.instance!;
         var pack = data.Packs[packIndex];
         PackText.Text = pack.Fault is null
-            ? string.Create(CultureInfo.InvariantCulture, $"{pack.Name(languageType)}  {Math.Min(data.ProgressOf(packIndex), pack.Levels.Count)}/{pack.Levels.Count}")
+            ? string.Create(CultureInfo.InvariantCulture, $"{pack.Name(languageType)}  {data.SolvedCountOf(packIndex)}/{pack.Levels.Count}")
             : pack.Id + "  !";
     }
 

@@ -91,6 +91,29 @@ public sealed class MyLevelsScreenTests : IDisposable
         Assert.True(Shown(game, "LevelButton 1").Rect.X < Shown(game, "DraftButton 0").Rect.X);
     }
 
+    [Fact]
+    public void Its_tab_counts_the_levels_solved_whichever_were_played_not_how_far_into_the_pack()
+    {
+        var made = new MyLevels();
+        made.Put(MadeLevelShelfTests.Made("Corner", "RRR", "...", "B.B"));
+        made.Put(MadeLevelShelfTests.Made("Bar", "GGG"));
+        made.Put(MadeLevelShelfTests.Made("Dot", ".R."));
+        using var game = Start(made);
+        game.ClickOrFail("PackButton my-levels");
+
+        game.ClickOrFail("LevelButton 2");
+        game.Driver.Seconds(8f);
+        game.Pick(RED);
+        game.Sweep((1, 0));
+        game.Driver.Seconds(3f);
+        game.ClickOrFail("HomeButton");
+        game.Driver.Seconds(2f);
+
+        // Solving the third counts the two before it in the stored progress, as in any pack; the tab counts one.
+        Assert.Equal(3, game.Store.GetInt("progress.my-levels", -1));
+        Assert.Equal("My levels  1/3", PackTabs.instance!.PackButtons[1].PackText.Text);
+    }
+
     private static RectPlacement Shown(TestGame game, string name) =>
         game.Driver.FindShownElement(name) ?? throw new Xunit.Sdk.XunitException($"no shown element named {name}");
 
