@@ -241,6 +241,34 @@ public class TextFieldTests
         Assert.False(s.Ui.IsPointerOverTextField);
     }
 
+    public static TheoryData<string, string, string[], string, string> OnePoll => new()
+    {
+        // case, text before (caret at its end), the poll's keys in order, its text, text after
+        { "Ctrl+A then a name replaces", "Level 1", ["ctrl+a", "shift+f", "o", "x"], "Fox", "Fox|" },
+        { "a name then Backspace takes its last letter", "", ["c", "a", "t", "backspace"], "cat", "ca|" },
+        { "Backspace then a letter", "ab", ["backspace", "x"], "x", "ax|" },
+        { "text from the input method goes after the keys", "ab", ["left"], "猫", "a猫|b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnePoll))]
+    public void The_text_of_a_poll_goes_in_where_its_first_typing_key_stands_among_the_keys(string poll, string before, string[] keys, string typed, string expected)
+    {
+        var s = Build();
+        s.First.Text = before;
+        s.First.Focus();
+
+        foreach (var key in keys)
+        {
+            s.Driver.PressKey(key);
+        }
+
+        s.Driver.Type(typed);
+        s.Driver.Frame();
+
+        Assert.True(expected == WithCaret(s.First), $"{poll}: {WithCaret(s.First)}");
+    }
+
     [Fact]
     public void An_empty_clipboard_pastes_nothing()
     {
@@ -275,8 +303,10 @@ public class TextFieldTests
         s.First.AddListener(heard.Add);
         s.First.Focus();
 
-        s.Driver.Type("ab");
+        s.Driver.PressKey("a");
+        s.Driver.PressKey("b");
         s.Driver.PressKey("backspace");
+        s.Driver.Type("ab");
         s.Driver.Frame();
         s.Driver.PressKey("left");
         s.Driver.Frame();

@@ -172,11 +172,23 @@ public sealed class TextField : Controller
     {
         var before = text;
         var (caretBefore, anchorBefore) = (Caret, Anchor);
-        Insert(input.TypedText);
         var submitted = false;
         var keys = input.KeysDown;
-        for (var i = 0; i < keys.Count && HasFocus; i++)
+        // The window gives a poll's keys and its text apart: the text goes where its first key
+        // went, so that Ctrl+A then a name replaces, and a name then Backspace takes a letter.
+        var typedAt = FirstTypingKey(keys, input.TypedText.Length);
+        for (var i = 0; i <= keys.Count && HasFocus; i++)
         {
+            if (i == typedAt)
+            {
+                Insert(input.TypedText);
+            }
+
+            if (i == keys.Count)
+            {
+                break;
+            }
+
             var key = keys[i];
             // Shift selects as the caret moves; in a name with Ctrl it stands after it.
             var extend = key.StartsWith("shift+", StringComparison.Ordinal) || key.StartsWith("ctrl+shift+", StringComparison.Ordinal);
@@ -262,6 +274,30 @@ public sealed class TextField : Controller
     }
 
     internal void SelectAll() => (Anchor, Caret) = (0, text.Length);
+
+    /// <summary>
+    /// The index of the first key that types a character (a letter, a digit, the space bar and
+    /// the like, without Ctrl); after the keys when none does, as with a character typed through
+    /// the system's input method or a key the game has no name for.
+    /// </summary>
+    private static int FirstTypingKey(IReadOnlyList<string> keys, int typedLength)
+    {
+        if (typedLength == 0)
+        {
+            return -1;
+        }
+
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var plain = keys[i].StartsWith("shift+", StringComparison.Ordinal) ? keys[i]["shift+".Length..] : keys[i];
+            if (plain.Length == 1 || plain is "space" or "equal" or "minus" or "kp_add" or "kp_subtract")
+            {
+                return i;
+            }
+        }
+
+        return keys.Count;
+    }
 
     /// <summary>Selects the word the caret stands in or at the end of; between words, the spaces there.</summary>
     internal void SelectWordAtCaret()
