@@ -14,6 +14,9 @@ namespace Quadrel;
 public sealed partial class GameScene
 {
     private const float EditorTopBand = CornerMargin + CornerButtonSize + CornerMargin;
+    // Over the palette's row, which stands 20 units up and is 56 high.
+    private const float EditorBottomBand = 84f;
+    private const float EditorBoardRoom = 240f;
     private const float EditorPanelWidth = 400f;
     private const float EditorPanelHeight = 530f;
     private const float EditorInnerWidth = EditorPanelWidth - 2 * CornerMargin;
@@ -35,6 +38,7 @@ public sealed partial class GameScene
     private static ButtonStyle EditorChoiceStyle => new(ColorF.White, TextColor, 22f, CornerRadius: 10f);
 
     public Editor Editor { get; private set; } = null!;
+
 
     /// <summary>The editor's question, on a layer of its own over the room.</summary>
     private void BuildEditorQuestion()
@@ -65,7 +69,7 @@ public sealed partial class GameScene
         var panelPlacement = Element(World, "EditorPanel", room, Vector2.One, Vector2.One, new Vector2(EditorPanelWidth, EditorPanelHeight));
         panelPlacement.AnchoredPosition = new Vector2(-CornerMargin, -EditorTopBand);
         var panel = Card(panelPlacement, PanelColor, 28f);
-        panel.AddComponent(new KeepInWindow { Margin = new Vector2(CornerMargin) });
+
         var levelText = Element(World, "EditorProofText", panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(EditorInnerWidth, 52f));
         levelText.AnchoredPosition = new Vector2(0f, -12f);
         var top = 12f + 52f + 6f;
@@ -99,6 +103,16 @@ public sealed partial class GameScene
         labels.Add(new TranslatedLabel(PillButton(World, save, EditorButtonStyle, Editor.SaveByButton), "保存", "Save", "Сохранить"));
         labels.Add(new TranslatedLabel(PillButton(World, play, EditorButtonStyle with { Face = ExportButtonFace }, Editor.Play), "试玩", "Play", "Играть"));
         BuildEditorQuestion();
+        editorObject.AddComponent(new EditorLayout
+        {
+            Stack = stack,
+            Panel = panelPlacement,
+            Layer = Overlay,
+            Margin = CornerMargin,
+            TopBand = EditorTopBand,
+            BottomBand = EditorBottomBand,
+            BoardRoom = EditorBoardRoom,
+        });
         editorObject.AddComponent(new EditorProofView
         {
             Rows = rows,

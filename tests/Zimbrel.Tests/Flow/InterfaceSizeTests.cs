@@ -202,6 +202,40 @@ public sealed class InterfaceSizeTests
     private static RectPlacement Shown(TestGame game, string name) =>
         game.Driver.FindShownElement(name) ?? throw new InvalidOperationException($"{name} is not shown");
 
+    /// <summary>
+    /// The editor room's cards, corner buttons and palette stand apart inside the window, and every
+    /// cell of a 9 x 9 x 9 box's open layer, its clues as many as a layer can give, shows between them.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShapesAndSizes))]
+    public void The_editor_room_keeps_its_cards_apart_and_the_whole_board_in_view(int width, int height, int size)
+    {
+        using var game = TestGame.Start([Fixtures.Filled(1, 1, 1, ColorConstant.RED, "First")], device: new HeadlessDevice(width, height));
+        game.Scene.InterfaceSize.Choose(size);
+        var editor = game.Scene.Editor;
+        editor.Open(null);
+        var box = new MadeBox(9, 9, 9);
+        editor.Fill([.. Enumerable.Range(0, box.CellCount).Select(i => i % 2 == 0 ? ColorConstant.RED : ColorConstant.EMPTY)], box);
+        game.Driver.Seconds(3f);
+        var window = new PixelRect(0f, 0f, width, height);
+
+        string[] pieces = ["EditorCloseButton", "EditorLayers", "EditorPanel", "GearButton", "UndoButton", "PaletteButton WHITE", "PaletteButton EMPTY"];
+        AssertLaidOutApart(game, window, pieces);
+        var undo = Shown(game, "UndoButton").Rect;
+        var empty = Shown(game, "PaletteButton EMPTY").Rect;
+        var palette = new PixelRect(undo.X, undo.Y, empty.X + empty.Width - undo.X, undo.Height);
+        var rects = pieces[..4].Select(name => (Name: name, Shown(game, name).Rect)).Append((Name: "the palette", Rect: palette)).ToList();
+        for (var z = 0; z < box.Width; z++)
+        {
+            for (var x = 0; x < box.Length; x++)
+            {
+                var point = game.ScreenPointOfCell(x, z);
+                Assert.True(window.Contains(point), $"cell {x} {z} at {point} outside the window");
+                Assert.All(rects, piece => Assert.False(piece.Rect.Contains(point), $"cell {x} {z} under {piece.Name}"));
+            }
+        }
+    }
+
     private static void AssertLaidOutApart(TestGame game, PixelRect window, params string[] names)
     {
         var rects = names.Select(n => (Name: n, Shown(game, n).Rect)).ToList();
