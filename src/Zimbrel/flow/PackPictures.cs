@@ -140,13 +140,9 @@ public sealed class PackPictures : SingletonController<PackPictures>
 
         try
         {
-            foreach (var folder in Directory.GetDirectories(pictures, pack.Id + "-*"))
+            foreach (var folder in OlderFolders(Directory.GetDirectories(pictures, pack.Id + "-*"), pack.Id, current))
             {
-                var digest = Path.GetFileName(folder)[(pack.Id.Length + 1)..];
-                if (folder != current && digest.Length == DigestLength && digest.All(char.IsAsciiHexDigitLower))
-                {
-                    Directory.Delete(folder, recursive: true);
-                }
+                Directory.Delete(folder, recursive: true);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -154,6 +150,14 @@ public sealed class PackPictures : SingletonController<PackPictures>
             Log.Warning($"older pictures of pack {pack.Id} cannot be removed: {e.Message}");
         }
     }
+
+    /// <summary>Of these folders, the ones that hold pictures of another version of the pack <paramref name="id"/>: its id, "-" and a digest; never another pack's whose id starts alike.</summary>
+    internal static IEnumerable<string> OlderFolders(IEnumerable<string> folders, string id, string current) =>
+        folders.Where(folder => folder != current
+            && Path.GetFileName(folder) is var name
+            && name.Length == id.Length + 1 + DigestLength
+            && name.StartsWith(id + "-", StringComparison.Ordinal)
+            && name[(id.Length + 1)..].All(char.IsAsciiHexDigitLower));
 
     /// <summary>The viewer runs as this program with its own arguments, never through a shell.</summary>
     private void StartMaking(LevelPack pack)

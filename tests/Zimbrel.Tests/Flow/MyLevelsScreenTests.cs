@@ -51,6 +51,30 @@ public sealed class MyLevelsScreenTests : IDisposable
         Assert.NotNull(game.Driver.FindShownElement("LevelButton 0"));
     }
 
+    [Theory]
+    [InlineData("EditLevelButton 1", "Bar")]
+    [InlineData("DraftButton 0", "Swap")]
+    [InlineData("EditDraftButton 0", "Swap")]
+    [InlineData("MakeLevelCard", null)]
+    public void A_press_on_a_card_s_edit_action_a_draft_or_the_make_card_opens_the_editor_on_that_level(string card, string? level)
+    {
+        var made = new MyLevels();
+        made.Put(MadeLevelShelfTests.Made("Corner", "RRR", "...", "B.B"));
+        made.Put(MadeLevelShelfTests.Made("Swap", "R..", ".R.", "...") with { IsDraft = true });
+        made.Put(MadeLevelShelfTests.Made("Bar", "GGG"));
+        using var game = Start(made);
+        game.ClickOrFail("PackButton my-levels");
+
+        game.ClickOrFail(card);
+        game.Driver.Frame();
+
+        var editor = Quadrel.Editor.instance!;
+        Assert.True(editor.IsOpen);
+        Assert.Equal(level, editor.Opened?.NameEN);
+        Assert.Equal(level, MadeLevelShelf.instance!.Editing);
+        Assert.False(game.Scene.Levels.LevelsPanel.ActiveSelf);
+    }
+
     [Fact]
     public void With_no_file_the_tab_is_there_not_refused_and_holds_the_make_card_alone()
     {
