@@ -95,6 +95,7 @@ public sealed partial class GameScene
             NoticePanel = notice,
             NoticeText = noticeText.Owner.AddComponent(new TextLabel { FontSize = 22f, Color = TextColor }),
             Labels = labels,
+            ResumePath = Values.UserPackFolder is { } folder ? Path.Combine(folder, EditorResume.FileName) : null,
         });
         closeButton.AddListener(Editor.CloseByButton);
         BuildEditorText(side.Owner);

@@ -50,7 +50,13 @@ public sealed class Editor : SingletonController<Editor>
     private static readonly TranslatedFormat LeaveUnsavedText = new("不保存", "don't save", "не сохранять");
     private static readonly TranslatedFormat StayText = new("留下", "stay", "остаться");
 
+    private static readonly TranslatedFormat BroughtBackText = new(
+        "上次没有保存的改动已经找回。",
+        "The changes not saved when the game last closed are back.",
+        "Несохранённые изменения с прошлого раза возвращены.");
+
     private readonly EditHistory history = new();
+    private EditorResume? resume;
     private readonly LiveProof proof = new();
     private MadeBox box = NewBox;
     private MadeLevel? opened;
@@ -92,7 +98,25 @@ public sealed class Editor : SingletonController<Editor>
 
     public bool CanRedo => history.CanRedo;
 
-    protected internal override void OnCreate() => ClaimInstance();
+    /// <summary>Where the changes not saved are kept, beside the made levels; null keeps none.</summary>
+    public string? ResumePath { get; init; }
+
+    protected internal override void OnCreate()
+    {
+        if (ClaimInstance() && ResumePath is { } path)
+        {
+            resume = new EditorResume(path, Log);
+        }
+    }
+
+    /// <summary>The changes not saved are kept when the game ends, the names typed since the last stroke with them.</summary>
+    protected internal override void OnApplicationQuit()
+    {
+        if (IsOpen)
+        {
+            KeepWork();
+        }
+    }
 
     protected internal override void OnFirstFrame()
     {
@@ -125,6 +149,17 @@ public sealed class Editor : SingletonController<Editor>
         box = level is null ? NewBox : new MadeBox(level.Length, level.Width, level.Height);
         var figure = level?.Cells ?? new int[box.CellCount];
         background = level?.Background ?? DefaultBackground();
+        history.Start(box, figure);
+        // Changes not saved when the game last ended go on, one step to undo away from the kept level.
+        var work = resume?.Take(MadeLevelShelf.instance?.Editing);
+        if (work is not null)
+        {
+            box = new MadeBox(work.Length, work.Width, work.Height);
+            figure = work.Cells;
+            background = work.Background;
+            history.Keep(box, figure);
+        }
+
         StopAllSequences();
         NoticePanel.SetActive(false);
         Levels.instance!.SetLevelsActive(false);
@@ -145,9 +180,13 @@ public sealed class Editor : SingletonController<Editor>
         }
 
         SetEditorLanguage(DataMaster.instance?.Language ?? LanguageType.ENG);
-        history.Start(box, figure);
-        EditorNames.instance?.Load(level);
+        EditorNames.instance?.Load(work ?? level);
         AskProof();
+        if (work is not null)
+        {
+            Tell(BroughtBackText.Format(DataMaster.instance?.Language ?? LanguageType.ENG) ?? "");
+        }
+
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"editor opened on {(level is null ? "a new level" : $"\"{level.NameEN}\"")}, {box.Length} x {box.Width} x {box.Height}"));
     }
 
@@ -228,6 +267,7 @@ public sealed class Editor : SingletonController<Editor>
     /// <summary>Back to the level screen at once.</summary>
     public void Close()
     {
+        resume?.Forget();
         StopAllSequences();
         NoticePanel.SetActive(false);
         Strokes.instance!.CloseLayer();
@@ -241,8 +281,14 @@ public sealed class Editor : SingletonController<Editor>
     /// <summary>The level as it now stands: its names, box, cells and background; a draft when some layer has no single answer.</summary>
     public MadeLevel Current()
     {
+        var level = Snapshot();
+        return level with { IsDraft = !ProofOf(level.Cells).CanPlay };
+    }
+
+    /// <summary>The level as it stands, without its proof: kept as a draft until proven.</summary>
+    private MadeLevel Snapshot()
+    {
         var cells = Grid.instance!.Cells.Contents.ToArray();
-        var canPlay = ProofOf(cells).CanPlay;
         var names = EditorNames.instance;
         return new MadeLevel(
             names?.NameEN ?? opened?.NameEN ?? NewName(),
@@ -253,7 +299,7 @@ public sealed class Editor : SingletonController<Editor>
             box.Height,
             cells,
             background,
-            IsDraft: !canPlay);
+            IsDraft: true);
     }
 
     /// <summary>Puts these cells (figure string order) in this box, in place of what was there: one step to undo.</summary>
@@ -301,6 +347,7 @@ public sealed class Editor : SingletonController<Editor>
         {
             background = name;
             Background.instance!.ChangeBackgroundTo(colors);
+            KeepWork();
         }
     }
 
@@ -336,6 +383,7 @@ public sealed class Editor : SingletonController<Editor>
         }
 
         opened = shelf.Find(level.NameEN) ?? level;
+        resume?.Forget();
         Tell((level.IsDraft ? SavedDraftText : SavedText).Format(language, level.NameEN) ?? "");
         return true;
     }
@@ -396,6 +444,26 @@ public sealed class Editor : SingletonController<Editor>
         if (history.Keep(box, Grid.instance!.Cells.Contents))
         {
             AskProof();
+            KeepWork();
+        }
+    }
+
+    /// <summary>Keeps the level in its resume file while it differs from the one saved; once it does not, there is nothing to keep.</summary>
+    private void KeepWork()
+    {
+        if (resume is null)
+        {
+            return;
+        }
+
+        var level = Snapshot();
+        if (HasChangesNotKept(level))
+        {
+            resume.Keep(MadeLevelShelf.instance?.Editing, level);
+        }
+        else
+        {
+            resume.Forget();
         }
     }
 
@@ -413,6 +481,7 @@ public sealed class Editor : SingletonController<Editor>
             box = step.Box;
             ShowBoard(step.Cells, Layer);
             AskProof();
+            KeepWork();
             return;
         }
 
@@ -438,6 +507,7 @@ public sealed class Editor : SingletonController<Editor>
 
         grid.LayOutEditedClues();
         AskProof();
+        KeepWork();
     }
 
     private void ShowBoard(ReadOnlySpan<int> figure, int layer)

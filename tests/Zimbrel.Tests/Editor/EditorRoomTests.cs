@@ -439,4 +439,63 @@ public sealed class EditorRoomTests
         Assert.InRange(Vector2.Distance(before, painted), 0f, 2f);
         Assert.InRange(Vector2.Distance(before, game.ScreenPointOfCell(4, 4)), 0f, 2f);
     }
+
+    [Fact]
+    public void Changes_not_saved_are_there_again_after_a_restart_until_saved_or_left()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-editor-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var first = OpenNew(folder);
+            var resume = Path.Combine(folder, EditorResume.FileName);
+            first.Pick(RED);
+            first.Sweep((0, 0), (1, 0));
+            Assert.True(File.Exists(resume));
+
+            using var game = first.Restart();
+            var editor = game.Scene.Editor;
+            editor.Open(null);
+            game.Driver.Frame();
+            Assert.Equal([RED, RED], editor.Current().Cells[..2]);
+            Assert.Equal("The changes not saved when the game last closed are back.", editor.NoticeText.Text);
+            // One step back is the level as it was kept: here, a new one.
+            editor.Undo();
+            Assert.All(editor.Current().Cells, c => Assert.Equal(EMPTY, c));
+            editor.Redo();
+
+            Assert.True(editor.Save());
+            Assert.False(File.Exists(resume));
+            game.Sweep((2, 2));
+            Assert.True(File.Exists(resume));
+            editor.Close();
+            Assert.False(File.Exists(resume));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_damaged_file_of_changes_not_saved_is_set_aside_and_the_editor_starts_fresh()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-editor-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var resume = Path.Combine(folder, EditorResume.FileName);
+            File.WriteAllText(resume, "{\"version\":1,\"editing\":null,\"length\":4}");
+            using var game = OpenNew(folder);
+
+            Assert.All(game.Scene.Editor.Current().Cells, c => Assert.Equal(EMPTY, c));
+            Assert.False(File.Exists(resume));
+            Assert.Single(Directory.GetFiles(folder, EditorResume.FileName + ".broken-*"));
+            Assert.Contains(game.Warnings, w => w.Contains("file of changes not saved", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
