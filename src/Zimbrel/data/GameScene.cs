@@ -33,6 +33,7 @@ public sealed partial class GameScene
     private static readonly ColorF GuideLineColor = new(0.32f, 0.37f, 0.46f, 0.6f);
     private static readonly ColorF FaultDetailColor = new(0.42f, 0.45f, 0.5f, 1f);
     private static readonly ColorF LevelNumberColor = new(0.16f, 0.18f, 0.2f, 0.78f);
+    private static readonly ColorF SolvedNumberColor = new(0.2f, 0.56f, 0.32f, 0.92f);
     private const float LevelPictureSize = 200f;
     private const float LevelPictureTop = 16f;
     private static readonly ColorF GradeMarkLit = new(1f, 0.78f, 0.32f, 1f);
@@ -459,7 +460,7 @@ public sealed partial class GameScene
         var (root, button, image, text) = LevelCardFace(world, "LevelButton");
         var numberBadge = Element(world, "LevelNumber", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(64f, 44f));
         numberBadge.AnchoredPosition = new Vector2(10f, -10f);
-        numberBadge.Owner.AddComponent(new Image { Color = LevelNumberColor, CornerRadius = 22f, RaycastTarget = false });
+        var badgeImage = numberBadge.Owner.AddComponent(new Image { Color = LevelNumberColor, CornerRadius = 22f, RaycastTarget = false });
         var number = Element(world, "LevelNumberText", numberBadge.Owner).Stretch().Owner.AddComponent(new TextLabel { FontSize = 28f, Bold = true, Color = ColorF.White });
         var marks = Element(world, "GradeMarks", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(GradeMarkCount * (GradeMarkSize + GradeMarkGap) + GradeMarkGap, 44f));
         marks.AnchoredPosition = new Vector2(-10f, -10f);
@@ -477,6 +478,9 @@ public sealed partial class GameScene
         {
             EditButton = editButton,
             EditText = editText,
+            NumberBadge = badgeImage,
+            UnsolvedBadge = LevelNumberColor,
+            SolvedBadge = SolvedNumberColor,
             LevelText = text,
             NumberText = number,
             LevelImage = image,

@@ -137,7 +137,7 @@ public sealed class Levels : SingletonController<Levels>
         {
             // The player made these levels: none is hidden from its maker.
             var type = i < progress || pack.IsMadeLevels ? LoadLevelButtonType.Open : i == progress ? LoadLevelButtonType.Close : LoadLevelButtonType.Hide;
-            loadLevelButtons[i].SetMadeLevel(pack.IsMadeLevels);
+            loadLevelButtons[i].SetMadeLevel(pack.IsMadeLevels, pack.IsMadeLevels && Store.HasKey(pack.BestSecondsKey(i)));
             loadLevelButtons[i].SetLoadLevelButtonType(type);
         }
 

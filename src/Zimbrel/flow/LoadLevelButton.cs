@@ -65,6 +65,13 @@ public sealed class LoadLevelButton : Controller
 
     public required TextLabel EditText { get; init; }
 
+    /// <summary>The badge of the level's number: green on a made level that is solved.</summary>
+    public required Image NumberBadge { get; init; }
+
+    public required ColorF UnsolvedBadge { get; init; }
+
+    public required ColorF SolvedBadge { get; init; }
+
     public required TextLabel LevelText { get; init; }
 
     public required TextLabel NumberText { get; init; }
@@ -77,11 +84,15 @@ public sealed class LoadLevelButton : Controller
     /// <summary>Bound to the edit action's press: the editor opens on this made level.</summary>
     public void EditLevel() => MadeLevelShelf.instance!.EditLevel(levelIndex);
 
-    /// <summary>The levels of the "My levels" pack are the player's own: each shows its picture and name and can be edited.</summary>
-    public void SetMadeLevel(bool made)
+    /// <summary>
+    /// The levels of the "My levels" pack are the player's own: each shows its picture and name
+    /// and can be edited, and its number is green once solved, since any of them may be played first.
+    /// </summary>
+    public void SetMadeLevel(bool made, bool solved)
     {
         isMade = made;
         EditButton.SetActive(made);
+        NumberBadge.Color = made && solved ? SolvedBadge : UnsolvedBadge;
     }
 
     public void SetLevelName(LanguageType languageType)

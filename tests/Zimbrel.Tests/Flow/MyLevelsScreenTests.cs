@@ -116,7 +116,7 @@ public sealed class MyLevelsScreenTests : IDisposable
     }
 
     [Fact]
-    public void Its_tab_counts_the_levels_solved_whichever_were_played_not_how_far_into_the_pack()
+    public void Its_tab_and_cards_count_the_levels_solved_whichever_were_played_not_how_far_into_the_pack()
     {
         var made = new MyLevels();
         made.Put(MadeLevelShelfTests.Made("Corner", "RRR", "...", "B.B"));
@@ -136,6 +136,8 @@ public sealed class MyLevelsScreenTests : IDisposable
         // Solving the third counts the two before it in the stored progress, as in any pack; the tab counts one.
         Assert.Equal(3, game.Store.GetInt("progress.my-levels", -1));
         Assert.Equal("My levels  1/3", PackTabs.instance!.PackButtons[1].PackText.Text);
+        var cards = Levels.instance!.LoadLevelButtons;
+        Assert.Equal([false, false, true], cards.Select(card => card.NumberBadge.Color == card.SolvedBadge));
     }
 
     private static RectPlacement Shown(TestGame game, string name) =>
