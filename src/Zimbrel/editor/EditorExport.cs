@@ -24,9 +24,6 @@ public sealed class EditorExport : SingletonController<EditorExport>
     /// <summary>Where an export goes when no folder is typed; null when the system gives no data folder.</summary>
     public string? DefaultFolder { get; set; } = MyLevels.DefaultExportFolder();
 
-    /// <summary>Tells the time of the export, for the file's name.</summary>
-    public Func<DateTime> Now { get; init; } = () => DateTime.Now;
-
     protected internal override void OnCreate()
     {
         if (!ClaimInstance())
@@ -69,7 +66,7 @@ public sealed class EditorExport : SingletonController<EditorExport>
         try
         {
             Directory.CreateDirectory(folder);
-            var path = pack.Export(folder, MadeLevelShelf.instance!.Backgrounds, Now());
+            var path = pack.Export(folder, MadeLevelShelf.instance!.Backgrounds, DateTime.Now);
             var count = kept.Count(level => !level.IsDraft);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"exported {count} made levels to {path}"));
             Editor.instance?.Tell(Exported(language, count, path));
