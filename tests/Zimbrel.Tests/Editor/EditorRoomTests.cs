@@ -10,9 +10,13 @@ namespace Zimbrel.Tests.Editor;
 /// <summary>The editor room driven as a player drives it: painting writes the figure, its clues follow each stroke, undo and layers.</summary>
 public sealed class EditorRoomTests
 {
+    private static readonly BackgroundColorSO Sky = new("Sky", new Color32(130, 180, 230, 255), new Color32(225, 240, 252, 255));
+
+    private static readonly LevelSO SkyLevel = new() { length = 1, width = 1, height = 1, nameEN = "Third", cubeSequence = "3", backgroundColorSO = Sky };
+
     private static TestGame OpenNew(string? folder = null)
     {
-        var levels = new[] { Fixtures.Filled(1, 1, 1, RED, "First"), Fixtures.Filled(3, 3, 1, BLUE, "Second") };
+        var levels = new[] { Fixtures.Filled(1, 1, 1, RED, "First"), Fixtures.Filled(3, 3, 1, BLUE, "Second"), SkyLevel };
         var game = TestGame.Start(levels, values: new SceneValues { UserPackFolder = folder });
         Quadrel.Editor.instance!.Open(null);
         game.Driver.Seconds(3f);
@@ -294,6 +298,18 @@ public sealed class EditorRoomTests
             var kept = MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single();
             Assert.False(kept.IsDraft);
             Assert.Equal([GREEN], kept.Cells);
+            Assert.Equal(Fixtures.LevelColors.Name, kept.Background);
+
+            // Another background: the room fades to it, its swatch is ringed, and the level keeps it.
+            game.ClickOrFail("EditorBackground Sky");
+            game.Driver.Seconds(2f);
+            var top = game.Scene.Background.Material.GetColor(Material.TopColorParameter);
+            Assert.Equal(Sky.topColor.ToColorF().B, top.B, 0.001f);
+            Assert.True(game.World.Find("EditorBackground Sky")!.Children.Single(c => c.Name == "EditorBackgroundRing").ActiveSelf);
+            Assert.True(Quadrel.Editor.instance!.HasChangesNotKept(Quadrel.Editor.instance.Current()));
+            game.ClickOrFail("EditorSaveButton");
+            game.Driver.Frame();
+            Assert.Equal("Sky", MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single().Background);
         }
         finally
         {
