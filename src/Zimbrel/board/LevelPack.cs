@@ -62,6 +62,9 @@ public sealed class LevelPack
     /// <summary>Why the pack is refused, or null when it plays.</summary>
     public string? Fault { get; private init; }
 
+    /// <summary>What the level screen says once when the pack first shows (a damaged file of made levels set aside), or null.</summary>
+    public string? Note { get; private init; }
+
     /// <summary>The store key of the number of levels solved in order.</summary>
     public string ProgressKey => IsFirstSet ? DataMaster.ProgressKey : ProgressKeyPrefix + Id;
 
@@ -247,6 +250,22 @@ public sealed class LevelPack
             Fault = fault,
         };
     }
+
+    /// <summary>The same pack with a note for the level screen to say once.</summary>
+    public static LevelPack WithNote(LevelPack pack, string note) =>
+        new(pack.Id, pack.FilePath, pack.IsFirstSet)
+        {
+            NameCN = pack.NameCN,
+            NameEN = pack.NameEN,
+            NameRU = pack.NameRU,
+            Author = pack.Author,
+            Version = pack.Version,
+            Levels = pack.Levels,
+            Grades = pack.Grades,
+            Records = pack.Records,
+            Fault = pack.Fault,
+            Note = note,
+        };
 
     /// <summary>The same pack refused for a reason outside its file.</summary>
     public static LevelPack Refuse(LevelPack pack, string fault) =>

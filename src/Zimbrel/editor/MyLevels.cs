@@ -137,7 +137,8 @@ public sealed class MyLevels
     /// <summary>
     /// The pack the level screen shows for the file: with no file, an empty one. A file that
     /// cannot be read whole, or that the pack loader refuses, is set aside as <see cref="Open"/>
-    /// does (the log names where it went) and the pack starts empty, so making goes on.
+    /// does (the log names where it went) and the pack starts empty, so making goes on; its note
+    /// tells the player so.
     /// </summary>
     public static LevelPack OpenPack(string path, Log log)
     {
@@ -153,14 +154,17 @@ public sealed class MyLevels
 
         var pack = fault is null && File.Exists(path) ? LevelPack.Load(path) : null;
         fault ??= pack?.Fault;
-        if (fault is not null)
+        if (fault is null)
         {
-            KeptFile.SetAside(path, "made levels file", fault, log);
-            pack = null;
+            return pack ?? Empty(path);
         }
 
-        return pack ?? LevelPack.FromBytes(Id, path, new MyLevels().ToBytes(new Dictionary<string, BackgroundColorSO>(), withDrafts: true));
+        var aside = KeptFile.SetAside(path, "made levels file", fault, log);
+        var where = aside is null ? "it could not be moved aside" : $"it is kept as {Path.GetFileName(aside)} beside it";
+        return LevelPack.WithNote(Empty(path), $"{FileName} cannot be read ({fault}); {where}, and making starts afresh.");
     }
+
+    private static LevelPack Empty(string path) => LevelPack.FromBytes(Id, path, new MyLevels().ToBytes(new Dictionary<string, BackgroundColorSO>(), withDrafts: true));
 
     /// <summary>
     /// The folder a typed path names: nothing typed is <paramref name="defaultFolder"/>; "~" stands

@@ -18,6 +18,7 @@ public sealed class Levels : SingletonController<Levels>
     private const float LargestCardScale = 1.6f;
 
     private readonly Dictionary<LevelPack, List<LoadLevelButton>> buttonsByPack = [];
+    private readonly HashSet<string> notedPacks = new(StringComparer.OrdinalIgnoreCase);
     private List<LoadLevelButton> loadLevelButtons = [];
     private RectPlacement contentHolderPlacement = null!;
     private LayoutGrid layoutGrid = null!;
@@ -128,6 +129,11 @@ public sealed class Levels : SingletonController<Levels>
             {
                 fault.Hide();
             }
+        }
+
+        if (pack.Note is { } note && notedPacks.Add(pack.Id))
+        {
+            PackNotice.instance?.ShowMadeLevelsSetAside(note);
         }
 
         PackTabs.instance?.ShowTabs();

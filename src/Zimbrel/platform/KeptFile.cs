@@ -65,9 +65,9 @@ public static partial class KeptFile
     /// <summary>
     /// Renames a damaged file (or whatever stands at its path) to PATH.broken-TIME beside itself
     /// and says so in a warning that names <paramref name="what"/> and the reason; the caller
-    /// then starts from its defaults.
+    /// then starts from its defaults. Returns where it went, or null when it could not be moved.
     /// </summary>
-    public static void SetAside(string path, string what, string reason, Log log)
+    public static string? SetAside(string path, string what, string reason, Log log)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.broken-{stamp}";
@@ -83,10 +83,12 @@ public static partial class KeptFile
             }
 
             log.Warning($"{what} {path} is damaged ({reason}); set aside as {aside}, starting from defaults");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"{what} {path} is damaged ({reason}) and cannot be set aside ({e.Message}); starting from defaults");
+            return null;
         }
     }
 

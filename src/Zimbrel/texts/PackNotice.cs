@@ -4,14 +4,22 @@ namespace Quadrel;
 
 /// <summary>
 /// A card that says what came of a pack dropped on the window: added or not, and the details
-/// as logged (they stay in English, as the log does). It hides itself after a while.
+/// as logged (they stay in English, as the log does); or that the file of the levels made in the
+/// game was damaged and set aside. It hides itself after a while.
 /// </summary>
 public sealed class PackNotice : SingletonController<PackNotice>
 {
     private const float ShownSeconds = 8f;
     private static readonly Wait WhileShown = Wait.Seconds(ShownSeconds);
 
-    private bool isAdded;
+    private Kind kind;
+
+    private enum Kind
+    {
+        Added,
+        NotAdded,
+        MadeLevelsSetAside,
+    }
 
     public required SceneObject NoticePanel { get; init; }
 
@@ -23,9 +31,14 @@ public sealed class PackNotice : SingletonController<PackNotice>
 
     protected internal override void OnFirstFrame() => NoticePanel.SetActive(false);
 
-    public void Show(bool added, string detail)
+    public void Show(bool added, string detail) => Show(added ? Kind.Added : Kind.NotAdded, detail);
+
+    /// <summary>Says that the file of the levels made in the game was damaged and set aside, with where it went.</summary>
+    public void ShowMadeLevelsSetAside(string detail) => Show(Kind.MadeLevelsSetAside, detail);
+
+    private void Show(Kind shown, string detail)
     {
-        isAdded = added;
+        kind = shown;
         DetailText.Text = detail;
         SetPackNoticeText(DataMaster.instance?.Language ?? LanguageType.ENG);
         NoticePanel.SetActive(true);
@@ -35,14 +48,17 @@ public sealed class PackNotice : SingletonController<PackNotice>
 
     public void SetPackNoticeText(LanguageType languageType)
     {
-        var title = (languageType, isAdded) switch
+        var title = (languageType, kind) switch
         {
-            (LanguageType.ENG, true) => "LEVEL PACK ADDED",
-            (LanguageType.ENG, false) => "LEVEL PACK NOT ADDED",
-            (LanguageType.RUS, true) => "НАБОР УРОВНЕЙ ДОБАВЛЕН",
-            (LanguageType.RUS, false) => "НАБОР УРОВНЕЙ НЕ ДОБАВЛЕН",
-            (LanguageType.CHI, true) => "已加入关卡包",
-            (LanguageType.CHI, false) => "未能加入关卡包",
+            (LanguageType.ENG, Kind.Added) => "LEVEL PACK ADDED",
+            (LanguageType.ENG, Kind.NotAdded) => "LEVEL PACK NOT ADDED",
+            (LanguageType.ENG, Kind.MadeLevelsSetAside) => "THE FILE OF YOUR LEVELS WAS DAMAGED",
+            (LanguageType.RUS, Kind.Added) => "НАБОР УРОВНЕЙ ДОБАВЛЕН",
+            (LanguageType.RUS, Kind.NotAdded) => "НАБОР УРОВНЕЙ НЕ ДОБАВЛЕН",
+            (LanguageType.RUS, Kind.MadeLevelsSetAside) => "ФАЙЛ ТВОИХ УРОВНЕЙ ПОВРЕЖДЁН",
+            (LanguageType.CHI, Kind.Added) => "已加入关卡包",
+            (LanguageType.CHI, Kind.NotAdded) => "未能加入关卡包",
+            (LanguageType.CHI, Kind.MadeLevelsSetAside) => "你的关卡文件已损坏",
             _ => null,
         };
         if (title is not null)

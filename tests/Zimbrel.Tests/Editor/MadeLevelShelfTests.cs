@@ -233,7 +233,10 @@ public sealed class MadeLevelShelfTests : IDisposable
         var pack = Assert.Single(packs, p => p.IsMadeLevels);
         Assert.Null(pack.Fault);
         Assert.Equal(levels, pack.Levels.Count);
-        Assert.Equal(setAside, Directory.GetFiles(folder, MyLevels.FileName + ".broken-*").Length == 1);
+        var aside = Directory.GetFiles(folder, MyLevels.FileName + ".broken-*");
+        Assert.Equal(setAside, aside.Length == 1);
+        // The level screen tells the player where the damaged file went.
+        Assert.Equal(setAside, pack.Note?.Contains("is kept as " + Path.GetFileName(aside.FirstOrDefault() ?? "?"), StringComparison.Ordinal) ?? false);
     }
 
     private void WriteStartFile(string? file)

@@ -76,6 +76,22 @@ public sealed class MyLevelsScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_file_set_aside_at_start_is_told_when_the_tab_first_shows()
+    {
+        File.WriteAllText(Path.Combine(folder, MyLevels.FileName), "{ not json");
+        using var game = Start(null);
+        var notice = PackNotice.instance!;
+        Assert.False(notice.NoticePanel.ActiveSelf);
+
+        game.ClickOrFail("PackButton my-levels");
+
+        Assert.True(notice.NoticePanel.ActiveSelf);
+        Assert.Equal("THE FILE OF YOUR LEVELS WAS DAMAGED", notice.TitleText.Text);
+        Assert.StartsWith("my-levels.json cannot be read (", notice.DetailText.Text, StringComparison.Ordinal);
+        Assert.NotNull(game.Driver.FindShownElement("MakeLevelCard"));
+    }
+
+    [Fact]
     public void With_no_file_the_tab_is_there_not_refused_and_holds_the_make_card_alone()
     {
         using var game = Start(null);
