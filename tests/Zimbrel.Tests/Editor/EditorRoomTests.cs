@@ -285,6 +285,22 @@ public sealed class EditorRoomTests
         {
             using var game = OpenNew(folder);
             ChooseBox(game, 1, 1, 1);
+            // A name that cannot be kept keeps the level from being saved, and says why.
+            game.ClickOrFail("EditorNameEnglish");
+            game.Driver.Type("!");
+            game.Driver.PressKey("enter");
+            game.Driver.Frame();
+            game.ClickOrFail("EditorSaveButton");
+            game.Driver.Frame();
+            Assert.Equal(EditorNames.instance!.Fault, Quadrel.Editor.instance!.NoticeText.Text);
+            Assert.False(File.Exists(Path.Combine(folder, MyLevels.FileName)));
+            game.ClickOrFail("EditorNameEnglish");
+            game.Driver.PressKey("end");
+            game.Driver.PressKey("backspace");
+            game.Driver.PressKey("enter");
+            game.Driver.Frame();
+            Assert.Null(EditorNames.instance.Fault);
+
             game.ClickOrFail("EditorSaveButton");
             game.Driver.Frame();
             Assert.Equal("\"Level 1\" is saved as a draft: it cannot be played yet.", Quadrel.Editor.instance!.NoticeText.Text);
