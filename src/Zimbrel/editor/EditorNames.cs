@@ -61,6 +61,7 @@ public sealed class EditorNames : SingletonController<EditorNames>
         Check();
     }
 
+    /// <summary>The fields' empty texts and the fault are written in this language.</summary>
     public void SetNamesLanguage(LanguageType languageType)
     {
         foreach (var (field, chinese, english, russian) in Placeholders)
@@ -73,14 +74,17 @@ public sealed class EditorNames : SingletonController<EditorNames>
                 _ => field.Placeholder,
             };
         }
+
+        Check();
     }
 
     private void Check()
     {
         rules ??= new MadeLevelNames(ShippedFont.Codepoints(Log));
-        var english = rules.FaultOfEnglish(NameEN);
-        var chinese = rules.FaultOf(NameCN, "Chinese");
-        var russian = rules.FaultOf(NameRU, "Russian");
+        var language = DataMaster.instance?.Language ?? LanguageType.ENG;
+        var english = rules.FaultOfEnglish(NameEN, language);
+        var chinese = rules.FaultOf(NameCN, LanguageType.CHI, language);
+        var russian = rules.FaultOf(NameRU, LanguageType.RUS, language);
         EnglishField.ShowsFault = english is not null;
         ChineseField.ShowsFault = chinese is not null;
         RussianField.ShowsFault = russian is not null;

@@ -16,33 +16,42 @@ public sealed class MadeLevelNames
     /// <param name="fontCodepoints">The codepoints the game's font draws.</param>
     public MadeLevelNames(IEnumerable<int> fontCodepoints) => glyphs = [.. fontCodepoints];
 
-    /// <summary>What is wrong with the English name, as a sentence, or null when it can be kept.</summary>
-    public string? FaultOfEnglish(string name)
+    /// <summary>What is wrong with the English name, as a sentence in <paramref name="shownIn"/>, or null when it can be kept.</summary>
+    public string? FaultOfEnglish(string name, LanguageType shownIn = LanguageType.ENG)
     {
         if (name.Trim().Length == 0)
         {
-            return "The English name is required.";
+            return Said(shownIn, "必须填写英文名称。", "The English name is required.", "Нужно название по-английски.");
         }
 
         if (name != name.Trim())
         {
-            return "The English name must not start or end with a space.";
+            return Said(shownIn, "英文名称的开头和结尾不能是空格。", "The English name must not start or end with a space.", "Название по-английски не должно начинаться или кончаться пробелом.");
         }
 
         if (!name.All(c => char.IsAsciiLetterOrDigit(c) || c is ' ' or '-'))
         {
-            return "The English name may hold only letters A to Z, digits, spaces and hyphens.";
+            return Said(
+                shownIn,
+                "英文名称只能包含字母 A 到 Z、数字、空格和连字符。",
+                "The English name may hold only letters A to Z, digits, spaces and hyphens.",
+                "В названии по-английски можно только буквы A–Z, цифры, пробелы и дефисы.");
         }
 
-        return FaultOf(name, "English");
+        return FaultOf(name, LanguageType.ENG, shownIn);
     }
 
-    /// <summary>What is wrong with the Chinese or Russian name (<paramref name="language"/> names it), or null; empty is fine.</summary>
-    public string? FaultOf(string name, string language)
+    /// <summary>
+    /// What is wrong with the name in <paramref name="nameLanguage"/>, as a sentence in
+    /// <paramref name="shownIn"/>, or null; an empty Chinese or Russian name is fine.
+    /// </summary>
+    public string? FaultOf(string name, LanguageType nameLanguage, LanguageType shownIn = LanguageType.ENG)
     {
         if (LevelText.FaultOf(name) is { } fault)
         {
-            return $"The {language} name {fault}.";
+            // A typed name never holds what a level record refuses (a field takes no control
+            // character and no more than it may hold), so this stays in English, as the log does.
+            return $"The {LanguageName(LanguageType.ENG, nameLanguage)} name {fault}.";
         }
 
         var missing = new List<string>();
@@ -56,8 +65,34 @@ public sealed class MadeLevelNames
             }
         }
 
-        return missing.Count == 0
-            ? null
-            : string.Create(CultureInfo.InvariantCulture, $"The game's font cannot draw {string.Join(", ", missing)} of the {language} name.");
+        if (missing.Count == 0)
+        {
+            return null;
+        }
+
+        var list = string.Join(", ", missing);
+        var language = LanguageName(shownIn, nameLanguage);
+        return Said(shownIn, $"游戏的字体无法显示{language}名称中的 {list}。", $"The game's font cannot draw {list} of the {language} name.", $"Шрифт игры не может показать {list} в названии {language}.");
     }
+
+    private static string Said(LanguageType shownIn, string chinese, string english, string russian) => shownIn switch
+    {
+        LanguageType.CHI => chinese,
+        LanguageType.RUS => russian,
+        _ => english,
+    };
+
+    /// <summary>How a sentence in <paramref name="shownIn"/> names the name's language.</summary>
+    private static string LanguageName(LanguageType shownIn, LanguageType nameLanguage) => (shownIn, nameLanguage) switch
+    {
+        (LanguageType.CHI, LanguageType.CHI) => "中文",
+        (LanguageType.CHI, LanguageType.RUS) => "俄文",
+        (LanguageType.CHI, _) => "英文",
+        (LanguageType.RUS, LanguageType.CHI) => "по-китайски",
+        (LanguageType.RUS, LanguageType.RUS) => "по-русски",
+        (LanguageType.RUS, _) => "по-английски",
+        (_, LanguageType.CHI) => "Chinese",
+        (_, LanguageType.RUS) => "Russian",
+        _ => "English",
+    };
 }

@@ -124,23 +124,24 @@ public sealed class EditorTextTests : IDisposable
         Assert.NotNull(Driver.FindShownElement("EditorNameEnglish"));
     }
 
-    public static TheoryData<LanguageType, string, string, string> Languages => new()
+    public static TheoryData<LanguageType, string, string, string, string> Languages => new()
     {
-        // language, the empty English field's text, the export button's caption, what an export with nothing to export says (a part)
-        { LanguageType.CHI, "英文名称（必填）", "导出", "还没有可以导出的关卡" },
-        { LanguageType.ENG, "Name in English (required)", "EXPORT", "There is no level to export yet" },
-        { LanguageType.RUS, "Название по-английски", "ЭКСПОРТ", "Пока нечего экспортировать" },
+        // language, the empty English field's text, its fault, the export button's caption, what an export with nothing to export says (a part)
+        { LanguageType.CHI, "英文名称（必填）", "必须填写英文名称。", "导出", "还没有可以导出的关卡" },
+        { LanguageType.ENG, "Name in English (required)", "The English name is required.", "EXPORT", "There is no level to export yet" },
+        { LanguageType.RUS, "Название по-английски", "Нужно название по-английски.", "ЭКСПОРТ", "Пока нечего экспортировать" },
     };
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void The_fields_and_the_export_speak_the_chosen_language(LanguageType language, string placeholder, string caption, string nothing)
+    public void The_fields_and_the_export_speak_the_chosen_language(LanguageType language, string placeholder, string fault, string caption, string nothing)
     {
-        game.Scene.DataMaster.SetLanguage(language);
         Quadrel.Editor.instance!.Open(null);
         Retype("EditorNameEnglish", "");
+        game.Scene.DataMaster.SetLanguage(language);
 
         Assert.Equal(placeholder, FieldNamed("EditorNameEnglish").Placeholder);
+        Assert.Equal(fault, Names.Fault);
         Assert.Equal(caption, Driver.FindShownElement("EditorExportButtonText")!.Owner.Require<TextLabel>().Text);
         game.ClickOrFail("EditorExportButton");
         Assert.Contains(nothing, Told(), StringComparison.Ordinal);

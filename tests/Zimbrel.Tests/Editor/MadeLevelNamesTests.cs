@@ -35,5 +35,19 @@ public class MadeLevelNamesTests
     [Theory]
     [MemberData(nameof(OtherCases))]
     public void Another_name_may_be_empty_and_names_the_letters_the_font_lacks(string name, string? fault) =>
-        Assert.Equal(fault, Names.FaultOf(name, "Russian"));
+        Assert.Equal(fault, Names.FaultOf(name, LanguageType.RUS));
+
+    public static TheoryData<LanguageType, string, LanguageType, string> Translated => new()
+    {
+        // the player's language, the name, its language, the fault said
+        { LanguageType.CHI, "", LanguageType.ENG, "必须填写英文名称。" },
+        { LanguageType.RUS, "Cat!", LanguageType.ENG, "В названии по-английски можно только буквы A–Z, цифры, пробелы и дефисы." },
+        { LanguageType.CHI, "猫🐈", LanguageType.CHI, "游戏的字体无法显示中文名称中的 U+1F408 \"🐈\"。" },
+        { LanguageType.RUS, "Собака", LanguageType.RUS, "Шрифт игры не может показать U+0421 \"С\", U+0431 \"б\", U+043A \"к\" в названии по-русски." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Translated))]
+    public void A_fault_is_said_in_the_player_s_language(LanguageType shownIn, string name, LanguageType nameLanguage, string fault) =>
+        Assert.Equal(fault, nameLanguage == LanguageType.ENG ? Names.FaultOfEnglish(name, shownIn) : Names.FaultOf(name, nameLanguage, shownIn));
 }
