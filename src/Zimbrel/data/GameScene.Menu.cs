@@ -324,7 +324,7 @@ public sealed partial class GameScene
     {
         const float gap = 16f;
         const float wideWidth = 440f;
-        const float tallHeight = 290f;
+        const float tallHeight = 320f;
         var centre = new Vector2(0.5f, 0.5f);
         var wideSpan = infoWidth + gap + wideWidth;
         var tallSpan = infoHeight + gap + tallHeight;

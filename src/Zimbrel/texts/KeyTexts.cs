@@ -14,6 +14,7 @@ public static class KeyTexts
         "Ctrl+Z: undo    Ctrl+Y: redo\n" +
         "+ / – or the wheel: zoom in / out\n" +
         "Escape: close the panel or leave the level\n" +
+        "Editor: Page Up / Page Down: layer up / down\n" +
         "Dots on a level card: its grade, 1 (easy) to 5 (hard)";
 
     private const string Russian =
@@ -27,6 +28,7 @@ public static class KeyTexts
         "Ctrl+Z: отменить    Ctrl+Y: вернуть\n" +
         "+ / – или колесо: крупнее / мельче\n" +
         "Escape: закрыть окно или выйти из уровня\n" +
+        "Редактор: Page Up / Page Down: слой выше / ниже\n" +
         "Точки на карточке: сложность, 1 (легко) – 5 (трудно)";
 
     private const string Chinese =
@@ -40,6 +42,7 @@ public static class KeyTexts
         "Ctrl+Z：撤销    Ctrl+Y：重做\n" +
         "+ / – 或滚轮：放大 / 缩小\n" +
         "Escape：关闭面板或离开关卡\n" +
+        "编辑器：Page Up / Page Down：上一层 / 下一层\n" +
         "关卡卡片上的圆点：难度，1（简单）到 5（困难）";
 
     /// <summary>The key list in this language, or null for a language outside the three.</summary>
