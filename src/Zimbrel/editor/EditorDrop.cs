@@ -16,17 +16,23 @@ public sealed class EditorDrop : SingletonController<EditorDrop>
 
     protected internal override void OnCreate() => ClaimInstance();
 
+    /// <summary>One box, one model: of files dropped together only the first is read, and the others are said to be left out.</summary>
     protected internal override void FrameStep()
     {
         var dropped = Input.DroppedFiles;
-        for (var i = 0; i < dropped.Count; i++)
+        if (dropped.Count > 0)
         {
-            Fill(dropped[i]);
+            for (var i = 1; i < dropped.Count; i++)
+            {
+                Log.Warning($"{dropped[i]} is left out: one file at a time fills the box");
+            }
+
+            Fill(dropped[0], othersLeftOut: dropped.Count > 1);
         }
     }
 
     /// <summary>Fills the box from one file, as one undoable step, and says what came of it.</summary>
-    public void Fill(string path)
+    private void Fill(string path, bool othersLeftOut)
     {
         var editor = Editor.instance!;
         var box = editor.Box;
@@ -43,14 +49,21 @@ public sealed class EditorDrop : SingletonController<EditorDrop>
             Log.Warning($"{name} did not fill the box: {outcome.Fault}");
             // A file the readers could not read at all is most likely not a model: say what is one.
             var notModel = outcome.Fault?.StartsWith("cannot read", StringComparison.Ordinal) == true;
-            editor.Tell(NotFilled(language, name, outcome.Fault ?? "") + (notModel ? WhatFills(language) : ""));
+            editor.Tell(NotFilled(language, name, outcome.Fault ?? "") + (notModel ? WhatFills(language) : "") + (othersLeftOut ? OnlyThisOne(language) : ""));
             return;
         }
 
         editor.Fill(cells, box);
         Log.Info($"the box is filled from {path}");
-        editor.Tell(Filled(language, name, outcome.Warnings));
+        editor.Tell(Filled(language, name, outcome.Warnings) + (othersLeftOut ? OnlyThisOne(language) : ""));
     }
+
+    private static string OnlyThisOne(LanguageType language) => language switch
+    {
+        LanguageType.CHI => "一次只能用一个文件：其他文件没有读取。",
+        LanguageType.RUS => " По одному файлу за раз: остальные не прочитаны.",
+        _ => " One file at a time: the others were not read.",
+    };
 
     private static string Filled(LanguageType language, string name, IReadOnlyList<string> warnings)
     {

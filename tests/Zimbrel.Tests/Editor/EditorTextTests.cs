@@ -239,6 +239,24 @@ public sealed class EditorTextTests : IDisposable
     }
 
     [Fact]
+    public void Of_files_dropped_together_only_the_first_fills_the_box_and_the_others_are_said_to_be_left_out()
+    {
+        var editor = Quadrel.Editor.instance!;
+        editor.Open(Fox);
+        var (first, second) = (Path.Combine(Folder, "first.txt"), Path.Combine(Folder, "second.txt"));
+        File.WriteAllText(first, "0 0 0 GREEN\n");
+        File.WriteAllText(second, "0 0 0 BLUE\n");
+
+        Driver.DropFile(first);
+        Driver.DropFile(second);
+        Driver.Frame();
+
+        Assert.Equal(ColorConstant.GREEN, editor.Current().Cells[FigureString.IndexOf(1, 0, 1, 3, 3)]);
+        Assert.Equal("The box is filled from first.txt. One file at a time: the others were not read.", Told());
+        Assert.Contains(game.Warnings, line => line == second + " is left out: one file at a time fills the box");
+    }
+
+    [Fact]
     public void A_script_drops_a_file_on_the_editor_and_no_pack_is_imported_meanwhile()
     {
         Quadrel.Editor.instance!.Open(Fox);

@@ -190,7 +190,7 @@ public sealed class TextField : Controller
             }
 
             var key = keys[i];
-            // Shift selects as the caret moves; in a name with Ctrl it stands after it.
+            // Shift selects as the caret moves (a key's name holds "shift+" after any "ctrl+").
             var extend = key.StartsWith("shift+", StringComparison.Ordinal) || key.StartsWith("ctrl+shift+", StringComparison.Ordinal);
             switch (extend ? key.Replace("shift+", "", StringComparison.Ordinal) : key)
             {
