@@ -432,44 +432,59 @@ public sealed class Editor : SingletonController<Editor>
     private void AskProof() => proof.Ask(Grid.instance!.Cells.Contents, box.Length, box.Width, box.Height);
 
     /// <summary>
-    /// A step of the history on the board: in the same box its changed cells change as paint does,
-    /// and when none of them lies on the open layer, their layer opens; another box is built anew.
+    /// A step of the history on the board. A step that changed one layer (a stroke) opens that
+    /// layer and changes its cells as paint does; one that changed several, or another box (a
+    /// fill, a change of box), is built anew: a layer hidden or locked shows no paint.
     /// </summary>
     private void Show(EditStep step)
     {
         var grid = Grid.instance!;
-        if (step.Box != box)
+        var changedLayer = step.Box == box ? OnlyLayerChanged(step.Cells) : -2;
+        if (changedLayer == -2)
         {
             box = step.Box;
             ShowBoard(step.Cells, Layer);
-            AskProof();
-            KeepWork();
-            return;
+        }
+        else if (changedLayer >= 0)
+        {
+            OpenLayer(changedLayer);
+            var layerSize = box.Length * box.Width;
+            for (var i = changedLayer * layerSize; i < (changedLayer + 1) * layerSize; i++)
+            {
+                var (x, z) = (i % box.Length, i / box.Length % box.Width);
+                if (grid.Cells[x, changedLayer, z] != step.Cells[i])
+                {
+                    grid.FigureCubes[x, changedLayer, z].ChangeColor(step.Cells[i]);
+                }
+            }
+
+            grid.LayOutEditedClues();
         }
 
-        var board = grid.Cells;
-        var changedLayer = -1;
-        var onOpenLayer = false;
+        AskProof();
+        KeepWork();
+    }
+
+    /// <summary>The one layer where these cells differ from the board's; -1 when none does, -2 when several do.</summary>
+    private int OnlyLayerChanged(int[] cells)
+    {
+        var board = Grid.instance!.Cells.Contents;
         var layerSize = box.Length * box.Width;
-        for (var i = 0; i < step.Cells.Length; i++)
+        var changed = -1;
+        for (var i = 0; i < cells.Length; i++)
         {
-            var (x, y, z) = (i % box.Length, i / layerSize, i / box.Length % box.Width);
-            if (board[x, y, z] != step.Cells[i])
+            if (board[i] != cells[i] && changed != i / layerSize)
             {
-                grid.FigureCubes[x, y, z].ChangeColor(step.Cells[i]);
-                changedLayer = changedLayer < 0 ? y : changedLayer;
-                onOpenLayer |= y == grid.LayerIndex;
+                if (changed >= 0)
+                {
+                    return -2;
+                }
+
+                changed = i / layerSize;
             }
         }
 
-        if (changedLayer >= 0 && !onOpenLayer)
-        {
-            grid.EditLayer(changedLayer);
-        }
-
-        grid.LayOutEditedClues();
-        AskProof();
-        KeepWork();
+        return changed;
     }
 
     private void ShowBoard(ReadOnlySpan<int> figure, int layer)

@@ -530,4 +530,33 @@ public sealed class EditorRoomTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void Undoing_a_fill_of_several_layers_shows_every_layer_as_it_was()
+    {
+        using var game = OpenNew();
+        var editor = Quadrel.Editor.instance!;
+        game.Pick(RED);
+        game.Sweep((0, 0), (1, 0));
+        var filled = Enumerable.Range(0, 75).Select(i => i % 3 == 0 ? BLUE : EMPTY).ToArray();
+        editor.Fill(filled, new MadeBox(5, 5, 3));
+        game.Driver.Frame();
+
+        editor.Undo();
+        game.Driver.Seconds(1f);
+        var before = editor.Current().Cells;
+        Assert.Equal([RED, RED], before[..2]);
+        Assert.All(before[2..], c => Assert.Equal(EMPTY, c));
+        for (var y = 2; y >= 0; y--)
+        {
+            editor.OpenLayer(y);
+            game.Driver.Seconds(0.5f);
+            // A cube's body shows exactly where its cell holds a colour.
+            Assert.All(game.Grid.FigureCubes.Cast<Cube>().Where(c => c.Cell.Y == y), c => Assert.Equal(c.CurrentColorIndex != EMPTY, c.Body.ActiveSelf));
+        }
+
+        editor.Redo();
+        game.Driver.Frame();
+        Assert.Equal(filled, editor.Current().Cells);
+    }
 }
