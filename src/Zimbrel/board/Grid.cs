@@ -142,10 +142,24 @@ public sealed class Grid : SingletonController<Grid>
         CreateNumbers();
     }
 
-    /// <summary>While editing, opens another layer to paint, its clues laid out.</summary>
+    /// <summary>
+    /// While editing, opens another layer to paint, its clues laid out. The layer left and the one
+    /// opened show their cells at rest: a cube still popping in or shrinking away would stop half
+    /// done once its layer hides or locks.
+    /// </summary>
     public void EditLayer(int layer)
     {
+        var left = cells.Layer;
         cells.Layer = Math.Clamp(layer, 0, figureHeight - 1);
+        for (var z = 0; z < figureWidth; z++)
+        {
+            for (var x = 0; x < figureLength; x++)
+            {
+                figureCubes[x, left, z].ShowAtRest();
+                figureCubes[x, cells.Layer, z].ShowAtRest();
+            }
+        }
+
         SetLayer();
         CreateNumbers();
     }

@@ -559,4 +559,22 @@ public sealed class EditorRoomTests
         game.Driver.Frame();
         Assert.Equal(filled, editor.Current().Cells);
     }
+
+    [Fact]
+    public void A_cube_cleared_just_before_its_layer_closes_is_gone_when_the_layer_opens_again()
+    {
+        using var game = OpenNew();
+        game.Pick(RED);
+        game.Sweep((0, 0));
+        game.Driver.Seconds(1f);
+        game.Pick(EMPTY);
+        game.Sweep((0, 0));
+        game.Driver.PressKey("page_up");
+        game.Driver.Frame();
+        game.Driver.PressKey("page_down");
+        game.Driver.Seconds(1f);
+
+        Assert.Equal(EMPTY, game.CubeAt(0, 0).CurrentColorIndex);
+        Assert.False(game.CubeAt(0, 0).Body.ActiveSelf);
+    }
 }
