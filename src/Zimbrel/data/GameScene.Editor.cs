@@ -66,6 +66,7 @@ public sealed partial class GameScene
 
         var editorObject = World.CreateObject("Editor");
         var (stack, rows, outlines, outlineMaterial) = BuildEditorLayers(room, labels);
+        BuildEditorDelete(stack.Owner, editorObject, labels);
         var panelPlacement = Element(World, "EditorPanel", room, Vector2.One, Vector2.One, new Vector2(EditorPanelWidth, EditorPanelHeight));
         panelPlacement.AnchoredPosition = new Vector2(-CornerMargin, -EditorTopBand);
         var panel = Card(panelPlacement, PanelColor, 28f);

@@ -5,7 +5,7 @@ namespace Quadrel;
 
 /// <summary>
 /// The levels the player makes, held for the whole run: the "My levels" file opened at start (a
-/// damaged one set aside), kept again whole at every save and shown on the level screen as the
+/// damaged one set aside), kept again whole at every save and delete and shown on the level screen as the
 /// "My levels" pack. It knows which kept level the editor is on, so that a save replaces that one
 /// (a renamed level keeps its place) and never another of the same name.
 /// </summary>
@@ -137,45 +137,102 @@ public sealed class MadeLevelShelf : SingletonController<MadeLevelShelf>
         }
 
         var kept = level with { IsDraft = level.IsDraft || !CanBePlayed(level) };
-        var next = new MyLevels();
-        foreach (var old in made.Levels)
-        {
-            next.Put(old);
-        }
-
+        var next = Copy();
         next.Put(kept, editing ?? kept.NameEN);
-        LevelPack pack;
-        try
+        var (pack, fault) = Write(next, kept.NameEN, "saved to");
+        if (pack is null)
         {
-            pack = next.Save(FilePath, Backgrounds);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"made level \"{kept.NameEN}\" not saved to {FilePath}: {e.Message}");
-            return NotSaved(language, e.Message);
-        }
-
-        if (pack.Fault is not null)
-        {
-            Log.Warning($"made level \"{kept.NameEN}\" not saved: the pack would be refused: {pack.Fault}");
-            return NotSaved(language, pack.Fault);
+            return NotSaved(language, fault!);
         }
 
         Log.Info($"made level \"{kept.NameEN}\" saved{(kept.IsDraft ? " as a draft" : "")} to {FilePath}");
-        ShowPack(pack, kept.NameEN);
+        ShowPack(pack, editing, kept.NameEN);
         made = next;
         editing = kept.NameEN;
         return null;
     }
 
+    /// <summary>
+    /// Takes the kept level of this English name (a draft or not) out of the file; the "My levels"
+    /// pack then shows the rest, each with its own solved mark and best time at its new place.
+    /// Returns null, or what kept it from being deleted, said for the player; the file then stays as it was.
+    /// </summary>
+    public string? Delete(string nameEN)
+    {
+        var language = DataMaster.instance?.Language ?? LanguageType.ENG;
+        if (FilePath is null)
+        {
+            return NotDeleted(language, NoFolder(language));
+        }
+
+        var next = Copy();
+        if (!next.Remove(nameEN))
+        {
+            return NotDeleted(language, NotKept(language, nameEN));
+        }
+
+        var (pack, fault) = Write(next, nameEN, "deleted from");
+        if (pack is null)
+        {
+            return NotDeleted(language, fault!);
+        }
+
+        Log.Info($"made level \"{nameEN}\" deleted from {FilePath}");
+        ShowPack(pack, null, nameEN);
+        made = next;
+        if (string.Equals(editing, nameEN, StringComparison.OrdinalIgnoreCase))
+        {
+            editing = null;
+        }
+
+        return null;
+    }
+
+    private MyLevels Copy()
+    {
+        var copy = new MyLevels();
+        foreach (var old in made.Levels)
+        {
+            copy.Put(old);
+        }
+
+        return copy;
+    }
+
+    /// <summary>
+    /// Replaces the file with these levels: the pack as the level screen will read it, or no pack and
+    /// the reason (logged with the level's name and what was not <paramref name="done"/>); the file then stays as it was.
+    /// </summary>
+    private (LevelPack? Pack, string? Fault) Write(MyLevels next, string nameEN, string done)
+    {
+        LevelPack pack;
+        try
+        {
+            pack = next.Save(FilePath!, Backgrounds);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"made level \"{nameEN}\" not {done} {FilePath}: {e.Message}");
+            return (null, e.Message);
+        }
+
+        if (pack.Fault is not null)
+        {
+            Log.Warning($"made level \"{nameEN}\" not {done} {FilePath}: the pack would be refused: {pack.Fault}");
+            return (null, pack.Fault);
+        }
+
+        return (pack, null);
+    }
+
     /// <summary>The pack takes the place of the old one on the level screen, its stored progress carried over, and its pictures are asked for.</summary>
-    private void ShowPack(LevelPack pack, string savedName)
+    private void ShowPack(LevelPack pack, string? renamedFrom, string renamedTo)
     {
         var data = DataMaster.instance!;
         var at = data.FindPack(MyLevels.Id);
         if (at > 0)
         {
-            MadeProgress.Apply(Store, data.Packs[at], pack, editing, savedName);
+            MadeProgress.Apply(Store, data.Packs[at], pack, renamedFrom, renamedTo);
         }
 
         var index = data.AddPack(pack);
@@ -224,6 +281,20 @@ public sealed class MadeLevelShelf : SingletonController<MadeLevelShelf>
         LanguageType.CHI => "关卡没有保存：" + reason,
         LanguageType.RUS => "Уровень не сохранён: " + reason,
         _ => "The level is not saved: " + reason,
+    };
+
+    private static string NotDeleted(LanguageType language, string reason) => language switch
+    {
+        LanguageType.CHI => "关卡没有删除：" + reason,
+        LanguageType.RUS => "Уровень не удалён: " + reason,
+        _ => "The level is not deleted: " + reason,
+    };
+
+    private static string NotKept(LanguageType language, string name) => language switch
+    {
+        LanguageType.CHI => $"“我的关卡”中没有“{name}”",
+        LanguageType.RUS => $"в «Моих уровнях» нет «{name}»",
+        _ => $"there is no \"{name}\" in My levels",
     };
 
     private static string CannotPlayDraft(LanguageType language) => language switch
