@@ -211,6 +211,139 @@ public sealed class MadeLevelShelfTests : IDisposable
         Assert.Equal(carried, string.Join(' ', newBest.Select(b => b?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-")));
     }
 
+    // Levels by letter, in the order saved: "*" solved, "~" a draft; best times by place in the pack, "-" none.
+    public static TheoryData<string, string, string, string, string, int, string> DeleteCases() => new()
+    {
+        { "the middle of three, all solved", "A* B* C*", "10 20 30", "B", "A C", 2, "10 30" },
+        { "the first, the only one solved", "A* B C", "10 - 40", "A", "B C", 0, "- 40" },
+        { "a draft after the levels", "A* B* D~", "10 20", "D", "A B", 2, "10 20" },
+        { "the only level", "A*", "10", "A", "", 0, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeleteCases))]
+    public void A_deleted_level_leaves_the_file_and_the_pack_and_the_others_keep_their_solved_marks_and_best_times(string name, string levels, string best, string deleted, string left, int progress, string carried)
+    {
+        _ = name;
+        using var game = Start();
+        var shelf = MadeLevelShelf.instance!;
+        var figures = new Dictionary<string, string[]> { ["A"] = ["RRR"], ["B"] = ["GGG"], ["C"] = ["BBB"], ["D"] = ["R..", ".R.", "..."] };
+        foreach (var level in levels.Split(' '))
+        {
+            shelf.BeginEditing(null);
+            Assert.Null(shelf.Save(Made(level[..1], figures[level[..1]]) with { IsDraft = level.EndsWith('~') }));
+        }
+
+        game.Store.SetInt("progress.my-levels", levels.Count(c => c == '*'));
+        var bests = best.Split(' ');
+        for (var i = 0; i < bests.Length; i++)
+        {
+            if (bests[i] != "-")
+            {
+                game.Store.SetInt($"bestSeconds.my-levels.{i}", int.Parse(bests[i], System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        Assert.Null(shelf.Delete(deleted));
+
+        var kept = left.Length == 0 ? [] : left.Split(' ');
+        Assert.Equal(kept, MyLevels.Read(FilePath).Levels.Select(level => level.NameEN));
+        Assert.Equal(kept, shelf.Kept.Select(level => level.NameEN));
+        var data = game.Scene.DataMaster;
+        var pack = data.Packs[data.FindPack(MyLevels.Id)];
+        Assert.Null(pack.Fault);
+        Assert.Equal(kept, pack.Levels.Select(level => level.nameEN));
+        Assert.Equal(progress, game.Store.GetInt("progress.my-levels", -1));
+        var stored = Enumerable.Range(0, bests.Length).Select(i => game.Store.GetInt($"bestSeconds.my-levels.{i}", -1) is var s and >= 0 ? s.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-");
+        Assert.Equal(carried, string.Join(' ', stored.Take(pack.Levels.Count)));
+        Assert.All(stored.Skip(pack.Levels.Count), s => Assert.Equal("-", s));
+    }
+
+    [Fact]
+    public void Deleting_from_the_editor_asks_first_and_takes_the_level_and_its_changes_not_saved_for_good()
+    {
+        var resume = Path.Combine(folder, EditorResume.FileName);
+        using (var game = Start())
+        {
+            var editor = Quadrel.Editor.instance!;
+            var button = game.World.Find("EditorDeleteButton")!;
+            MadeLevelShelf.instance!.Edit(null);
+            game.Driver.Frame();
+            // A new level has nothing kept to delete.
+            Assert.False(button.ActiveInHierarchy);
+
+            game.Pick(GREEN);
+            game.Sweep((0, 0), (1, 0), (2, 0));
+            Assert.True(editor.Save());
+            game.Driver.Frame();
+            Assert.True(button.ActiveInHierarchy);
+            game.Pick(RED);
+            game.Sweep((1, 1));
+            Assert.True(File.Exists(resume));
+
+            game.ClickOrFail("EditorDeleteButton");
+            game.Driver.Seconds(0.5f);
+            Assert.True(EditorQuestion.instance!.IsOpen);
+            Assert.Equal("Delete \"Level 1\" from My levels?\nIt cannot be brought back, nor its best time.", EditorQuestion.instance.QuestionText.Text);
+            game.ClickOrFail("EditorAnswerCancelButton");
+            game.Driver.Seconds(0.5f);
+            Assert.True(editor.IsOpen);
+            Assert.Single(MyLevels.Read(FilePath).Levels);
+
+            game.ClickOrFail("EditorDeleteButton");
+            game.Driver.Seconds(0.5f);
+            game.ClickOrFail("EditorAnswerYesButton");
+            game.Driver.Seconds(0.5f);
+
+            Assert.False(editor.IsOpen);
+            Assert.True(game.Scene.Levels.LevelsPanel.ActiveSelf);
+            Assert.True(game.Scene.DataMaster.CurrentPack.IsMadeLevels);
+            Assert.Empty(MyLevels.Read(FilePath).Levels);
+            Assert.False(File.Exists(resume));
+            // With no level left the tab and the make card stay.
+            Assert.True(game.World.Find("MakeLevelCard")!.ActiveInHierarchy);
+        }
+
+        using var again = Start();
+        var data = again.Scene.DataMaster;
+        Assert.Empty(data.Packs[data.FindPack(MyLevels.Id)].Levels);
+        Assert.Empty(MadeLevelShelf.instance!.Kept);
+        again.ClickOrFail("PackButton my-levels");
+        again.ClickOrFail("MakeLevelCard");
+        again.Driver.Frame();
+        Assert.All(Quadrel.Editor.instance!.Current().Cells, c => Assert.Equal(EMPTY, c));
+    }
+
+    [Fact]
+    public void A_delete_that_cannot_write_the_file_says_why_in_the_editor_and_keeps_the_level()
+    {
+        using var game = Start();
+        var shelf = MadeLevelShelf.instance!;
+        shelf.Save(Made("Corner", "RRR", "...", "B.B"));
+        shelf.BeginEditing(null);
+        shelf.Save(Made("Bar", "GGG"));
+        shelf.Edit(shelf.Find("Bar"));
+        game.Driver.Frame();
+        var before = File.ReadAllBytes(FilePath);
+        var pack = game.Scene.DataMaster.Packs[^1];
+        // A folder where the new file would be written first.
+        Directory.CreateDirectory(Path.Combine(FilePath + ".tmp", "in the way"));
+
+        game.ClickOrFail("EditorDeleteButton");
+        game.Driver.Seconds(0.5f);
+        game.ClickOrFail("EditorAnswerYesButton");
+        game.Driver.Frame();
+
+        var editor = Quadrel.Editor.instance!;
+        Assert.True(editor.IsOpen);
+        Assert.StartsWith("The level is not deleted: ", editor.NoticeText.Text, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Same(pack, game.Scene.DataMaster.Packs[^1]);
+        Assert.Equal(["Corner", "Bar"], shelf.Kept.Select(level => level.NameEN));
+        Assert.Equal("Bar", shelf.Editing);
+        Assert.Contains(game.Warnings, line => line.StartsWith("made level \"Bar\" not deleted from", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string?, int, bool> StartCases() => new()
     {
         { "no file", null, 0, false },
