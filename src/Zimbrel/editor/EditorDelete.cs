@@ -16,6 +16,12 @@ public sealed class EditorDelete : SingletonController<EditorDelete>
         "Delete \"{0}\" from My levels?\nIt cannot be brought back, nor its best time.",
         "Удалить «{0}» из «Моих уровней»?\nЕго не вернуть, как и его лучшее время.");
 
+    // A draft was never played: it has no best time to lose.
+    private static readonly TranslatedFormat DraftQuestion = new(
+        "要从“我的关卡”中删除草稿“{0}”吗？\n删除后无法找回。",
+        "Delete the draft \"{0}\" from My levels?\nIt cannot be brought back.",
+        "Удалить черновик «{0}» из «Моих уровней»?\nЕго не вернуть.");
+
     private static readonly TranslatedFormat DeleteText = new("删除", "delete", "удалить");
     private static readonly TranslatedFormat KeepText = new("保留", "keep it", "оставить");
 
@@ -51,7 +57,7 @@ public sealed class EditorDelete : SingletonController<EditorDelete>
             _ => level.NameEN,
         };
         EditorQuestion.instance!.Ask(
-            Question.Format(language, shownName) ?? "",
+            (level.IsDraft ? DraftQuestion : Question).Format(language, shownName) ?? "",
             DeleteText.Format(language) ?? "",
             null,
             KeepText.Format(language) ?? "",

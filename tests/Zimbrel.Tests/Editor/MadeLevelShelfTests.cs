@@ -272,13 +272,18 @@ public sealed class MadeLevelShelfTests : IDisposable
             // A new level has nothing kept to delete.
             Assert.False(button.ActiveInHierarchy);
 
+            game.ClickOrFail("EditorBoxLength 3");
+            game.ClickOrFail("EditorBoxWidth 1");
+            game.ClickOrFail("EditorBoxHeight 1");
+            game.Driver.Seconds(1f);
             game.Pick(GREEN);
             game.Sweep((0, 0), (1, 0), (2, 0));
             Assert.True(editor.Save());
+            Assert.False(MyLevels.Read(FilePath).Levels.Single().IsDraft);
             game.Driver.Frame();
             Assert.True(button.ActiveInHierarchy);
             game.Pick(RED);
-            game.Sweep((1, 1));
+            game.Sweep((1, 0));
             Assert.True(File.Exists(resume));
 
             game.ClickOrFail("EditorDeleteButton");
@@ -315,14 +320,14 @@ public sealed class MadeLevelShelfTests : IDisposable
     }
 
     [Fact]
-    public void A_delete_that_cannot_write_the_file_says_why_in_the_editor_and_keeps_the_level()
+    public void A_draft_is_asked_about_without_a_best_time_and_a_delete_that_cannot_write_the_file_says_why_and_keeps_it()
     {
         using var game = Start();
         var shelf = MadeLevelShelf.instance!;
         shelf.Save(Made("Corner", "RRR", "...", "B.B"));
         shelf.BeginEditing(null);
-        shelf.Save(Made("Bar", "GGG"));
-        shelf.Edit(shelf.Find("Bar"));
+        shelf.Save(Made("Swap", "R..", ".R.", "..."));
+        shelf.Edit(shelf.Find("Swap"));
         game.Driver.Frame();
         var before = File.ReadAllBytes(FilePath);
         var pack = game.Scene.DataMaster.Packs[^1];
@@ -331,6 +336,7 @@ public sealed class MadeLevelShelfTests : IDisposable
 
         game.ClickOrFail("EditorDeleteButton");
         game.Driver.Seconds(0.5f);
+        Assert.Equal("Delete the draft \"Swap\" from My levels?\nIt cannot be brought back.", EditorQuestion.instance!.QuestionText.Text);
         game.ClickOrFail("EditorAnswerYesButton");
         game.Driver.Frame();
 
@@ -339,9 +345,9 @@ public sealed class MadeLevelShelfTests : IDisposable
         Assert.StartsWith("The level is not deleted: ", editor.NoticeText.Text, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllBytes(FilePath));
         Assert.Same(pack, game.Scene.DataMaster.Packs[^1]);
-        Assert.Equal(["Corner", "Bar"], shelf.Kept.Select(level => level.NameEN));
-        Assert.Equal("Bar", shelf.Editing);
-        Assert.Contains(game.Warnings, line => line.StartsWith("made level \"Bar\" not deleted from", StringComparison.Ordinal));
+        Assert.Equal(["Corner", "Swap"], shelf.Kept.Select(level => level.NameEN));
+        Assert.Equal("Swap", shelf.Editing);
+        Assert.Contains(game.Warnings, line => line.StartsWith("made level \"Swap\" not deleted from", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string?, int, bool> StartCases() => new()
