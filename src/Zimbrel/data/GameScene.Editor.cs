@@ -27,8 +27,8 @@ public sealed partial class GameScene
     private const float EditorChoiceHeight = 36f;
     private const float EditorChoiceLabelWidth = 84f;
     private const float EditorChoiceGap = 3f;
-    private const float EditorNoticeWidth = 480f;
-    private const float EditorNoticeHeight = 76f;
+    private const float EditorNoticeWidth = 520f;
+    private const float EditorNoticeHeight = 64f;
 
     private static readonly ColorF EditorButtonFace = new(0.16f, 0.18f, 0.2f, 0.9f);
     private static readonly ColorF GuessOutlineColor = new(0.96f, 0.62f, 0.1f, 1f);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -15,9 +16,12 @@ public sealed class Editor : SingletonController<Editor>
     public static readonly MadeBox NewBox = new(5, 5, 3);
 
     private const float NoticeSeconds = 6f;
+    private const float MinNoticeHeight = 64f;
+    private const float NoticePadding = 28f;
     private static readonly Wait WhileNoticeShown = Wait.Seconds(NoticeSeconds);
 
     private readonly EditHistory history = new();
+    private readonly List<TextLine> noticeLines = [];
     private EditorResume? resume;
     private readonly LiveProof proof = new();
     private MadeBox box = NewBox;
@@ -282,6 +286,11 @@ public sealed class Editor : SingletonController<Editor>
     {
         Log.Info("editor: " + text);
         NoticeText.Text = text;
+        // The card grows to hold every line of what it says.
+        var card = NoticePanel.Require<RectPlacement>();
+        var room = card.SizeDelta.X + NoticeText.Owner.Require<RectPlacement>().SizeDelta.X;
+        TextLayout.BreakLines(text, richText: false, bold: false, NoticeText.FontSize, room, World.Interface.TextMeasurer, noticeLines);
+        card.SizeDelta = new Vector2(card.SizeDelta.X, MathF.Max(MinNoticeHeight, TextLayout.Height(noticeLines.Count, NoticeText.FontSize) + NoticePadding));
         NoticePanel.SetActive(true);
         StopAllSequences();
         StartSequence(HideNoticeLater());
