@@ -46,8 +46,19 @@ public sealed class PackPictures : SingletonController<PackPictures>
     /// <summary>Asks for the pack's missing pictures to be made; one pack at a time, once a run.</summary>
     public void Request(LevelPack pack)
     {
-        if (pack.IsFirstSet || pack.Fault is not null || IsShipped(pack) || CacheFolder is null || !requested.Add(pack)
-            || pack.Levels.All(level => PictureOf(pack, level) is not null))
+        if (pack.IsFirstSet || pack.Fault is not null || IsShipped(pack) || CacheFolder is null || !requested.Add(pack))
+        {
+            return;
+        }
+
+        // A pack emptied (its last made level deleted) has nothing to make: its older pictures go now.
+        if (pack.Levels.Count == 0)
+        {
+            RemoveOlderPictures(pack);
+            return;
+        }
+
+        if (pack.Levels.All(level => PictureOf(pack, level) is not null))
         {
             return;
         }

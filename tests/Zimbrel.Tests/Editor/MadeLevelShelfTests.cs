@@ -260,6 +260,22 @@ public sealed class MadeLevelShelfTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_the_last_level_takes_its_pictures_from_the_cache()
+    {
+        var cache = Path.Combine(folder, "cache");
+        var old = Path.Combine(cache, "pictures", MyLevels.Id + "-0123456789abcdef");
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "Corner.png"), "a picture");
+        // A level and a draft: with the level gone the pack holds none.
+        WriteStartFile("level");
+        using var game = TestGame.StartWithPacks(Packs(), new SceneValues { UserPackFolder = folder, PictureCacheFolder = cache });
+
+        Assert.Null(MadeLevelShelf.instance!.Delete("Corner"));
+
+        Assert.False(Directory.Exists(old));
+    }
+
+    [Fact]
     public void Deleting_from_the_editor_asks_first_and_takes_the_level_and_its_changes_not_saved_for_good()
     {
         var resume = Path.Combine(folder, EditorResume.FileName);
