@@ -113,6 +113,7 @@ public sealed partial class GameScene
             Margin = CornerMargin,
             TopBand = EditorTopBand,
             BottomBand = EditorBottomBand,
+            Palette = Palette.paletteButtonHolder.Require<RectPlacement>(),
             BoardRoom = EditorBoardRoom,
         });
         editorObject.AddComponent(new EditorProofView

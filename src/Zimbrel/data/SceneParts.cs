@@ -61,8 +61,9 @@ public static class SceneParts
         var paletteObject = Element(world, "Palette", overlay).Stretch().Owner;
         var holder = Element(world, "PaletteButtonHolder", paletteObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(880f, 56f));
         holder.AnchoredPosition = new Vector2(0f, 20f);
-        // A long row in a narrow window, or at a large interface size, shrinks to fit its width.
-        holder.Owner.AddComponent(new KeepInWindow { Margin = new Vector2(8f, 0f) });
+        // A long row in a narrow window, or at a large interface size, shrinks to fit its width;
+        // one that would then reach the version label's corner stands above it.
+        holder.Owner.AddComponent(new KeepInWindow { Margin = new Vector2(8f, 0f), LowerLeftPixels = VersionMaster.CornerPixels(world.Device.Version) + new Vector2(0f, 8f) });
         // One row: the colours, the empty colour and the mark tool, and in the game the undo and redo buttons.
         holder.Owner.AddComponent(new LayoutGrid { CellSize = new Vector2(48f, 48f), Spacing = new Vector2(6f, 6f), ColumnCount = ColorConstant.Count + 3 });
         var ring = SceneIcons.Get("palette-ring");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Zimbrel.Platform;
 
 namespace Quadrel;
@@ -28,10 +29,17 @@ public sealed class VersionMaster : Controller
     // The light green is meant for a dark ground; a small dark tag under it keeps it readable on the pale gradients.
     private static readonly ColorF TagColor = new(0.12f, 0.14f, 0.15f, 0.8f);
 
-    private readonly string display = "Alpha {0}";
+    private static readonly CompositeFormat Display = CompositeFormat.Parse("Alpha {0}");
     private TextLabel versionLabel = null!;
 
     public TextLabel VersionLabel => versionLabel;
+
+    /// <summary>The lower-left corner the label takes for this version, its distance from the edges included, in pixels.</summary>
+    public static Vector2 CornerPixels(string version) => new Vector2(CornerOffset) + TagSize(LabelText(version));
+
+    private static string LabelText(string version) => string.Format(CultureInfo.InvariantCulture, Display, version);
+
+    private static Vector2 TagSize(string text) => new((2 * TagPadding) + (text.Length * AverageAdvance * LabelFontSize), TagHeight);
 
     protected internal override void OnActivate()
     {
@@ -48,8 +56,8 @@ public sealed class VersionMaster : Controller
             Pivot = Vector2.Zero,
             AnchoredPosition = new Vector2(CornerOffset, CornerOffset),
         });
-        versionLabel.Text = string.Format(CultureInfo.InvariantCulture, display, Device.Version);
-        placement.SizeDelta = new Vector2((2 * TagPadding) + (versionLabel.Text.Length * AverageAdvance * LabelFontSize), TagHeight);
+        versionLabel.Text = LabelText(Device.Version);
+        placement.SizeDelta = TagSize(versionLabel.Text);
         text.AddComponent(new Image { Color = TagColor, CornerRadius = TagHeight / 2, RaycastTarget = false });
     }
 }

@@ -134,7 +134,7 @@ public sealed class InterfaceSizeTests
         AssertLaidOutApart(game, new PixelRect(0f, 0f, width, height), "HelpBubble", "HomeButton", "RestartLevelButton", "LayerCounter", "GearButton");
     }
 
-    /// <summary>A level of all twelve colours has the longest palette row: undo, redo, the colours, the empty colour and the mark tool.</summary>
+    /// <summary>A level of all twelve colours has the longest palette row: undo, redo, the colours, the empty colour and the mark tool, clear of the version label too.</summary>
     [Theory]
     [MemberData(nameof(ShapesAndSizes))]
     public void The_longest_palette_row_stays_inside_the_window_and_clear_of_the_corner_buttons(int width, int height, int size)
@@ -145,7 +145,7 @@ public sealed class InterfaceSizeTests
         game.Load(1);
         game.Driver.Seconds(2f);
 
-        var names = colours.Select(c => "PaletteButton " + PaletteTool.NameOf(c)).Concat(["PaletteButton EMPTY", "PaletteButton MARK", "UndoButton", "RedoButton", "HomeButton", "GearButton"]);
+        var names = colours.Select(c => "PaletteButton " + PaletteTool.NameOf(c)).Concat(["PaletteButton EMPTY", "PaletteButton MARK", "UndoButton", "RedoButton", "HomeButton", "GearButton", "VersionText"]);
         AssertLaidOutApart(game, new PixelRect(0f, 0f, width, height), names.ToArray());
     }
 
@@ -219,7 +219,7 @@ public sealed class InterfaceSizeTests
         game.Driver.Seconds(3f);
         var window = new PixelRect(0f, 0f, width, height);
 
-        string[] pieces = ["EditorCloseButton", "EditorLayers", "EditorPanel", "GearButton", "UndoButton", "PaletteButton WHITE", "PaletteButton EMPTY"];
+        string[] pieces = ["EditorCloseButton", "EditorLayers", "EditorPanel", "GearButton", "UndoButton", "PaletteButton WHITE", "PaletteButton EMPTY", "VersionText"];
         AssertLaidOutApart(game, window, pieces);
         var undo = Shown(game, "UndoButton").Rect;
         var empty = Shown(game, "PaletteButton EMPTY").Rect;

@@ -567,7 +567,15 @@ public sealed class InterfaceSystem
         var fit = Math.Clamp(MathF.Min(Share(room.X, reach.X), Share(room.Y, reach.Y)), KeepInWindow.SmallestFit, 1f);
         low = pivot + (low - pivot) * fit;
         high = pivot + (high - pivot) * fit;
-        return (fit, new Vector2(Into(low.X, high.X, roomLow.X, roomHigh.X), Into(low.Y, high.Y, roomLow.Y, roomHigh.Y)));
+        var shift = new Vector2(Into(low.X, high.X, roomLow.X, roomHigh.X), Into(low.Y, high.Y, roomLow.Y, roomHigh.Y));
+        var corner = keep.LowerLeftPixels / context.Scale;
+        var lift = corner.Y - (low.Y + shift.Y);
+        if (low.X + shift.X < corner.X && lift > 0f && high.Y + shift.Y + lift <= roomHigh.Y)
+        {
+            shift.Y += lift;
+        }
+
+        return (fit, shift);
 
         static float Share(float room, float reach) => reach <= 0f ? 1f : room / reach;
 

@@ -19,4 +19,11 @@ public sealed class KeepInWindow : Component
 
     /// <summary>A band kept free at the top of the window, over the margin, for what stands there.</summary>
     public float TopBand { get; set; }
+
+    /// <summary>
+    /// A corner kept free at the lower left, in pixels, for something that keeps its pixel size
+    /// there: an element that would reach into it stands just above it instead, where the window
+    /// has the room.
+    /// </summary>
+    public Vector2 LowerLeftPixels { get; set; }
 }
