@@ -25,7 +25,7 @@ public sealed partial class GameScene
     private const float EditorRowHeight = 38f;
     private const float EditorStackEnds = 48f;
     private const float EditorChoiceHeight = 36f;
-    private const float EditorChoiceLabelWidth = 84f;
+    private const float EditorChoiceLabelWidth = 108f;
     private const float EditorChoiceGap = 3f;
     private const float EditorNoticeWidth = 520f;
     private const float EditorNoticeHeight = 64f;
@@ -228,7 +228,7 @@ public sealed partial class GameScene
     /// <summary>A swatch for each background the levels use (the level screen's left out), its two colours one over the other.</summary>
     private List<(string Name, SceneObject Ring)> BackgroundRow(SceneObject panel, float top, List<TranslatedLabel> labels, IReadOnlyList<LevelPack> packs)
     {
-        labels.Add(new TranslatedLabel(ChoiceLabel(panel, "EditorBackgroundLabel", top), "背景", "Colours", "Фон"));
+        labels.Add(new TranslatedLabel(ChoiceLabel(panel, "EditorBackgroundLabel", top), "背景", "Background", "Фон"));
         var records = packs.SelectMany(pack => pack.Levels).Select(level => level.backgroundColorSO).OfType<BackgroundColorSO>()
             .Where(colors => colors.Name != LevelLibrary.MenuBackground).DistinctBy(colors => colors.Name).Take(10).ToList();
         var room = EditorInnerWidth - EditorChoiceLabelWidth;
