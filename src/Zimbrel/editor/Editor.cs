@@ -84,6 +84,15 @@ public sealed class Editor : SingletonController<Editor>
         }
     }
 
+    /// <summary>Names were typed: they are kept with the rest of the changes not saved.</summary>
+    public void KeepNames()
+    {
+        if (IsOpen)
+        {
+            KeepWork();
+        }
+    }
+
     protected internal override void OnFirstFrame()
     {
         Room.SetActive(false);

@@ -6,14 +6,22 @@ namespace Quadrel;
 /// The three name fields of the level being made: English (required), Chinese and Russian
 /// (either may stay empty, and the English name stands in). Each is checked as it is typed: a
 /// field whose name cannot be kept shows its edge in red, and the first fault is written under
-/// the fields (the character the font lacks named), so that saving can refuse with it.
+/// the fields (the character the font lacks named), so that saving can refuse with it. Typed
+/// names reach the file of changes not saved once typing pauses, Enter is pressed or the field is let go, so a
+/// crash loses none, yet no key press waits for a write.
 /// </summary>
 public sealed class EditorNames : SingletonController<EditorNames>
 {
     /// <summary>Longest name, in characters, as a level record may hold.</summary>
     public const int MaxNameLength = 40;
 
+    /// <summary>How long after the last key typed names are kept, while the field still has the caret.</summary>
+    public const float KeepAfterSeconds = 1f;
+
     private MadeLevelNames? rules;
+    private bool typedSinceKept;
+    private bool submitted;
+    private double lastTyped;
 
     public required TextField EnglishField { get; init; }
 
@@ -46,8 +54,22 @@ public sealed class EditorNames : SingletonController<EditorNames>
         foreach (var field in new[] { EnglishField, ChineseField, RussianField })
         {
             field.MaxLength = MaxNameLength;
-            field.AddListener(_ => Check());
+            field.AddListener(_ => Typed());
+            field.AddSubmitListener(_ => submitted = true);
         }
+    }
+
+    protected internal override void FrameStep()
+    {
+        if (!typedSinceKept || (IsTyping() && !submitted && Time.Time - lastTyped < KeepAfterSeconds))
+        {
+            submitted = false;
+            return;
+        }
+
+        typedSinceKept = false;
+        submitted = false;
+        Editor.instance?.KeepNames();
     }
 
     protected internal override void OnFirstFrame() => SetNamesLanguage(DataMaster.instance?.Language ?? LanguageType.ENG);
@@ -58,6 +80,7 @@ public sealed class EditorNames : SingletonController<EditorNames>
         EnglishField.Text = level?.NameEN ?? FreshName();
         ChineseField.Text = level?.NameCN ?? "";
         RussianField.Text = level?.NameRU ?? "";
+        typedSinceKept = false;
         Check();
     }
 
@@ -77,6 +100,15 @@ public sealed class EditorNames : SingletonController<EditorNames>
 
         Check();
     }
+
+    private void Typed()
+    {
+        typedSinceKept = true;
+        lastTyped = Time.Time;
+        Check();
+    }
+
+    private bool IsTyping() => EnglishField.HasFocus || ChineseField.HasFocus || RussianField.HasFocus;
 
     private void Check()
     {

@@ -7,7 +7,7 @@ namespace Quadrel;
 /// <summary>
 /// Keeps the level in the editor while it has changes not saved, in its own file beside the made
 /// levels (not a pack file: the shelf passes it over), so that closing the window or a crash loses nothing: written atomically after every
-/// stroke, fill and change of box or background, and as the game ends; removed once the level is
+/// stroke, fill and change of box or background, a moment after names are typed, and as the game ends; removed once the level is
 /// saved or left without saving. It names the kept level it was made from (none for a new one):
 /// the editor opened on that one again goes on from it. A file that cannot be read is set aside.
 /// </summary>

@@ -509,6 +509,49 @@ public sealed class EditorRoomTests
         }
     }
 
+    // How typing ends: the field let go, Enter, or a pause with the caret still in the field.
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("enter")]
+    [InlineData("pause")]
+    public void Names_typed_after_the_last_stroke_survive_a_stop_without_the_quit_path(string how)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-editor-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var first = OpenNew(folder);
+            var resume = Path.Combine(folder, EditorResume.FileName);
+            first.Pick(RED);
+            first.Sweep((0, 0));
+            first.ClickOrFail("EditorNameRussian");
+            first.Driver.Type("Лиса");
+            first.Driver.Frame();
+            // Not a write a key: while the caret stays and typing goes on, the file waits.
+            Assert.DoesNotContain("Лиса", File.ReadAllText(resume), StringComparison.Ordinal);
+            if (how == "pause")
+            {
+                first.Driver.Seconds(EditorNames.KeepAfterSeconds + 0.2f);
+            }
+            else
+            {
+                first.Driver.PressKey(how);
+                first.Driver.Frame();
+                first.Driver.Frame();
+            }
+
+            // Restart unloads the scene without telling it the game ends, as a kill would.
+            using var game = first.Restart();
+            game.Scene.Editor.Open(null);
+            game.Driver.Frame();
+            Assert.Equal((RED, "Лиса"), (game.Scene.Editor.Current().Cells[0], EditorNames.instance!.NameRU));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_damaged_file_of_changes_not_saved_is_set_aside_and_the_editor_starts_fresh()
     {
