@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Zimbrel.Platform;
 
@@ -258,9 +259,9 @@ public sealed class SceneObject
     {
         foreach (var c in components)
         {
-            if (c is T match)
+            if (ComponentKind<T>.Holds(c))
             {
-                return match;
+                return Unsafe.As<T>(c);
             }
         }
 
@@ -301,9 +302,9 @@ public sealed class SceneObject
     {
         foreach (var c in components)
         {
-            if (c is T match)
+            if (ComponentKind<T>.Holds(c))
             {
-                into.Add(match);
+                into.Add(Unsafe.As<T>(c));
             }
         }
 
