@@ -13,8 +13,9 @@ public static class TakeScreenshot
     }
 
     /// <summary>
-    /// Captures, encodes the picture as PNG and writes it to the file, creating or replacing it.
-    /// A file that cannot be written is reported in the log; the picture is returned either way.
+    /// Captures, encodes the picture as PNG and writes it to the file, creating or replacing it
+    /// atomically: a kill part-way never leaves half a picture under its name. A file that cannot
+    /// be written is reported in the log; the picture is returned either way.
     /// </summary>
     public static Picture SaveScreenshotToFile(string fileName)
     {
@@ -22,7 +23,8 @@ public static class TakeScreenshot
         var picture = camera.World.Capture.Capture(camera);
         try
         {
-            File.WriteAllBytes(fileName, PngEncoder.Encode(picture));
+            var png = PngEncoder.Encode(picture);
+            KeptFile.Replace(fileName, stream => stream.Write(png));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

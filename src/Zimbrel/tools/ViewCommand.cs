@@ -14,11 +14,12 @@ namespace Zimbrel;
 public static class ViewCommand
 {
     public const string Usage = "usage: zimbrel view N [--pack FILE] [--out DIR] [--size WxH]\n"
-        + "       zimbrel view --all [--pack FILE] [--out DIR] [--size WxH]\n"
+        + "       zimbrel view --all [--missing] [--hidden] [--pack FILE] [--out DIR] [--size WxH]\n"
         + "  N            the level to show, counted from 0; the key s saves its picture as its English name + .png\n"
         + "  --all        saves the picture of every level, then exits\n"
         + "  --pack FILE  the levels of this level pack (default: the first set)\n"
         + "  --hidden     with --all, no window shows while the pictures are made\n"
+        + "  --missing    with --all, a level whose picture is already in the folder is passed over\n"
         + "  --out DIR   the folder for the pictures, created if missing (default: the working directory)\n"
         + "  --size WxH  the picture's size in pixels, each side from 240 to 4096 (default: 512x512)";
 
@@ -98,18 +99,24 @@ public static class ViewCommand
             return 0;
         }
 
-        return SaveAll(window, levels, request.OutputFolder, output, error);
+        return SaveAll(window, levels, request, output, error);
     }
 
-    /// <summary>Shows each level in turn and presses "s" once its figure stands; a level whose picture fails is named and the rest go on.</summary>
-    private static int SaveAll(RaylibWindow window, IReadOnlyList<LevelSO> levels, string folder, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Shows each level in turn and presses "s" once its figure stands; a level whose picture
+    /// fails is named and the rest go on. Asked for the missing ones only, a level whose picture
+    /// file stands in the folder is passed over.
+    /// </summary>
+    private static int SaveAll(RaylibWindow window, IReadOnlyList<LevelSO> levels, ViewRequest request, TextWriter output, TextWriter error)
     {
+        var folder = request.OutputFolder;
+        var wanted = request.Missing ? levels.Where(level => !HasPicture(folder, level)).ToList() : levels;
         var warnings = 0;
         window.World.Log.AddListener(line => warnings += line.Level == LogLevel.Warning ? 1 : 0);
         window.TakeScriptedInput();
         window.FixedDeltaTime = 1f / 60f;
         var failed = 0;
-        foreach (var level in levels)
+        foreach (var level in wanted)
         {
             var scene = ViewerScene.Build(window.World, level, folder);
             // The first frame builds the figure and places the camera; the next one saves it.
@@ -128,9 +135,13 @@ public static class ViewCommand
         }
 
         var where = folder.Length == 0 ? "the working directory" : folder;
-        output.WriteLine($"{levels.Count - failed} of {levels.Count} pictures written to {where}");
+        var passedOver = request.Missing ? $", {levels.Count - wanted.Count} already there" : "";
+        output.WriteLine($"{wanted.Count - failed} of {wanted.Count} pictures written to {where}{passedOver}");
         return failed == 0 ? 0 : Failed;
     }
+
+    private static bool HasPicture(string folder, LevelSO level) =>
+        ViewerMaster.PictureFileName(level.nameEN) is { } name && File.Exists(folder.Length == 0 ? name : Path.Combine(folder, name));
 
     /// <summary>Reads the arguments into a request; returns what is wrong, or null.</summary>
     public static string? ParseArguments(string[] args, out ViewRequest request)
@@ -141,6 +152,7 @@ public static class ViewCommand
         var folder = "";
         string? pack = null;
         var hidden = false;
+        var missing = false;
         var (width, height) = (DefaultSide, DefaultSide);
         for (var i = 0; i < args.Length; i++)
         {
@@ -154,6 +166,12 @@ public static class ViewCommand
             if (arg == "--hidden")
             {
                 hidden = true;
+                continue;
+            }
+
+            if (arg == "--missing")
+            {
+                missing = true;
                 continue;
             }
 
@@ -219,7 +237,12 @@ public static class ViewCommand
             return "give a level or --all";
         }
 
-        request = new ViewRequest(level, all, folder, width, height, pack, hidden);
+        if (missing && !all)
+        {
+            return "--missing goes with --all";
+        }
+
+        request = new ViewRequest(level, all, folder, width, height, pack, hidden, missing);
         return null;
     }
 

@@ -23,6 +23,7 @@ public sealed class ViewerCommandTests
         { ["1", "--size", "512x5000"], "--size must be WIDTHxHEIGHT, each from 240 to 4096, got \"512x5000\"" },
         { ["1", "--size", "+512x512"], "--size must be WIDTHxHEIGHT, each from 240 to 4096, got \"+512x512\"" },
         { ["--every"], "unknown option \"--every\"" },
+        { ["3", "--missing"], "--missing goes with --all" },
         { ["99"], "there are 32 levels, counted from 0; 99 is not one of them" },
     };
 
@@ -44,6 +45,7 @@ public sealed class ViewerCommandTests
         { ["0", "--out", "pictures"], new ViewRequest(0, false, "pictures", 512, 512, null) },
         { ["--size", "640x480", "--all", "--out", "out dir"], new ViewRequest(null, true, "out dir", 640, 480, null) },
         { ["--all", "--pack", "my pack.json", "--out", "pictures"], new ViewRequest(null, true, "pictures", 512, 512, "my pack.json") },
+        { ["--all", "--missing", "--hidden"], new ViewRequest(null, true, "", 512, 512, null, Hidden: true, Missing: true) },
     };
 
     [Theory]
@@ -117,5 +119,27 @@ public sealed class ViewerCommandTests
         Assert.Equal(["Bar.png", "Dot.png"], Directory.GetFiles(output).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal(1, refusedRun.ExitCode);
         Assert.Contains("is refused: not a pack", refusedRun.StandardError, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void Asked_for_the_missing_pictures_only_those_not_in_the_folder_are_made()
+    {
+        DisplayRequired.OrSkip();
+        using var folder = new TemporaryFolder();
+        using var packs = new PackFile();
+        var pack = packs.Write("small.json", PackFile.Pack());
+        var output = Path.Combine(folder.Path, "pictures");
+        Directory.CreateDirectory(output);
+        File.WriteAllText(Path.Combine(output, "Bar.png"), "carried over");
+        File.WriteAllText(Path.Combine(output, "Dot.png.part"), "half a copy");
+
+        var run = ZimbrelProcess.Run(["view", "--all", "--missing", "--hidden", "--pack", pack, "--out", output, "--size", "240x240"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"1 of 1 pictures written to {output}, 1 already there\n", run.StandardOutput);
+        Assert.Equal("carried over", File.ReadAllText(Path.Combine(output, "Bar.png")));
+        Assert.Equal((240, 240), (PngFile.Read(Path.Combine(output, "Dot.png")).Width, PngFile.Read(Path.Combine(output, "Dot.png")).Height));
+        // Written beside its place and renamed: no file of a picture being written is left.
+        Assert.Equal(["Bar.png", "Dot.png", "Dot.png.part"], Directory.GetFiles(output).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 }
