@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Security.Cryptography;
 using Zimbrel.Platform;
 
@@ -9,16 +10,23 @@ namespace Quadrel;
 /// data folder's <c>pictures/ID/</c>. A player's pack's are made by the figure viewer, in a
 /// process of its own started when the pack's cards first show (never on the first frame), and
 /// kept in the cache folder under the pack's id and a digest of its file, so a changed pack gets
-/// new ones. Until a picture exists its card shows the task picture.
+/// new ones. Each folder lists the figure of every picture it is to hold, so that a level a save
+/// left as it was (figure, box and background; its name may change) takes its picture from the
+/// pack's newest older folder and the viewer makes only the others. Until a picture exists its
+/// card shows the task picture.
 /// </summary>
 public sealed class PackPictures : SingletonController<PackPictures>
 {
     private const int DigestLength = 16;
 
+    /// <summary>In each pack's folder: a line for each level, the digest of its figure, a tab, its picture's file name.</summary>
+    internal const string FiguresFile = "figures.tsv";
+
     private readonly Dictionary<LevelPack, string> folders = [];
     private readonly HashSet<LevelPack> requested = [];
     private Process? maker;
     private LevelPack? making;
+    private long makingSince;
 
     /// <summary>Where pictures are made and kept; null makes none (tests, a home without a cache).</summary>
     public string? CacheFolder { get; init; }
@@ -58,12 +66,12 @@ public sealed class PackPictures : SingletonController<PackPictures>
             return;
         }
 
-        if (pack.Levels.All(level => PictureOf(pack, level) is not null))
+        if (HasAllPictures(pack))
         {
             return;
         }
 
-        if (maker is null)
+        if (TakeOlderPictures(pack) && maker is null)
         {
             StartMaking(pack);
         }
@@ -78,21 +86,27 @@ public sealed class PackPictures : SingletonController<PackPictures>
         }
 
         var done = making;
-        Log.Info($"pictures of pack {done.Id}: the viewer ended with {maker.ExitCode}");
+        var seconds = Stopwatch.GetElapsedTime(makingSince).TotalSeconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"pictures of pack {done.Id}: the viewer ended with {maker.ExitCode} after {seconds:0.00} s"));
         maker.Dispose();
         maker = null;
         making = null;
         Levels.instance!.RefreshPictures(done);
-        // A pack saved again while its pictures were made stands on the shelf as a new one: the old is passed over.
+        // A pack saved again while its pictures were made stands on the shelf as a new one: the old is passed over,
+        // and the older pictures wait for the new one's, unless it took all it needed from them.
         var shelf = DataMaster.instance!.Packs;
         if (shelf.Contains(done))
         {
             RemoveOlderPictures(done);
         }
+        else if (NewerVersionOf(done, shelf) is { } newer && HasAllPictures(newer))
+        {
+            RemoveOlderPictures(newer);
+        }
 
         foreach (var pack in requested)
         {
-            if (pack != done && shelf.Contains(pack) && pack.Levels.Any(level => PictureOf(pack, level) is null))
+            if (pack != done && shelf.Contains(pack) && !HasAllPictures(pack) && TakeOlderPictures(pack))
             {
                 StartMaking(pack);
                 break;
@@ -108,9 +122,165 @@ public sealed class PackPictures : SingletonController<PackPictures>
         }
     }
 
+    /// <summary>
+    /// Lists the levels' figures in <paramref name="folder"/>, then gives each level without a
+    /// picture there the picture of the same figure from the newest of the <paramref name="older"/>
+    /// folders that holds one. A picture is copied beside its place and renamed into it,
+    /// so a kill part-way leaves no half picture under a picture's name. Returns how many came.
+    /// </summary>
+    internal static int CarryOver(IReadOnlyList<LevelSO> levels, string folder, IEnumerable<string> older, Log log)
+    {
+        var wanted = levels.Where(level => level.levelSprite is not null).Select(level => (Figure: FigureDigest(level), Picture: level.levelSprite!.Key)).ToList();
+        if (!ListFigures(folder, wanted, log))
+        {
+            return 0;
+        }
+
+        var pictures = OlderPictures(older, log);
+        var carried = 0;
+        foreach (var (figure, picture) in wanted)
+        {
+            var place = Path.Combine(folder, picture);
+            if (File.Exists(place) || !pictures.TryGetValue(figure, out var from))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Copy(from, place + ".part", overwrite: true);
+                File.Move(place + ".part", place, overwrite: false);
+                carried++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"the picture {from} cannot be carried over to {place}: {e.Message}");
+            }
+        }
+
+        return carried;
+    }
+
+    private static bool ListFigures(string folder, List<(string Figure, string Picture)> wanted, Log log)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            KeptFile.Replace(Path.Combine(folder, FiguresFile), stream =>
+            {
+                using var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false), leaveOpen: true);
+                foreach (var (figure, picture) in wanted)
+                {
+                    writer.Write(figure + "\t" + picture + "\n");
+                }
+            });
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"pictures in {folder}: their figures cannot be listed: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Each figure's picture in the older folders: the newest version's first, an older one's where a viewer was stopped before making it.</summary>
+    private static Dictionary<string, string> OlderPictures(IEnumerable<string> older, Log log)
+    {
+        var pictures = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var list in older.Select(candidate => Path.Combine(candidate, FiguresFile)).Where(File.Exists).OrderByDescending(File.GetLastWriteTimeUtc))
+        {
+            var from = Path.GetDirectoryName(list)!;
+            try
+            {
+                foreach (var line in File.ReadLines(list))
+                {
+                    if (line.Split('\t') is [var figure, var picture] && IsBareFileName(picture) && File.Exists(Path.Combine(from, picture)))
+                    {
+                        pictures.TryAdd(figure, Path.Combine(from, picture));
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"older pictures in {from}: their figures cannot be read: {e.Message}");
+            }
+        }
+
+        return pictures;
+    }
+
+    /// <summary>What the picture shows: the box, the cells and the background's colours (not the names).</summary>
+    internal static string FigureDigest(LevelSO level)
+    {
+        var background = level.backgroundColorSO is { } b ? $"{b.topColor.R},{b.topColor.G},{b.topColor.B},{b.topColor.A};{b.bottomColor.R},{b.bottomColor.G},{b.bottomColor.B},{b.bottomColor.A}" : "";
+        var text = string.Create(CultureInfo.InvariantCulture, $"{level.length}x{level.width}x{level.height}|{background}|{level.cubeSequence}");
+        return Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)))[..32];
+    }
+
     /// <summary>True for a pack that comes with the game, in the data folder's packs/.</summary>
     public static bool IsShipped(LevelPack pack) =>
         Path.GetDirectoryName(Path.GetFullPath(pack.FilePath)) == Path.GetFullPath(PackShelf.ShippedFolder);
+
+    /// <summary>The version of the pack now on the shelf, asked for since. A method of its own: a lambda in the frame step would cost a closure every frame.</summary>
+    private LevelPack? NewerVersionOf(LevelPack done, IReadOnlyList<LevelPack> shelf) =>
+        shelf.FirstOrDefault(pack => pack.Id == done.Id && requested.Contains(pack));
+
+    private bool HasAllPictures(LevelPack pack) => pack.Levels.All(level => PictureOf(pack, level) is not null);
+
+    private static bool IsBareFileName(string name) => name.Length > 0 && Path.GetFileName(name) == name && name is not ("." or "..");
+
+    /// <summary>The folders of the pack's other versions; none when its own folder is not known.</summary>
+    private List<string> OlderFoldersOf(LevelPack pack)
+    {
+        if (FolderOf(pack) is not { } current || Path.GetDirectoryName(current) is not { } pictures || !Directory.Exists(pictures))
+        {
+            return [];
+        }
+
+        try
+        {
+            return OlderFolders(Directory.GetDirectories(pictures, pack.Id + "-*"), pack.Id, current).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"older pictures of pack {pack.Id} cannot be listed: {e.Message}");
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// The pictures of unchanged levels come from the pack's older folder; true when some are
+    /// still to be made. Done again just before the viewer starts, for what an older version's
+    /// viewer made meanwhile.
+    /// </summary>
+    private bool TakeOlderPictures(LevelPack pack)
+    {
+        if (FolderOf(pack) is not { } folder)
+        {
+            return false;
+        }
+
+        var since = Stopwatch.GetTimestamp();
+        var carried = CarryOver(pack.Levels, folder, OlderFoldersOf(pack), Log);
+        var milliseconds = Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"pictures of pack {pack.Id}: {carried} of {pack.Levels.Count} carried over from its older pictures in {milliseconds:0.0} ms"));
+        if (!HasAllPictures(pack))
+        {
+            return true;
+        }
+
+        RemoveOlderPicturesUnlessMaking(pack);
+        return false;
+    }
+
+    /// <summary>An older version's viewer still at work writes into its folder: that one goes when it ends.</summary>
+    private void RemoveOlderPicturesUnlessMaking(LevelPack pack)
+    {
+        if (making?.Id != pack.Id)
+        {
+            RemoveOlderPictures(pack);
+        }
+    }
 
     private string? FolderOf(LevelPack pack)
     {
@@ -144,7 +314,8 @@ public sealed class PackPictures : SingletonController<PackPictures>
     /// </summary>
     private void RemoveOlderPictures(LevelPack pack)
     {
-        if (FolderOf(pack) is not { } current || Path.GetDirectoryName(current) is not { } pictures)
+        // No picture made yet, no file of made levels yet: nothing to remove, nothing to warn of.
+        if (CacheFolder is null || !Directory.Exists(Path.Combine(CacheFolder, "pictures")) || FolderOf(pack) is not { } current || Path.GetDirectoryName(current) is not { } pictures)
         {
             return;
         }
@@ -185,7 +356,7 @@ public sealed class PackPictures : SingletonController<PackPictures>
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "zimbrel.dll"));
         }
 
-        foreach (var word in (string[])["view", "--all", "--hidden", "--pack", pack.FilePath, "--out", folder])
+        foreach (var word in (string[])["view", "--all", "--missing", "--hidden", "--pack", pack.FilePath, "--out", folder])
         {
             start.ArgumentList.Add(word);
         }
@@ -194,6 +365,7 @@ public sealed class PackPictures : SingletonController<PackPictures>
         {
             maker = Process.Start(start);
             making = maker is null ? null : pack;
+            makingSince = Stopwatch.GetTimestamp();
             Log.Info($"pictures of pack {pack.Id}: making them in {folder}");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

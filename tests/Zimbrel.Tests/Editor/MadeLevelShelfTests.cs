@@ -276,6 +276,30 @@ public sealed class MadeLevelShelfTests : IDisposable
     }
 
     [Fact]
+    public void A_level_renamed_by_a_save_takes_its_picture_from_the_older_folder_and_no_viewer_starts()
+    {
+        var cache = Path.Combine(folder, "cache");
+        WriteStartFile("level");
+        var corner = Made("Corner", "RRR", "...", "B.B") with { Background = "Sky" };
+        var old = Path.Combine(cache, "pictures", MyLevels.Id + "-0123456789abcdef");
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "Corner.png"), "the picture of Corner");
+        File.WriteAllText(Path.Combine(old, PackPictures.FiguresFile), PackPictures.FigureDigest(LevelPack.Load(FilePath).Levels.Single()) + "\tCorner.png\n");
+        using var game = TestGame.StartWithPacks(Packs(), new SceneValues { UserPackFolder = folder, PictureCacheFolder = cache });
+        var shelf = MadeLevelShelf.instance!;
+
+        shelf.BeginEditing(corner);
+        Assert.Null(shelf.Save(corner with { NameEN = "Big Corner" }));
+
+        var pack = game.Scene.DataMaster.Packs[^1];
+        var picture = PackPictures.instance!.PictureOf(pack, pack.Levels.Single())!.Key;
+        Assert.Equal("Big Corner.png", Path.GetFileName(picture));
+        Assert.Equal("the picture of Corner", File.ReadAllText(picture));
+        // Nothing was left to make, so the older folder went at once, as no viewer writes into it.
+        Assert.False(Directory.Exists(old));
+    }
+
+    [Fact]
     public void Deleting_from_the_editor_asks_first_and_takes_the_level_and_its_changes_not_saved_for_good()
     {
         var resume = Path.Combine(folder, EditorResume.FileName);
