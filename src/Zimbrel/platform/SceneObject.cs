@@ -249,6 +249,7 @@ public sealed class SceneObject
         }
 
         component.Owner = this;
+        component.Kinds = ComponentKinds.Of(component.GetType());
         components.Add(component);
         World.Register(component);
         return component;
