@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Zimbrel.Platform;
 
@@ -7,7 +8,16 @@ internal static class ComponentKinds
 {
     private static readonly ConcurrentDictionary<Type, Type[]> ByClass = new();
 
-    public static Type[] Of(Type type) => ByClass.GetOrAdd(type, static t => [.. Chain(t), .. t.GetInterfaces()]);
+    public static Type[] Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.Interfaces)] Type type)
+    {
+        if (!ByClass.TryGetValue(type, out var kinds))
+        {
+            kinds = [.. Chain(type), .. type.GetInterfaces()];
+            ByClass.TryAdd(type, kinds);
+        }
+
+        return kinds;
+    }
 
     private static IEnumerable<Type> Chain(Type type)
     {

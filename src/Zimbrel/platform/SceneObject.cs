@@ -249,7 +249,7 @@ public sealed class SceneObject
         }
 
         component.Owner = this;
-        component.Kinds = ComponentKinds.Of(component.GetType());
+        component.ListKinds();
         components.Add(component);
         World.Register(component);
         return component;
