@@ -3,6 +3,7 @@ using Quadrel;
 using Quadrel.Tests;
 using Zimbrel.Platform;
 using Zimbrel.Tests.Board;
+using Zimbrel.Tests.Window;
 using static Quadrel.ColorConstant;
 
 namespace Zimbrel.Tests.Editor;
@@ -279,58 +280,51 @@ public sealed class EditorRoomTests
     [Fact]
     public void Save_keeps_a_draft_or_a_playable_level_in_my_levels_and_says_so()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-editor-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            using var game = OpenNew(folder);
-            ChooseBox(game, 1, 1, 1);
-            // A name that cannot be kept keeps the level from being saved, and says why.
-            game.ClickOrFail("EditorNameEnglish");
-            game.Driver.Type("!");
-            game.Driver.PressKey("enter");
-            game.Driver.Frame();
-            game.ClickOrFail("EditorSaveButton");
-            game.Driver.Frame();
-            Assert.Equal(EditorNames.instance!.Fault, Quadrel.Editor.instance!.NoticeText.Text);
-            Assert.False(File.Exists(Path.Combine(folder, MyLevels.FileName)));
-            game.ClickOrFail("EditorNameEnglish");
-            game.Driver.PressKey("end");
-            game.Driver.PressKey("backspace");
-            game.Driver.PressKey("enter");
-            game.Driver.Frame();
-            Assert.Null(EditorNames.instance.Fault);
+        using var home = new TemporaryFolder();
+        var folder = home.Path;
+        using var game = OpenNew(folder);
+        ChooseBox(game, 1, 1, 1);
+        // A name that cannot be kept keeps the level from being saved, and says why.
+        game.ClickOrFail("EditorNameEnglish");
+        game.Driver.Type("!");
+        game.Driver.PressKey("enter");
+        game.Driver.Frame();
+        game.ClickOrFail("EditorSaveButton");
+        game.Driver.Frame();
+        Assert.Equal(EditorNames.instance!.Fault, Quadrel.Editor.instance!.NoticeText.Text);
+        Assert.False(File.Exists(Path.Combine(folder, MyLevels.FileName)));
+        game.ClickOrFail("EditorNameEnglish");
+        game.Driver.PressKey("end");
+        game.Driver.PressKey("backspace");
+        game.Driver.PressKey("enter");
+        game.Driver.Frame();
+        Assert.Null(EditorNames.instance.Fault);
 
-            game.ClickOrFail("EditorSaveButton");
-            game.Driver.Frame();
-            Assert.Equal("\"Level 1\" is saved as a draft: it cannot be played yet.", Quadrel.Editor.instance!.NoticeText.Text);
-            Assert.True(MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single().IsDraft);
+        game.ClickOrFail("EditorSaveButton");
+        game.Driver.Frame();
+        Assert.Equal("\"Level 1\" is saved as a draft: it cannot be played yet.", Quadrel.Editor.instance!.NoticeText.Text);
+        Assert.True(MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single().IsDraft);
 
-            game.Pick(GREEN);
-            game.Sweep((0, 0));
-            game.ClickOrFail("EditorSaveButton");
-            game.Driver.Frame();
-            Assert.Equal("\"Level 1\" is saved in My levels.", Quadrel.Editor.instance!.NoticeText.Text);
-            var kept = MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single();
-            Assert.False(kept.IsDraft);
-            Assert.Equal([GREEN], kept.Cells);
-            Assert.Equal(Fixtures.LevelColors.Name, kept.Background);
+        game.Pick(GREEN);
+        game.Sweep((0, 0));
+        game.ClickOrFail("EditorSaveButton");
+        game.Driver.Frame();
+        Assert.Equal("\"Level 1\" is saved in My levels.", Quadrel.Editor.instance!.NoticeText.Text);
+        var kept = MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single();
+        Assert.False(kept.IsDraft);
+        Assert.Equal([GREEN], kept.Cells);
+        Assert.Equal(Fixtures.LevelColors.Name, kept.Background);
 
-            // Another background: the room fades to it, its swatch is ringed, and the level keeps it.
-            game.ClickOrFail("EditorBackground Sky");
-            game.Driver.Seconds(2f);
-            var top = game.Scene.Background.Material.GetColor(Material.TopColorParameter);
-            Assert.Equal(Sky.topColor.ToColorF().B, top.B, 0.001f);
-            Assert.True(game.World.Find("EditorBackground Sky")!.Children.Single(c => c.Name == "EditorBackgroundRing").ActiveSelf);
-            Assert.True(Quadrel.Editor.instance!.HasChangesNotKept(Quadrel.Editor.instance.Current()));
-            game.ClickOrFail("EditorSaveButton");
-            game.Driver.Frame();
-            Assert.Equal("Sky", MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single().Background);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        // Another background: the room fades to it, its swatch is ringed, and the level keeps it.
+        game.ClickOrFail("EditorBackground Sky");
+        game.Driver.Seconds(2f);
+        var top = game.Scene.Background.Material.GetColor(Material.TopColorParameter);
+        Assert.Equal(Sky.topColor.ToColorF().B, top.B, 0.001f);
+        Assert.True(game.World.Find("EditorBackground Sky")!.Children.Single(c => c.Name == "EditorBackgroundRing").ActiveSelf);
+        Assert.True(Quadrel.Editor.instance!.HasChangesNotKept(Quadrel.Editor.instance.Current()));
+        game.ClickOrFail("EditorSaveButton");
+        game.Driver.Frame();
+        Assert.Equal("Sky", MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single().Background);
     }
 
     public static TheoryData<string, string[], int, string> PlayCases => new()
@@ -421,35 +415,28 @@ public sealed class EditorRoomTests
     [Fact]
     public void Play_keeps_a_proven_level_plays_it_and_the_editor_comes_back_after_it()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-editor-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            using var game = OpenNew(folder);
-            ChooseBox(game, 3, 3, 1);
-            game.Pick(RED);
-            game.Sweep((0, 0), (1, 0), (2, 0));
-            AwaitProof(game);
+        using var home = new TemporaryFolder();
+        var folder = home.Path;
+        using var game = OpenNew(folder);
+        ChooseBox(game, 3, 3, 1);
+        game.Pick(RED);
+        game.Sweep((0, 0), (1, 0), (2, 0));
+        AwaitProof(game);
 
-            game.ClickOrFail("EditorPlayButton");
-            game.Driver.Seconds(1f);
+        game.ClickOrFail("EditorPlayButton");
+        game.Driver.Seconds(1f);
 
-            Assert.False(Quadrel.Editor.instance!.IsOpen);
-            Assert.False(game.Grid.IsEditing);
-            Assert.True(game.Scene.Home.Owner.ActiveSelf);
-            Assert.Equal("RED3", Clues(game.Grid.GridRows[0].numbers));
-            Assert.False(MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single().IsDraft);
+        Assert.False(Quadrel.Editor.instance!.IsOpen);
+        Assert.False(game.Grid.IsEditing);
+        Assert.True(game.Scene.Home.Owner.ActiveSelf);
+        Assert.Equal("RED3", Clues(game.Grid.GridRows[0].numbers));
+        Assert.False(MyLevels.Read(Path.Combine(folder, MyLevels.FileName)).Levels.Single().IsDraft);
 
-            game.ClickOrFail("HomeButton");
-            game.Driver.Seconds(1f);
-            Assert.True(Quadrel.Editor.instance.IsOpen);
-            Assert.Equal(RED, game.Grid.Cells[2, 0, 0]);
-            Assert.False(Quadrel.Editor.instance.HasChangesNotKept(Quadrel.Editor.instance.Current()));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        game.ClickOrFail("HomeButton");
+        game.Driver.Seconds(1f);
+        Assert.True(Quadrel.Editor.instance.IsOpen);
+        Assert.Equal(RED, game.Grid.Cells[2, 0, 0]);
+        Assert.False(Quadrel.Editor.instance.HasChangesNotKept(Quadrel.Editor.instance.Current()));
     }
 
     [Fact]
@@ -475,38 +462,31 @@ public sealed class EditorRoomTests
     [Fact]
     public void Changes_not_saved_are_there_again_after_a_restart_until_saved_or_left()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-editor-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var first = OpenNew(folder);
-            var resume = Path.Combine(folder, EditorResume.FileName);
-            first.Pick(RED);
-            first.Sweep((0, 0), (1, 0));
-            Assert.True(File.Exists(resume));
+        using var home = new TemporaryFolder();
+        var folder = home.Path;
+        var first = OpenNew(folder);
+        var resume = Path.Combine(folder, EditorResume.FileName);
+        first.Pick(RED);
+        first.Sweep((0, 0), (1, 0));
+        Assert.True(File.Exists(resume));
 
-            using var game = first.Restart();
-            var editor = game.Scene.Editor;
-            editor.Open(null);
-            game.Driver.Frame();
-            Assert.Equal([RED, RED], editor.Current().Cells[..2]);
-            Assert.Equal("The changes not saved when the game last closed are back.", editor.NoticeText.Text);
-            // One step back is the level as it was kept: here, a new one.
-            editor.Undo();
-            Assert.All(editor.Current().Cells, c => Assert.Equal(EMPTY, c));
-            editor.Redo();
+        using var game = first.Restart();
+        var editor = game.Scene.Editor;
+        editor.Open(null);
+        game.Driver.Frame();
+        Assert.Equal([RED, RED], editor.Current().Cells[..2]);
+        Assert.Equal("The changes not saved when the game last closed are back.", editor.NoticeText.Text);
+        // One step back is the level as it was kept: here, a new one.
+        editor.Undo();
+        Assert.All(editor.Current().Cells, c => Assert.Equal(EMPTY, c));
+        editor.Redo();
 
-            Assert.True(editor.Save());
-            Assert.False(File.Exists(resume));
-            game.Sweep((2, 2));
-            Assert.True(File.Exists(resume));
-            editor.Close();
-            Assert.False(File.Exists(resume));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.True(editor.Save());
+        Assert.False(File.Exists(resume));
+        game.Sweep((2, 2));
+        Assert.True(File.Exists(resume));
+        editor.Close();
+        Assert.False(File.Exists(resume));
     }
 
     // How typing ends: the field let go, Enter, or a pause with the caret still in the field.
@@ -516,62 +496,48 @@ public sealed class EditorRoomTests
     [InlineData("pause")]
     public void Names_typed_after_the_last_stroke_survive_a_stop_without_the_quit_path(string how)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-editor-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var home = new TemporaryFolder();
+        var folder = home.Path;
+        var first = OpenNew(folder);
+        var resume = Path.Combine(folder, EditorResume.FileName);
+        first.Pick(RED);
+        first.Sweep((0, 0));
+        first.ClickOrFail("EditorNameRussian");
+        first.Driver.Type("Лиса");
+        first.Driver.Frame();
+        // Not a write a key: while the caret stays and typing goes on, the file waits.
+        Assert.DoesNotContain("Лиса", File.ReadAllText(resume), StringComparison.Ordinal);
+        if (how == "pause")
         {
-            var first = OpenNew(folder);
-            var resume = Path.Combine(folder, EditorResume.FileName);
-            first.Pick(RED);
-            first.Sweep((0, 0));
-            first.ClickOrFail("EditorNameRussian");
-            first.Driver.Type("Лиса");
+            first.Driver.Seconds(EditorNames.KeepAfterSeconds + 0.2f);
+        }
+        else
+        {
+            first.Driver.PressKey(how);
             first.Driver.Frame();
-            // Not a write a key: while the caret stays and typing goes on, the file waits.
-            Assert.DoesNotContain("Лиса", File.ReadAllText(resume), StringComparison.Ordinal);
-            if (how == "pause")
-            {
-                first.Driver.Seconds(EditorNames.KeepAfterSeconds + 0.2f);
-            }
-            else
-            {
-                first.Driver.PressKey(how);
-                first.Driver.Frame();
-                first.Driver.Frame();
-            }
+            first.Driver.Frame();
+        }
 
-            // Restart unloads the scene without telling it the game ends, as a kill would.
-            using var game = first.Restart();
-            game.Scene.Editor.Open(null);
-            game.Driver.Frame();
-            Assert.Equal((RED, "Лиса"), (game.Scene.Editor.Current().Cells[0], EditorNames.instance!.NameRU));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        // Restart unloads the scene without telling it the game ends, as a kill would.
+        using var game = first.Restart();
+        game.Scene.Editor.Open(null);
+        game.Driver.Frame();
+        Assert.Equal((RED, "Лиса"), (game.Scene.Editor.Current().Cells[0], EditorNames.instance!.NameRU));
     }
 
     [Fact]
     public void A_damaged_file_of_changes_not_saved_is_set_aside_and_the_editor_starts_fresh()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zimbrel-editor-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var resume = Path.Combine(folder, EditorResume.FileName);
-            File.WriteAllText(resume, "{\"version\":1,\"editing\":null,\"length\":4}");
-            using var game = OpenNew(folder);
+        using var home = new TemporaryFolder();
+        var folder = home.Path;
+        var resume = Path.Combine(folder, EditorResume.FileName);
+        File.WriteAllText(resume, "{\"version\":1,\"editing\":null,\"length\":4}");
+        using var game = OpenNew(folder);
 
-            Assert.All(game.Scene.Editor.Current().Cells, c => Assert.Equal(EMPTY, c));
-            Assert.False(File.Exists(resume));
-            Assert.Single(Directory.GetFiles(folder, EditorResume.FileName + ".broken-*"));
-            Assert.Contains(game.Warnings, w => w.Contains("file of changes not saved", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.All(game.Scene.Editor.Current().Cells, c => Assert.Equal(EMPTY, c));
+        Assert.False(File.Exists(resume));
+        Assert.Single(Directory.GetFiles(folder, EditorResume.FileName + ".broken-*"));
+        Assert.Contains(game.Warnings, w => w.Contains("file of changes not saved", StringComparison.Ordinal));
     }
 
     [Fact]
